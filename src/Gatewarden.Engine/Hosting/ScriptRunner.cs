@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+using Gatewarden.Engine.UI;
+
+namespace Gatewarden.Engine.Hosting;
+
+/// <summary>
+/// Drives a headless game from a script, one command a line:
+/// press NAME | advance SECONDS | set KEY VALUE | dump FILE | quit | # comment.
+/// An unknown command, a bad argument or a missing object stops the run with an error naming the line.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly HeadlessHost _host;
+    private readonly string _baseDirectory;
+
+    public ScriptRunner(HeadlessHost host, string baseDirectory)
+    {
+        _host = host;
+        _baseDirectory = baseDirectory;
+    }
+
+    /// <summary>Runs every line; throws <see cref="ScriptException"/> at the first bad one.</summary>
+    public void Run(IEnumerable<string> lines)
+    {
+        var number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try
+            {
+                if (!Execute(line)) return;
+            }
+            catch (Exception e) when (e is not ScriptException)
+            {
+                throw new ScriptException($"line {number}: {line}: {e.Message}", e);
+            }
+        }
+    }
+
+    /// <summary>Runs one command; false after quit.</summary>
+    private bool Execute(string line)
+    {
+        var parts = line.Split((char[]?)null, 2, StringSplitOptions.RemoveEmptyEntries);
+        var command = parts[0];
+        var rest = parts.Length > 1 ? parts[1].Trim() : "";
+        switch (command)
+        {
+            case "press":
+                Need(rest, "press NAME");
+                var why = _host.TryPress(rest);
+                if (why != null) _host.Log.Info($"script: '{rest}' was not pressed ({why})");
+                return true;
+            case "advance":
+                if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || double.IsInfinity(seconds))
+                    throw new FormatException("advance needs a number of seconds, 0 or more");
+                _host.Advance(seconds);
+                return !_host.Runtime.HasQuit;
+            case "set":
+                var kv = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (kv.Length != 2 || !int.TryParse(kv[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+                    throw new FormatException("set needs a key and a 32-bit integer value");
+                _host.Store.SetInt(kv[0], value);
+                _host.Store.Commit();
+                return true;
+            case "dump":
+                Need(rest, "dump FILE");
+                Dump(Path.Combine(_baseDirectory, rest));
+                return true;
+            case "quit":
+                _host.Runtime.Quit();
+                return false;
+            default:
+                throw new FormatException($"unknown command '{command}'");
+        }
+    }
+
+    private static void Need(string arg, string usage)
+    {
+        if (arg.Length == 0) throw new FormatException($"usage: {usage}");
+    }
+
+    public void Dump(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, DumpJson());
+    }
+
+    /// <summary>The state of the game as JSON: time, time scale, keys, objects, labels and log.</summary>
+    public string DumpJson()
+    {
+        var scene = _host.Scene;
+        var clock = _host.Context.Clock;
+        var keys = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (k, v) in _host.Store.All()) keys[k] = v;
+        var objects = scene.Objects.Select(o =>
+        {
+            var p = o.Transform.Position;
+            var s = o.Transform.LocalScale;
+            return new Dictionary<string, object?>
+            {
+                ["name"] = o.Name,
+                ["tag"] = o.Tag,
+                ["active"] = o.ActiveInHierarchy,
+                ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
+                ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
+            };
+        }).ToList();
+        var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var label in scene.FindAll<Label>()) labels[label.gameObject.Name] = label.Text;
+        var dump = new Dictionary<string, object?>
+        {
+            ["time"] = Math.Round(clock.Time, 6),
+            ["timeScale"] = clock.TimeScale,
+            ["keys"] = keys,
+            ["objects"] = objects,
+            ["labels"] = labels,
+            ["log"] = _host.Log.Lines,
+        };
+        return JsonSerializer.Serialize(dump, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static double Round(float v) => Math.Round(v, 4);
+}

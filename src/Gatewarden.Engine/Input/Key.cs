@@ -1,0 +1,4 @@
+namespace Gatewarden.Engine.Input;
+
+/// <summary>The keys the host passes on to the game.</summary>
+public enum Key { Escape, Space, Enter }

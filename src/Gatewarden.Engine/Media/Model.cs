@@ -1,0 +1,17 @@
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Engine.Media;
+
+/// <summary>A 3D figure built from primitives; the host draws it with the object's world placement.</summary>
+public sealed class Model : Component
+{
+    public List<MeshPart> Parts { get; } = new();
+    /// <summary>Game time of the last hit flash (enemies flash on a hit that does not kill).</summary>
+    public double FlashTime { get; set; } = double.NegativeInfinity;
+
+    public Model Add(MeshPart part)
+    {
+        Parts.Add(part);
+        return this;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gatewarden.Engine.Media;
+
+public enum Shape { Box, Sphere, Cylinder, Cone }

@@ -1,0 +1,20 @@
+namespace Gatewarden.Engine.Persistence;
+
+/// <summary>A store that lives in memory only (tests, and the fallback when no file can be used).</summary>
+public sealed class MemoryProgressStore : IProgressStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public int CommitCount { get; private set; }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public void DeleteKey(string key) => _values.Remove(key);
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public IReadOnlyList<KeyValuePair<string, int>> All() =>
+        _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+    public void Commit() => CommitCount++;
+    public void Dispose() { }
+}

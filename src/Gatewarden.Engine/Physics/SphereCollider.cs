@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Gatewarden.Engine.Physics;
+
+/// <summary>A sphere; its world radius is the radius times the largest scale on the way to the root.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = Vector3.Abs(transform.LossyScale);
+            return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        }
+    }
+
+    internal override float BoundingRadius => WorldRadius;
+
+    internal override bool Overlaps(Vector3 point, float radius)
+    {
+        var r = WorldRadius + radius;
+        return r > 0f && Vector3.DistanceSquared(WorldCenter, point) <= r * r;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Gatewarden.Engine.Diagnostics;
+using Gatewarden.Engine.Input;
+using Gatewarden.Engine.Persistence;
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+
+namespace Gatewarden.Engine.Runtime;
+
+/// <summary>
+/// The frame loop. One frame, in this order:
+/// 1. the clock advances by the real frame time times the time scale;
+/// 2. input: queued clicks, keys and focus changes reach the UI and the components;
+/// 3. first-frame hooks of components that have not had their first frame;
+/// 4. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0, at most
+///    <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the trigger reports;
+/// 5. every-frame hooks, with the scaled frame time;
+/// 6. timed routines whose waits are over;
+/// 7. end-of-frame destruction, then a requested scene load, then a requested quit (with its quit step);
+/// 8. the store commits the frame's writes together.
+/// The host draws after <see cref="Frame"/> returns.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private readonly IReadOnlyDictionary<int, Action<Scene>> _scenes;
+    private readonly RoutineScheduler _routines;
+    private readonly Queue<Action> _input = new();
+    private Scene? _scene;
+    private int? _pendingLoad;
+    private bool _quitRequested;
+
+    public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    {
+        _scenes = scenes;
+        Context = new GameContext(this, store, log, random);
+        _routines = new RoutineScheduler(Context.Clock);
+    }
+
+    public GameContext Context { get; }
+    public Scene Scene => _scene ?? throw new InvalidOperationException("no scene is loaded");
+    public bool HasQuit { get; private set; }
+    /// <summary>The canvas in reference units (1280 x 720, wider or taller when the window's shape differs).</summary>
+    public Vector2 Canvas { get; set; } = new(UiRect.ReferenceWidth, UiRect.ReferenceHeight);
+    public int SceneLoads { get; private set; }
+
+    /// <summary>Builds the scene now (the start of the app).</summary>
+    public void LoadScene(int index)
+    {
+        if (!_scenes.TryGetValue(index, out var definition))
+            throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
+        _scene?.DestroyAll();
+        _routines.Clear();
+        Context.Clock.ResetPhysicsDebt();
+        _scene = new Scene(Context, index, _routines);
+        SceneLoads++;
+        _scene.Build(definition);
+        Context.Store.Commit();
+    }
+
+    internal void RequestLoad(int index) => _pendingLoad = index;
+    internal void RequestQuit() => _quitRequested = true;
+
+    public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
+
+    public void KeyPressed(Key key) => _input.Enqueue(() => ForEachComponent(c => c.OnKey(key)));
+
+    public void FocusChanged(bool focused) => _input.Enqueue(() => ForEachComponent(c => c.OnFocusChanged(focused)));
+
+    public void Frame(float realDeltaTime)
+    {
+        if (HasQuit) return;
+        var scene = Scene;
+        var clock = Context.Clock;
+        clock.BeginFrame(realDeltaTime);
+
+        while (_input.Count > 0) _input.Dequeue()();
+
+        foreach (var c in scene.SnapshotComponents())
+        {
+            if (c.FirstFrameDone || !Live(c)) continue;
+            c.FirstFrameDone = true;
+            c.OnFirstFrame();
+        }
+
+        var steps = clock.TakePhysicsSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            ForEachComponent(c => c.OnPhysicsStep());
+            scene.Physics.Step();
+        }
+
+        ForEachComponent(c => c.OnFrame());
+        _routines.RunDue();
+        scene.FlushDestroyed();
+
+        if (_pendingLoad is { } index)
+        {
+            _pendingLoad = null;
+            LoadScene(index);
+        }
+        if (_quitRequested) Quit();
+        Context.Store.Commit();
+    }
+
+    /// <summary>The quit step of every component, then a last commit. The host exits afterwards.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        _quitRequested = false;
+        if (_scene != null)
+            foreach (var c in _scene.SnapshotComponents().ToList())
+                if (c.gameObject.Exists) c.OnQuit();
+        Context.Store.Commit();
+        HasQuit = true;
+    }
+
+    private static bool Live(Component c) => c.enabled && c.gameObject.ActiveInHierarchy;
+
+    private void ForEachComponent(Action<Component> hook)
+    {
+        foreach (var c in Scene.SnapshotComponents())
+            if (Live(c)) hook(c);
+    }
+
+    public void Dispose()
+    {
+        Context.Store.Dispose();
+        (Context.Log as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,50 @@
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Runtime;
+
+namespace Gatewarden.Engine.Scenes;
+
+/// <summary>
+/// A behaviour attached to a scene object. The hooks are called by the frame loop
+/// (see <see cref="GameRuntime.Frame"/> for their order within a frame).
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    internal GameObject GameObject { set => _gameObject = value; }
+    public Transform transform => gameObject.Transform;
+    public GameContext Context => gameObject.Scene.Context;
+
+    /// <summary>A disabled component gets no frame, physics or trigger hooks.</summary>
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Components with a lower order run their creation step first when a scene loads.</summary>
+    public virtual int CreationOrder => 0;
+
+    internal bool FirstFrameDone { get; set; }
+
+    /// <summary>Creation step: runs when the object is created (after a template's initialiser).</summary>
+    protected internal virtual void OnCreate() { }
+    /// <summary>Runs once, at the start of the first frame the object lives through.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    /// <summary>Every frame, with the scaled frame time in <see cref="Clock.DeltaTime"/>.</summary>
+    protected internal virtual void OnFrame() { }
+    /// <summary>Every fixed physics step (<see cref="Clock.FixedDeltaTime"/> game seconds).</summary>
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(GameObject other) { }
+    protected internal virtual void OnTriggerLeave(GameObject other) { }
+    protected internal virtual void OnQuit() { }
+    /// <summary>The window gained (true) or lost (false) the input focus.</summary>
+    protected internal virtual void OnFocusChanged(bool focused) { }
+    /// <summary>A key that the host passes to the game (see <see cref="Input.Key"/>).</summary>
+    protected internal virtual void OnKey(Input.Key key) { }
+
+    /// <summary>Starts a timed routine; its first step runs now, inside this call.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => gameObject.Scene.Routines.Start(this, steps);
+
+    /// <summary>Stops every routine this component started; a step that is running finishes and is not resumed.</summary>
+    public void StopAllRoutines() => gameObject.Scene.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+}

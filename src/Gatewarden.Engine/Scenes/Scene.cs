@@ -1,0 +1,217 @@
+using System.Numerics;
+using Gatewarden.Engine.Physics;
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Runtime;
+using Gatewarden.Engine.UI;
+
+namespace Gatewarden.Engine.Scenes;
+
+/// <summary>
+/// The loaded scene: every object, their lookup by tag and name, creation from templates and destruction.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _componentBuffer = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
+    private readonly List<Component> _awaitingCreation = new();
+    private bool _building;
+    private bool _componentsDirty;
+
+    internal Scene(GameContext context, int index, RoutineScheduler routines)
+    {
+        Context = context;
+        Index = index;
+        Routines = routines;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public GameContext Context { get; }
+    public int Index { get; }
+    public RoutineScheduler Routines { get; }
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Every live object, in order of creation.</summary>
+    public IEnumerable<GameObject> Objects
+    {
+        get
+        {
+            foreach (var o in _objects)
+                if (o.Exists) yield return o;
+        }
+    }
+
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Creates an empty object; while a scene definition builds, creation steps wait for the whole scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        _objects.Add(obj);
+        if (parent != null) obj.Transform.SetParent(parent, keepWorld: false);
+        if (!_building) obj.IsCreated = true;
+        return obj;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        _componentsDirty = true;
+        if (c is Collider col) Physics.Register(col);
+        if (_instantiating) return; // Instantiate runs the creation steps once the object is complete
+        if (_building) _awaitingCreation.Add(c);
+        else if (c.gameObject.IsCreated) c.OnCreate();
+    }
+
+    private bool _instantiating;
+
+    /// <summary>
+    /// Builds an object from a template at a world position and rotation. The initialiser runs after the
+    /// template's values are in place and before any creation step of the new object.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, float yaw = 0f, Action<GameObject>? initialise = null, Transform? parent = null)
+    {
+        var wasInstantiating = _instantiating;
+        _instantiating = true;
+        var before = _components.Count;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            root.Transform.Position = position;
+            root.Transform.Yaw = yaw;
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Yaw = yaw;
+            initialise?.Invoke(root);
+        }
+        finally
+        {
+            _instantiating = wasInstantiating;
+        }
+        // Creation steps of the new object and its children, in the order their components were added.
+        var created = _components.GetRange(before, _components.Count - before);
+        foreach (var c in created)
+            if (c.gameObject.Exists) c.OnCreate();
+        return root;
+    }
+
+    internal void Build(Action<Scene> definition)
+    {
+        _building = true;
+        try
+        {
+            definition(this);
+        }
+        finally
+        {
+            _building = false;
+        }
+        foreach (var o in _objects) o.IsCreated = true;
+        // The explicit creation order: lower CreationOrder first, then the order in which the scene built them.
+        var ordered = _awaitingCreation
+            .Select((c, i) => (c, i))
+            .OrderBy(p => p.c.CreationOrder)
+            .ThenBy(p => p.i)
+            .Select(p => p.c)
+            .ToList();
+        _awaitingCreation.Clear();
+        foreach (var c in ordered)
+            if (c.gameObject.Exists) c.OnCreate();
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.Exists && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in order of creation.</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+            if (o.Exists && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The object with this name, active or not; null when there is none.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Exists && o.Name == name) return o;
+        return null;
+    }
+
+    public IEnumerable<T> FindAll<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.gameObject.Exists) yield return t;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (!obj.Exists || obj.IsPendingDestroy) return;
+        obj.IsPendingDestroy = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys the object after a delay in game seconds.</summary>
+    public void Destroy(GameObject obj, float delay) => _delayedDestroy.Add((obj, Context.Clock.Time + delay));
+
+    /// <summary>Destroys the object and its children at once.</summary>
+    public void DestroyNow(GameObject obj)
+    {
+        if (!obj.Exists) return;
+        foreach (var child in obj.Transform.Children.ToList()) DestroyNow(child.GameObject);
+        obj.Transform.DetachFromParent();
+        obj.MarkDestroyed();
+        Routines.StopAllOf(obj);
+        foreach (var c in obj.Components)
+            if (c is Collider col) Physics.Unregister(col);
+        _componentsDirty = true;
+    }
+
+    internal void FlushDestroyed()
+    {
+        var now = Context.Clock.Time;
+        for (var i = 0; i < _delayedDestroy.Count; i++)
+        {
+            if (_delayedDestroy[i].at > now + 1e-6) continue;
+            Destroy(_delayedDestroy[i].obj);
+            _delayedDestroy.RemoveAt(i--);
+        }
+        for (var i = 0; i < _pendingDestroy.Count; i++) DestroyNow(_pendingDestroy[i]);
+        _pendingDestroy.Clear();
+        if (_componentsDirty)
+        {
+            _objects.RemoveAll(o => !o.Exists);
+            _components.RemoveAll(c => !c.gameObject.Exists);
+            _componentsDirty = false;
+        }
+    }
+
+    /// <summary>A copy of the live components, safe to iterate while hooks create or destroy objects.</summary>
+    internal List<Component> SnapshotComponents()
+    {
+        _componentBuffer.Clear();
+        _componentBuffer.AddRange(_components);
+        return _componentBuffer;
+    }
+
+    internal void DestroyAll()
+    {
+        foreach (var o in _objects.ToList())
+            if (o.Transform.Parent == null) DestroyNow(o);
+        Routines.Clear();
+        _objects.Clear();
+        _components.Clear();
+    }
+
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+    private UiSystem? _ui;
+}

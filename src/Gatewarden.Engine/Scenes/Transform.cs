@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Gatewarden.Engine.Scenes;
+
+/// <summary>
+/// Placement of an object: local position, rotation about the vertical axis (degrees), local scale and parent.
+/// A rotation of θ about y turns +z towards +x: (x, z) becomes (x cos θ + z sin θ, −x sin θ + z cos θ).
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+
+    internal Transform(GameObject owner) => GameObject = owner;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>Rotation about the vertical axis, in degrees, relative to the parent.</summary>
+    public float LocalYaw { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation about the vertical axis, in degrees.</summary>
+    public float Yaw
+    {
+        get => Parent == null ? LocalYaw : Parent.Yaw + LocalYaw;
+        set => LocalYaw = Parent == null ? value : value - Parent.Yaw;
+    }
+
+    public Vector3 LossyScale => Parent == null ? LocalScale : Parent.LossyScale * LocalScale;
+
+    /// <summary>Hidden by scale: any zero scale on the way up to the root.</summary>
+    public bool IsHiddenByScale
+    {
+        get
+        {
+            for (var t = this; t != null; t = t.Parent)
+            {
+                var s = t.LocalScale;
+                if (s.X == 0f || s.Y == 0f || s.Z == 0f) return true;
+            }
+            return false;
+        }
+    }
+
+    public static Vector3 RotateYaw(Vector3 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        var r = degrees * (MathF.PI / 180f);
+        var c = MathF.Cos(r);
+        var s = MathF.Sin(r);
+        return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Position + RotateYaw(LocalScaleChain() * local, Yaw);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var d = RotateYaw(world - Position, -Yaw);
+        var s = LocalScaleChain();
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => RotateYaw(local, Yaw);
+
+    private Vector3 LocalScaleChain() => LossyScale;
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    /// <summary>Moves the object by a delta given in its own axes (rotation, not scale).</summary>
+    public void TranslateLocal(Vector3 delta) => Position += RotateYaw(delta, Yaw);
+
+    /// <summary>Re-parents, keeping the world placement when asked (the default).</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
+        var pos = Position;
+        var yaw = Yaw;
+        var scale = LossyScale;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (!keepWorld) return;
+        Position = pos;
+        Yaw = yaw;
+        var ps = parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gatewarden.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Engine.UI;
+
+/// <summary>
+/// Draw order and hit testing of the UI. Elements are drawn root by root in order of creation, each
+/// parent before its children, so later ones lie on top; a click goes to the topmost shown element that
+/// is a button or blocks input, so an open overlay covers everything behind it.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Scene _scene;
+
+    internal UiSystem(Scene scene) => _scene = scene;
+
+    /// <summary>Shown UI elements in drawing order.</summary>
+    public List<UiRect> DrawOrder()
+    {
+        var list = new List<UiRect>();
+        foreach (var o in _scene.Objects)
+            if (o.Transform.Parent == null) Collect(o.Transform, list);
+        return list;
+    }
+
+    private static void Collect(Transform t, List<UiRect> list)
+    {
+        var o = t.GameObject;
+        if (!o.ActiveSelf) return;
+        var s = t.LocalScale;
+        if (s.X == 0f || s.Y == 0f) return;
+        if (o.GetComponent<UiRect>() is { } r) list.Add(r);
+        foreach (var child in t.Children) Collect(child, list);
+    }
+
+    /// <summary>The topmost element that takes a click at this canvas point, or null.</summary>
+    public UiRect? HitTest(Vector2 point, Vector2 canvas)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var r = order[i];
+            if (!r.BlocksInput && r.GetComponent<Button>() == null) continue;
+            var (x, y, w, h) = r.Resolve(canvas);
+            if (point.X >= x && point.X < x + w && point.Y >= y && point.Y < y + h) return r;
+        }
+        return null;
+    }
+
+    /// <summary>A click at a canvas point: presses the button there if it is interactable.</summary>
+    public Button? Click(Vector2 point, Vector2 canvas)
+    {
+        var hit = HitTest(point, canvas);
+        var button = hit?.GetComponent<Button>();
+        if (button == null || !button.Interactable || !button.enabled) return null;
+        button.Press();
+        return button;
+    }
+
+    /// <summary>
+    /// Presses the named object's button as a click at its centre would; null with a reason when it is
+    /// hidden, inactive, covered or not interactable.
+    /// </summary>
+    public string? PressByName(string name, Vector2 canvas)
+    {
+        var obj = _scene.Find(name) ?? throw new KeyNotFoundException($"no object named '{name}'");
+        var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is not a button");
+        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
+        if (!rect.IsShown) return "hidden or inactive";
+        if (!button.Interactable) return "not interactable";
+        var (x, y, w, h) = rect.Resolve(canvas);
+        var centre = new Vector2(x + w / 2, y + h / 2);
+        if (HitTest(centre, canvas) != rect) return "covered";
+        button.Press();
+        return null;
+    }
+
+    /// <summary>Every button on an active object.</summary>
+    public List<Button> AllButtons() => _scene.FindAll<Button>().Where(b => b.gameObject.ActiveInHierarchy).ToList();
+}

@@ -40,7 +40,14 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    public void Frame() => Runtime.Frame(FrameTime);
+    /// <summary>Runs after every frame: a windowed host draws the frame here.</summary>
+    public Action? AfterFrame { get; set; }
+
+    public void Frame()
+    {
+        Runtime.Frame(FrameTime);
+        AfterFrame?.Invoke();
+    }
 
     /// <summary>Runs frames for this many seconds of real time (rounded to whole frames).</summary>
     public void Advance(double seconds)

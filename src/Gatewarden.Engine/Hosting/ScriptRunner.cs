@@ -14,10 +14,17 @@ public sealed class ScriptRunner
     private readonly HeadlessHost _host;
     private readonly string _baseDirectory;
 
-    public ScriptRunner(HeadlessHost host, string baseDirectory)
+    private readonly Func<string, string, bool>? _hostCommand;
+
+    /// <param name="hostCommand">
+    /// Commands of the host that runs the script (a window's screenshot): given the command and its argument,
+    /// true when it was carried out; asked only for commands the runner does not know itself.
+    /// </param>
+    public ScriptRunner(HeadlessHost host, string baseDirectory, Func<string, string, bool>? hostCommand = null)
     {
         _host = host;
         _baseDirectory = baseDirectory;
+        _hostCommand = hostCommand;
     }
 
     /// <summary>Runs every line; throws <see cref="ScriptException"/> at the first bad one.</summary>
@@ -73,6 +80,7 @@ public sealed class ScriptRunner
                 _host.Runtime.Quit();
                 return false;
             default:
+                if (_hostCommand != null && _hostCommand(command, rest)) return !_host.Runtime.HasQuit;
                 throw new FormatException($"unknown command '{command}'");
         }
     }

@@ -1,0 +1,135 @@
+using Gatewarden.Engine.Diagnostics;
+using Gatewarden.Engine.Media;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Audio;
+
+/// <summary>
+/// Plays the game's audio sources through the sound device. Every clip is synthesized once, on first use.
+/// Looping sources (the music) own a sound each and are restarted when they run out; one-shot sources share
+/// a few aliases of their clip so that quick fire overlaps. Without a sound device every call does nothing
+/// (aliases of a sound loaded without a device crash the process, so none are ever made then).
+/// </summary>
+public sealed class RaylibAudioSink : IAudioSink, IDisposable
+{
+    private const int VoicesPerClip = 6;
+
+    private readonly ILog _log;
+    private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<AudioSource, Sound> _loops = new();
+    private readonly Dictionary<AudioSource, Sound> _lastVoice = new();
+    private readonly HashSet<AudioSource> _paused = new();
+    private readonly List<AudioSource> _gone = new();
+
+    public RaylibAudioSink(ILog log)
+    {
+        _log = log;
+        Raylib.InitAudioDevice();
+        Enabled = Raylib.IsAudioDeviceReady();
+        if (!Enabled) _log.Info("no sound device: the game runs silent");
+    }
+
+    /// <summary>False when there is no sound device: the game then runs silent.</summary>
+    public bool Enabled { get; }
+
+    public void Play(AudioSource source)
+    {
+        if (!Enabled) return;
+        if (source.Loop)
+        {
+            if (!_loops.TryGetValue(source, out var sound))
+            {
+                sound = LoadSound(source.Clip);
+                _loops[source] = sound;
+            }
+            Raylib.SetSoundVolume(sound, source.Volume);
+            if (_paused.Remove(source)) Raylib.ResumeSound(sound);
+            else Raylib.PlaySound(sound);
+            return;
+        }
+        var voices = Voices(source.Clip);
+        var voice = voices.Next();
+        Raylib.SetSoundVolume(voice, source.Volume);
+        Raylib.PlaySound(voice);
+        _lastVoice[source] = voice;
+    }
+
+    public void Pause(AudioSource source)
+    {
+        if (!Enabled) return;
+        if (_loops.TryGetValue(source, out var sound))
+        {
+            if (Raylib.IsSoundPlaying(sound)) Raylib.PauseSound(sound);
+            _paused.Add(source);
+        }
+        else if (_lastVoice.TryGetValue(source, out var voice))
+        {
+            Raylib.StopSound(voice);
+        }
+    }
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+        if (!Enabled) return;
+        if (_loops.TryGetValue(source, out var sound)) Raylib.SetSoundVolume(sound, volume);
+        else if (_lastVoice.TryGetValue(source, out var voice)) Raylib.SetSoundVolume(voice, volume);
+    }
+
+    /// <summary>
+    /// Once a frame: restarts loops that ran out and silences the sources of objects that are gone (a scene
+    /// reload builds a new music source, and the old one must not play on beside it).
+    /// </summary>
+    public void Update()
+    {
+        if (!Enabled) return;
+        _gone.Clear();
+        foreach (var (source, sound) in _loops)
+        {
+            if (!source.gameObject.Exists)
+            {
+                Raylib.StopSound(sound);
+                _gone.Add(source);
+                continue;
+            }
+            if (source.IsPlaying && !_paused.Contains(source) && !Raylib.IsSoundPlaying(sound))
+                Raylib.PlaySound(sound);
+        }
+        foreach (var source in _gone)
+        {
+            Raylib.UnloadSound(_loops[source]);
+            _loops.Remove(source);
+            _paused.Remove(source);
+        }
+        if (_lastVoice.Count > 256)
+            foreach (var source in _lastVoice.Keys.Where(s => !s.gameObject.Exists).ToList())
+                _lastVoice.Remove(source);
+    }
+
+    private ClipVoices Voices(string clip)
+    {
+        if (_clips.TryGetValue(clip, out var voices)) return voices;
+        if (!ClipSynthesizer.IsKnown(clip)) _log.Info($"unknown sound clip '{clip}': it plays as a click");
+        voices = new ClipVoices(LoadSound(clip), VoicesPerClip);
+        _clips[clip] = voices;
+        return voices;
+    }
+
+    private static Sound LoadSound(string clip)
+    {
+        var bytes = WavEncoder.Encode(ClipSynthesizer.Generate(clip), ClipSynthesizer.SampleRate);
+        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (!Enabled) return;
+        foreach (var sound in _loops.Values) Raylib.UnloadSound(sound);
+        _loops.Clear();
+        foreach (var voices in _clips.Values) voices.Dispose();
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,76 @@
+using Gatewarden.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>
+/// The native window: 1280 x 720, resizable, titled "Gatewarden", with the shipped fonts. F11 switches to
+/// fullscreen on the current monitor and back to the size the window had before.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Gatewarden";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private int _windowedWidth = DefaultWidth;
+    private int _windowedHeight = DefaultHeight;
+
+    /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
+    public GameWindow(bool paced, string? fontFolder = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (paced) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new StartupException("no window could be opened (is there a display? DISPLAY is "
+                                       + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
+                ExitCodes.NoWindow);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(paced ? 60 : 0);
+        try
+        {
+            Fonts = new FontCache(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            Renderer = new Renderer(Fonts);
+        }
+        catch (Exception e) when (e is FontLoadException or InvalidOperationException)
+        {
+            Raylib.CloseWindow();
+            throw new StartupException(e.Message, ExitCodes.StartFailed, e);
+        }
+    }
+
+    public FontCache Fonts { get; }
+    public Renderer Renderer { get; }
+
+    public CanvasScale Scale => CanvasScale.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,17 @@
+using Gatewarden.Engine.Hosting;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>The game without a window: the real scene at a fixed 1/60 s a frame, driven by a script.</summary>
+public static class HeadlessRun
+{
+    /// <summary>Runs the script; throws <see cref="ScriptException"/> at its first bad line.</summary>
+    public static void Run(GameSetup setup, string[] script, string baseDirectory)
+    {
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
+        SceneStarter.Start(host.Runtime);
+        new ScriptRunner(host, baseDirectory).Run(script);
+        // The end of a script is the end of the app: the quit step runs and the last writes are saved.
+        host.Runtime.Quit();
+    }
+}

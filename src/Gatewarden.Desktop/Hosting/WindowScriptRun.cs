@@ -1,0 +1,54 @@
+using Gatewarden.Desktop.Audio;
+using Gatewarden.Engine.Hosting;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>
+/// A script run in the real window: the same commands at the same fixed frame time as without a window, so
+/// the game ends up in the same state, with every frame drawn; adds <c>screenshot FILE</c>.
+/// </summary>
+public static class WindowScriptRun
+{
+    public static void Run(GameSetup setup, string[] script, string baseDirectory)
+    {
+        using var window = new GameWindow(paced: false);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
+        using var audio = new RaylibAudioSink(setup.Log);
+        var runtime = host.Runtime;
+        runtime.Context.Audio = audio;
+        runtime.Canvas = window.Scale.Canvas;
+        SceneStarter.Start(runtime);
+
+        void Draw(Action? beforePresent = null)
+        {
+            var scale = window.Scale;
+            runtime.Canvas = scale.Canvas;
+            window.Renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false, beforePresent);
+        }
+
+        host.AfterFrame = () =>
+        {
+            if (window.CloseRequested)
+            {
+                runtime.Quit();
+                return;
+            }
+            audio.Update();
+            Draw();
+        };
+        Draw();
+
+        bool HostCommand(string command, string argument)
+        {
+            if (command != "screenshot") return false;
+            if (argument.Length == 0) throw new FormatException("usage: screenshot FILE");
+            var path = Path.Combine(baseDirectory, argument);
+            Draw(() => Screenshot.SaveDrawnFrame(path));
+            setup.Log.Info($"screenshot saved as {Path.GetFullPath(path)}");
+            return true;
+        }
+
+        new ScriptRunner(host, baseDirectory, HostCommand).Run(script);
+        runtime.Quit();
+    }
+}

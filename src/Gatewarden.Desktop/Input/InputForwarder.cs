@@ -1,0 +1,43 @@
+using System.Numerics;
+using Gatewarden.Desktop.Rendering;
+using Gatewarden.Engine.Input;
+using Gatewarden.Engine.Runtime;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Input;
+
+/// <summary>
+/// Passes the player's input to the game: a left click inside the window becomes a click on the canvas,
+/// Esc, Space and Enter become key presses, and the window's focus changes are reported when they happen.
+/// F11 is the window's own (fullscreen), not the game's.
+/// </summary>
+public sealed class InputForwarder
+{
+    private bool? _focused;
+
+    public bool FullscreenRequested { get; private set; }
+
+    /// <summary>Reads this frame's input (gathered by the library when the last frame was shown).</summary>
+    public void Forward(GameRuntime runtime, CanvasScale scale)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_focused is { } was && was != focused) runtime.FocusChanged(focused);
+        _focused = focused;
+
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var p = Raylib.GetMousePosition();
+            if (p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight())
+                runtime.Click(scale.ToCanvas(p));
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.KeyPressed(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) runtime.KeyPressed(Key.Space);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) runtime.KeyPressed(Key.Enter);
+        FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
+    }
+
+    /// <summary>The mouse on the canvas, for the look of the button under it.</summary>
+    public static Vector2 Pointer(CanvasScale scale) => scale.ToCanvas(Raylib.GetMousePosition());
+
+    public static bool ButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+}

@@ -1,0 +1,15 @@
+namespace Gatewarden.Desktop.Options;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>The folder of the save and the log; null means the player's usual data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>The seed of the game's random numbers; null means one from the clock.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Run without a window (needs a script).</summary>
+    public bool Headless { get; init; }
+    /// <summary>A script of commands to run instead of play by hand.</summary>
+    public string? ScriptPath { get; init; }
+    public bool ShowHelp { get; init; }
+}

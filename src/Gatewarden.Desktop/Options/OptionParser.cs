@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Gatewarden.Desktop.Options;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>.</summary>
+public static class OptionParser
+{
+    public const string Usage =
+        """
+        Usage: Gatewarden [options]
+
+          --data-dir DIR   keep the save (progress.db) and the log (gatewarden.log) in DIR
+                           (default: $XDG_DATA_HOME/Gatewarden, else ~/.local/share/Gatewarden)
+          --seed N         seed of the game's random numbers (default: from the clock)
+          --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
+          --headless       no window; needs --script (frame time 1/60 s)
+          --help           show this text
+
+        Script commands, one a line: press NAME | advance SECONDS | set KEY VALUE | dump FILE |
+        screenshot FILE (window only) | quit | # comment
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Value(args, ref i, "a folder") };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = Value(args, ref i, "a file") };
+                    break;
+                case "--seed":
+                    var text = Value(args, ref i, "a number");
+                    if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        throw new OptionException($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'");
+                    options = options with { Seed = seed };
+                    break;
+                default:
+                    throw new OptionException($"unknown option '{arg}' (see --help)");
+            }
+        }
+        if (options is { Headless: true, ScriptPath: null, ShowHelp: false })
+            throw new OptionException("--headless needs --script FILE: without a window the game is driven by a script");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string what)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionException($"{name} needs {what}");
+        var value = args[++i];
+        if (string.IsNullOrWhiteSpace(value)) throw new OptionException($"{name} needs {what}, not an empty text");
+        return value;
+    }
+}

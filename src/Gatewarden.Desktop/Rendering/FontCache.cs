@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// The shipped DejaVu fonts, loaded at each pixel size they are drawn at (a font scaled up from a smaller
+/// load is blurry). Sizes load on first use; a resized window brings new sizes, so old ones are dropped
+/// when too many pile up.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+    private const int MaxFonts = 48;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string _regularPath;
+    private readonly string _boldPath;
+    private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+
+    /// <summary>Checks both files now and loads a first size of each; throws <see cref="FontLoadException"/> when either fails.</summary>
+    public FontCache(string fontFolder)
+    {
+        _regularPath = Path.Combine(fontFolder, RegularFile);
+        _boldPath = Path.Combine(fontFolder, BoldFile);
+        Get(false, 24);
+        Get(true, 24);
+    }
+
+    public int Loaded => _fonts.Count;
+
+    public Font Get(bool bold, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, 256);
+        if (_fonts.TryGetValue((bold, pixelSize), out var font)) return font;
+        if (_fonts.Count >= MaxFonts) Clear();
+        var path = bold ? _boldPath : _regularPath;
+        if (!File.Exists(path)) throw new FontLoadException($"the font {path} is missing");
+        font = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font)) throw new FontLoadException($"the font {path} could not be read");
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[(bold, pixelSize)] = font;
+        return font;
+    }
+
+    private void Clear()
+    {
+        // Text already queued this frame still refers to these textures: draw it before they go.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
+        _fonts.Clear();
+    }
+
+    /// <summary>Latin-1 and the few signs the game's texts use (dashes, quotes, arrows, bullet, ×, €, ★, ✓).</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x221E]);
+        return list.ToArray();
+    }
+
+    public void Dispose() => Clear();
+}

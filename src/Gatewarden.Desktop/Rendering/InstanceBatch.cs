@@ -1,0 +1,30 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>Every instance of one shape in one colour this frame, as transposed world matrices.</summary>
+public sealed class InstanceBatch
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    public InstanceBatch(Shape shape, Color color)
+    {
+        Shape = shape;
+        Color = color;
+    }
+
+    public Shape Shape { get; }
+    public Color Color { get; }
+    public int Count { get; private set; }
+    public Matrix4x4[] Transforms => _transforms;
+
+    /// <summary>Adds a world matrix (row vectors); the shader wants it transposed, column vectors.</summary>
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
+        _transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+
+    public void Clear() => Count = 0;
+}

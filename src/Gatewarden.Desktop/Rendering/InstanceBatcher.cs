@@ -1,0 +1,70 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Raylib_cs;
+using Color = Gatewarden.Engine.Media.Color;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// Collects the frame's primitives by shape and colour and draws each group with one instanced call:
+/// thousands of enemies cost a few dozen calls instead of thousands.
+/// </summary>
+public sealed class InstanceBatcher
+{
+    private readonly Dictionary<(Shape, Color), InstanceBatch> _batches = new();
+    private readonly List<InstanceBatch> _order = new();
+    private readonly PrimitiveMeshes _meshes;
+    private readonly InstancingShader _shader;
+
+    public InstanceBatcher(PrimitiveMeshes meshes, InstancingShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+    }
+
+    private int _pending;
+
+    /// <summary>Instances and calls of the last <see cref="Draw"/>.</summary>
+    public int InstanceCount { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    /// <summary>A primitive whose unit-cube placement is the given world matrix.</summary>
+    public void Add(Shape shape, Color color, in Matrix4x4 world)
+    {
+        if (color.A == 0) return;
+        if (!_batches.TryGetValue((shape, color), out var batch))
+        {
+            batch = new InstanceBatch(shape, color);
+            _batches[(shape, color)] = batch;
+            _order.Add(batch);
+        }
+        batch.Add(_meshes.Fit(shape) * world);
+        _pending++;
+    }
+
+    /// <summary>Draws opaque groups first, then see-through ones over them; then empties every group.</summary>
+    public void Draw()
+    {
+        DrawCalls = 0;
+        foreach (var batch in _order)
+            if (batch.Count > 0 && batch.Color.A == 255) DrawBatch(batch);
+        foreach (var batch in _order)
+            if (batch.Count > 0 && batch.Color.A < 255) DrawBatch(batch);
+        foreach (var batch in _order) batch.Clear();
+        InstanceCount = _pending;
+        _pending = 0;
+        // Colours seen once (a flash step, a fading effect) should not pile up over a long game.
+        if (_order.Count > 512)
+        {
+            _order.Clear();
+            _batches.Clear();
+        }
+    }
+
+    private void DrawBatch(InstanceBatch batch)
+    {
+        _shader.SetColor(batch.Color.ToRaylib());
+        Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape), _shader.Material, batch.Transforms, batch.Count);
+        DrawCalls++;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// The shader of every figure and piece of scenery: one transform per instance (an attribute), one colour per
+/// draw call, and faked daylight: a sun from the upper left behind the camera plus a sky-and-ground ambient.
+/// </summary>
+public sealed class InstancingShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 viewPosition;
+        uniform vec3 hazeColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = colDiffuse.rgb * (0.34 + 0.22 * sky + 0.56 * sun);
+            // A little haze with distance keeps the far end of the lane soft.
+            float d = length(fragWorld - viewPosition);
+            float haze = clamp((d - 45.0) / 140.0, 0.0, 0.35);
+            finalColor = vec4(mix(lit, hazeColor, haze), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _viewLoc;
+
+    public InstancingShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+            throw new InvalidOperationException("the instancing shader did not compile (OpenGL 3.3 is needed)");
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        _viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        SetVec3("sunDirection", Vector3.Normalize(new Vector3(-0.45f, 1f, 0.6f)));
+        SetVec3("hazeColor", new Vector3(0.78f, 0.86f, 0.93f));
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+
+    public void SetViewPosition(Vector3 position) =>
+        Raylib.SetShaderValue(Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
+
+    public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    private void SetVec3(string name, Vector3 value) =>
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, name), value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        // The material's shader is ours: unload it once, and the material's maps without it.
+        Raylib.UnloadShader(Shader);
+        unsafe { Raylib.MemFree(Material.Maps); }
+    }
+}

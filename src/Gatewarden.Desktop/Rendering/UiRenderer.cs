@@ -1,0 +1,130 @@
+using System.Numerics;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Raylib_cs;
+using Image = Gatewarden.Engine.UI.Image;
+using Transform = Gatewarden.Engine.Scenes.Transform;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI in the engine's drawing order, scaled from the canvas to the window: images (rounded
+/// rectangles or named pictures), labels, and the look of buttons: lighter under the mouse, darker and a
+/// little smaller while pressed, grey and faded when they cannot be used.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const double PressFeedbackSeconds = 0.12;
+    private readonly FontCache _fonts;
+
+    public UiRenderer(FontCache fonts) => _fonts = fonts;
+
+    public int ElementsDrawn { get; private set; }
+
+    /// <param name="pointer">The mouse on the canvas, or null when no mouse takes part (a script run).</param>
+    public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
+    {
+        var canvas = scale.Canvas;
+        var s = scale.Scale;
+        var hovered = pointer is { } p ? scene.Ui.HitTest(p, canvas)?.GetComponent<Button>() : null;
+        var order = scene.Ui.DrawOrder();
+        ElementsDrawn = order.Count;
+        foreach (var rect in order)
+        {
+            var (x, y, w, h) = rect.Resolve(canvas);
+            var area = new Rectangle(x * s, y * s, w * s, h * s);
+            var button = ButtonOf(rect);
+            var look = Look(button, hovered, buttonDown, realTime);
+            var own = button != null && button.gameObject == rect.gameObject;
+            if (look == ButtonLook.Pressed && own) area = Shrink(area, 0.04f);
+            if (look == ButtonLook.Pressed && !own) area.Y += MathF.Max(1f, s);
+
+            var image = rect.GetComponent<Image>();
+            if (image != null && image.enabled) DrawImage(image, area, look, s);
+            else if (own && look == ButtonLook.Hovered)
+                Raylib.DrawRectangleRounded(area, 0.25f, 8, new Raylib_cs.Color(255, 255, 255, 40));
+
+            var label = rect.GetComponent<Label>();
+            if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle area, ButtonLook look, float s)
+    {
+        var color = Apply(image.Color.ToRaylib(), look);
+        if (image.Picture is { } picture)
+        {
+            SpritePainter.Draw(picture.Name, area, color);
+            return;
+        }
+        var roundness = Math.Clamp(image.Roundness, 0f, 1f);
+        if (roundness > 0f) Raylib.DrawRectangleRounded(area, roundness, 10, color);
+        else Raylib.DrawRectangleRec(area, color);
+        if (image.Outline is { } outline)
+        {
+            var line = Apply(outline.ToRaylib(), look);
+            var thickness = MathF.Max(1f, 2f * s);
+            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, thickness, line);
+            else Raylib.DrawRectangleLinesEx(area, thickness, line);
+        }
+    }
+
+    private void DrawLabel(Label label, Rectangle area, ButtonLook look, float s)
+    {
+        var pixels = Math.Max(6, (int)MathF.Round(label.FontSize * s));
+        var font = _fonts.Get(label.Bold, pixels);
+        var color = Apply(label.Color.ToRaylib(), look);
+        var lines = label.Text.Split('\n');
+        var lineHeight = pixels * 1.18f;
+        var top = area.Y + (area.Height - lineHeight * lines.Length) / 2 + (lineHeight - pixels) / 2;
+        // Light text gets a soft shadow so it reads over the bright field as well as over panels.
+        var luma = 0.3f * color.R + 0.59f * color.G + 0.11f * color.B;
+        var shadow = luma > 170 ? new Raylib_cs.Color(0, 0, 0, (int)(90 * color.A / 255f)) : (Raylib_cs.Color?)null;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var text = lines[i];
+            var width = Raylib.MeasureTextEx(font, text, pixels, 0).X;
+            var x = label.Align switch
+            {
+                TextAlign.Left => area.X,
+                TextAlign.Right => area.X + area.Width - width,
+                _ => area.X + (area.Width - width) / 2,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            if (shadow is { } sh)
+                Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1f, MathF.Round(pixels / 18f))), pixels, 0, sh);
+            Raylib.DrawTextEx(font, text, at, pixels, 0, color);
+        }
+    }
+
+    /// <summary>The button that an element belongs to: its own, or that of the nearest UI ancestor that has one.</summary>
+    private static Button? ButtonOf(UiRect rect)
+    {
+        for (Transform? t = rect.transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { } b) return b;
+            if (t.GameObject.GetComponent<UiRect>() == null) break;
+        }
+        return null;
+    }
+
+    private static ButtonLook Look(Button? button, Button? hovered, bool buttonDown, double realTime)
+    {
+        if (button == null) return ButtonLook.Plain;
+        if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
+        if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
+        if (button != hovered) return ButtonLook.Plain;
+        return buttonDown ? ButtonLook.Pressed : ButtonLook.Hovered;
+    }
+
+    private static Raylib_cs.Color Apply(Raylib_cs.Color c, ButtonLook look) => look switch
+    {
+        ButtonLook.Hovered => c.Lighten(0.14f),
+        ButtonLook.Pressed => c.Darken(0.16f),
+        ButtonLook.Disabled => c.Dimmed(),
+        _ => c,
+    };
+
+    private static Rectangle Shrink(Rectangle r, float by) =>
+        new(r.X + r.Width * by / 2, r.Y + r.Height * by / 2, r.Width * (1 - by), r.Height * (1 - by));
+}

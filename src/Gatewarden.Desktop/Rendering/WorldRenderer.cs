@@ -1,0 +1,69 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// Turns every shown model of the scene into instanced primitives: the object's world placement, its
+/// animator's pose and its hit flash. Draws a plain ground only when the scene brings none of its own.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private static readonly Color GroundColor = new(118, 150, 86);
+    // A scene's ground is a broad, flat box at the bottom of the world.
+    private const float GroundMinArea = 300f;
+    private const float GroundMaxTop = 1f;
+
+    private readonly InstanceBatcher _batcher;
+
+    public WorldRenderer(InstanceBatcher batcher) => _batcher = batcher;
+
+    public int ModelsDrawn { get; private set; }
+    public bool DrewOwnGround { get; private set; }
+
+    public void Draw(Scene scene, double now)
+    {
+        ModelsDrawn = 0;
+        var hasGround = false;
+        foreach (var model in scene.FindAll<Model>())
+        {
+            var obj = model.gameObject;
+            if (model.Parts.Count == 0 || !obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
+            var t = obj.Transform;
+            var scale = t.LossyScale;
+            var placement = Matrix4x4.CreateScale(scale) *
+                            Matrix4x4.CreateRotationY(t.Yaw * (MathF.PI / 180f)) *
+                            Matrix4x4.CreateTranslation(t.Position);
+
+            var animator = obj.GetComponent<Animator>();
+            var state = animator?.State ?? "Idle";
+            var posed = state != "Idle";
+            var since = animator == null ? 0f : (float)Math.Max(0, now - animator.StateTime);
+            var height = posed ? FigurePose.Height(model.Parts) : 0f;
+            var body = posed ? FigurePose.Body(state, since, height) * placement : placement;
+            ModelsDrawn++;
+
+            foreach (var part in model.Parts)
+            {
+                var local = FigurePose.Rest(part);
+                if (posed && part.Role.Length > 0) local *= FigurePose.Limb(part, state, since, height);
+                var world = local * body;
+                var color = FigurePose.Flash(part.Color, now, model.FlashTime);
+                _batcher.Add(part.Shape, color, world);
+                if (!hasGround && part.Shape == Shape.Box) hasGround = IsGround(part, scale, t.Position);
+            }
+        }
+        DrewOwnGround = !hasGround;
+        if (DrewOwnGround)
+            _batcher.Add(Shape.Box, GroundColor, Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0));
+        _batcher.Draw();
+    }
+
+    private static bool IsGround(MeshPart part, Vector3 scale, Vector3 position)
+    {
+        var size = Vector3.Abs(part.Size * scale);
+        var top = position.Y + (part.Offset.Y + MathF.Abs(part.Size.Y) / 2) * scale.Y;
+        return size.X * size.Z >= GroundMinArea && top <= GroundMaxTop;
+    }
+}

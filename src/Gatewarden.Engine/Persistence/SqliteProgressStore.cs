@@ -139,6 +139,8 @@ public sealed class SqliteProgressStore : IProgressStore
     {
         if (_connection is null) return;
         Commit();
+        if (_pending.Count > 0)
+            _log.Error($"{_pending.Count} changes to the progress could not be saved to {FilePath} before closing and are lost");
         CloseConnection();
     }
 

@@ -187,6 +187,20 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Contains(_log.Lines, l => l.StartsWith("INFO") && l.Contains("saved again"));
     }
 
+    [Fact]
+    public void Closing_while_the_file_refuses_writes_says_the_changes_are_lost()
+    {
+        var store = Open();
+        Exec(store, "PRAGMA query_only=1");
+        store.SetInt("Gold", 10);
+        store.Dispose();
+        var errors = _log.Lines.Where(l => l.StartsWith("ERROR")).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("1 changes", errors[1]);
+        Assert.Contains("lost", errors[1]);
+        Assert.Empty(RowsOnDisk());
+    }
+
     private static void Exec(SqliteProgressStore store, string sql)
     {
         using var cmd = store.Connection.CreateCommand();

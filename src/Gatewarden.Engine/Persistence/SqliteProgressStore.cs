@@ -21,6 +21,7 @@ public sealed class SqliteProgressStore : IProgressStore
     public const string FileName = "progress.db";
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     /// <summary>Changes since the last successful commit: a value to write, or null to delete the key.</summary>
@@ -138,6 +139,8 @@ public sealed class SqliteProgressStore : IProgressStore
     {
         if (_connection is null) return;
         Commit();
+        if (_pending.Count > 0)
+            _log.Error($"{_pending.Count} changes to the progress could not be saved to {FilePath} before closing and are lost");
         CloseConnection();
     }
 
@@ -146,30 +149,39 @@ public sealed class SqliteProgressStore : IProgressStore
         if (_connection is null) throw new ObjectDisposedException(nameof(SqliteProgressStore));
     }
 
-    /// <summary>Opens the file and reads every row; throws <see cref="DamagedSaveException"/> when it is not a readable save.</summary>
+    /// <summary>
+    /// Reads every row, then opens the file for writing. The existing file is first read through a read-only
+    /// connection: one that may write would checkpoint or delete the WAL of a damaged file when it closes,
+    /// and the file we set aside must be exactly what the player had.
+    /// </summary>
+    /// <exception cref="DamagedSaveException">The file is not a readable save.</exception>
     private void Load()
     {
-        // No pooling: closing must really close the file, or a damaged one could not be renamed aside
-        // and a second store in the same process would share a stale handle.
-        var connectionString = new SqliteConnectionStringBuilder
+        var info = new FileInfo(FilePath);
+        if (info.Exists && info.Length > 0)
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString();
-        _connection = new SqliteConnection(connectionString);
-        _connection.Open();
+            CheckHeader(info);
+            using var reading = Connect(SqliteOpenMode.ReadOnly);
+            try
+            {
+                if (TableExists(reading))
+                {
+                    CheckShape(reading);
+                    ReadRows(reading);
+                }
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            {
+                throw new DamagedSaveException($"SQLite error {e.SqliteErrorCode}: {e.Message}", e);
+            }
+        }
+
+        _connection = Connect(SqliteOpenMode.ReadWriteCreate);
         try
         {
             Execute("PRAGMA journal_mode=WAL");
             Execute("PRAGMA synchronous=NORMAL");
-            if (TableExists()) CheckShape();
-            else Execute("CREATE TABLE progress(key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
-            ReadRows();
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-        {
-            throw new DamagedSaveException($"SQLite error {e.SqliteErrorCode}: {e.Message}", e);
+            Execute("CREATE TABLE IF NOT EXISTS progress(key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
         }
         catch
         {
@@ -186,17 +198,41 @@ public sealed class SqliteProgressStore : IProgressStore
         _delete.Parameters.Add("$key", SqliteType.Text);
     }
 
-    private bool TableExists()
+    private SqliteConnection Connect(SqliteOpenMode mode)
     {
-        using var cmd = _connection!.CreateCommand();
+        // No pooling: closing must really close the file, or a damaged one could not be set aside
+        // and a second store on the same file would share a stale handle.
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = mode,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    /// <summary>Every SQLite file starts with a 100-byte header whose first bytes are fixed.</summary>
+    private static void CheckHeader(FileInfo info)
+    {
+        var start = new byte[Header.Length];
+        int read;
+        using (var f = info.OpenRead()) read = f.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        if (info.Length < 100 || read < start.Length || !start.AsSpan().SequenceEqual(Header))
+            throw new DamagedSaveException("it does not start with the SQLite file header");
+    }
+
+    private static bool TableExists(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'progress'";
         return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     /// <summary>A progress table of another shape is not ours to write into.</summary>
-    private void CheckShape()
+    private static void CheckShape(SqliteConnection connection)
     {
-        using var cmd = _connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('progress') ORDER BY cid";
         var columns = new List<string>();
         using (var reader = cmd.ExecuteReader())
@@ -207,9 +243,9 @@ public sealed class SqliteProgressStore : IProgressStore
             throw new DamagedSaveException($"the progress table has the wrong shape: {string.Join(", ", columns)}");
     }
 
-    private void ReadRows()
+    private void ReadRows(SqliteConnection connection)
     {
-        using var cmd = _connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT key, value FROM progress";
         using var reader = cmd.ExecuteReader();
         while (reader.Read())

@@ -91,6 +91,7 @@ public sealed class PhysicsWorld
             foreach (var c in trigger.gameObject.Components.ToArray())
             {
                 if (!trigger.gameObject.Exists) break;
+                if (!c.enabled) continue; // a disabled component hears no trigger reports
                 if (enter) c.OnTriggerEnter(other);
                 else c.OnTriggerLeave(other);
             }

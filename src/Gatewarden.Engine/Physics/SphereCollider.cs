@@ -18,9 +18,12 @@ public sealed class SphereCollider : Collider
 
     internal override float BoundingRadius => WorldRadius;
 
+    /// <summary>A trigger sphere of radius 0 has no inside: it detects nothing, even a body on its centre.</summary>
     internal override bool Overlaps(Vector3 point, float radius)
     {
-        var r = WorldRadius + radius;
-        return r > 0f && Vector3.DistanceSquared(WorldCenter, point) <= r * r;
+        var own = WorldRadius;
+        if (own <= 0f) return false;
+        var r = own + radius;
+        return Vector3.DistanceSquared(WorldCenter, point) <= r * r;
     }
 }

@@ -68,6 +68,7 @@ public sealed class UiSystem
         var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
         if (!button.Interactable) return "not interactable";
+        if (!button.enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Game.Scripts.Enemy;
+
+/// <summary>Walks the enemy towards the far end of the field until an attack point stops it.</summary>
+public sealed class EnemyMoveController : GameBehaviour
+{
+    public EnemySettings? enemySettings;
+    public float _enemySpeed;
+    public Vector3 _startMoveTarget;
+    public Vector3 _attackMoveTarget;
+    public bool _isAttacking;
+
+    public const float WalkToX = 100f;
+
+    public Vector3 AttackMoveTarget
+    {
+        get => _attackMoveTarget;
+        set => _attackMoveTarget = value;
+    }
+
+    public bool IsAttacking
+    {
+        get => _isAttacking;
+        set => _isAttacking = value;
+    }
+
+    protected override void OnCreate()
+    {
+        enemySettings = GetComponent<EnemySettings>();
+        _enemySpeed = enemySettings?.EnemySpeed ?? 0f;
+        var p = transform.Position;
+        _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
+        _attackMoveTarget = Vector3.Zero;
+        _isAttacking = false;
+    }
+
+    protected override void OnFrame()
+    {
+        // The zero point means no attack point (the platform's approximate equality).
+        if (Vector3.DistanceSquared(_attackMoveTarget, Vector3.Zero) < 1e-10f)
+        {
+            var p = transform.Position;
+            var toTarget = _startMoveTarget - p;
+            var step = _enemySpeed * Context.Clock.DeltaTime;
+            var distance = toTarget.Length();
+            transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
+        }
+        else if (!_isAttacking)
+        {
+            _isAttacking = true;
+            enemySettings?.EnemyAttack();
+        }
+    }
+}

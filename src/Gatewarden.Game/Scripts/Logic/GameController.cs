@@ -1,0 +1,174 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// The life of a level: prepares the scene at each load, starts a level (from the menu or at once after
+/// a restart), pauses with the in-level menu, shows the game-over screen, and leaves by reloading the scene.
+/// </summary>
+public sealed class GameController : GameBehaviour
+{
+    public GameObject? GamePlayPanel;
+    public GameObject? WaveController;
+    public Sprite? _currentScoreIcon;
+    public Sprite? _levelScoreIcon;
+    public GameObject?[] _capabilityButtons = Array.Empty<GameObject?>();
+    public GameObject? MenuPanel;
+    public GameObject? _gameOverObject;
+    public GameObject? _getScoreText;
+    public GameObject? _baseButton;
+    public List<GameObject> _scoerIconsObjects = new();
+    public WaveController? waveController;
+    public GameObject? _levelScoreValue;
+
+    private const string SoldierStatsPanel = "SoldierStatsPanel";
+    private static readonly (string levelKey, string panelTag)[] UnitPanels =
+    {
+        (ProgressKeys.Level(ProgressKeys.MachineGun), "MachineGunStatsPanel"),
+        (ProgressKeys.Level(ProgressKeys.Artillery), "ArtilleryStatsPanel"),
+        (ProgressKeys.Level(ProgressKeys.Equipment), "EquipmentStatsPanel"),
+    };
+
+    protected override void OnCreate()
+    {
+        Context.TimeScale = 1f;
+        Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        Visibility.SetText(_levelScoreValue, "0");
+        _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
+        waveController = WaveController?.GetComponent<WaveController>();
+        CheckScoreIcons();
+        if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
+        {
+            Store.SetInt(ProgressKeys.IsRestartGame, 0);
+            StartLevel();
+        }
+    }
+
+    /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
+    public void CheckScoreIcons()
+    {
+        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? _levelScoreIcon : _currentScoreIcon;
+        foreach (var o in _scoerIconsObjects)
+            if (o.GetComponent<Image>() is { } image) image.Picture = icon;
+    }
+
+    public void StartLevel()
+    {
+        if (Store.GetInt(ProgressKeys.IsRules2) == 0)
+        {
+            Store.SetInt(ProgressKeys.IsRules2, 1);
+            FindWithTag("RulesController")?.GetComponent<ITutorial>()?.EndRules();
+        }
+        Store.SetInt(ProgressKeys.CurrentScoresInLevel, 0);
+        Store.SetInt(ProgressKeys.LelvelLivesScore, 3);
+        Store.SetInt(ProgressKeys.LevelScores, 0);
+        Store.SetInt(ProgressKeys.IsLevelPlay, 1);
+        Visibility.Hide(_baseButton);
+        CheckScoreIcons();
+        ReloadPanels();
+        foreach (var button in _capabilityButtons)
+            button?.GetComponent<ICapabilityButton>()?.CheckCapabilityButton();
+        // Shown from the committed levels: a unit bought in the menu has its button although its panel was not reloaded.
+        var committed = new[] { ProgressKeys.MachineGun, ProgressKeys.Artillery, ProgressKeys.Equipment };
+        for (var i = 0; i < committed.Length && i < _capabilityButtons.Length; i++)
+            if (Store.GetInt(ProgressKeys.LevelStart(committed[i])) > 0)
+                Visibility.Show(_capabilityButtons[i]);
+        GamePlayPanel?.SetActive(false);
+        waveController?.StartWaves();
+    }
+
+    public void GameOver()
+    {
+        Context.TimeScale = 0f;
+        _gameOverObject?.SetActive(true);
+        Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+    }
+
+    public void OpenMenu()
+    {
+        MenuPanel?.SetActive(true);
+        Context.TimeScale = 0f;
+    }
+
+    public void CloseMenu()
+    {
+        Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
+        MenuPanel?.SetActive(false);
+    }
+
+    public void RestartGame()
+    {
+        CloseMenu();
+        GameOver();
+    }
+
+    public void ExitGame()
+    {
+        GameOver();
+        Context.Quit();
+    }
+
+    public void RestartLevel()
+    {
+        Store.SetInt(ProgressKeys.IsRestartGame, 1);
+        EndLevel();
+    }
+
+    public void RunHomeScene()
+    {
+        Store.SetInt(ProgressKeys.IsRestartGame, 0);
+        EndLevel();
+    }
+
+    public void RunToMenu()
+    {
+        foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
+            panel.GetComponent<IStatsPanel>()?.LoadStatsVariables();
+        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        Context.TimeScale = 1f;
+        Context.LoadScene(0);
+    }
+
+    public void EndLevel()
+    {
+        EndLevelAfterRewardedAD();
+        Context.LoadScene(0);
+    }
+
+    /// <summary>Closes the level and leaves the scene loaded, in the menu state.</summary>
+    public void EndLevelAfterRewardedAD()
+    {
+        ReloadPanels();
+        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        Context.TimeScale = 1f;
+    }
+
+    /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>
+    private void ReloadPanels()
+    {
+        foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
+            Reload(panel);
+        foreach (var (levelKey, tag) in UnitPanels)
+            if (Store.GetInt(levelKey) > 0)
+                Reload(FindWithTag(tag));
+    }
+
+    private static void Reload(GameObject? panel)
+    {
+        if (panel?.GetComponent<IStatsPanel>() is not { } p) return;
+        p.LoadStatsVariables();
+        p.SetStatsVariable();
+    }
+
+    /// <summary>The app quits: purchases of a level in play revert to the committed unit levels.</summary>
+    protected override void OnQuit()
+    {
+        foreach (var (working, committed) in ProgressKeys.UnitLevelPairs())
+            Store.SetInt(working, Store.GetInt(committed));
+    }
+
+    /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
+    public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (_gameOverObject?.ActiveSelf ?? false);
+}

@@ -1,0 +1,25 @@
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Game.Scripts.Units;
+
+/// <summary>The enemies inside a damage area, in order of entry; area shots hit them, impacts show here.</summary>
+public sealed class DamageAreaController : GameBehaviour
+{
+    public List<GameObject> _areaTargetList = new();
+    public ParticleEffect? _particleSystemFire;
+
+    public List<GameObject> AreaTargetList => _areaTargetList;
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag == "Enemy") _areaTargetList.Add(other);
+    }
+
+    protected override void OnTriggerLeave(GameObject other)
+    {
+        if (other.Tag == "Enemy") _areaTargetList.Remove(other);
+    }
+
+    public void PlayParticleExplosion() => _particleSystemFire?.Play();
+}

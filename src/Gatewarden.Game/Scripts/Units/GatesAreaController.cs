@@ -1,0 +1,19 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Game.Scripts.Enemy;
+
+namespace Gatewarden.Game.Scripts.Units;
+
+/// <summary>In front of the gates: stops every enemy that enters and sets it striking the gates.</summary>
+public sealed class GatesAreaController : GameBehaviour
+{
+    public GameObject? _gates;
+
+    protected override void OnTriggerEnter(GameObject other)
+    {
+        if (other.Tag != "Enemy") return;
+        if (other.GetComponent<EnemyMoveController>() is { } move) move.AttackMoveTarget = transform.Position;
+        if (other.GetComponent<EnemySettings>() is not { } enemy) return;
+        enemy.EnemyDamageTarget = _gates;
+        enemy.StartAttack();
+    }
+}

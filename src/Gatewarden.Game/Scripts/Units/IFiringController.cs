@@ -1,0 +1,11 @@
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Game.Scripts.Units;
+
+/// <summary>What a unit position's tracking needs of the firing controller of the unit standing on it.</summary>
+public interface IFiringController
+{
+    List<GameObject> TargetList { get; set; }
+    /// <summary>Stops every routine of the controller, then starts a new shot routine.</summary>
+    void ReadyToShoting();
+}

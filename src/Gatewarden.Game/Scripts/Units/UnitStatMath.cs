@@ -1,0 +1,21 @@
+using Gatewarden.Engine.Persistence;
+
+namespace Gatewarden.Game.Scripts.Units;
+
+/// <summary>
+/// The effective values firing uses. Working levels are read at the moment of the shot, so an upgrade
+/// bought during a level counts from the next shot; the cooldown is the one derived at creation.
+/// </summary>
+public static class UnitStatMath
+{
+    /// <summary>Damage of one hit: base + up-value × working damage level.</summary>
+    public static float Hit(IUnitStats stats, IProgressStore store) =>
+        stats.Damage + stats.DamageUpValue * store.GetInt(stats.WorkingDamageKey);
+
+    /// <summary>Game seconds between shots: 1 / (rate + up-value × working rate level); infinite when the rate sums to 0.</summary>
+    public static float ShotInterval(IUnitStats stats, IProgressStore store) =>
+        1f / (stats.RateOfFire + stats.RateOfFireUpValue * store.GetInt(stats.WorkingRateOfFireKey));
+
+    /// <summary>An authored value raised (or lowered, with a negative sign) by a committed level.</summary>
+    public static float Derive(float value, float upValue, int level, int sign = 1) => value + sign * upValue * level;
+}

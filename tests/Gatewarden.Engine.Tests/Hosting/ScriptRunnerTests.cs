@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text.Json;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.Tests.Fixtures;
+using Gatewarden.Engine.UI;
+
+namespace Gatewarden.Engine.Tests.Hosting;
+
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    /// <summary>A scene whose every frame draws random numbers: a score label, a wandering object, and a Roll button that saves one.</summary>
+    private static void RandomScene(Scene s)
+    {
+        var score = s.CreateObject("Score");
+        score.AddComponent<UiRect>();
+        var label = score.AddComponent<Label>();
+        var walker = s.CreateObject("Walker");
+        walker.Tag = "Enemy";
+        walker.AddComponent<Probe>().EveryFrame = p =>
+        {
+            label.Text = p.Context.Random.Range(0, 1000).ToString();
+            p.transform.Position += new Vector3(p.Context.Random.Range(-1f, 1f), 0, p.Context.Clock.DeltaTime);
+        };
+        var roll = s.CreateObject("Roll");
+        var rect = roll.AddComponent<UiRect>();
+        rect.Offset = new Vector2(100, 100);
+        var ctx = s.Context;
+        roll.AddComponent<Button>().OnClick = () =>
+        {
+            ctx.Store.SetInt("Rolled", ctx.Random.Range(0, 1_000_000));
+            ctx.Log.Info("rolled");
+        };
+    }
+
+    private string Run(int seed, params string[] script)
+    {
+        using var host = new HeadlessHost(RandomScene, seed: seed).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        runner.Run(script);
+        return runner.DumpJson();
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("advance", "advance needs")]
+    [InlineData("advance soon", "advance needs")]
+    [InlineData("advance -1", "advance needs")]
+    [InlineData("advance Infinity", "advance needs")]
+    [InlineData("set Gold", "set needs")]
+    [InlineData("set Gold many", "set needs")]
+    [InlineData("set Gold 99999999999", "set needs")]
+    [InlineData("press", "usage: press NAME")]
+    [InlineData("press Nowhere", "no object named 'Nowhere'")]
+    [InlineData("dump", "usage: dump FILE")]
+    public void A_bad_line_stops_the_run_with_an_error_naming_the_line(string bad, string reason)
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        var script = new[] { "# warm up", "advance 0.1", "", bad, "set Reached 1" };
+
+        var e = Assert.Throws<ScriptException>(() => runner.Run(script));
+
+        Assert.StartsWith($"line 4: {bad}", e.Message);
+        Assert.Contains(reason, e.Message);
+        Assert.False(host.Store.HasKey("Reached"));
+    }
+
+    [Fact]
+    public void The_dump_holds_time_scale_keys_objects_labels_and_log()
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        runner.Run(new[] { "set Gold 250", "press Roll", "advance 0.5", "dump out/state.json" });
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(_dir.File("out/state.json")));
+        var root = doc.RootElement;
+        Assert.Equal(0.5, root.GetProperty("time").GetDouble(), 3);
+        Assert.Equal(1, root.GetProperty("timeScale").GetDouble());
+        var keys = root.GetProperty("keys");
+        Assert.Equal(250, keys.GetProperty("Gold").GetInt32());
+        Assert.Equal(host.Store.GetInt("Rolled"), keys.GetProperty("Rolled").GetInt32());
+        var walker = root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Walker");
+        Assert.Equal("Enemy", walker.GetProperty("tag").GetString());
+        Assert.True(walker.GetProperty("active").GetBoolean());
+        Assert.Equal(0.5, walker.GetProperty("position")[2].GetDouble(), 3);
+        Assert.Equal(3, walker.GetProperty("scale").GetArrayLength());
+        Assert.Equal(host.Label("Score"), root.GetProperty("labels").GetProperty("Score").GetString());
+        Assert.Contains("INFO rolled", root.GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+    }
+
+    [Fact]
+    public void The_same_seed_and_script_give_the_same_dump_and_another_seed_does_not()
+    {
+        var script = new[] { "advance 1", "press Roll", "advance 0.25", "set Lives 3" };
+        var first = Run(7, script);
+        Assert.Equal(first, Run(7, script));
+        Assert.NotEqual(first, Run(8, script));
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_and_the_lines_after_it_are_not_run()
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        new ScriptRunner(host, _dir.Path).Run(new[] { "set A 1", "quit", "set B 2", "jump" });
+        Assert.True(host.Runtime.HasQuit);
+        Assert.True(host.Store.HasKey("A"));
+        Assert.False(host.Store.HasKey("B"));
+    }
+}

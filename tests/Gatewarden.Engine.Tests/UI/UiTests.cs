@@ -1,0 +1,93 @@
+using System.Numerics;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+
+namespace Gatewarden.Engine.Tests.UI;
+
+/// <summary>A menu panel with a Play button, a Shop button laid over part of it, and a modal overlay built last.</summary>
+public sealed class UiTests
+{
+    private readonly HeadlessHost _host;
+    private readonly List<string> _pressed = new();
+
+    public UiTests()
+    {
+        _host = new HeadlessHost(s =>
+        {
+            var panel = Element(s, "Panel", null, new Vector2(640, 360), new Vector2(600, 400));
+            AddButton(Element(s, "Play", panel, Vector2.Zero, new Vector2(200, 80)), "Play");
+            // Shop overlaps the right half of Play, and was built after it, so it lies on top.
+            AddButton(Element(s, "Shop", panel, new Vector2(100, 0), new Vector2(200, 80)), "Shop");
+            var modal = Element(s, "Modal", null, new Vector2(640, 360), new Vector2(1280, 720));
+            modal.GetComponent<UiRect>()!.BlocksInput = true;
+            AddButton(Element(s, "Close", modal, new Vector2(0, 200), new Vector2(100, 50)), "Close");
+            modal.SetActive(false);
+        }).Start();
+    }
+
+    private static GameObject Element(Scene s, string name, GameObject? parent, Vector2 offset, Vector2 size)
+    {
+        var o = s.CreateObject(name, parent?.Transform);
+        var r = o.AddComponent<UiRect>();
+        r.Anchor = parent == null ? Anchor.TopLeft : Anchor.Center;
+        r.Offset = offset;
+        r.Size = size;
+        return o;
+    }
+
+    private void AddButton(GameObject o, string name) => o.AddComponent<Button>().OnClick = () => _pressed.Add(name);
+
+    private GameObject Obj(string name) => _host.Object(name);
+
+    [Theory]
+    [InlineData("hidden by its own scale")]
+    [InlineData("hidden by a parent's scale")]
+    [InlineData("inactive")]
+    [InlineData("parent inactive")]
+    [InlineData("not interactable")]
+    [InlineData("button switched off")]
+    [InlineData("covered by a modal overlay")]
+    public void A_press_by_name_is_refused_when_a_click_could_not_reach_the_button(string situation)
+    {
+        switch (situation)
+        {
+            case "hidden by its own scale": Obj("Shop").Transform.LocalScale = new Vector3(0, 0, 1); break;
+            case "hidden by a parent's scale": Obj("Panel").Transform.LocalScale = Vector3.Zero; break;
+            case "inactive": Obj("Shop").SetActive(false); break;
+            case "parent inactive": Obj("Panel").SetActive(false); break;
+            case "not interactable": Obj("Shop").GetComponent<Button>()!.Interactable = false; break;
+            case "button switched off": Obj("Shop").GetComponent<Button>()!.enabled = false; break;
+            case "covered by a modal overlay": Obj("Modal").SetActive(true); break;
+        }
+
+        Assert.NotNull(_host.TryPress("Shop"));
+        Assert.Empty(_pressed);
+        Assert.Equal(0, Obj("Shop").GetComponent<Button>()!.PressCount);
+    }
+
+    [Fact]
+    public void A_press_by_name_works_when_nothing_stands_in_the_way_including_a_button_on_the_overlay()
+    {
+        Assert.Null(_host.TryPress("Shop"));
+        Obj("Modal").SetActive(true);
+        Assert.Null(_host.TryPress("Close"));
+        Assert.Equal(new[] { "Shop", "Close" }, _pressed);
+        Assert.Throws<KeyNotFoundException>(() => _host.TryPress("Nowhere"));
+    }
+
+    [Theory]
+    // point on the canvas, what it presses ("" = nothing), with the overlay open or not
+    [InlineData(560f, 360f, false, "Play")]     // left half of Play: only Play is there
+    [InlineData(700f, 360f, false, "Shop")]     // where Shop lies over Play
+    [InlineData(840f, 360f, false, "")]         // past Shop's right edge, on the bare panel
+    [InlineData(560f, 360f, true, "")]          // the overlay takes the click
+    [InlineData(640f, 560f, true, "Close")]     // the overlay's own button is on top of it
+    public void A_click_goes_to_the_topmost_element_at_that_point(float x, float y, bool modalOpen, string expected)
+    {
+        Obj("Modal").SetActive(modalOpen);
+        _host.Runtime.Click(new Vector2(x, y));
+        _host.Frame();
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, _pressed);
+    }
+}

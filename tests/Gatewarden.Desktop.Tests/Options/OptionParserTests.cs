@@ -1,0 +1,49 @@
+using Gatewarden.Desktop.Options;
+
+namespace Gatewarden.Desktop.Tests.Options;
+
+public class OptionParserTests
+{
+    public static TheoryData<string[], LaunchOptions> Valid => new()
+    {
+        { [], new LaunchOptions() },
+        { ["--help"], new LaunchOptions { ShowHelp = true } },
+        { ["--data-dir", "saves"], new LaunchOptions { DataDir = "saves" } },
+        { ["--seed", "-17"], new LaunchOptions { Seed = -17 } },
+        { ["--seed", "2147483647"], new LaunchOptions { Seed = int.MaxValue } },
+        { ["--script", "run.txt"], new LaunchOptions { ScriptPath = "run.txt" } },
+        { ["--headless", "--script", "run.txt", "--seed", "3"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", Seed = 3 } },
+        { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
+        // Help wins over a missing script: asking how to use the game is never an error.
+        { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Reads_what_was_asked_for(string[] args, LaunchOptions expected) =>
+        Assert.Equal(expected, OptionParser.Parse(args));
+
+    [Theory]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "--seed" }, "--seed needs a number")]
+    [InlineData(new[] { "--seed", "twelve" }, "not 'twelve'")]
+    [InlineData(new[] { "--seed", "2147483648" }, "not '2147483648'")]
+    [InlineData(new[] { "--seed", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
+    [InlineData(new[] { "--script" }, "--script needs a file")]
+    [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    public void Refuses_a_wrong_command_line_and_says_why(string[] args, string reason)
+    {
+        var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void The_usage_text_names_every_option_and_script_command()
+    {
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+            Assert.Contains(word, OptionParser.Usage);
+    }
+}

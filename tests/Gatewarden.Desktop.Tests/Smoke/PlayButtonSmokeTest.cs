@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Gatewarden.Desktop.Rendering;
+using Gatewarden.Desktop.Tests.Support;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game;
+using Microsoft.Data.Sqlite;
+
+namespace Gatewarden.Desktop.Tests.Smoke;
+
+/// <summary>
+/// The whole program as a player meets it: it opens its window, the menu's play button is pressed with
+/// the real mouse, and a level starts (the save says so) while the window shows the game.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public partial class PlayButtonSmokeTest
+{
+    [DisplayFact]
+    public void Pressing_play_with_the_mouse_starts_a_level_and_the_window_shows_it()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"))!;
+        game.BeginOutputReadLine();
+        var errors = new List<string>();
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = WaitForWindow(game, TimeSpan.FromSeconds(30));
+            var (width, height) = WindowSize(window);
+            Thread.Sleep(800); // a few frames drawn
+
+            var (x, y) = PlayButtonCentre(width, height);
+            var (code, output) = Tool.Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+            Assert.True(code == 0, output);
+
+            var started = WaitFor(() => ReadKey(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15));
+            Assert.True(started, $"IsLevelPlay never became 1 after the click at {x},{y}; the game said:\n{string.Join('\n', errors)}");
+
+            Thread.Sleep(500);
+            var shot = dir.File("screen.png");
+            var (shotCode, shotOutput) = Tool.Run("import", "-window", "root", shot);
+            Assert.True(shotCode == 0, shotOutput);
+            Assert.True(Tool.ColourCount(shot) > 100, "the window shows next to nothing");
+            Assert.False(game.HasExited, "the game closed by itself");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit(10_000);
+        }
+    }
+
+    /// <summary>Where the play button sits in a window of this size, from the real scene's layout.</summary>
+    private static (int x, int y) PlayButtonCentre(int width, int height)
+    {
+        var scale = CanvasScale.For(width, height);
+        using var host = new HeadlessHost(GameScenes.Create());
+        host.Runtime.Canvas = scale.Canvas;
+        host.Start();
+        host.Frame();
+        var rect = host.Component<UiRect>("PlayButton");
+        Assert.True(rect.IsShown, "the play button is not shown in the menu");
+        var (rx, ry, rw, rh) = rect.Resolve(scale.Canvas);
+        var centre = scale.ToWindow(new(rx + rw / 2, ry + rh / 2));
+        return ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+    }
+
+    private static string WaitForWindow(Process game, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            Assert.False(game.HasExited, $"the game exited with code {(game.HasExited ? game.ExitCode : 0)} before its window opened");
+            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
+            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id) return id;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the window named Gatewarden did not appear");
+    }
+
+    private static (int, int) WindowSize(string window)
+    {
+        var (_, output) = Tool.Run("xdotool", "getwindowgeometry", window);
+        var m = GeometryPattern().Match(output);
+        Assert.True(m.Success, $"no geometry in: {output}");
+        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
+    }
+
+    /// <summary>A committed value read from the save while the game runs (a reader never blocks the writer).</summary>
+    private static int? ReadKey(string dataDir, string key)
+    {
+        var path = Path.Combine(dataDir, "progress.db");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM progress WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is long v ? (int)v : null;
+        }
+        catch (SqliteException)
+        {
+            return null; // the file is being made
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    [GeneratedRegex(@"Geometry:\s*(\d+)x(\d+)")]
+    private static partial Regex GeometryPattern();
+}

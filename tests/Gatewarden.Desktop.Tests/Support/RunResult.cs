@@ -1,0 +1,3 @@
+namespace Gatewarden.Desktop.Tests.Support;
+
+public sealed record RunResult(int ExitCode, string Output, string Error);

@@ -1,12 +1,17 @@
-using Gatewarden.Engine.Scenes;
+using Gatewarden.Game.Authoring.Builders;
+using Gatewarden.Game.Authoring.Data;
 
 namespace Gatewarden.Game;
 
 /// <summary>The game's scenes by index, built from the validated template data.</summary>
 public static class GameScenes
 {
-    public static IReadOnlyDictionary<int, Action<Scene>> Create() => new Dictionary<int, Action<Scene>>
-    {
-        [0] = scene => { },
-    };
+    /// <summary>Scenes from the data file shipped with the game; throws <see cref="GameDataException"/> on a bad entry.</summary>
+    public static IReadOnlyDictionary<int, Action<Engine.Scenes.Scene>> Create() => Create(GameDataLoader.LoadDefault());
+
+    public static IReadOnlyDictionary<int, Action<Engine.Scenes.Scene>> Create(GameData data) =>
+        new Dictionary<int, Action<Engine.Scenes.Scene>>
+        {
+            [0] = scene => MainScene.Build(scene, data),
+        };
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>Reads the template data file and checks every entry; the first bad one stops the start.</summary>
 public static class GameDataLoader

@@ -1,6 +1,6 @@
 using Gatewarden.Engine.Media;
 
-namespace Gatewarden.Game.Scene.Looks;
+namespace Gatewarden.Game.Authoring.Looks;
 
 /// <summary>The game's colours, in one place so the field, figures and panels agree.</summary>
 public static class Palette

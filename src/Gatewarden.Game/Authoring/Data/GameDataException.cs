@@ -1,4 +1,4 @@
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>The data file is missing, unreadable or holds a bad entry; the message names it.</summary>
 public sealed class GameDataException : Exception

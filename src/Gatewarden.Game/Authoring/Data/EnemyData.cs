@@ -1,4 +1,4 @@
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>One enemy template: its enemy level (1 to 6), stats and the two scores a kill pays.</summary>
 public sealed class EnemyData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
 
-namespace Gatewarden.Game.Scene.Looks;
+namespace Gatewarden.Game.Authoring.Looks;
 
 /// <summary>The enemies' figures, one look per enemy level, bigger and heavier as the level rises.</summary>
 public static class EnemyLooks

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
 
-namespace Gatewarden.Game.Scene.Looks;
+namespace Gatewarden.Game.Authoring.Looks;
 
 /// <summary>
 /// Builds a standing figure from primitives, in metres, facing +z (a unit's look turns it to face −x).

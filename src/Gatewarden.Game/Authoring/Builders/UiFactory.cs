@@ -2,9 +2,9 @@ using System.Numerics;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
-using Gatewarden.Game.Scene.Looks;
+using Gatewarden.Game.Authoring.Looks;
 
-namespace Gatewarden.Game.Scene.Builders;
+namespace Gatewarden.Game.Authoring.Builders;
 
 /// <summary>Makes the panels, labels, icons and buttons of the screens, each a named object on the reference canvas.</summary>
 public sealed class UiFactory

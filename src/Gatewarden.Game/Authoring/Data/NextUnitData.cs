@@ -1,4 +1,4 @@
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>One level-up choice: the template it leads to, its picture and its price.</summary>
 public sealed class NextUnitData

@@ -1,4 +1,4 @@
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>One unit template's authored values (any kind); prices and level-up choices feed the shop.</summary>
 public sealed class UnitData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
 
-namespace Gatewarden.Game.Scene.Looks;
+namespace Gatewarden.Game.Authoring.Looks;
 
 /// <summary>
 /// The units' figures. A unit faces its target with its local −x axis, so every figure is turned to

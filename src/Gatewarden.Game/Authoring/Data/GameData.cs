@@ -1,4 +1,4 @@
-namespace Gatewarden.Game.Scene.Data;
+namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>Every template value of the game, as read from the data file.</summary>
 public sealed class GameData

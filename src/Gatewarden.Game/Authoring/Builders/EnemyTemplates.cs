@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Physics;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Game.Authoring.Data;
+using Gatewarden.Game.Authoring.Looks;
+using Gatewarden.Game.Scripts.Enemy;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Authoring.Builders;
+
+/// <summary>Enemy templates from the data: a figure with its stats, walk, health bar and body for the triggers.</summary>
+public static class EnemyTemplates
+{
+    /// <summary>The templates of each enemy level, level 1 at element 0.</summary>
+    public static Template[][] ByLevel(GameData data) =>
+        Enumerable.Range(1, 6)
+            .Select(level => data.Enemies.Where(e => e.Level == level).Select(Build).ToArray())
+            .ToArray();
+
+    public static Template Build(EnemyData d) => new(d.Name, o =>
+    {
+        // Authored at one fourteenth: the wave schedule scales every enemy up 14 times.
+        const float k = 1f / WaveController.EnemyScale;
+        o.Tag = "Enemy";
+        EnemyLooks.Build(o.AddComponent<Model>(), d.Look, WaveController.EnemyScale);
+        var animator = o.AddComponent<Animator>();
+        var hit = o.AddComponent<ParticleEffect>();
+        hit.Style = ParticleStyle.Sparks;
+        hit.Color = Color.Hex(0xFF5A3C);
+        hit.Size = 0.7f;
+        hit.Duration = 0.2f;
+        hit.Offset = new Vector3(0, 1.2f * k, 0);
+        var body = o.AddComponent<SphereCollider>();
+        body.Radius = 0.45f * k;
+        body.Center = new Vector3(0, 0.9f * k, 0);
+        var bar = o.AddComponent<StatusBar>();
+        bar.Offset = new Vector3(0, EnemyLooks.Height(d.Look) + 0.3f, 0);
+        bar.Width = 0.9f + 0.15f * d.Level;
+        bar.Fill = Color.Hex(0xE0483A);
+        var s = o.AddComponent<EnemySettings>();
+        s._enemyHealth = d.Health;
+        s._enemySpeed = d.Speed;
+        s._enemyDamage = d.Damage;
+        s._enemyCurrentScores = d.CurrentScore;
+        s._enemyLevelScores = d.LevelScore;
+        s._animator = animator;
+        s._damageParticle = hit;
+        o.AddComponent<EnemyMoveController>();
+        o.AddComponent<EnemyLookController>();
+    });
+}

@@ -1,0 +1,75 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Data;
+using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Scripts.Units;
+
+namespace Gatewarden.Game.Authoring.Builders;
+
+/// <summary>
+/// Scene 0, the whole game: the rules' objects, the field with the gates and the seven places, the unit
+/// roster, and the screens. Creation steps run in the order built here, the data controller first.
+/// </summary>
+public static class MainScene
+{
+    public static void Build(Engine.Scenes.Scene scene, GameData data)
+    {
+        scene.CreateObject("DataController").AddComponent<DataController>();
+
+        var scoreObject = scene.CreateObject("ScoreController");
+        scoreObject.Tag = "ScoreController";
+        var score = scoreObject.AddComponent<ScoreController>();
+
+        var gameObject = scene.CreateObject("GameController");
+        var game = gameObject.AddComponent<GameController>();
+        gameObject.AddComponent<MenuHotkeyController>().gameController = game;
+
+        var waveObject = scene.CreateObject("WaveController");
+        var waves = waveObject.AddComponent<WaveController>();
+        var enemies = EnemyTemplates.ByLevel(data);
+        waves._enemiesPrefabsLevel1 = enemies[0];
+        waves._enemiesPrefabsLevel2 = enemies[1];
+        waves._enemiesPrefabsLevel3 = enemies[2];
+        waves._enemiesPrefabsLevel4 = enemies[3];
+        waves._enemiesPrefabsLevel5 = enemies[4];
+        waves._enemiesPrefabsLevel6 = enemies[5];
+
+        var field = new FieldBuilder(scene);
+        field.Scenery();
+        field.Gate(gameObject);
+
+        var units = new UnitTemplates(data);
+        var places = new PlacesBuilder(scene);
+        places.Soldiers();
+        places.MachineGun(units.MachineGunStand);
+        places.Artillery(units.ArtilleryStand);
+        places.Equipment(units.EquipmentStand);
+
+        var rosterObject = scene.CreateObject("UnitsController");
+        rosterObject.Tag = "UnitsController";
+        var roster = rosterObject.AddComponent<UnitsSettings>();
+        roster._soldierPrefabs = units.Soldiers;
+        roster._machineGunPrefabs = units.MachineGuns;
+        roster._artilleryPrefabs = units.Artillery;
+        roster._equipmentPrefabs = units.Equipment;
+
+        var screens = new ScreensBuilder(new UiFactory(scene));
+        screens.Hud(() => game);
+        screens.PlayPanel(() => game);
+        screens.InLevelMenu(() => game);
+        screens.GameOver(() => game);
+
+        score._levelScore = screens.LevelScoreLabel;
+        score._currentScore = screens.CurrentScoreLabel;
+        waves._waveBanner = screens.WaveBanner;
+        game.GamePlayPanel = screens.GamePlayPanel;
+        game.WaveController = waveObject;
+        game._currentScoreIcon = new Sprite("icon-current-score");
+        game._levelScoreIcon = new Sprite("icon-level-score");
+        game.MenuPanel = screens.MenuPanel;
+        game._gameOverObject = screens.GameOverPanel;
+        game._getScoreText = screens.GameOverScoreLabel;
+        // The game-over label starts at 0 until a game over writes the level's earnings.
+        game._levelScoreValue = screens.GameOverScoreLabel;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Looks;
+using Gatewarden.Game.Scripts;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Authoring.Builders;
+
+/// <summary>
+/// The screens over the field, drawn in this order so that later ones cover earlier ones: the HUD (scores,
+/// wave banner, menu button), the menu's play panel, the in-level menu and the game-over screen.
+/// Every control has a stable name (docs/controls.md lists them).
+/// </summary>
+public sealed class ScreensBuilder
+{
+    private readonly UiFactory _ui;
+    private static readonly Vector2 MenuButtonSize = new(320, 60);
+
+    public ScreensBuilder(UiFactory ui) => _ui = ui;
+
+    public GameObject LevelScoreLabel { get; private set; } = null!;
+    public GameObject CurrentScoreLabel { get; private set; } = null!;
+    public GameObject WaveBanner { get; private set; } = null!;
+    public GameObject GamePlayPanel { get; private set; } = null!;
+    public GameObject MenuPanel { get; private set; } = null!;
+    public GameObject GameOverPanel { get; private set; } = null!;
+    public GameObject GameOverScoreLabel { get; private set; } = null!;
+
+    public void Hud(Func<GameController> game)
+    {
+        var scores = _ui.Panel("ScoreHud", null, Anchor.TopLeft, new Vector2(16, 16), new Vector2(270, 100), Palette.HudBack,
+            blocksInput: false, pivot: Vector2.Zero, roundness: 0.25f);
+        ScoreRow(scores, "LevelScore", 26, "icon-level-score", "Level score", out var level);
+        ScoreRow(scores, "CurrentScore", 72, "icon-current-score", "Total score", out var current);
+        LevelScoreLabel = level;
+        CurrentScoreLabel = current;
+
+        _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
+            () => game().OpenMenu(), icon: "icon-pause").GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+
+        WaveBanner = _ui.Panel("WaveBanner", null, Anchor.Top, new Vector2(0, 110), new Vector2(420, 84), Palette.HudBack,
+            blocksInput: false, roundness: 0.4f, outline: Palette.PanelEdge);
+        var banner = WaveBanner.AddComponent<Label>();
+        banner.Text = "WAVE 0";
+        banner.FontSize = 52;
+        banner.Bold = true;
+        banner.Color = Palette.TextGold;
+        Visibility.Hide(WaveBanner);
+    }
+
+    private void ScoreRow(GameObject parent, string name, float y, string icon, string caption, out GameObject value)
+    {
+        _ui.Icon(name + "Icon", parent, Anchor.TopLeft, new Vector2(30, y), 34, icon);
+        _ui.Label(name + "Caption", parent, Anchor.TopLeft, new Vector2(56, y), new Vector2(110, 34), caption, 18,
+            Palette.TextLight.WithAlpha(200), align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        value = _ui.Label(name + "Label", parent, Anchor.TopLeft, new Vector2(254, y), new Vector2(100, 34), "0", 30,
+            Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
+    }
+
+    public void PlayPanel(Func<GameController> game)
+    {
+        GamePlayPanel = _ui.Shade("GamePlayPanel", null, Palette.Dim.WithAlpha(120));
+        var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, Vector2.Zero, new Vector2(560, 420), Palette.PanelDark,
+            outline: Palette.PanelEdge);
+        _ui.Label("TitleLabel", card, Anchor.Top, new Vector2(0, 80), new Vector2(520, 90), "GATEWARDEN", 72, Palette.TextGold, bold: true);
+        _ui.Label("TaglineLabel", card, Anchor.Top, new Vector2(0, 150), new Vector2(520, 40),
+            "Hold the gates against the endless waves.", 24, Palette.TextLight);
+        _ui.Button("PlayButton", card, Anchor.Center, new Vector2(0, 50), new Vector2(300, 84), "PLAY", Palette.ButtonPrimary,
+            () => game().StartLevel(), icon: "icon-play", fontSize: 40);
+        _ui.Button("QuitButton", card, Anchor.Center, new Vector2(0, 148), new Vector2(220, 56), "Quit", Palette.ButtonSecondary,
+            () => game().ExitGame(), icon: "icon-exit", fontSize: 26);
+    }
+
+    public void InLevelMenu(Func<GameController> game)
+    {
+        MenuPanel = _ui.Shade("MenuPanel", null, Palette.Dim);
+        var card = _ui.Panel("MenuCard", MenuPanel, Anchor.Center, Vector2.Zero, new Vector2(420, 520), Palette.PanelDark, outline: Palette.PanelEdge);
+        _ui.Label("MenuTitleLabel", card, Anchor.Top, new Vector2(0, 56), new Vector2(380, 60), "PAUSED", 48, Palette.TextGold, bold: true);
+        var rows = new (string name, string text, string icon, Action act, Engine.Media.Color color)[]
+        {
+            ("ResumeButton", "Resume", "icon-resume", () => game().CloseMenu(), Palette.ButtonPrimary),
+            ("RestartLevelButton", "Restart level", "icon-restart", () => game().RestartLevel(), Palette.ButtonSecondary),
+            ("GiveUpButton", "Give up", "icon-gates", () => game().RestartGame(), Palette.ButtonDanger),
+            ("HomeButton", "Home", "icon-home", () => game().RunHomeScene(), Palette.ButtonSecondary),
+            ("ExitButton", "Exit game", "icon-exit", () => game().ExitGame(), Palette.ButtonSecondary),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (name, text, icon, act, color) = rows[i];
+            _ui.Button(name, card, Anchor.Top, new Vector2(0, 136 + i * 76), MenuButtonSize, text, color, act, icon: icon);
+        }
+        MenuPanel.SetActive(false);
+    }
+
+    public void GameOver(Func<GameController> game)
+    {
+        GameOverPanel = _ui.Shade("GameOverPanel", null, new Engine.Media.Color(40, 6, 6, 170));
+        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(600, 420), Palette.PanelDark, outline: Palette.ButtonDanger);
+        _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), "THE GATES HAVE FALLEN", 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
+        _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);
+        _ui.Icon("GameOverScoreIcon", card, Anchor.Top, new Vector2(-70, 200), 52, "icon-current-score");
+        GameOverScoreLabel = _ui.Label("GameOverScoreLabel", card, Anchor.Top, new Vector2(-36, 200), new Vector2(220, 70), "0", 60,
+            Palette.TextGold, bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        _ui.Button("GameOverRestartButton", card, Anchor.Bottom, new Vector2(-140, -70), new Vector2(250, 70), "Play again", Palette.ButtonPrimary,
+            () => game().RestartLevel(), icon: "icon-restart");
+        _ui.Button("GameOverHomeButton", card, Anchor.Bottom, new Vector2(140, -70), new Vector2(250, 70), "Home", Palette.ButtonSecondary,
+            () => game().RunHomeScene(), icon: "icon-home");
+        GameOverPanel.SetActive(false);
+    }
+}

@@ -1,0 +1,28 @@
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.Persistence;
+using Gatewarden.Game.Authoring.Data;
+
+namespace Gatewarden.Game.Tests.Fixtures;
+
+/// <summary>The real game scene in a headless host with an in-memory store.</summary>
+public static class GameFixture
+{
+    private static readonly Lazy<GameData> Data = new(GameDataLoader.LoadDefault);
+
+    public static GameData TemplateData => Data.Value;
+
+    /// <summary>Starts the game; keys written before the first scene load act like a save from an earlier run.</summary>
+    public static HeadlessHost Start(Action<IProgressStore>? save = null, int seed = 7, IProgressStore? store = null)
+    {
+        store ??= new MemoryProgressStore();
+        if (save != null)
+        {
+            // A store that has been through a first start already, then changed as the test wants.
+            store.SetInt("IsFirstStart0.9", 1);
+            foreach (var (key, value) in Scripts.Logic.ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+            save(store);
+        }
+        var host = new HeadlessHost(GameScenes.Create(Data.Value), store, seed);
+        return host.Start();
+    }
+}

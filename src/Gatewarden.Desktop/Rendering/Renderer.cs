@@ -49,6 +49,7 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyHorizon);
 
         Raylib.BeginMode3D(camera);
+        SceneCamera.ApplyDepthRange(camera, width, height);
         _shader.SetViewPosition(camera.Position);
         _world.Draw(scene, now);
         _effects.Draw(scene, now);

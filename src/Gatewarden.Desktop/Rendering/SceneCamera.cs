@@ -10,9 +10,12 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public static class SceneCamera
 {
-    public static readonly Vector3 Position = new(-1.5f, 33f, 37f);
-    public static readonly Vector3 Target = new(0.5f, 0.5f, -1.5f);
-    public const float FovY = 44f;
+    public static readonly Vector3 Position = new(1.5f, 27f, 39f);
+    public static readonly Vector3 Target = new(1.5f, 0.5f, -0.5f);
+    public const float FovY = 45f;
+    /// <summary>Near and far planes: a near plane far from the eye keeps depth precise, so flat scenery laid on the ground does not flicker.</summary>
+    public const float Near = 1f;
+    public const float Far = 400f;
     /// <summary>The window shape the view is framed for; narrower windows open the angle.</summary>
     private const float FramedAspect = 16f / 9f;
 
@@ -26,5 +29,21 @@ public static class SceneCamera
             fovy = 2 * MathF.Atan(halfWidth / aspect) * 180f / MathF.PI;
         }
         return new Camera3D(Position, Target, Vector3.UnitY, fovy, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// Call right after BeginMode3D: replaces the library's projection (near plane 0.01) by one with
+    /// <see cref="Near"/> and <see cref="Far"/>, same angle and shape.
+    /// </summary>
+    public static void ApplyDepthRange(Camera3D camera, int windowWidth, int windowHeight)
+    {
+        var aspect = Math.Max(1, windowWidth) / (double)Math.Max(1, windowHeight);
+        var top = Near * Math.Tan(camera.FovY * Math.PI / 360.0);
+        var right = top * aspect;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Frustum(-right, right, -top, top, Near, Far);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 }

@@ -26,7 +26,7 @@ public class WavEncoderTests
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(s[34..]));
         Assert.Equal("data", Encoding.ASCII.GetString(bytes, 36, 4));
         Assert.Equal(samples.Length * 2, BinaryPrimitives.ReadInt32LittleEndian(s[40..]));
-        var back = Enumerable.Range(0, samples.Length).Select(i => BinaryPrimitives.ReadInt16LittleEndian(s[(44 + 2 * i)..])).ToArray();
+        var back = Enumerable.Range(0, samples.Length).Select(i => BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + 2 * i))).ToArray();
         Assert.Equal(samples, back);
     }
 

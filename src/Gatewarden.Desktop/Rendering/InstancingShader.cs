@@ -21,7 +21,11 @@ public sealed class InstancingShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // Parts are turned and scaled along their own axes, so the columns are orthogonal and the
+            // normal matrix is the same matrix with each column divided by its squared length.
+            mat3 m = mat3(instanceTransform);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal * inv);
             gl_Position = mvp * world;
         }
         """;

@@ -17,7 +17,7 @@ public sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Set(Shape.Box, Raylib.GenMeshCube(1f, 1f, 1f));
-        Set(Shape.Sphere, Raylib.GenMeshSphere(0.5f, 7, 10));
+        Set(Shape.Sphere, Raylib.GenMeshSphere(0.5f, 5, 8));
         Set(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 12));
         Set(Shape.Cone, Raylib.GenMeshCone(0.5f, 1f, 12));
     }

@@ -20,11 +20,15 @@ public sealed class WorldRenderer
     public WorldRenderer(InstanceBatcher batcher) => _batcher = batcher;
 
     public int ModelsDrawn { get; private set; }
+    /// <summary>Milliseconds of the last frame spent placing parts, and in the draw calls (for the benchmark).</summary>
+    public double PlacingMs { get; private set; }
+    public double DrawCallsMs { get; private set; }
     public bool DrewOwnGround { get; private set; }
 
     public void Draw(Scene scene, double now)
     {
         ModelsDrawn = 0;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var hasGround = false;
         foreach (var model in scene.FindAll<Model>())
         {
@@ -57,7 +61,10 @@ public sealed class WorldRenderer
         DrewOwnGround = !hasGround;
         if (DrewOwnGround)
             _batcher.Add(Shape.Box, GroundColor, Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0));
+        var placed = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Draw();
+        PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started, placed).TotalMilliseconds;
+        DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(placed).TotalMilliseconds;
     }
 
     private static bool IsGround(MeshPart part, Vector3 scale, Vector3 position)

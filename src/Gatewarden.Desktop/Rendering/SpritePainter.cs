@@ -80,7 +80,9 @@ public static class SpritePainter
         Raylib.DrawRing(c, r * 0.52f, r * 0.6f, 0, 360, 36, rim.WithAlpha(0.7f).Multiply(tint));
         // A small star stamped in the middle.
         Star(c, r * 0.36f, r * 0.15f, rim.Multiply(tint));
-        Raylib.DrawCircleSector(c, r * 0.7f, 200, 250, 12, shine.WithAlpha(0.8f).Multiply(tint));
+        // A glint on the rim, upper left, where the light comes from.
+        Raylib.DrawRing(c, r * 0.8f, r * 0.88f, 200, 250, 12, shine.WithAlpha(0.9f).Multiply(tint));
+        Raylib.DrawCircleV(c + new Vector2(-r * 0.5f, -r * 0.5f), r * 0.07f, shine.Multiply(tint));
     }
 
     private static void Star(Vector2 c, float outer, float inner, Raylib_cs.Color col)

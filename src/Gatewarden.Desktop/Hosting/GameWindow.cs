@@ -46,7 +46,11 @@ public sealed class GameWindow : IDisposable
     public FontCache Fonts { get; }
     public Renderer Renderer { get; }
 
-    public CanvasScale Scale => CanvasScale.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>
+    /// The canvas over what is really drawn: the framebuffer's size, which follows every resize (the
+    /// library's screen size stays put while it believes the window is fullscreen).
+    /// </summary>
+    public CanvasScale Scale => CanvasScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -27,7 +27,7 @@ public sealed class InputForwarder
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var p = Raylib.GetMousePosition();
-            if (p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetScreenWidth() && p.Y < Raylib.GetScreenHeight())
+            if (p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetRenderWidth() && p.Y < Raylib.GetRenderHeight())
                 runtime.Click(scale.ToCanvas(p));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.KeyPressed(Key.Escape);

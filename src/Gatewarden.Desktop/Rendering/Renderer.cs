@@ -38,8 +38,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a screenshot reads it there).</summary>
     public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null)
     {
-        var width = Raylib.GetScreenWidth();
-        var height = Raylib.GetScreenHeight();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
         var camera = SceneCamera.For(width, height);
         var scene = runtime.Scene;
         var now = runtime.Context.Clock.Time;

@@ -103,17 +103,17 @@ internal static class LevelKit
         return o;
     }
 
-    /// <summary>Runs frames and notes the game time of every change of the probed value.</summary>
-    public static List<(double time, T value)> Watch<T>(HeadlessHost host, double seconds, Func<T> probe)
+    /// <summary>Runs frames and notes the game and real time of every change of the probed value.</summary>
+    public static List<(double time, double real, T value)> Watch<T>(HeadlessHost host, double seconds, Func<T> probe)
     {
-        var changes = new List<(double, T)>();
+        var changes = new List<(double, double, T)>();
         var last = probe();
         var frames = (long)Math.Round(seconds / host.FrameTime);
         for (long i = 0; i < frames; i++)
         {
             host.Frame();
             var now = probe();
-            if (!EqualityComparer<T>.Default.Equals(now, last)) changes.Add((host.Time, now));
+            if (!EqualityComparer<T>.Default.Equals(now, last)) changes.Add((host.Time, host.Context.Clock.RealTime, now));
             last = now;
         }
         return changes;

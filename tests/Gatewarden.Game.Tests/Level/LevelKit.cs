@@ -30,7 +30,7 @@ internal static class LevelKit
 
     /// <summary>An enemy as the game's templates make it: tag, body, animator, stats and walk.</summary>
     public static Template Enemy(string name = "Enemy", float health = 30f, float speed = 2f, int damage = 10,
-        int levelScore = 5, int currentScore = 1, List<SpawnRecord>? spawns = null) => new(name, o =>
+        int levelScore = 5, int currentScore = 1) => new(name, o =>
     {
         o.Tag = "Enemy";
         var animator = o.AddComponent<Animator>();
@@ -46,7 +46,6 @@ internal static class LevelKit
         s._animator = animator;
         s._damageParticle = hit;
         o.AddComponent<EnemyMoveController>();
-        if (spawns != null) o.AddComponent(new SpawnProbe(spawns, name));
     });
 
     /// <summary>A template that only records when and where the wave schedule made it.</summary>

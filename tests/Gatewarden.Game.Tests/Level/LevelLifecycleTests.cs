@@ -87,9 +87,11 @@ public class LevelLifecycleTests
     }
 
     [Fact]
-    public void Escape_and_focus_loss_do_nothing_in_the_menu_state()
+    public void Nothing_pauses_in_the_menu_state()
     {
         using var host = GameFixture.Start();
+        // The play panel lies over the HUD's menu button until a level starts.
+        Assert.NotNull(host.TryPress("MenuButton"));
         host.Key(Key.Escape);
         host.Runtime.FocusChanged(false);
         host.Frame();

@@ -126,8 +126,7 @@ public sealed class SpawnProbe : Component
 {
     private readonly List<SpawnRecord> _spawns;
     private readonly string _template;
-    private double _time, _real;
-    private long _frame;
+    private int _index;
 
     public SpawnProbe(List<SpawnRecord> spawns, string template)
     {
@@ -137,15 +136,10 @@ public sealed class SpawnProbe : Component
 
     protected override void OnCreate()
     {
-        _time = Context.Clock.Time;
-        _real = Context.Clock.RealTime;
-        _frame = Context.Clock.FrameCount;
-        // Creation happens inside the spawn tick; position and turn are final by then, the scale only afterwards.
-        _spawns.Add(new SpawnRecord(_template, _time, _real, transform.Position, transform.Yaw, Vector3.Zero, _frame));
+        var clock = Context.Clock;
+        _spawns.Add(new SpawnRecord(_template, clock.Time, clock.RealTime, transform.Position, transform.Yaw, Vector3.Zero, clock.FrameCount));
         _index = _spawns.Count - 1;
     }
-
-    private int _index;
 
     protected override void OnFirstFrame() => _spawns[_index] = _spawns[_index] with { Scale = transform.LocalScale };
 }

@@ -51,7 +51,7 @@ public class FiringTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         arena.Host.Context.TimeScale = timeScale;
-        arena.PlaceUnit(new UnitSpec { RateOfFire = rate, Cooldown = cooldown, ShotCount = shotCount });
+        arena.PlaceUnit(new UnitValues { RateOfFire = rate, Cooldown = cooldown, ShotCount = shotCount });
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1e6f);
         arena.List(enemy);
 
@@ -67,7 +67,7 @@ public class FiringTests
     public void At_time_scale_0_nothing_fires()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { RateOfFire = 10 });
+        arena.PlaceUnit(new UnitValues { RateOfFire = 10 });
         arena.List(arena.Enemy(new Vector3(5, 0, 0)));
         arena.Host.Context.TimeScale = 0f;
         arena.Host.Advance(2.0);
@@ -78,7 +78,7 @@ public class FiringTests
     public void A_retarget_during_the_cooldown_cuts_it_short_with_one_shot_and_then_a_full_cooldown()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { RateOfFire = 2, Cooldown = 2, ShotCount = 3 });
+        arena.PlaceUnit(new UnitValues { RateOfFire = 2, Cooldown = 2, ShotCount = 3 });
         var a = arena.Enemy(new Vector3(5, 0, 0), name: "A");
         var b = arena.Enemy(new Vector3(6, 0, 0), name: "B");
         arena.List(a);
@@ -105,7 +105,7 @@ public class FiringTests
         using var arena = UnitArena.Of(UnitKind.MachineGun);
         arena.Host.Context.TimeScale = timeScale;
         arena.Store.SetInt("IsMachineGunCapabilityRun", fast);
-        arena.PlaceUnit(new UnitSpec { Damage = 4, RateOfFire = rate, ShotCount = 30 });
+        arena.PlaceUnit(new UnitValues { Damage = 4, RateOfFire = rate, ShotCount = 30 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0));
         arena.List(enemy);
 
@@ -135,7 +135,7 @@ public class FiringTests
     {
         using var arena = UnitArena.Of(UnitKind.MachineGun);
         arena.Store.SetInt("IsMachineGunCapabilityRun", 1);
-        arena.PlaceUnit(new UnitSpec { RateOfFire = 2, ShotCount = 30 });
+        arena.PlaceUnit(new UnitValues { RateOfFire = 2, ShotCount = 30 });
         arena.List(arena.Enemy(new Vector3(5, 0, 0)));
         arena.Host.Advance(0.2); // one volley gone at 0.15
         Assert.Equal(1, arena.Shots);
@@ -153,7 +153,7 @@ public class FiringTests
     public void A_machine_gun_uses_three_of_its_burst_per_shot_and_cools_down_once_it_is_spent(int shotCount, int[] countAfterEachShot)
     {
         using var arena = UnitArena.Of(UnitKind.MachineGun);
-        arena.PlaceUnit(new UnitSpec { RateOfFire = 2, Cooldown = 1, ShotCount = shotCount });
+        arena.PlaceUnit(new UnitValues { RateOfFire = 2, Cooldown = 1, ShotCount = shotCount });
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1e6f);
         arena.List(enemy);
 
@@ -183,7 +183,7 @@ public class FiringTests
     public void An_area_shot_after_the_interval_hits_every_live_enemy_in_the_area_and_nobody_else()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { Damage = 10, RateOfFire = 2, ShotCount = 10, Area = AreaShots.AfterInterval, AreaRadius = 3 });
+        arena.PlaceUnit(new UnitValues { Damage = 10, RateOfFire = 2, ShotCount = 10, Area = AreaShots.AfterInterval, AreaRadius = 3 });
         var a = arena.Enemy(new Vector3(0.5f, 0, 0), name: "A");
         var b = arena.Enemy(new Vector3(-0.5f, 0, 0), name: "B");
         var dying = arena.Enemy(new Vector3(0, 0, 0.5f), health: 5, name: "Dying");
@@ -212,7 +212,7 @@ public class FiringTests
     public void An_at_once_trooper_fires_its_whole_burst_in_one_step_then_waits_its_cooldown(int shotCount, float firstHealth, int shotsAtOnce, int firstHits)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { Damage = 10, RateOfFire = 2, Cooldown = 1.5f, ShotCount = shotCount, Area = AreaShots.AtOnce, AreaRadius = 3 });
+        arena.PlaceUnit(new UnitValues { Damage = 10, RateOfFire = 2, Cooldown = 1.5f, ShotCount = shotCount, Area = AreaShots.AtOnce, AreaRadius = 3 });
         var a = arena.Enemy(new Vector3(0.5f, 0, 0), health: firstHealth, name: "A");
         var b = arena.Enemy(new Vector3(-0.5f, 0, 0), health: 1000f, name: "B");
         arena.Host.Advance(0.1);
@@ -236,7 +236,7 @@ public class FiringTests
     public void An_area_shot_that_kills_another_listed_enemy_leaves_one_shot_chain()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { Damage = 10, RateOfFire = 2, ShotCount = 100, Area = AreaShots.AfterInterval, AreaRadius = 3 });
+        arena.PlaceUnit(new UnitValues { Damage = 10, RateOfFire = 2, ShotCount = 100, Area = AreaShots.AfterInterval, AreaRadius = 3 });
         var target = arena.Enemy(new Vector3(0.5f, 0, 0), name: "Target");
         var weak = arena.Enemy(new Vector3(-0.5f, 0, 0), health: 10, name: "Weak");
         arena.Host.Advance(0.1);
@@ -259,7 +259,7 @@ public class FiringTests
     public void An_at_once_burst_that_kills_a_bystander_is_not_fired_twice()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.PlaceUnit(new UnitSpec { Damage = 10, Cooldown = 1, ShotCount = 4, Area = AreaShots.AtOnce, AreaRadius = 3 });
+        arena.PlaceUnit(new UnitValues { Damage = 10, Cooldown = 1, ShotCount = 4, Area = AreaShots.AtOnce, AreaRadius = 3 });
         var target = arena.Enemy(new Vector3(0.5f, 0, 0), name: "Target");
         var weak = arena.Enemy(new Vector3(-0.5f, 0, 0), health: 10, name: "Weak");
         arena.Host.Advance(0.1);
@@ -280,7 +280,7 @@ public class FiringTests
     public void Artillery_and_equipment_fire_only_once_their_capability_starts_them(UnitKind kind, string flag)
     {
         using var arena = UnitArena.Of(kind);
-        arena.PlaceUnit(new UnitSpec { Damage = 50, RateOfFire = 2, ShotCount = 10 });
+        arena.PlaceUnit(new UnitValues { Damage = 50, RateOfFire = 2, ShotCount = 10 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0));
         arena.List(enemy);
         // The routine the refresh started ended at once (finished routines leave the scheduler at the frame's end).
@@ -335,7 +335,7 @@ public class FiringTests
         arena.Store.SetInt("IsSoundsOn", soundsOn);
         arena.Store.SetInt("IsArtilleryCapabilityRun", 1);
         arena.Store.SetInt("IsEquipmentCapabilityRun", 1);
-        var unit = arena.PlaceUnit(new UnitSpec { RateOfFire = 2, ShotCount = 30 });
+        var unit = arena.PlaceUnit(new UnitValues { RateOfFire = 2, ShotCount = 30 });
         arena.List(arena.Enemy(new Vector3(5, 0, 0)));
         arena.Host.Advance(2.0);
 

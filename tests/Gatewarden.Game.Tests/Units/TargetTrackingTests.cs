@@ -7,7 +7,7 @@ namespace Gatewarden.Game.Tests.Units;
 public class TargetTrackingTests
 {
     // Interval 0.5 s, a burst long enough that no cooldown gets in the way, 10 a hit.
-    private static readonly UnitSpec Rifle = new() { Range = 20, Damage = 10, RateOfFire = 2, ShotCount = 100 };
+    private static readonly UnitValues Rifle = new() { Range = 20, Damage = 10, RateOfFire = 2, ShotCount = 100 };
 
     /// <summary>Runs frames until the place has listed <paramref name="count"/> entries; the time it happened.</summary>
     private static double UntilListed(UnitArena arena, int count)

@@ -14,7 +14,7 @@ public enum UnitKind { Soldier, MachineGun, Artillery, Equipment }
 public enum AreaShots { None, AfterInterval, AtOnce }
 
 /// <summary>The authored values of a small test unit; up-values default to 0 so the base values are the effective ones.</summary>
-public sealed record UnitSpec
+public sealed record UnitValues
 {
     public int Level { get; init; } = 1;
     public float Range { get; init; }
@@ -114,9 +114,9 @@ public sealed class UnitArena : IDisposable
     }
 
     /// <summary>Creates the unit at the place (a soldier on slot <paramref name="slot"/>) and places it.</summary>
-    public GameObject PlaceUnit(UnitSpec spec, int slot = 1)
+    public GameObject PlaceUnit(UnitValues values, int slot = 1)
     {
-        var template = UnitTemplate(Kind, spec);
+        var template = UnitTemplate(Kind, values);
         var unit = Scene.Instantiate(template, Place.Transform.Position, 0f,
             o => { if (o.GetComponent<SoldierSettings>() is { } s) s.SoldierIndex = slot; });
         switch (Own)
@@ -131,7 +131,7 @@ public sealed class UnitArena : IDisposable
     }
 
     /// <summary>A unit template of the kind with the given values: stat record, firing controller, shot effect and sounds.</summary>
-    public static Template UnitTemplate(UnitKind kind, UnitSpec d, string name = "Unit") => new(name, o =>
+    public static Template UnitTemplate(UnitKind kind, UnitValues d, string name = "Unit") => new(name, o =>
     {
         switch (kind)
         {

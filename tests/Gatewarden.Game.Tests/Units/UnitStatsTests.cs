@@ -6,7 +6,7 @@ namespace Gatewarden.Game.Tests.Units;
 /// <summary>What a stat record folds in at creation, and what firing reads from the working levels at shot time.</summary>
 public class UnitStatsTests
 {
-    private static readonly UnitSpec Record = new()
+    private static readonly UnitValues Record = new()
     {
         Damage = 10, DamageUp = 2, RateOfFire = 1, RateOfFireUp = 0.5f, Cooldown = 3, CooldownUp = 0.25f,
         Health = 100, HealthUp = 10,
@@ -55,7 +55,7 @@ public class UnitStatsTests
         using var arena = UnitArena.Of(UnitKind.MachineGun);
         arena.Store.SetInt("MachineGunDamageStartLevel", 1);
         arena.Store.SetInt("MachineGunDamageLevel", 1);
-        var gun = arena.PlaceUnit(new UnitSpec { Damage = 5, DamageUp = 1, RateOfFire = 2, ShotCount = 30 });
+        var gun = arena.PlaceUnit(new UnitValues { Damage = 5, DamageUp = 1, RateOfFire = 2, ShotCount = 30 });
         Assert.Equal(6f, gun.GetComponent<MachineGunSettings>()!.Damage);
 
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1000);
@@ -71,7 +71,7 @@ public class UnitStatsTests
         using var arena = UnitArena.Of(UnitKind.Soldier);
         arena.Store.SetInt("SoldierDamageLevel_1", 1);
         arena.Store.SetInt("SoldierCooldownLevel_1", 1);
-        var soldier = arena.PlaceUnit(new UnitSpec { Damage = 10, DamageUp = 2, RateOfFire = 2, Cooldown = 1, CooldownUp = 0.5f, ShotCount = 2 });
+        var soldier = arena.PlaceUnit(new UnitValues { Damage = 10, DamageUp = 2, RateOfFire = 2, Cooldown = 1, CooldownUp = 0.5f, ShotCount = 2 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1000);
         arena.List(enemy);
 
@@ -95,7 +95,7 @@ public class UnitStatsTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         arena.Store.SetInt("SoldierRateOfFireLevel_1", 0);
-        arena.PlaceUnit(new UnitSpec { RateOfFire = 2, RateOfFireUp = 2, ShotCount = 10 });
+        arena.PlaceUnit(new UnitValues { RateOfFire = 2, RateOfFireUp = 2, ShotCount = 10 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0));
         arena.List(enemy);
         arena.Host.Advance(0.5);
@@ -134,7 +134,7 @@ public class UnitStatsTests
     public void A_soldier_brought_to_0_health_or_below_is_destroyed(float damage, bool destroyed)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        var unit = arena.PlaceUnit(new UnitSpec { Health = 10 });
+        var unit = arena.PlaceUnit(new UnitValues { Health = 10 });
         unit.GetComponent<SoldierSettings>()!.SoldierTakeDamage(damage);
         arena.Host.Frame();
         Assert.Equal(!destroyed, unit.Exists);

@@ -40,7 +40,7 @@ public sealed class FieldBuilder
         Prop("Ground", Vector3.Zero, FieldLooks.Ground);
         Prop("Road", Vector3.Zero, FieldLooks.Road);
         Prop("Portal", new Vector3(-26f, 0, 0), FieldLooks.Portal);
-        Prop("Wall", Vector3.Zero, m => FieldLooks.Wall(m, WallX, 17f, WallHeight, GateFrom, GateTo));
+        Prop("Wall", Vector3.Zero, m => FieldLooks.Wall(m, WallX, 15.5f, WallHeight, GateFrom, GateTo));
         var trees = new (float x, float z, float size)[]
         {
             (-30, 9, 1.2f), (-22, 12, 1.0f), (-14, 9.5f, 1.3f), (-6, 13, 1.1f), (2, 10, 1.0f), (9, 12.5f, 1.25f), (15, 9.5f, 0.9f),
@@ -66,8 +66,8 @@ public sealed class FieldBuilder
         var gateWidth = GateTo - GateFrom;
         Gates = Prop("Gates", new Vector3(WallX - 0.1f, 0, (GateFrom + GateTo) / 2), m => FieldLooks.Gate(m, gateWidth, WallHeight - 1.2f));
 
-        const float barWidth = 4f;
-        var bar = Prop("GatesHealthBar", new Vector3(WallX + 1f, WallHeight + 3.2f, (GateFrom + GateTo) / 2), m => FieldLooks.HealthBarBack(m, barWidth));
+        const float barWidth = 6f;
+        var bar = Prop("GatesHealthBar", new Vector3(WallX + 1f, WallHeight + 3.6f, (GateFrom + GateTo) / 2), m => FieldLooks.HealthBarBack(m, barWidth));
         var fill = _scene.CreateObject("GatesHealthBarFill", bar.Transform);
         fill.Transform.LocalPosition = new Vector3(-barWidth / 2, 0, 0);
         FieldLooks.HealthBarFill(fill.AddComponent<Model>(), barWidth);

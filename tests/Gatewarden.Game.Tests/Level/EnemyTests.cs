@@ -1,0 +1,186 @@
+using System.Numerics;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Physics;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Game.Scripts.Enemy;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Tests.Level;
+
+/// <summary>One enemy at a time: its walk, its single death, what it tells the units, and the final zone.</summary>
+public class EnemyTests
+{
+    private const int LevelScore = 5;
+    private const int CurrentScore = 2;
+
+    private static HeadlessHost Field(Action<Scene>? more = null)
+    {
+        var store = LevelKit.SavedStore(s =>
+        {
+            s.SetInt(ProgressKeys.LevelScores, 40);
+            s.SetInt(ProgressKeys.CurrentScores, 300);
+            s.SetInt(ProgressKeys.IsLevelPlay, 1);
+        });
+        var host = new HeadlessHost(scene =>
+        {
+            LevelKit.AddScoreController(scene);
+            more?.Invoke(scene);
+        }, store);
+        return host.Start();
+    }
+
+    private static EnemySettings Spawn(HeadlessHost host, Vector3 at, float health = 30f, float speed = 2f) =>
+        LevelKit.SpawnEnemy(host, LevelKit.Enemy("Raider", health, speed, levelScore: LevelScore, currentScore: CurrentScore), at);
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(0f)]
+    public void An_enemy_walks_towards_the_far_end_at_its_speed_in_game_time(float timeScale)
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(-23, 0, 1.5f), speed: 2f);
+        host.Context.TimeScale = timeScale;
+
+        host.Advance(3);
+
+        var p = enemy.transform.Position;
+        Assert.Equal(-23 + 2f * timeScale * 3, p.X, 3);
+        Assert.Equal(0f, p.Y);
+        Assert.Equal(1.5f, p.Z);
+        Assert.Equal(new[] { "Move" }, enemy._animator!.Triggers);
+    }
+
+    [Fact]
+    public void An_enemy_stops_exactly_at_the_far_end()
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(99, 0, -2), speed: 5f);
+
+        host.Advance(1);
+
+        Assert.Equal(new Vector3(EnemyMoveController.WalkToX, 0, -2), enemy.transform.Position);
+    }
+
+    /// <summary>Hits as they land; the enemy has 30 health.</summary>
+    [Theory]
+    [InlineData(true, 30f)]
+    [InlineData(true, 10f, 20f)]
+    [InlineData(true, 45f)]
+    [InlineData(false, 29.5f)]
+    [InlineData(false, 10f, 10f, 9.9f)]
+    public void Health_at_or_below_zero_kills(bool dies, params float[] hits)
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(-23, 0, 0), health: 30f);
+
+        foreach (var hit in hits) enemy.EnemyTakeDamage(hit);
+
+        Assert.Equal(dies, enemy.IsDead);
+        Assert.Equal(30f - hits.Sum(), enemy.EnemyHealth, 3);
+        Assert.Equal(dies ? 40 + LevelScore : 40, host.Store.GetInt(ProgressKeys.LevelScores));
+        Assert.Equal(dies ? hits.Length - 1 : hits.Length, enemy._damageParticle!.PlayCount);
+        Assert.Equal(dies, enemy._animator!.Triggers.Contains("Die"));
+    }
+
+    [Fact]
+    public void An_enemy_dies_once_whatever_reaches_it_afterwards()
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(-23, 0, 0), health: 30f);
+        enemy.EnemyTakeDamage(30f);
+        var health = enemy.EnemyHealth;
+
+        enemy.EnemyTakeDamage(15f);
+        enemy.EnemyDie();
+        enemy.EnemyDieOwn();
+        host.Frame();
+
+        Assert.Equal(health, enemy.EnemyHealth);
+        Assert.Equal(40 + LevelScore, host.Store.GetInt(ProgressKeys.LevelScores));
+        Assert.Equal(300 + CurrentScore, host.Store.GetInt(ProgressKeys.CurrentScores));
+        Assert.Equal(CurrentScore, host.Store.GetInt(ProgressKeys.CurrentScoresInLevel));
+        Assert.Single(enemy._animator!.Triggers, t => t == "Die");
+    }
+
+    [Fact]
+    public void Death_tells_each_registered_unit_in_order_before_the_score_is_paid()
+    {
+        var journal = new List<string>();
+        using var host = Field();
+        var scene = host.Scene;
+        var soldier = LevelKit.UnitPosition(scene, "Soldier1", "SoldierOwnPosition", journal);
+        var gun = LevelKit.UnitPosition(scene, "Gun", "MachineGunPosition", journal);
+        var stranger = LevelKit.UnitPosition(scene, "Stranger", "Untagged", journal);
+        var artillery = LevelKit.UnitPosition(scene, "Artillery", "ArtilleryPosition", journal);
+        var gone = LevelKit.UnitPosition(scene, "Gone", "SoldierOwnPosition", journal);
+        var equipment = LevelKit.UnitPosition(scene, "Equipment", "EquipmentPosition", journal);
+        var enemy = Spawn(host, new Vector3(-23, 0, 0));
+
+        foreach (var unit in new[] { artillery, soldier, stranger, gone, gun, equipment, soldier })
+            enemy.AddUnitsToList(unit);
+        Assert.Equal(new[] { "Artillery change", "Soldier1 change", "Gone change", "Gun change", "Equipment change", "Soldier1 change" }, journal);
+        journal.Clear();
+        scene.DestroyNow(gone);
+
+        enemy.EnemyTakeDamage(enemy.EnemyHealth);
+
+        // Every call sees the level score as it was before this kill.
+        Assert.Equal(new[] { "Artillery", "Soldier1", "Gun", "Equipment", "Soldier1" }.Select(n => $"{n} next Raider score 40"), journal);
+        Assert.Equal(40 + LevelScore, host.Store.GetInt(ProgressKeys.LevelScores));
+        Assert.Equal(7, enemy._unitsList.Count);
+    }
+
+    [Fact]
+    public void A_dead_enemy_stands_where_it_fell_and_is_gone_1_3_s_later()
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(-23, 0, 0), speed: 2f);
+        host.Advance(1);
+        enemy.EnemyTakeDamage(100f);
+        var fell = enemy.transform.Position;
+        var died = host.Time;
+
+        Assert.True(host.AdvanceUntil(() => !enemy.gameObject.Exists, 3));
+
+        Assert.InRange(host.Time - died, 1.3 - 1e-6, 1.3 + LevelKit.OneFrame);
+        Assert.Equal(fell, enemy.transform.Position);
+        Assert.Equal("Die", enemy._animator!.State);
+    }
+
+    [Fact]
+    public void The_final_zone_takes_an_enemy_without_score_and_costs_a_life()
+    {
+        var journal = new List<string>();
+        using var host = Field(scene =>
+        {
+            var zone = scene.CreateObject("FinalZone");
+            zone.Transform.Position = new Vector3(5, 0, 0);
+            var box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2, 4, 40);
+            zone.AddComponent<EnemyFinalZoneController>();
+        });
+        var soldier = LevelKit.UnitPosition(host.Scene, "Soldier2", "SoldierOwnPosition", journal);
+        var enemy = Spawn(host, new Vector3(0, 0, 0), speed: 4f);
+        enemy.AddUnitsToList(soldier);
+        // Something else than an enemy passing through costs nothing.
+        var stray = host.Scene.CreateObject("Stray");
+        stray.Transform.Position = new Vector3(5, 0, 0);
+        stray.AddComponent<SphereCollider>();
+
+        Assert.True(host.AdvanceUntil(() => enemy.IsDead, 5));
+        var died = host.Time;
+        host.Advance(0.5);
+
+        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LelvelLivesScore));
+        Assert.Equal(40, host.Store.GetInt(ProgressKeys.LevelScores));
+        Assert.Equal(300, host.Store.GetInt(ProgressKeys.CurrentScores));
+        Assert.Equal(new[] { "Soldier2 change", "Soldier2 next Raider score 40" }, journal);
+        Assert.Equal(1f, host.Context.TimeScale);
+        Assert.True(host.AdvanceUntil(() => !enemy.gameObject.Exists, 2));
+        Assert.InRange(host.Time - died, 1.3 - 1e-6, 1.3 + LevelKit.OneFrame);
+        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LelvelLivesScore));
+    }
+}

@@ -10,8 +10,8 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public static class SceneCamera
 {
-    public static readonly Vector3 Position = new(1.5f, 27f, 39f);
-    public static readonly Vector3 Target = new(1.5f, 0.5f, -0.5f);
+    public static readonly Vector3 Position = new(3.5f, 31f, 27f);
+    public static readonly Vector3 Target = new(3.5f, 0.5f, 0.5f);
     public const float FovY = 45f;
     /// <summary>Near and far planes: a near plane far from the eye keeps depth precise, so flat scenery laid on the ground does not flicker.</summary>
     public const float Near = 1f;

@@ -40,7 +40,7 @@ public sealed class FieldBuilder
         Prop("Ground", Vector3.Zero, FieldLooks.Ground);
         Prop("Road", Vector3.Zero, FieldLooks.Road);
         Prop("Portal", new Vector3(-26f, 0, 0), FieldLooks.Portal);
-        Prop("Wall", Vector3.Zero, m => FieldLooks.Wall(m, WallX, 15.5f, WallHeight, GateFrom, GateTo));
+        Prop("Wall", Vector3.Zero, m => FieldLooks.Wall(m, WallX, 13f, WallHeight, GateFrom, GateTo));
         var trees = new (float x, float z, float size)[]
         {
             (-30, 9, 1.2f), (-22, 12, 1.0f), (-14, 9.5f, 1.3f), (-6, 13, 1.1f), (2, 10, 1.0f), (9, 12.5f, 1.25f), (15, 9.5f, 0.9f),

@@ -16,9 +16,9 @@ public sealed class PlacesBuilder
 {
     public const float PlaceX = FieldBuilder.WallX + 1f;
     public const float PlaceY = 4.5f;
-    public static readonly float[] SoldierZ = { -8.5f, -3.5f, 2.5f, 7.5f };
-    public const float MachineGunZ = -13f;
-    public const float ArtilleryZ = 12f;
+    public static readonly float[] SoldierZ = { -7.5f, -3.5f, 2.5f, 6.5f };
+    public const float MachineGunZ = -11f;
+    public const float ArtilleryZ = 10f;
     public const float EquipmentZ = -0.5f;
 
     private readonly Engine.Scenes.Scene _scene;

@@ -99,8 +99,8 @@ public sealed class ScreensBuilder
         var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(600, 420), Palette.PanelDark, outline: Palette.ButtonDanger);
         _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), "THE GATES HAVE FALLEN", 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
         _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);
-        _ui.Icon("GameOverScoreIcon", card, Anchor.Top, new Vector2(-70, 200), 52, "icon-current-score");
-        GameOverScoreLabel = _ui.Label("GameOverScoreLabel", card, Anchor.Top, new Vector2(-36, 200), new Vector2(220, 70), "0", 60,
+        _ui.Icon("GameOverScoreIcon", card, Anchor.Top, new Vector2(-30, 200), 52, "icon-current-score");
+        GameOverScoreLabel = _ui.Label("GameOverScoreLabel", card, Anchor.Top, new Vector2(6, 200), new Vector2(220, 70), "0", 60,
             Palette.TextGold, bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         _ui.Button("GameOverRestartButton", card, Anchor.Bottom, new Vector2(-140, -70), new Vector2(250, 70), "Play again", Palette.ButtonPrimary,
             () => game().RestartLevel(), icon: "icon-restart");

@@ -10,12 +10,12 @@ public static class FieldLooks
 
     public static void Ground(Model m)
     {
-        m.Add(Box(new(0, -0.5f, 0), new(110, 1, 70), Palette.Grass));
+        m.Add(Box(new(0, -0.5f, 0), new(260, 1, 200), Palette.Grass));
         // Lighter strips so the field does not look flat.
         for (var i = 0; i < 6; i++)
-            m.Add(Box(new(-45 + i * 18, -0.02f, 14 + (i % 2) * 3), new(9, 0.04f, 5), Palette.GrassDark));
+            m.Add(Box(new(-45 + i * 18, 0f, 14 + (i % 2) * 3), new(9, 0.04f, 5), Palette.GrassDark));
         for (var i = 0; i < 6; i++)
-            m.Add(Box(new(-38 + i * 17, -0.02f, -15 - (i % 2) * 3), new(8, 0.04f, 6), Palette.GrassDark));
+            m.Add(Box(new(-38 + i * 17, 0f, -15 - (i % 2) * 3), new(8, 0.04f, 6), Palette.GrassDark));
     }
 
     public static void Road(Model m)

@@ -23,7 +23,7 @@ public static class Palette
     public static readonly Color Portal = Color.Hex(0x2B1F33);
     public static readonly Color PortalGlow = Color.Hex(0x8A3FB0);
 
-    public static readonly Color PanelDark = Color.Hex(0x1E2430, 235);
+    public static readonly Color PanelDark = Color.Hex(0x1E2430);
     public static readonly Color PanelEdge = Color.Hex(0xC9A23A);
     public static readonly Color Dim = new(10, 12, 18, 150);
     public static readonly Color ButtonPrimary = Color.Hex(0x3C9D4E);

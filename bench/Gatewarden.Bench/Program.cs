@@ -9,6 +9,7 @@ var counts = new[] { 200, 1000, 3000 };
 var frames = 300;
 var warmup = 30;
 var windowed = true;
+var combatSeconds = 240.0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -17,8 +18,9 @@ for (var i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
         case "--headless-only": windowed = false; break;
+        case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--headless-only]");
+            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--combat-seconds S] [--headless-only]");
             return 2;
     }
 }
@@ -84,5 +86,54 @@ foreach (var count in counts)
     }
     Console.WriteLine(FormattableString.Invariant(
         $"| {EnemyCrowd.Live(host.Scene)} (of {count}) | {stats.Fps:F1} | {stats.Median:F3} | {stats.P99:F3} |"));
+}
+
+// The combat case: a whole defence of level-5 units against waves from index 22 on.
+Console.WriteLine();
+Console.WriteLine($"Combat: level-5 units on all seven places, waves from {CombatLevel.FirstWave}, gates that never fall");
+Console.WriteLine("Headless: game seconds simulated per wall second, in 30-second stretches");
+Console.WriteLine("| game time s | live enemies at the end | game s per wall s |");
+Console.WriteLine("|---:|---:|---:|");
+using (var combat = CombatLevel.Start())
+{
+    var wall = new Stopwatch();
+    for (var t = 30.0; t <= combatSeconds + 1e-9; t += 30.0)
+    {
+        var before = combat.Time;
+        wall.Restart();
+        combat.Advance(30.0);
+        wall.Stop();
+        Console.WriteLine(FormattableString.Invariant(
+            $"| {combat.Time:F0} | {EnemyCrowd.Live(combat.Scene)} | {(combat.Time - before) / wall.Elapsed.TotalSeconds:F1} |"));
+    }
+
+    if (windowed)
+    {
+        using var window = new GameWindow(paced: false);
+        var runtime = combat.Runtime;
+        var total = new FrameStats();
+        var clock = new Stopwatch();
+        var liveMin = int.MaxValue;
+        var liveMax = 0;
+        for (var f = 0; f < warmup + frames; f++)
+        {
+            var scale = window.Scale;
+            runtime.Canvas = scale.Canvas;
+            clock.Restart();
+            combat.Frame();
+            window.Renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
+            clock.Stop();
+            if (f < warmup) continue;
+            total.Add(clock.Elapsed.TotalMilliseconds);
+            var live = EnemyCrowd.Live(combat.Scene);
+            liveMin = Math.Min(liveMin, live);
+            liveMax = Math.Max(liveMax, live);
+        }
+        Console.WriteLine();
+        Console.WriteLine("Window, the same fight going on");
+        Console.WriteLine("| live enemies | fps | median ms | p99 ms |");
+        Console.WriteLine("|---:|---:|---:|---:|");
+        Console.WriteLine(FormattableString.Invariant($"| {liveMin} to {liveMax} | {total.Fps:F1} | {total.Median:F2} | {total.P99:F2} |"));
+    }
 }
 return 0;

@@ -20,6 +20,7 @@ public sealed class StatusBarRenderer
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         foreach (var bar in scene.FindAll<StatusBar>())
         {
+            if (!bar.enabled) continue;
             var fraction = Math.Clamp(bar.Fraction, 0f, 1f);
             if (bar.HideWhenFull && fraction >= 1f) continue;
             var obj = bar.gameObject;

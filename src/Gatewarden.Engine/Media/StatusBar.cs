@@ -3,7 +3,7 @@ using Gatewarden.Engine.Scenes;
 
 namespace Gatewarden.Engine.Media;
 
-/// <summary>A small bar floating above an object (an enemy's health), drawn facing the camera.</summary>
+/// <summary>A small bar floating above an object (an enemy's health), drawn facing the camera; a disabled bar is not drawn.</summary>
 public sealed class StatusBar : Component
 {
     /// <summary>Filled part, 0 to 1.</summary>

@@ -4,7 +4,6 @@ using Gatewarden.Engine.Physics;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Authoring.Looks;
 using Gatewarden.Game.Scripts.Enemy;
-using Gatewarden.Game.Scripts.UI;
 using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Builders;
@@ -60,21 +59,14 @@ public sealed class FieldBuilder
         }
     }
 
-    /// <summary>The gate with its health bar, the gates area and the final zone.</summary>
-    public void Gate(GameObject gameController)
+    /// <summary>The gate, the gates area and the final zone; the gates' health bar is on the HUD.</summary>
+    public void Gate(GameObject gameController, GameObject healthBar)
     {
         var gateWidth = GateTo - GateFrom;
         Gates = Prop("Gates", new Vector3(WallX - 0.1f, 0, (GateFrom + GateTo) / 2), m => FieldLooks.Gate(m, gateWidth, WallHeight - 1.2f));
 
-        const float barWidth = 6f;
-        var bar = Prop("GatesHealthBar", new Vector3(WallX + 1f, WallHeight + 3.6f, (GateFrom + GateTo) / 2), m => FieldLooks.HealthBarBack(m, barWidth));
-        var fill = _scene.CreateObject("GatesHealthBarFill", bar.Transform);
-        fill.Transform.LocalPosition = new Vector3(-barWidth / 2, 0, 0);
-        FieldLooks.HealthBarFill(fill.AddComponent<Model>(), barWidth);
-        bar.AddComponent<GatesHelthBarController>()._currentHealthBar = fill;
-
         var gates = Gates.AddComponent<GatesSettings>();
-        gates._gatesHelthBar = bar;
+        gates._gatesHelthBar = healthBar;
         gates._gameController = gameController;
 
         var area = _scene.CreateObject("GatesArea");

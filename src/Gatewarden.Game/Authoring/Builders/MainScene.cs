@@ -2,6 +2,7 @@ using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Scripts.UI;
 using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Builders;
@@ -36,7 +37,6 @@ public static class MainScene
 
         var field = new FieldBuilder(scene);
         field.Scenery();
-        field.Gate(gameObject);
 
         var units = new UnitTemplates(data);
         var places = new PlacesBuilder(scene);
@@ -58,6 +58,8 @@ public static class MainScene
         screens.PlayPanel(() => game);
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
+        screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
+        field.Gate(gameObject, screens.GatesHealthBar);
 
         score._levelScore = screens.LevelScoreLabel;
         score._currentScore = screens.CurrentScoreLabel;

@@ -22,6 +22,8 @@ public sealed class ScreensBuilder
     public GameObject LevelScoreLabel { get; private set; } = null!;
     public GameObject CurrentScoreLabel { get; private set; } = null!;
     public GameObject WaveBanner { get; private set; } = null!;
+    public GameObject GatesHealthBar { get; private set; } = null!;
+    public GameObject GatesHealthBarFill { get; private set; } = null!;
     public GameObject GamePlayPanel { get; private set; } = null!;
     public GameObject MenuPanel { get; private set; } = null!;
     public GameObject GameOverPanel { get; private set; } = null!;
@@ -38,6 +40,16 @@ public sealed class ScreensBuilder
 
         _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
             () => game().OpenMenu(), icon: "icon-pause").GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+
+        // The gates' health, top centre: the fill's horizontal scale is the share of health left.
+        const float barWidth = 240f;
+        var gates = _ui.Panel("GatesHud", null, Anchor.Top, new Vector2(0, 16), new Vector2(barWidth + 96, 56), Palette.HudBack,
+            blocksInput: false, pivot: new Vector2(0.5f, 0), roundness: 0.4f);
+        _ui.Icon("GatesHealthIcon", gates, Anchor.Left, new Vector2(30, 0), 36, "icon-gates");
+        GatesHealthBar = _ui.Panel("GatesHealthBar", gates, Anchor.Left, new Vector2(60, 0), new Vector2(barWidth, 22),
+            Engine.Media.Color.Hex(0x2A1414), blocksInput: false, pivot: new Vector2(0, 0.5f), roundness: 0.5f);
+        GatesHealthBarFill = _ui.Panel("GatesHealthBarFill", GatesHealthBar, Anchor.Left, Vector2.Zero, new Vector2(barWidth, 22),
+            Engine.Media.Color.Hex(0x4CC05A), blocksInput: false, pivot: new Vector2(0, 0.5f), roundness: 0.5f);
 
         WaveBanner = _ui.Panel("WaveBanner", null, Anchor.Top, new Vector2(0, 110), new Vector2(420, 84), Palette.HudBack,
             blocksInput: false, roundness: 0.4f, outline: Palette.PanelEdge);

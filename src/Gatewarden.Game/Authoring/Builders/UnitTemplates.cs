@@ -73,7 +73,7 @@ public sealed class UnitTemplates
             s._nextSoldierSprites = SpritesOf(d);
             s._nextSoldierPrices = PricesOf(d);
             var c = o.AddComponent<SoldierController>();
-            c._shotParticleSystem = MuzzleFlash(o, new Vector3(-1.4f, 1.2f, 0.25f), 0.35f + 0.08f * d.Level);
+            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.4f, 1.2f, 0.25f), 0.5f + 0.1f * d.Level);
             c._audioSource = Sound(o, d.Level >= 4 ? "shot-soldier-heavy" : "shot-soldier");
             c._isShtormtrooperLV4 = d.AreaShots == "afterInterval";
             c._isShtormtrooperLV5 = d.AreaShots == "atOnce";
@@ -88,7 +88,7 @@ public sealed class UnitTemplates
         var s = o.AddComponent<MachineGunSettings>();
         Fill(s, d);
         var c = o.AddComponent<MachineGunController>();
-        c._shotParticleSystem = MuzzleFlash(o, new Vector3(-1.3f - 0.1f * d.Level, 0.9f, 0), 0.4f + 0.06f * d.Level);
+        c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.3f - 0.1f * d.Level, 0.9f, 0), 0.55f + 0.08f * d.Level);
         c._audioSource = Sound(o, "shot-machinegun");
     });
 
@@ -102,7 +102,7 @@ public sealed class UnitTemplates
             var s = o.AddComponent<ArtillerySettings>();
             Fill(s, d);
             var c = o.AddComponent<ArtilleryController>();
-            c._shotParticleSystem = MuzzleFlash(o, new Vector3(-1.6f - 0.2f * d.Level, 0.9f, 0), 0.8f + 0.1f * d.Level);
+            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.6f - 0.2f * d.Level, 0.9f, 0), 1.0f + 0.12f * d.Level);
             c._audioSource = Sound(o, "shot-artillery");
             c._artilleryDamageArea = area;
         });
@@ -118,7 +118,7 @@ public sealed class UnitTemplates
             var s = o.AddComponent<EquipmentSettings>();
             Fill(s, d);
             var c = o.AddComponent<EquipmentController>();
-            c._shotParticleSystem = MuzzleFlash(o, new Vector3(0, 1.5f + 0.15f * d.Level, 0), 0.7f + 0.08f * d.Level, Color.Hex(0x9AD8FF));
+            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(0, 1.5f + 0.15f * d.Level, 0), 0.9f + 0.1f * d.Level, Color.Hex(0x9AD8FF));
             c._audioSource = Sound(o, "impact-equipment");
             c._shotAudioSource = Sound(o, "shot-equipment");
             c._equipmentDamageArea = area;
@@ -194,7 +194,7 @@ public sealed class UnitTemplates
         fx.Style = ParticleStyle.Flash;
         fx.Color = color ?? Color.Hex(0xFFD36A);
         fx.Size = size;
-        fx.Duration = 0.08f;
+        fx.Duration = 0.12f;
         fx.Offset = at;
         return fx;
     }

@@ -6,12 +6,15 @@ namespace Gatewarden.Game.Authoring.Looks;
 /// <summary>The enemies' figures, one look per enemy level, bigger and heavier as the level rises.</summary>
 public static class EnemyLooks
 {
+    /// <summary>Figures are drawn a little larger than life so that they read well from the wall's view.</summary>
+    public const float Size = 1.25f;
+
     public static readonly string[] Names = { "raider", "brute", "runner", "knight", "ogre", "warlord" };
 
     /// <summary>Adds the look's parts (authored in metres, shrunk by the creator's scale-up).</summary>
     public static void Build(Model model, string look, float scaleUp)
     {
-        var f = new Figure(model, 1f / scaleUp);
+        var f = new Figure(model, Size / scaleUp);
         switch (look)
         {
             case "raider":
@@ -50,7 +53,7 @@ public static class EnemyLooks
     }
 
     /// <summary>How tall the figure stands, for its health bar, in world units.</summary>
-    public static float Height(string look) => look switch
+    public static float Height(string look) => Size * look switch
     {
         "brute" => 2.4f,
         "knight" => 2.3f,

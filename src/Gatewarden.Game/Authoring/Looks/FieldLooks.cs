@@ -84,14 +84,4 @@ public static class FieldLooks
 
     public static void PositionCircle(Model m) =>
         m.Add(new MeshPart(Shape.Cylinder, new(0, -0.02f, 0), new(2.2f, 0.06f, 2.2f), Color.Hex(0xF2C94C, 200)));
-
-    public static void HealthBarBack(Model m, float width) =>
-        m.Add(Box(Vector3.Zero, new(width + 0.3f, 0.6f, 0.3f), Color.Hex(0x1A1A1A)));
-
-    /// <summary>
-    /// The bar's fill shrinks towards its left end: its origin sits at the left and its box to the right.
-    /// It stands proud of the back on every side, so it shows from any view.
-    /// </summary>
-    public static void HealthBarFill(Model m, float width) =>
-        m.Add(Box(new(width / 2, 0, 0), new(width, 0.66f, 0.4f), Color.Hex(0x4CC05A)));
 }

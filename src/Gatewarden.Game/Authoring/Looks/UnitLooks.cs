@@ -10,10 +10,12 @@ namespace Gatewarden.Game.Authoring.Looks;
 public static class UnitLooks
 {
     private const float FaceMinusX = -90f;
+    /// <summary>Defenders are drawn larger than life so that they stand out on the wall.</summary>
+    public const float Size = 1.3f;
 
     public static void Soldier(Model model, string name, int level)
     {
-        var f = new Figure(model, 1f, FaceMinusX);
+        var f = new Figure(model, Size, FaceMinusX);
         var (uniform, trim, gun, size) = name switch
         {
             "Rifleman" => (Color.Hex(0x4F6B3A), Color.Hex(0x6B5A3A), Palette.WoodDark, 1.0f),
@@ -43,7 +45,7 @@ public static class UnitLooks
 
     public static void MachineGun(Model model, int level)
     {
-        var f = new Figure(model, 1f, FaceMinusX);
+        var f = new Figure(model, Size, FaceMinusX);
         var metal = level >= 5 ? Palette.Brass : level >= 3 ? Palette.Steel : Palette.Iron;
         var s = 1f + 0.1f * (level - 1);
         f.Part(Shape.Cylinder, new(0, 0.35f, 0), new(0.7f * s, 0.7f, 0.7f * s), Palette.WoodDark);
@@ -56,7 +58,7 @@ public static class UnitLooks
 
     public static void Artillery(Model model, int level)
     {
-        var f = new Figure(model, 1f, FaceMinusX);
+        var f = new Figure(model, Size, FaceMinusX);
         var metal = level >= 5 ? Palette.Brass : level >= 3 ? Palette.Steel : Palette.Iron;
         var s = 1f + 0.12f * (level - 1);
         f.Part(Shape.Cylinder, new(-0.55f * s, 0.45f * s, 0), new(0.9f * s, 0.16f, 0.9f * s), Palette.WoodDark);
@@ -67,7 +69,7 @@ public static class UnitLooks
 
     public static void Equipment(Model model, int level)
     {
-        var f = new Figure(model, 1f, FaceMinusX);
+        var f = new Figure(model, Size, FaceMinusX);
         var glow = level >= 5 ? Color.Hex(0xFFE27A) : level >= 3 ? Color.Hex(0x9AD8FF) : Color.Hex(0x5FB0FF);
         var s = 1f + 0.12f * (level - 1);
         f.Part(Shape.Cylinder, new(0, 0.6f * s, 0), new(0.45f * s, 1.2f * s, 0.45f * s), Palette.Iron);

@@ -1,0 +1,39 @@
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.Persistence;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Bench;
+
+/// <summary>
+/// A full defence in a late level: level-5 units on all seven places (the artillery and equipment with
+/// their capabilities on), waves from index 60 (far past the first level-6 enemies of wave 22, so that
+/// hundreds are alive at once), and gates that never fall, so the crowd keeps growing.
+/// </summary>
+public static class CombatLevel
+{
+    public const int FirstWave = 60;
+
+    public static HeadlessHost Start(int seed = 1)
+    {
+        var store = new MemoryProgressStore();
+        store.SetInt(ProgressKeys.IsFirstStart09, 1);
+        foreach (var (key, value) in ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+        var heavyStormtrooper = Gatewarden.Game.Authoring.Data.GameDataLoader.LoadDefault().Soldiers.FindIndex(s => s.Level == 5);
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            store.SetInt(ProgressKeys.Slot(ProgressKeys.SoldierLevelStart, slot), 5);
+            store.SetInt(ProgressKeys.Slot(ProgressKeys.SoldierStartIndex, slot), heavyStormtrooper);
+        }
+        foreach (var unit in new[] { ProgressKeys.MachineGun, ProgressKeys.Artillery, ProgressKeys.Equipment })
+            store.SetInt(ProgressKeys.LevelStart(unit), 5);
+        store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, 1);
+        store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, 1);
+        store.SetInt(ProgressKeys.StartLevelIndex, FirstWave);
+        store.SetInt(ProgressKeys.GatesHealth, int.MaxValue);
+
+        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed);
+        host.Start();
+        host.Press("PlayButton");
+        return host;
+    }
+}

@@ -21,6 +21,8 @@ public sealed class SqliteProgressStore : IProgressStore
     public const string FileName = "progress.db";
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteIoError = 10;
+    private const int SqliteCantOpen = 14;
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -160,19 +162,24 @@ public sealed class SqliteProgressStore : IProgressStore
         var info = new FileInfo(FilePath);
         if (info.Exists && info.Length > 0)
         {
-            CheckHeader(info);
-            using var reading = Connect(SqliteOpenMode.ReadOnly);
             try
             {
+                CheckHeader(info);
+                using var reading = Connect(SqliteOpenMode.ReadOnly);
                 if (TableExists(reading))
                 {
                     CheckShape(reading);
                     ReadRows(reading);
                 }
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen or SqliteIoError)
             {
                 throw new DamagedSaveException($"SQLite error {e.SqliteErrorCode}: {e.Message}", e);
+            }
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+            {
+                // A save the player cannot read is set aside like a damaged one: the game still starts.
+                throw new DamagedSaveException($"it cannot be read: {e.Message}", e);
             }
         }
 

@@ -51,7 +51,7 @@ public sealed class ScreensBuilder
         GatesHealthBarFill = _ui.Panel("GatesHealthBarFill", GatesHealthBar, Anchor.Left, Vector2.Zero, new Vector2(barWidth, 22),
             Engine.Media.Color.Hex(0x4CC05A), blocksInput: false, pivot: new Vector2(0, 0.5f), roundness: 0.5f);
 
-        WaveBanner = _ui.Panel("WaveBanner", null, Anchor.Top, new Vector2(0, 110), new Vector2(420, 84), Palette.HudBack,
+        WaveBanner = _ui.Panel("WaveBanner", null, Anchor.Top, new Vector2(0, 190), new Vector2(420, 84), Palette.HudBack,
             blocksInput: false, roundness: 0.4f, outline: Palette.PanelEdge);
         var banner = WaveBanner.AddComponent<Label>();
         banner.Text = "WAVE 0";

@@ -9,7 +9,23 @@ namespace Gatewarden.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private PhysicsWorld? _world;
+
+    /// <summary>A trigger volume reports bodies; switching it moves the collider to the other side at once.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _world?.Unregister(this);
+            _isTrigger = value;
+            _world?.Register(this);
+        }
+    }
+
+    internal void AttachTo(PhysicsWorld world) => _world = world;
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center { get; set; }
 

@@ -18,33 +18,27 @@ public sealed class PhysicsWorld
     private Vector3[] _centers = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private bool[] _live = Array.Empty<bool>();
-    private bool _dirty;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
-    public int BodyCount => _bodies.Count;
+    internal void Register(Collider c)
+    {
+        c.AttachTo(this);
+        (c.IsTrigger ? _triggers : _bodies).Add(c);
+    }
 
-    internal void Register(Collider c) => (c.IsTrigger ? _triggers : _bodies).Add(c);
-
+    /// <summary>Takes the collider out of every comparison, without a report.</summary>
     internal void Unregister(Collider c)
     {
-        _dirty = true;
+        _triggers.Remove(c);
+        _bodies.Remove(c);
+        c.Inside.Clear();
         foreach (var t in _triggers) t.Inside.Remove(c);
     }
 
     /// <summary>One physics step's overlap comparison, then the reports.</summary>
     internal void Step()
     {
-        if (_dirty)
-        {
-            _triggers.RemoveAll(c => !c.gameObject.Exists);
-            _bodies.RemoveAll(c => !c.gameObject.Exists);
-            _dirty = false;
-        }
-        // Triggers may have been switched from body to trigger after registration.
-        for (var i = 0; i < _bodies.Count; i++)
-            if (_bodies[i].IsTrigger) { _triggers.Add(_bodies[i]); _bodies.RemoveAt(i--); }
-
         var n = _bodies.Count;
         if (_centers.Length < n)
         {

@@ -43,8 +43,6 @@ public sealed class Scene
         }
     }
 
-    public int ObjectCount => _objects.Count;
-
     /// <summary>Creates an empty object; while a scene definition builds, creation steps wait for the whole scene.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

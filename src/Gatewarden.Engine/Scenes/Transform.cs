@@ -59,18 +59,16 @@ public sealed class Transform
         return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Position + RotateYaw(LocalScaleChain() * local, Yaw);
+    public Vector3 TransformPoint(Vector3 local) => Position + RotateYaw(LossyScale * local, Yaw);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = RotateYaw(world - Position, -Yaw);
-        var s = LocalScaleChain();
+        var s = LossyScale;
         return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => RotateYaw(local, Yaw);
-
-    private Vector3 LocalScaleChain() => LossyScale;
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 

@@ -28,7 +28,7 @@ public sealed class UiSystem
         var o = t.GameObject;
         if (!o.ActiveSelf) return;
         var s = t.LocalScale;
-        if (s.X == 0f || s.Y == 0f) return;
+        if (s.X == 0f || s.Y == 0f || s.Z == 0f) return;
         if (o.GetComponent<UiRect>() is { } r) list.Add(r);
         foreach (var child in t.Children) Collect(child, list);
     }

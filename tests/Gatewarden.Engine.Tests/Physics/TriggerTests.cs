@@ -160,4 +160,25 @@ public sealed class TriggerTests
         var expected = inside ? new[] { "enter:Enemy", "leave:Enemy" } : Array.Empty<string>();
         Assert.Equal(expected, gateProbe.Events.Where(e => e.Contains(':')));
     }
+
+    [Fact]
+    public void A_volume_switched_to_a_plain_body_stops_reporting_and_is_detected_instead()
+    {
+        _enemy.Transform.Position = new Vector3(0.5f, 0, 0);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+
+        // The tower's range becomes a plain body and the enemy's body a volume: the roles swap at once.
+        _range.IsTrigger = false;
+        var enemyProbe = _enemy.AddComponent<Probe>();
+        _enemy.GetComponent<SphereCollider>()!.IsTrigger = true;
+        _enemy.Transform.Position = new Vector3(5, 0, 0);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+
+        _enemy.Transform.Position = new Vector3(0.5f, 0, 0);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Tower" }, enemyProbe.Events.Where(e => e.StartsWith("enter")).ToList());
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+    }
 }

@@ -18,29 +18,22 @@ public sealed class SoldierOwnPositionController : UnitPositionController
 
     public void SetSoldierOnPosition(GameObject soldier)
     {
-        Keep(soldier);
+        Keep(soldier, faceAlongSlot: false);
         ChengeTargetList();
     }
 
     /// <summary>A soldier replacing the slot's soldier during a level faces along the slot and starts at once.</summary>
     public void SetSoldierOnPositionAfterUp(GameObject soldier)
     {
-        _soldier = soldier;
-        Adopt(soldier);
-        soldier.Transform.LocalYaw = 0f;
-        TakeComponents(soldier);
+        Keep(soldier, faceAlongSlot: true);
         ChengeTargetListAfterUp();
     }
 
-    private void Keep(GameObject soldier)
+    private void Keep(GameObject soldier, bool faceAlongSlot)
     {
         _soldier = soldier;
         Adopt(soldier);
-        TakeComponents(soldier);
-    }
-
-    private void TakeComponents(GameObject soldier)
-    {
+        if (faceAlongSlot) soldier.Transform.LocalYaw = 0f;
         soldierSettings = soldier.GetComponent<SoldierSettings>();
         soldierController = soldier.GetComponent<SoldierController>();
         SetRange(soldierSettings?._soldierDamageRadius ?? 0f);

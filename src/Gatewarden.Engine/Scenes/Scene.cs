@@ -170,7 +170,7 @@ public sealed class Scene
         obj.MarkDestroyed();
         Routines.StopAllOf(obj);
         foreach (var c in obj.Components)
-            if (c is Collider col) Physics.Unregister(col);
+            if (c is Collider col) Physics.Destroyed(col);
         _componentsDirty = true;
     }
 
@@ -203,6 +203,7 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
+        Physics.Silence(); // the whole scene goes: no trigger hears anything leave
         foreach (var o in _objects.ToList())
             if (o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();

@@ -13,7 +13,7 @@ public static class CombatLevel
 {
     public const int FirstWave = 60;
 
-    public static HeadlessHost Start(int seed = 1)
+    public static HeadlessHost Start(int seed = 1, int firstWave = FirstWave)
     {
         var store = new MemoryProgressStore();
         store.SetInt(ProgressKeys.IsFirstStart09, 1);
@@ -28,7 +28,7 @@ public static class CombatLevel
             store.SetInt(ProgressKeys.LevelStart(unit), 5);
         store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, 1);
         store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, 1);
-        store.SetInt(ProgressKeys.StartLevelIndex, FirstWave);
+        store.SetInt(ProgressKeys.StartLevelIndex, firstWave);
         store.SetInt(ProgressKeys.GatesHealth, int.MaxValue);
 
         var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed);

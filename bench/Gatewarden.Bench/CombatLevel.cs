@@ -13,7 +13,16 @@ public static class CombatLevel
 {
     public const int FirstWave = 60;
 
-    public static HeadlessHost Start(int seed = 1)
+    public static HeadlessHost Start(int seed = 1, int firstWave = FirstWave)
+    {
+        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), Store(firstWave), seed);
+        host.Start();
+        host.Press("PlayButton");
+        return host;
+    }
+
+    /// <summary>A save with every place holding a level-5 unit, the two capabilities on and unbreakable gates.</summary>
+    public static MemoryProgressStore Store(int firstWave)
     {
         var store = new MemoryProgressStore();
         store.SetInt(ProgressKeys.IsFirstStart09, 1);
@@ -28,12 +37,8 @@ public static class CombatLevel
             store.SetInt(ProgressKeys.LevelStart(unit), 5);
         store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, 1);
         store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, 1);
-        store.SetInt(ProgressKeys.StartLevelIndex, FirstWave);
+        store.SetInt(ProgressKeys.StartLevelIndex, firstWave);
         store.SetInt(ProgressKeys.GatesHealth, int.MaxValue);
-
-        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed);
-        host.Start();
-        host.Press("PlayButton");
-        return host;
+        return store;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewarden.Engine.Hosting;
-using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Enemy;
 using Gatewarden.Game.Scripts.Logic;
@@ -15,9 +14,7 @@ public static class EnemyCrowd
 {
     public static HeadlessHost Start(int enemies, int seed = 1)
     {
-        var store = new MemoryProgressStore();
-        store.SetInt(ProgressKeys.GatesHealth, int.MaxValue);
-        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed);
+        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), BenchSave.Started(), seed);
         host.Start();
         host.Press("PlayButton");
         host.Frame();

@@ -58,6 +58,7 @@ foreach (var count in crowdCounts)
         host.Advance(1.0); // first frames, first routine steps, JIT
         var clock = new Stopwatch();
         var measured = (long)Math.Round(headlessSeconds / frameTime);
+        var startTime = host.Time;
         var wall = Stopwatch.StartNew();
         for (long f = 0; f < measured; f++)
         {
@@ -67,7 +68,8 @@ foreach (var count in crowdCounts)
             frameMs.Add(clock.Elapsed.TotalMilliseconds);
         }
         wall.Stop();
-        game.Add(measured * (double)frameTime / wall.Elapsed.TotalSeconds);
+        // Game seconds by the game's own clock: a paused game would simulate none.
+        game.Add((host.Time - startTime) / wall.Elapsed.TotalSeconds);
         live = EnemyCrowd.Live(host.Scene);
         var loop = new BareHeadlessLoop(count, 8, seed: run + 1);
         loop.Run(1.0, frameTime);

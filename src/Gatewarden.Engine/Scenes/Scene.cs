@@ -194,7 +194,7 @@ public sealed class Scene
         obj.MarkDestroyed();
         Routines.StopAllOf(obj);
         foreach (var c in obj.Components)
-            if (c is Collider col) Physics.Unregister(col);
+            if (c is Collider col) Physics.Destroyed(col);
         _componentsDirty = true;
     }
 
@@ -225,6 +225,7 @@ public sealed class Scene
 
     internal void DestroyAll()
     {
+        Physics.Silence(); // the whole scene goes: no trigger hears anything leave
         foreach (var o in _objects.ToList())
             if (o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();

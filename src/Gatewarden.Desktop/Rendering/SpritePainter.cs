@@ -67,6 +67,7 @@ public static class SpritePainter
                 Banner(c, r, tint);
                 return true;
             default:
+                if (ShopSprites.TryDraw(name, rect, tint)) return true;
                 Placeholder(rect, tint);
                 return false;
         }

@@ -56,6 +56,11 @@ public static class MainScene
         var screens = new ScreensBuilder(new UiFactory(scene));
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
+        var shop = new ShopControlsBuilder(new UiFactory(scene), scene);
+        shop.NavRow();
+        shop.AudioSwitches();
+        shop.BaseButtonBesideScores(scoreObject);
+        shop.BasePopup();
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
@@ -73,5 +78,8 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._baseButton = shop.BaseButton;
+        game._gates = field.Gates;
+        ShopWiring.ConnectPlaces(scene, places, shop);
     }
 }

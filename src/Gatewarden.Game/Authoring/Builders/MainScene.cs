@@ -53,10 +53,15 @@ public static class MainScene
         roster._artilleryPrefabs = units.Artillery;
         roster._equipmentPrefabs = units.Equipment;
 
-        var screens = new ScreensBuilder(new UiFactory(scene));
+        rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
+
+        var ui = new UiFactory(scene);
+        var screens = new ScreensBuilder(ui);
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
-        var shop = new ShopControlsBuilder(new UiFactory(scene), scene);
+        var panels = new StatsPanelsBuilder(ui, scene);
+        panels.Build();
+        var shop = new ShopControlsBuilder(ui, scene);
         shop.NavRow();
         shop.AudioSwitches();
         shop.BaseButtonBesideScores(scoreObject);
@@ -80,6 +85,6 @@ public static class MainScene
         game._levelScoreValue = screens.GameOverScoreLabel;
         game._baseButton = shop.BaseButton;
         game._gates = field.Gates;
-        ShopWiring.ConnectPlaces(scene, places, shop);
+        ShopWiring.Connect(scene, places, panels, shop);
     }
 }

@@ -7,8 +7,8 @@ namespace Gatewarden.Game.Scripts.UI;
 /// <summary>
 /// Switches between the four upgrade panels (soldiers, machine gun, artillery, equipment): one is shown at a
 /// time, and the navigation buttons' pictures mark the open one. Opening a panel also clears the field
-/// marks of the others; the machine gun's, artillery's and equipment's own place is marked at once (a
-/// soldier slot is marked by its tab).
+/// marks of the others; the machine gun's, artillery's and equipment's own place is marked at once, a
+/// soldier slot by its tab (and again when the soldiers' panel comes back with that slot open).
 /// </summary>
 public sealed class NavPanelController : GameBehaviour
 {
@@ -66,6 +66,9 @@ public sealed class NavPanelController : GameBehaviour
         Visibility.Show(panel);
         if (index < _navButtons.Length && index < _activeStrites.Length) SetPicture(_navButtons[index], _activeStrites[index]);
         if (index > 0) _highlights[index]?.CheckPosition(0);
+        // The soldiers' panel comes back with the slot it had open: that slot's place is marked again.
+        else if (_soldiersStatsPanel?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
+            _highlights[0]?.CheckPosition(slots.OpenSlot);
     }
 
     private static void SetPicture(GameObject? o, Sprite? picture)

@@ -18,7 +18,7 @@ public static class ShopSprites
 
     private static readonly Color TabFace = new(46, 56, 72, 235);
     private static readonly Color TabEdge = new(24, 30, 40, 255);
-    private static readonly Color OpenFace = new(201, 162, 58, 255);
+    private static readonly Color OpenFace = new(176, 128, 36, 255);
     private static readonly Color OpenEdge = new(255, 226, 140, 255);
     private static readonly Color SwitchFace = new(70, 85, 107, 255);
     private static readonly Color SwitchOffFace = new(48, 54, 64, 255);

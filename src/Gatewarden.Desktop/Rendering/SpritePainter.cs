@@ -77,6 +77,7 @@ public static class SpritePainter
                 Raylib.DrawRing(c, r * 0.62f, r * 0.78f, 0, 360, 20, tint.Darken(0.3f));
                 return true;
             default:
+                if (ShopSprites.TryDraw(name, rect, tint)) return true;
                 if (UnitPictures.Draw(name, c, r, tint)) return true;
                 Placeholder(rect, tint);
                 return false;

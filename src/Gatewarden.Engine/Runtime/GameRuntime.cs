@@ -12,7 +12,8 @@ namespace Gatewarden.Engine.Runtime;
 /// <summary>
 /// The frame loop. One frame, in this order:
 /// 1. the clock advances by the real frame time times the time scale;
-/// 2. input: queued clicks, keys and focus changes reach the UI and the components;
+/// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
+///    focus changes reach the components;
 /// 3. first-frame hooks of components that have not had their first frame;
 /// 4. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0, at most
 ///    <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the trigger reports;
@@ -63,7 +64,21 @@ public sealed class GameRuntime : IDisposable
     internal void RequestLoad(int index) => _pendingLoad = index;
     internal void RequestQuit() => _quitRequested = true;
 
-    public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
+    /// <summary>
+    /// A click at a canvas point. The UI takes it first; a click that no button or covering panel takes goes on
+    /// to the field along <paramref name="worldRay"/> (the line from the eye through that point), to the
+    /// nearest <see cref="ClickBox"/> it meets.
+    /// </summary>
+    public void Click(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        if (ui.TakesClick(canvasPoint, Canvas))
+        {
+            ui.Click(canvasPoint, Canvas);
+            return;
+        }
+        if (worldRay is { } ray) ClickBox.Pick(Scene, ray)?.Click();
+    });
 
     public void KeyPressed(Key key) => _input.Enqueue(() => Call(Scene.KeyHooks, c => c.OnKey(key)));
 

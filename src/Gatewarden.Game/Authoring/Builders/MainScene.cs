@@ -59,7 +59,13 @@ public static class MainScene
         var screens = new ScreensBuilder(ui);
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
-        new StatsPanelsBuilder(ui, scene).Build();
+        var panels = new StatsPanelsBuilder(ui, scene);
+        panels.Build();
+        var shop = new ShopControlsBuilder(ui, scene);
+        shop.NavRow();
+        shop.AudioSwitches();
+        shop.BaseButtonBesideScores(scoreObject);
+        shop.BasePopup();
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
@@ -77,5 +83,8 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._baseButton = shop.BaseButton;
+        game._gates = field.Gates;
+        ShopWiring.Connect(scene, places, panels, shop);
     }
 }

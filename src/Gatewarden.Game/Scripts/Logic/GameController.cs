@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
@@ -22,6 +23,8 @@ public sealed class GameController : GameBehaviour
     public List<GameObject> _scoerIconsObjects = new();
     public WaveController? waveController;
     public GameObject? _levelScoreValue;
+    /// <summary>The gates, whose full health is read again at every level start.</summary>
+    public GameObject? _gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
     private static readonly (string unit, string panelTag)[] UnitPanels =
@@ -66,6 +69,8 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
         Visibility.Hide(_baseButton);
+        _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
+        _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
         foreach (var button in _capabilityButtons)

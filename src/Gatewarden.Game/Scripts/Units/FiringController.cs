@@ -93,10 +93,10 @@ public abstract class FiringController : GameBehaviour, IFiringController
         if (OwnAim is { IsTakeAim: false } aim) aim.IsTakeAim = true;
     }
 
-    /// <summary>The cooldown after a burst; the same in every kind.</summary>
+    /// <summary>The cooldown after a burst, with the working cooldown level read as it begins; the same in every kind.</summary>
     protected IEnumerator<Wait> SoldierCooldown(int chain)
     {
-        yield return Wait.For(Stats?.Cooldown ?? 0f);
+        yield return Wait.For(Stats is { } s ? UnitStatMath.CooldownWait(s, Store) : 0f);
         _currentShotCount = _shotCount;
         Link(chain, StartShoting(chain));
     }

@@ -28,6 +28,9 @@ public sealed class InstanceBatcher
     public int InstanceCount { get; private set; }
     public int DrawCalls { get; private set; }
 
+    /// <summary>Runs after each draw call (the host reads its input there on slow frames).</summary>
+    public Action? BetweenCalls { get; set; }
+
     /// <summary>A primitive whose unit-cube placement is the given world matrix.</summary>
     public void Add(Shape shape, Color color, in Matrix4x4 world)
     {
@@ -66,5 +69,6 @@ public sealed class InstanceBatcher
         _shader.SetColor(batch.Color.ToRaylib());
         Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape), _shader.Material, batch.Transforms, batch.Count);
         DrawCalls++;
+        BetweenCalls?.Invoke();
     }
 }

@@ -64,6 +64,12 @@ public sealed class GameRuntime : IDisposable
 
     public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
 
+    /// <summary>The mouse button goes down at a canvas point (a button acts only on the release over it).</summary>
+    public void PointerDown(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.PointerDown(canvasPoint, Canvas));
+
+    /// <summary>The mouse button comes up at a canvas point: presses the button it went down on, if still under it.</summary>
+    public void PointerUp(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.PointerUp(canvasPoint, Canvas));
+
     public void KeyPressed(Key key) => _input.Enqueue(() => ForEachComponent(c => c.OnKey(key)));
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => ForEachComponent(c => c.OnFocusChanged(focused)));

@@ -53,11 +53,16 @@ public static class MainScene
         roster._artilleryPrefabs = units.Artillery;
         roster._equipmentPrefabs = units.Equipment;
 
-        var screens = new ScreensBuilder(new UiFactory(scene));
+        var ui = new UiFactory(scene);
+        var screens = new ScreensBuilder(ui);
+        ConfirmController confirm = null!;
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
-        screens.InLevelMenu(() => game);
+        screens.InLevelMenu(() => game, () => confirm);
         screens.GameOver(() => game);
+        // Dialogs lie over every screen.
+        confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
+        gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 
@@ -73,5 +78,7 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._gameOverTitle = screens.GameOverTitleLabel;
+        game._menuButton = screens.MenuButton;
     }
 }

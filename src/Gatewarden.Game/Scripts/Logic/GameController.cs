@@ -22,6 +22,13 @@ public sealed class GameController : GameBehaviour
     public List<GameObject> _scoerIconsObjects = new();
     public WaveController? waveController;
     public GameObject? _levelScoreValue;
+    /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
+    public GameObject? _gameOverTitle;
+    /// <summary>The HUD's pause button: shown only while a level is in play and nothing covers it.</summary>
+    public GameObject? _menuButton;
+
+    public const string FallenTitle = "THE GATES HAVE FALLEN";
+    public const string GaveUpTitle = "YOU GAVE UP";
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
     private static readonly (string levelKey, string panelTag)[] UnitPanels =
@@ -39,11 +46,19 @@ public sealed class GameController : GameBehaviour
         _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
         waveController = WaveController?.GetComponent<WaveController>();
         CheckScoreIcons();
+        ShowMenuButton();
         if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
         {
             Store.SetInt(ProgressKeys.IsRestartGame, 0);
             StartLevel();
         }
+    }
+
+    private void ShowMenuButton()
+    {
+        var usable = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && !IsOverlayOpen;
+        if (usable) Visibility.Show(_menuButton);
+        else Visibility.Hide(_menuButton);
     }
 
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
@@ -65,6 +80,8 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LelvelLivesScore, 3);
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
+        // The labels show the fresh level score from the first frame of the level.
+        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(_baseButton);
         CheckScoreIcons();
         ReloadPanels();
@@ -77,36 +94,44 @@ public sealed class GameController : GameBehaviour
                 Visibility.Show(_capabilityButtons[i]);
         GamePlayPanel?.SetActive(false);
         waveController?.StartWaves();
+        ShowMenuButton();
     }
 
+    /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
         Context.TimeScale = 0f;
         _gameOverObject?.SetActive(true);
-        Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(_gameOverTitle, FallenTitle);
+        ShowMenuButton();
     }
 
     public void OpenMenu()
     {
         MenuPanel?.SetActive(true);
         Context.TimeScale = 0f;
+        ShowMenuButton();
     }
 
     public void CloseMenu()
     {
         Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
         MenuPanel?.SetActive(false);
+        ShowMenuButton();
     }
 
     public void RestartGame()
     {
         CloseMenu();
         GameOver();
+        Visibility.SetText(_gameOverTitle, GaveUpTitle);
     }
 
     public void ExitGame()
     {
         GameOver();
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(_gameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 
@@ -143,6 +168,7 @@ public sealed class GameController : GameBehaviour
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
         Context.TimeScale = 1f;
+        ShowMenuButton();
     }
 
     /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>

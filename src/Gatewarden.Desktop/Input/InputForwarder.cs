@@ -12,7 +12,8 @@ namespace Gatewarden.Desktop.Input;
 /// mouse button and reads it once a poll, so a click whose press and release both fall between two
 /// polls leaves no trace; keys have a queue, but it too is emptied at every poll. So the input is read
 /// after every poll, ours as well as the library's own at the end of a frame, and kept here in order:
-/// the button going down and up (with where the mouse was), each key tap, the window's focus. On a slow
+/// the button going down and up (with where the mouse was), each key tap, the window's focus. The UI
+/// takes a click first; where it takes none, the click goes on to the field under the mouse. On a slow
 /// frame the host polls again between slices of the frame's work (<see cref="PollIfDue"/>), so a click
 /// held for a short while still shows its press at one poll and its release at a later one.
 /// F11 is the window's own (fullscreen), not the game's.
@@ -106,16 +107,18 @@ public sealed class InputForwarder
     /// <summary>Hands the gathered input to the game, in the order it came; the game acts on it in its next frame.</summary>
     public void Forward(GameRuntime runtime, CanvasScale scale)
     {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
         foreach (var e in _events)
         {
             switch (e.Kind)
             {
                 case Kind.Down:
                     // A press outside the window's picture (on its border) is no press on the canvas.
-                    if (e.Window.X >= 0 && e.Window.Y >= 0 && e.Window.X < Raylib.GetRenderWidth() && e.Window.Y < Raylib.GetRenderHeight())
-                        runtime.PointerDown(scale.ToCanvas(e.Window));
+                    if (e.Window.X >= 0 && e.Window.Y >= 0 && e.Window.X < width && e.Window.Y < height)
+                        runtime.PointerDown(scale.ToCanvas(e.Window), SceneCamera.RayThrough(e.Window, width, height));
                     break;
-                case Kind.Up: runtime.PointerUp(scale.ToCanvas(e.Window)); break;
+                case Kind.Up: runtime.PointerUp(scale.ToCanvas(e.Window), SceneCamera.RayThrough(e.Window, width, height)); break;
                 case Kind.Key: runtime.KeyPressed(e.Key); break;
                 case Kind.Focus: runtime.FocusChanged(e.Focused); break;
             }

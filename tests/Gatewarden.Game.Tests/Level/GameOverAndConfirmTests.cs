@@ -74,18 +74,24 @@ public class GameOverAndConfirmTests
     public void The_pause_button_is_shown_only_while_it_can_pause()
     {
         using var host = GameFixture.Start();
+        void Step(string button)
+        {
+            host.Press(button);
+            host.Frame();
+        }
+        host.Frame();
         Assert.False(Shown(host, "MenuButton"), "on the menu");
-        host.Press("PlayButton");
+        Step("PlayButton");
         Assert.True(Shown(host, "MenuButton"), "in a level");
-        host.Press("MenuButton");
+        Step("MenuButton");
         Assert.False(Shown(host, "MenuButton"), "under the open in-level menu");
-        host.Press("ResumeButton");
+        Step("ResumeButton");
         Assert.True(Shown(host, "MenuButton"), "back in the level");
-        host.Press("MenuButton");
-        host.Press("GiveUpButton");
-        host.Press("ConfirmYesButton");
+        Step("MenuButton");
+        Step("GiveUpButton");
+        Step("ConfirmYesButton");
         Assert.False(Shown(host, "MenuButton"), "on the game-over screen");
-        host.Press("GameOverHomeButton");
+        Step("GameOverHomeButton");
         host.Frame();
         Assert.False(Shown(host, "MenuButton"), "on the menu again");
     }

@@ -53,11 +53,20 @@ public static class MainScene
         roster._artilleryPrefabs = units.Artillery;
         roster._equipmentPrefabs = units.Equipment;
 
+        rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
+
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
-        ConfirmController confirm = null!;
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
+        var panels = new StatsPanelsBuilder(ui, scene);
+        panels.Build();
+        var shop = new ShopControlsBuilder(ui, scene);
+        shop.NavRow();
+        shop.AudioSwitches();
+        shop.BaseButtonBesideScores(scoreObject);
+        shop.BasePopup();
+        ConfirmController confirm = null!;
         screens.InLevelMenu(() => game, () => confirm);
         screens.GameOver(() => game);
         // Dialogs lie over every screen.
@@ -79,6 +88,8 @@ public static class MainScene
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
         game._gameOverTitle = screens.GameOverTitleLabel;
-        game._menuButton = screens.MenuButton;
+        game._baseButton = shop.BaseButton;
+        game._gates = field.Gates;
+        ShopWiring.Connect(scene, places, panels, shop);
     }
 }

@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
@@ -24,18 +25,18 @@ public sealed class GameController : GameBehaviour
     public GameObject? _levelScoreValue;
     /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
     public GameObject? _gameOverTitle;
-    /// <summary>The HUD's pause button: shown only while a level is in play and nothing covers it.</summary>
-    public GameObject? _menuButton;
 
     public const string FallenTitle = "THE GATES HAVE FALLEN";
     public const string GaveUpTitle = "YOU GAVE UP";
+    /// <summary>The gates, whose full health is read again at every level start.</summary>
+    public GameObject? _gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
-    private static readonly (string levelKey, string panelTag)[] UnitPanels =
+    private static readonly (string unit, string panelTag)[] UnitPanels =
     {
-        (ProgressKeys.Level(ProgressKeys.MachineGun), "MachineGunStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Artillery), "ArtilleryStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Equipment), "EquipmentStatsPanel"),
+        (ProgressKeys.MachineGun, "MachineGunStatsPanel"),
+        (ProgressKeys.Artillery, "ArtilleryStatsPanel"),
+        (ProgressKeys.Equipment, "EquipmentStatsPanel"),
     };
 
     protected override void OnCreate()
@@ -46,7 +47,6 @@ public sealed class GameController : GameBehaviour
         _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
         waveController = WaveController?.GetComponent<WaveController>();
         CheckScoreIcons();
-        ShowMenuButton();
         if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
         {
             Store.SetInt(ProgressKeys.IsRestartGame, 0);
@@ -54,12 +54,7 @@ public sealed class GameController : GameBehaviour
         }
     }
 
-    private void ShowMenuButton()
-    {
-        var usable = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && !IsOverlayOpen;
-        if (usable) Visibility.Show(_menuButton);
-        else Visibility.Hide(_menuButton);
-    }
+
 
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
     public void CheckScoreIcons()
@@ -83,6 +78,8 @@ public sealed class GameController : GameBehaviour
         // The labels show the fresh level score from the first frame of the level.
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(_baseButton);
+        _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
+        _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
         foreach (var button in _capabilityButtons)
@@ -94,7 +91,6 @@ public sealed class GameController : GameBehaviour
                 Visibility.Show(_capabilityButtons[i]);
         GamePlayPanel?.SetActive(false);
         waveController?.StartWaves();
-        ShowMenuButton();
     }
 
     /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
@@ -104,21 +100,18 @@ public sealed class GameController : GameBehaviour
         _gameOverObject?.SetActive(true);
         Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
         Visibility.SetText(_gameOverTitle, FallenTitle);
-        ShowMenuButton();
     }
 
     public void OpenMenu()
     {
         MenuPanel?.SetActive(true);
         Context.TimeScale = 0f;
-        ShowMenuButton();
     }
 
     public void CloseMenu()
     {
         Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
         MenuPanel?.SetActive(false);
-        ShowMenuButton();
     }
 
     public void RestartGame()
@@ -168,16 +161,19 @@ public sealed class GameController : GameBehaviour
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
         Context.TimeScale = 1f;
-        ShowMenuButton();
     }
 
-    /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>
+    /// <summary>
+    /// The soldier panels always; the other units' panels whenever the unit is owned, committed or working:
+    /// a unit bought in the menu since the last copy still has its working level at 0, and must fight and
+    /// be priced on its own keys all the same.
+    /// </summary>
     private void ReloadPanels()
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             Reload(panel);
-        foreach (var (levelKey, tag) in UnitPanels)
-            if (Store.GetInt(levelKey) > 0)
+        foreach (var (unit, tag) in UnitPanels)
+            if (Store.GetInt(ProgressKeys.LevelStart(unit)) > 0 || Store.GetInt(ProgressKeys.Level(unit)) > 0)
                 Reload(FindWithTag(tag));
     }
 

@@ -69,6 +69,7 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
         Visibility.Hide(_baseButton);
+        foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
         _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
         _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();

@@ -54,8 +54,6 @@ public sealed class GameController : GameBehaviour
         }
     }
 
-
-
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
     public void CheckScoreIcons()
     {
@@ -78,6 +76,7 @@ public sealed class GameController : GameBehaviour
         // The labels show the fresh level score from the first frame of the level.
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(_baseButton);
+        foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
         _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
         _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();

@@ -7,8 +7,8 @@ using Gatewarden.Game;
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
-/// What every way of running the game needs: the data folder, the log (standard error and
-/// gatewarden.log there), the save, the seed and the game's scenes.
+/// What every way of running the game needs: the data folder, the log (gatewarden.log there, and its
+/// errors on standard error), the save, the seed and the game's scenes.
 /// </summary>
 public sealed class GameSetup
 {
@@ -34,7 +34,7 @@ public sealed class GameSetup
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
-        log.AttachWriter(Console.Error);
+        log.AttachWriter(Console.Error, errorsOnly: true);
         try
         {
             Directory.CreateDirectory(dataDir);

@@ -25,6 +25,15 @@ public static class Program
         }
 
         GameSetup? setup = null;
+        // Every line that ends a run goes to the log (gatewarden.log and standard error) while it is still
+        // open; only what happens before there is a log goes to standard error alone.
+        void Report(string message)
+        {
+            if (setup != null) setup.Log.Error(message);
+            else Console.Error.WriteLine($"Gatewarden: {message}");
+        }
+        UnhandledExceptionEventHandler crashed = (_, e) => Report($"the game stopped with an error: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += crashed;
         try
         {
             var script = options.ScriptPath is { } path ? ScriptFile.Read(path) : null;
@@ -38,20 +47,25 @@ public static class Program
         }
         catch (StartupException e)
         {
-            Console.Error.WriteLine($"Gatewarden: {e.Message}");
+            if (!e.Logged) Report(e.Message);
+            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless) RefusalWindow.Show(e.Message);
             return e.ExitCode;
         }
         catch (ScriptException e)
         {
-            setup?.Log.Error($"script {options.ScriptPath}: {e.Message}");
-            Console.Error.WriteLine($"Gatewarden: script {options.ScriptPath}: {e.Message}");
+            Report($"script {options.ScriptPath}: {e.Message}");
             return ExitCodes.ScriptFailed;
         }
         catch (Exception e)
         {
-            setup?.Log.Error($"the game stopped: {e}");
-            Console.Error.WriteLine($"Gatewarden: the game stopped with an error: {e}");
+            Report($"the game stopped with an error: {e}");
             return ExitCodes.Crashed;
+        }
+        finally
+        {
+            setup?.Dispose();
+            setup = null;
+            AppDomain.CurrentDomain.UnhandledException -= crashed;
         }
     }
 }

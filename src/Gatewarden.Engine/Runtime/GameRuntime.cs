@@ -124,9 +124,6 @@ public sealed class GameRuntime : IDisposable
             if (Live(c)) hook(c);
     }
 
-    public void Dispose()
-    {
-        Context.Store.Dispose();
-        (Context.Log as IDisposable)?.Dispose();
-    }
+    /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>
+    public void Dispose() => Context.Store.Dispose();
 }

@@ -58,6 +58,7 @@ public static class MainScene
         screens.PlayPanel(() => game);
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
+        screens.SaveNotice();
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -8,6 +8,9 @@ namespace Gatewarden.Engine.Persistence;
 /// </summary>
 internal class SaveFileProbe
 {
+    /// <summary>Opens the save to read its first bytes.</summary>
+    public virtual FileStream OpenRead(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+
     public virtual bool CanWriteFile(string path)
     {
         try

@@ -72,6 +72,9 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>The open connection, so that tests can make the disk misbehave.</summary>
     internal SqliteConnection Connection => _connection ?? throw new InvalidOperationException("the save file is not open for writing");
 
+    /// <summary>Lets the next commit look again at once whether the disk takes writes (tests).</summary>
+    internal void RetrySoon() => _nextRetry = 0;
+
     /// <summary>Opens the save in this folder (made if missing); throws only when the folder cannot be made.</summary>
     public static SqliteProgressStore Open(string directory, ILog log) => Open(directory, log, new SaveFileProbe());
 
@@ -296,7 +299,7 @@ public sealed class SqliteProgressStore : IProgressStore
         _fileHadSave = true;
         try
         {
-            CheckHeader(info);
+            CheckHeader(info, _probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -457,11 +460,11 @@ public sealed class SqliteProgressStore : IProgressStore
     }
 
     /// <summary>Every SQLite file starts with a 100-byte header whose first bytes are fixed.</summary>
-    private static void CheckHeader(FileInfo info)
+    private static void CheckHeader(FileInfo info, SaveFileProbe probe)
     {
         var start = new byte[Header.Length];
         int read;
-        using (var f = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var f = probe.OpenRead(info.FullName))
             read = f.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
         if (info.Length < 100 || read < start.Length || !start.AsSpan().SequenceEqual(Header))
             throw new DamagedSaveException("it does not start with the SQLite file header");

@@ -6,7 +6,20 @@ namespace Gatewarden.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Play);
+
+    /// <summary>How the game is played once it has started: by a script with or without a window, or by hand.</summary>
+    private static void Play(GameSetup setup, LaunchOptions options, string[]? script)
+    {
+        // Paths in a script (dump, screenshot) are taken from where the game was started.
+        var baseDirectory = Environment.CurrentDirectory;
+        if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
+        else if (script != null) WindowScriptRun.Run(setup, script, baseDirectory);
+        else InteractiveRun.Run(setup);
+    }
+
+    /// <summary>Starts the game and plays it with <paramref name="play"/>; returns the exit code. Every line that ends the run is logged.</summary>
+    public static int Run(string[] args, Action<GameSetup, LaunchOptions, string[]?> play)
     {
         LaunchOptions options;
         try
@@ -38,11 +51,7 @@ public static class Program
         {
             var script = options.ScriptPath is { } path ? ScriptFile.Read(path) : null;
             setup = GameSetup.Create(options);
-            // Paths in a script (dump, screenshot) are taken from where the game was started.
-            var baseDirectory = Environment.CurrentDirectory;
-            if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
-            else if (script != null) WindowScriptRun.Run(setup, script, baseDirectory);
-            else InteractiveRun.Run(setup);
+            play(setup, options, script);
             return ExitCodes.Ok;
         }
         catch (StartupException e)

@@ -5,6 +5,7 @@ using Gatewarden.Tests.Shared;
 namespace Gatewarden.Engine.Tests.Persistence;
 
 /// <summary>The save on real file systems that refuse writes: a full tmpfs and a read-only bind mount.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class RealDiskTests : IDisposable
 {
     private readonly TempFolder _dir = new();

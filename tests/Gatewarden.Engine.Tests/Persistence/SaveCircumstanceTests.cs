@@ -57,7 +57,7 @@ public sealed class SaveCircumstanceTests : IDisposable
     }
 
     private Dictionary<string, byte[]> FolderContents() =>
-        Directory.GetFiles(_dir.Path).ToDictionary(Path.GetFileName, f => File.ReadAllBytes(f))!;
+        Directory.GetFiles(_dir.Path).ToDictionary(f => Path.GetFileName(f), f => File.ReadAllBytes(f));
 
     private Dictionary<string, long> RowsOnDisk()
     {

@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Input;
 
 /// <summary>
-/// Passes the player's input to the game: a left click inside the window becomes a click on the canvas,
+/// Passes the player's input to the game: a left click inside the window becomes a click on the canvas (and,
+/// where no control takes it, on the field),
 /// Esc, Space and Enter become key presses, and the window's focus changes are reported when they happen.
 /// F11 is the window's own (fullscreen), not the game's.
 /// </summary>
@@ -27,8 +28,11 @@ public sealed class InputForwarder
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var p = Raylib.GetMousePosition();
-            if (p.X >= 0 && p.Y >= 0 && p.X < Raylib.GetRenderWidth() && p.Y < Raylib.GetRenderHeight())
-                runtime.Click(scale.ToCanvas(p));
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            // The UI takes the click first; where it takes none, the click goes on to the field under the mouse.
+            if (p.X >= 0 && p.Y >= 0 && p.X < width && p.Y < height)
+                runtime.Click(scale.ToCanvas(p), SceneCamera.RayThrough(p, width, height));
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.KeyPressed(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) runtime.KeyPressed(Key.Space);

@@ -101,7 +101,10 @@ public sealed class ScriptRunner
         File.WriteAllText(path, DumpJson());
     }
 
-    /// <summary>The state of the game as JSON: time, time scale, keys, objects, labels and log.</summary>
+    /// <summary>
+    /// The state of the game as JSON: time, time scale, keys, objects (with their button's interactable flag and
+    /// their picture's name, null where they have none), labels and log.
+    /// </summary>
     public string DumpJson()
     {
         var scene = _host.Scene;
@@ -112,6 +115,7 @@ public sealed class ScriptRunner
         {
             var p = o.Transform.Position;
             var s = o.Transform.LocalScale;
+            var button = o.GetComponent<Button>();
             return new Dictionary<string, object?>
             {
                 ["name"] = o.Name,
@@ -119,6 +123,9 @@ public sealed class ScriptRunner
                 ["active"] = o.ActiveInHierarchy,
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
                 ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
+                // A switched-off button takes no press either, so it counts as not interactable.
+                ["interactable"] = button == null ? null : button.Interactable && button.enabled,
+                ["sprite"] = o.GetComponent<Image>()?.Picture?.Name,
             };
         }).ToList();
         var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);

@@ -38,6 +38,10 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
     /// <summary>Side-table writes since the last successful commit.</summary>
     private readonly Dictionary<(string Table, string Key), string> _pendingText = new();
+    // What the file holds as of the last successful commit, so that a write which leaves a value as it is
+    // there costs nothing. A row the file holds but we could not read is there as null.
+    private readonly Dictionary<string, int?> _saved = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Table, string Key), string> _savedText = new();
     /// <summary>Side tables that exist in the file with our shape (others are created in the commit that first writes them).</summary>
     private readonly HashSet<string> _fileTables = new(StringComparer.Ordinal);
     /// <summary>Tables of a side-table name whose columns are not ours: kept in memory only, never written.</summary>
@@ -95,7 +99,8 @@ public sealed class SqliteProgressStore : IProgressStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         _values[key] = value;
-        _pending[key] = value;
+        if (_saved.TryGetValue(key, out var onDisk) && onDisk == value) _pending.Remove(key);
+        else _pending[key] = value;
     }
 
     public void DeleteKey(string key)
@@ -103,7 +108,8 @@ public sealed class SqliteProgressStore : IProgressStore
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfDisposed();
         _values.Remove(key);
-        _pending[key] = null;
+        if (_saved.ContainsKey(key)) _pending[key] = null;
+        else _pending.Remove(key);
     }
 
     public IReadOnlyList<KeyValuePair<string, int>> All() =>
@@ -122,7 +128,9 @@ public sealed class SqliteProgressStore : IProgressStore
         ThrowIfDisposed();
         if (!_tables.TryGetValue(table, out var rows)) _tables[table] = rows = new(StringComparer.Ordinal);
         rows[key] = value;
-        if (!_foreignTables.Contains(table)) _pendingText[(table, key)] = value;
+        if (_foreignTables.Contains(table)) return;
+        if (_savedText.TryGetValue((table, key), out var onDisk) && onDisk == value) _pendingText.Remove((table, key));
+        else _pendingText[(table, key)] = value;
     }
 
     /// <summary>
@@ -177,6 +185,10 @@ public sealed class SqliteProgressStore : IProgressStore
                 upsert.ExecuteNonQuery();
             }
             tx.Commit();
+            foreach (var (key, value) in _pending)
+                if (value is null) _saved.Remove(key);
+                else _saved[key] = value;
+            foreach (var (row, value) in _pendingText) _savedText[row] = value;
             var count = _pending.Count + _pendingText.Count;
             _pending.Clear();
             _pendingText.Clear();
@@ -279,6 +291,8 @@ public sealed class SqliteProgressStore : IProgressStore
     private void ClearMemory()
     {
         _values.Clear();
+        _saved.Clear();
+        _savedText.Clear();
         _tables.Clear();
         _fileTables.Clear();
         _foreignTables.Clear();
@@ -506,9 +520,15 @@ public sealed class SqliteProgressStore : IProgressStore
             }
             var raw = reader.GetValue(1);
             if (raw is long n && n is >= int.MinValue and <= int.MaxValue)
+            {
                 _values[key] = (int)n;
+                _saved[key] = (int)n;
+            }
             else
+            {
+                _saved[key] = null;
                 _log.Error($"the save file {FilePath} holds a value for '{key}' that is not a 32-bit integer ({Describe(raw)}); the key is skipped");
+            }
         }
     }
 
@@ -529,7 +549,8 @@ public sealed class SqliteProgressStore : IProgressStore
             cmd.CommandText = $"SELECT key, value FROM \"{name}\"";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
-                if (reader.GetValue(0) is string key && reader.GetValue(1) is string value) rows[key] = value;
+                if (reader.GetValue(0) is string key && reader.GetValue(1) is string value)
+                    rows[key] = _savedText[(name, key)] = value;
         }
     }
 

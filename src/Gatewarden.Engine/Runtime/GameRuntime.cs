@@ -12,7 +12,8 @@ namespace Gatewarden.Engine.Runtime;
 /// <summary>
 /// The frame loop. One frame, in this order:
 /// 1. the clock advances by the real frame time times the time scale;
-/// 2. input: queued clicks, keys and focus changes reach the UI and the components;
+/// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
+///    focus changes reach the components;
 /// 3. first-frame hooks of components that have not had their first frame;
 /// 4. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0, at most
 ///    <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the trigger reports;
@@ -27,6 +28,7 @@ public sealed class GameRuntime : IDisposable
     private readonly IReadOnlyDictionary<int, Action<Scene>> _scenes;
     private readonly RoutineScheduler _routines;
     private readonly Queue<Action> _input = new();
+    private readonly HookTable _hooks = new();
     private Scene? _scene;
     private int? _pendingLoad;
     private bool _quitRequested;
@@ -53,7 +55,7 @@ public sealed class GameRuntime : IDisposable
         _scene?.DestroyAll();
         _routines.Clear();
         Context.Clock.ResetPhysicsDebt();
-        _scene = new Scene(Context, index, _routines);
+        _scene = new Scene(Context, index, _routines, _hooks);
         SceneLoads++;
         _scene.Build(definition);
         Context.Store.Commit();
@@ -62,11 +64,25 @@ public sealed class GameRuntime : IDisposable
     internal void RequestLoad(int index) => _pendingLoad = index;
     internal void RequestQuit() => _quitRequested = true;
 
-    public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
+    /// <summary>
+    /// A click at a canvas point. The UI takes it first; a click that no button or covering panel takes goes on
+    /// to the field along <paramref name="worldRay"/> (the line from the eye through that point), to the
+    /// nearest <see cref="ClickBox"/> it meets.
+    /// </summary>
+    public void Click(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        if (ui.TakesClick(canvasPoint, Canvas))
+        {
+            ui.Click(canvasPoint, Canvas);
+            return;
+        }
+        if (worldRay is { } ray) ClickBox.Pick(Scene, ray)?.Click();
+    });
 
-    public void KeyPressed(Key key) => _input.Enqueue(() => ForEachComponent(c => c.OnKey(key)));
+    public void KeyPressed(Key key) => _input.Enqueue(() => Call(Scene.KeyHooks, c => c.OnKey(key)));
 
-    public void FocusChanged(bool focused) => _input.Enqueue(() => ForEachComponent(c => c.OnFocusChanged(focused)));
+    public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
 
     public void Frame(float realDeltaTime)
     {
@@ -77,21 +93,16 @@ public sealed class GameRuntime : IDisposable
 
         while (_input.Count > 0) _input.Dequeue()();
 
-        foreach (var c in scene.SnapshotComponents())
-        {
-            if (c.FirstFrameDone || !Live(c)) continue;
-            c.FirstFrameDone = true;
-            c.OnFirstFrame();
-        }
+        CallFirstFrames(scene.AwaitingFirstFrame);
 
         var steps = clock.TakePhysicsSteps();
         for (var i = 0; i < steps; i++)
         {
-            ForEachComponent(c => c.OnPhysicsStep());
+            CallPhysicsSteps(scene.PhysicsHooks);
             scene.Physics.Step();
         }
 
-        ForEachComponent(c => c.OnFrame());
+        CallFrames(scene.FrameHooks);
         _routines.RunDue();
         scene.FlushDestroyed();
 
@@ -110,18 +121,59 @@ public sealed class GameRuntime : IDisposable
         if (HasQuit) return;
         _quitRequested = false;
         if (_scene != null)
-            foreach (var c in _scene.SnapshotComponents().ToList())
-                if (c.gameObject.Exists) c.OnQuit();
+        {
+            var quitting = _scene.QuitHooks;
+            var generation = quitting.Generation;
+            for (int i = 0, n = quitting.Count; i < n && quitting.Generation == generation; i++)
+                if (quitting[i].gameObject.Exists) quitting[i].OnQuit();
+        }
         Context.Store.Commit();
         HasQuit = true;
     }
 
     private static bool Live(Component c) => c.enabled && c.gameObject.ActiveInHierarchy;
 
-    private void ForEachComponent(Action<Component> hook)
+    // Each pass calls the components that implement the hook and were in the scene when it began, in the
+    // order they joined it; a component added during the pass waits for the next one. The three passes of
+    // every frame are written out so that they cost one virtual call per component that has the hook.
+
+    private static void CallFirstFrames(HookList list)
     {
-        foreach (var c in Scene.SnapshotComponents())
-            if (Live(c)) hook(c);
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (c.FirstFrameDone || !Live(c)) continue;
+            c.FirstFrameDone = true;
+            c.OnFirstFrame();
+        }
+    }
+
+    private static void CallPhysicsSteps(HookList list)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (Live(c)) c.OnPhysicsStep();
+        }
+    }
+
+    private static void CallFrames(HookList list)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (Live(c)) c.OnFrame();
+        }
+    }
+
+    private static void Call(HookList list, Action<Component> hook)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+            if (Live(list[i])) hook(list[i]);
     }
 
     /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>

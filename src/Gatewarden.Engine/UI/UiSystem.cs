@@ -47,14 +47,26 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Raised after any button is pressed, by a click or by name (the click sound of every button).</summary>
+    public event Action<Button>? ButtonPressed;
+
     /// <summary>A click at a canvas point: presses the button there if it is interactable.</summary>
     public Button? Click(Vector2 point, Vector2 canvas)
     {
         var hit = HitTest(point, canvas);
         var button = hit?.GetComponent<Button>();
         if (button == null || !button.Interactable || !button.enabled) return null;
-        button.Press();
+        Press(button);
         return button;
+    }
+
+    /// <summary>Whether a click at this canvas point lands on the UI (a button or a panel that covers what lies behind).</summary>
+    public bool TakesClick(Vector2 point, Vector2 canvas) => HitTest(point, canvas) != null;
+
+    private void Press(Button button)
+    {
+        button.Press();
+        ButtonPressed?.Invoke(button);
     }
 
     /// <summary>
@@ -65,14 +77,23 @@ public sealed class UiSystem
     {
         var obj = _scene.Find(name) ?? throw new KeyNotFoundException($"no object named '{name}'");
         var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is not a button");
-        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
+        return TryPress(button, canvas);
+    }
+
+    /// <summary>
+    /// Presses the button as a click at its centre would, held to every lock a click meets; null when it was
+    /// pressed, else why not (hidden or inactive, not interactable, switched off, covered).
+    /// </summary>
+    public string? TryPress(Button button, Vector2 canvas)
+    {
+        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{button.gameObject.Name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
         if (!button.Interactable) return "not interactable";
         if (!button.enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";
-        button.Press();
+        Press(button);
         return null;
     }
 

@@ -33,13 +33,13 @@ public class SaveSurroundingsTests
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
-        var holding = dir.Write("hold.txt", "set Marker 1\n" + string.Concat(Enumerable.Repeat("advance 3600\n", 500)));
+        var holding = dir.Write("hold.txt", "set Marker 1\ndump marked.json\n" + string.Concat(Enumerable.Repeat("advance 3600\n", 500)));
         using var first = Process.Start(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", holding, "--data-dir", data))!;
         try
         {
             var log = Path.Combine(data, "gatewarden.log");
             var deadline = DateTime.UtcNow + Timeout;
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("starting:")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            while (!File.Exists(dir.File("marked.json")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
             Assert.False(first.HasExited, "the first copy ended before the second started");
 
             var second = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--script", dir.Write("two.txt", "set Marker 2\n"), "--data-dir", data);

@@ -108,6 +108,39 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains("INFO rolled", root.GetProperty("log").EnumerateArray().Select(l => l.GetString()));
     }
 
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("locked", false)]
+    [InlineData("switched off", false)]
+    public void The_dump_tells_whether_each_button_takes_presses_and_names_each_picture(string state, bool interactable)
+    {
+        using var host = new HeadlessHost(s =>
+        {
+            RandomScene(s);
+            var badge = s.CreateObject("Badge");
+            badge.AddComponent<UiRect>();
+            badge.AddComponent<Image>().Picture = new Sprite("lamp-lit");
+            var plain = s.CreateObject("Plain");
+            plain.AddComponent<UiRect>();
+            plain.AddComponent<Image>();
+        }).Start();
+        var roll = host.Object("Roll").GetComponent<Button>()!;
+        if (state == "locked") roll.Interactable = false;
+        if (state == "switched off") roll.enabled = false;
+        host.Object("Roll").AddComponent<Image>().Picture = new Sprite("icon-play");
+
+        using var doc = JsonDocument.Parse(new ScriptRunner(host, _dir.Path).DumpJson());
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .ToDictionary(o => o.GetProperty("name").GetString()!, o => o);
+        Assert.Equal(interactable, objects["Roll"].GetProperty("interactable").GetBoolean());
+        Assert.Equal("icon-play", objects["Roll"].GetProperty("sprite").GetString());
+        Assert.Equal("lamp-lit", objects["Badge"].GetProperty("sprite").GetString());
+        // No button, no picture: both are null rather than missing, so every object reads alike.
+        Assert.Equal(JsonValueKind.Null, objects["Badge"].GetProperty("interactable").ValueKind);
+        Assert.Equal(JsonValueKind.Null, objects["Plain"].GetProperty("sprite").ValueKind);
+        Assert.Equal(JsonValueKind.Null, objects["Walker"].GetProperty("sprite").ValueKind);
+    }
+
     [Fact]
     public void The_same_seed_and_script_give_the_same_dump_and_another_seed_does_not()
     {

@@ -53,9 +53,19 @@ public static class MainScene
         roster._artilleryPrefabs = units.Artillery;
         roster._equipmentPrefabs = units.Equipment;
 
-        var screens = new ScreensBuilder(new UiFactory(scene));
+        rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
+
+        var ui = new UiFactory(scene);
+        var screens = new ScreensBuilder(ui);
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
+        var panels = new StatsPanelsBuilder(ui, scene);
+        panels.Build();
+        var shop = new ShopControlsBuilder(ui, scene);
+        shop.NavRow();
+        shop.AudioSwitches();
+        shop.BaseButtonBesideScores(scoreObject);
+        shop.BasePopup();
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
         screens.SaveNotice();
@@ -74,5 +84,8 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._baseButton = shop.BaseButton;
+        game._gates = field.Gates;
+        ShopWiring.Connect(scene, places, panels, shop);
     }
 }

@@ -39,8 +39,10 @@ public sealed class ScreensBuilder
         LevelScoreLabel = level;
         CurrentScoreLabel = current;
 
-        _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
-            () => game().OpenMenu(), icon: "icon-pause").GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        var menuButton = _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
+            () => game().OpenMenu(), icon: "icon-pause");
+        menuButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        menuButton.AddComponent<Scripts.UI.LevelOnlyController>();
 
         // The gates' health, top centre: the fill's horizontal scale is the share of health left.
         const float barWidth = 240f;
@@ -83,7 +85,9 @@ public sealed class ScreensBuilder
 
     public void PlayPanel(Func<GameController> game)
     {
-        GamePlayPanel = _ui.Shade("GamePlayPanel", null, Palette.Dim.WithAlpha(120));
+        // Only the card takes clicks: the shop's panels and the places on the field stay in reach around it.
+        GamePlayPanel = _ui.Panel("GamePlayPanel", null, Anchor.Center, Vector2.Zero, new Vector2(4000, 4000), Palette.Dim.WithAlpha(60),
+            blocksInput: false, roundness: 0f);
         var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, Vector2.Zero, new Vector2(560, 420), Palette.PanelDark,
             outline: Palette.PanelEdge);
         _ui.Label("TitleLabel", card, Anchor.Top, new Vector2(0, 80), new Vector2(520, 90), "GATEWARDEN", 72, Palette.TextGold, bold: true);

@@ -13,17 +13,19 @@ public sealed class DataEntry
     private readonly string _source;
     private readonly Dictionary<string, JsonElement> _fields = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <param name="place">Where the entry stands ("enemies[3]"): its name in messages until it has one of its own.</param>
+    /// <param name="kind">What a named entry is called before its name ("enemies" gives enemies "Raider").</param>
     /// <param name="known">The entry's field names as the file spells them (letter case is not checked).</param>
-    public DataEntry(string source, string name, JsonElement element, IReadOnlyCollection<string> known)
+    public DataEntry(string source, string place, JsonElement element, IReadOnlyCollection<string> known, string? kind = null)
     {
         _source = source;
-        Name = name;
+        Name = place;
         if (element.ValueKind != JsonValueKind.Object)
             throw Refuse("", $"is {Describe(element)}; it must be an object {{ ... }}");
         // Named by its name as early as can be, so that even a refused field names its entry.
         foreach (var property in element.EnumerateObject())
-            if (property.Name.Equals("name", StringComparison.OrdinalIgnoreCase) && property.Value.ValueKind == JsonValueKind.String)
-                Name = $"{name} \"{property.Value.GetString()}\"";
+            if (kind != null && property.Name.Equals("name", StringComparison.OrdinalIgnoreCase) && property.Value.ValueKind == JsonValueKind.String)
+                Name = $"{kind} \"{property.Value.GetString()}\"";
         foreach (var property in element.EnumerateObject())
         {
             if (!known.Contains(property.Name, StringComparer.OrdinalIgnoreCase))

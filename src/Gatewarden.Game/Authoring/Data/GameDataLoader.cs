@@ -61,7 +61,7 @@ public static class GameDataLoader
     public const int TopStatLevel = 10;
 
     private static readonly string[] EnemyFields = { "name", "level", "health", "speed", "damage", "levelScore", "currentScore", "look" };
-    private static readonly string[] UnitFields = { "name", "level", "range", "damage", "damageUp", "rateOfFire", "rateOfFireUp", "cooldown", "cooldownUp", "upgradeCost", "price", "shotCount", "next" };
+    private static readonly string[] UnitFields = { "name", "sprite", "level", "range", "damage", "damageUp", "rateOfFire", "rateOfFireUp", "cooldown", "cooldownUp", "upgradeCost", "price", "shotCount", "next" };
     private static readonly string[] SoldierFields = { "index", "health", "healthUp", "areaShots", "areaRadius" };
     private static readonly string[] NextFields = { "template", "sprite", "price" };
 
@@ -78,7 +78,7 @@ public static class GameDataLoader
         var elements = file.List("enemies");
         for (var i = 0; i < elements.Count; i++)
         {
-            var e = new DataEntry(source, $"enemies[{i}]", elements[i], EnemyFields);
+            var e = new DataEntry(source, $"enemies[{i}]", elements[i], EnemyFields, "enemies");
             var name = Named(e, names);
             var look = e.Text("look");
             if (!Looks.EnemyLooks.Names.Contains(look)) throw e.Refuse("look", $"is \"{look}\"; the looks are {string.Join(", ", Looks.EnemyLooks.Names)}");
@@ -106,7 +106,8 @@ public static class GameDataLoader
         var area = kind is "artillery" or "equipment";
         var fields = soldiers ? UnitFields.Concat(SoldierFields).ToArray() : area ? UnitFields.Append("areaRadius").ToArray() : UnitFields;
         var elements = file.List(kind);
-        if (elements.Count == 0) throw file.Refuse(kind, "is empty; the shop sells its first template");
+        if (elements.Count == 0) throw new GameDataException($"{source}: {kind}: list is empty; the shop sells its first template");
+        if (!soldiers && elements.Count != 5) throw new GameDataException($"{source}: {kind}: list holds {elements.Count} templates; every kind's table holds five levels");
 
         var entries = new List<DataEntry>();
         var units = new List<UnitData>();
@@ -114,8 +115,9 @@ public static class GameDataLoader
         for (var i = 0; i < elements.Count; i++)
         {
             var place = $"{kind}[{i}]";
-            var u = new DataEntry(source, place, elements[i], fields);
+            var u = new DataEntry(source, place, elements[i], fields, kind);
             var name = Named(u, names);
+            var sprite = u.Text("sprite"); // every template needs its picture
             var level = u.Whole("level", 1);
             if (!soldiers && level != i + 1) throw u.Refuse("level", $"is {level} but element {i} of the table is level {i + 1}");
             var index = soldiers ? u.Whole("index", 0) : 0;
@@ -148,15 +150,22 @@ public static class GameDataLoader
             var choices = u.List("next", optional: true);
             for (var c = 0; c < choices.Count; c++)
             {
-                var n = new DataEntry(source, $"{u.Name} next[{c}]", choices[c], NextFields);
+                var n = new DataEntry(source, $"{u.Name}: next[{c}]", choices[c], NextFields);
                 var template = n.Text("template");
                 next.Add(new NextUnitData { Template = template, Sprite = n.Text("sprite"), Price = n.Whole("price", 0) });
                 targets.Add((n, template));
             }
+            // The machine gun, the artillery and the equipment: the unit level alone picks the template,
+            // so a level-up must lead to the next template of the table, and the last has none.
+            if (!soldiers && i < elements.Count - 1 && next.Count != 1)
+                throw u.Refuse("next", $"has {next.Count} choices; a {kind} level-up offers exactly one, the next template of the table");
+            if (!soldiers && i == elements.Count - 1 && next.Count != 0)
+                throw u.Refuse("next", "must be empty: the last template of the table has no next level");
 
             units.Add(new UnitData
             {
                 Name = name,
+                Sprite = sprite,
                 Level = level,
                 Index = index,
                 Range = u.Number("range", positive: true),
@@ -187,6 +196,11 @@ public static class GameDataLoader
                 if (target == null) throw entry.Refuse("template", $"names \"{template}\", which is no {kind} template");
                 if (target.Level != units[i].Level + 1)
                     throw entry.Refuse("template", $"leads to \"{template}\" of level {target.Level}; a level-up goes to level {units[i].Level + 1}");
+                if (kind != "soldiers" && (i + 1 >= units.Count || units[i + 1].Name != template))
+                    throw entry.Refuse("template", $"names \"{template}\", which is not the next template of the {kind} table");
+                var sprite = units[i].Next.First(n => n.Template == template).Sprite;
+                if (sprite != target.Sprite)
+                    throw entries[i].Refuse("next sprite", $"is \"{sprite}\" but \"{template}\" is pictured as \"{target.Sprite}\"");
             }
         return units;
     }

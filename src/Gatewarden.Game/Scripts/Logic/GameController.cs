@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
@@ -22,13 +23,15 @@ public sealed class GameController : GameBehaviour
     public List<GameObject> _scoerIconsObjects = new();
     public WaveController? waveController;
     public GameObject? _levelScoreValue;
+    /// <summary>The gates, whose full health is read again at every level start.</summary>
+    public GameObject? _gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
-    private static readonly (string levelKey, string panelTag)[] UnitPanels =
+    private static readonly (string unit, string panelTag)[] UnitPanels =
     {
-        (ProgressKeys.Level(ProgressKeys.MachineGun), "MachineGunStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Artillery), "ArtilleryStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Equipment), "EquipmentStatsPanel"),
+        (ProgressKeys.MachineGun, "MachineGunStatsPanel"),
+        (ProgressKeys.Artillery, "ArtilleryStatsPanel"),
+        (ProgressKeys.Equipment, "EquipmentStatsPanel"),
     };
 
     protected override void OnCreate()
@@ -66,6 +69,9 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
         Visibility.Hide(_baseButton);
+        foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
+        _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
+        _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
         foreach (var button in _capabilityButtons)
@@ -145,13 +151,17 @@ public sealed class GameController : GameBehaviour
         Context.TimeScale = 1f;
     }
 
-    /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>
+    /// <summary>
+    /// The soldier panels always; the other units' panels whenever the unit is owned, committed or working:
+    /// a unit bought in the menu since the last copy still has its working level at 0, and must fight and
+    /// be priced on its own keys all the same.
+    /// </summary>
     private void ReloadPanels()
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             Reload(panel);
-        foreach (var (levelKey, tag) in UnitPanels)
-            if (Store.GetInt(levelKey) > 0)
+        foreach (var (unit, tag) in UnitPanels)
+            if (Store.GetInt(ProgressKeys.LevelStart(unit)) > 0 || Store.GetInt(ProgressKeys.Level(unit)) > 0)
                 Reload(FindWithTag(tag));
     }
 

@@ -7,9 +7,10 @@ using Gatewarden.Game;
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
-/// What every way of running the game needs: the data folder and its lock, the log (standard error and
-/// gatewarden.log there), the save, the seed and the game's scenes. Disposing it closes the save, lets go
-/// of the folder and closes the log, in that order, so that the line that ends a run still reaches the file.
+/// What every way of running the game needs: the data folder and its lock, the log (gatewarden.log there,
+/// and its errors on standard error), the save, the seed and the game's scenes. Disposing it closes the
+/// save, lets go of the folder and closes the log, in that order, so that the line that ends a run still
+/// reaches the file.
 /// </summary>
 public sealed class GameSetup : IDisposable
 {
@@ -41,7 +42,7 @@ public sealed class GameSetup : IDisposable
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
-        log.AttachWriter(Console.Error);
+        log.AttachWriter(Console.Error, errorsOnly: true);
 
         StartupException Refuse(string message, int exitCode, Exception? inner, params IDisposable?[] opened)
         {

@@ -59,7 +59,7 @@ public class SaveSurroundingsTests
         Assert.True(third.ExitCode == 0, third.Error);
         Assert.Equal(3, Saved(data)["Marker"]);
         // Each line of the log is whole: the refusal did not cut into the first copy's lines.
-        Assert.All(File.ReadAllLines(Path.Combine(data, "gatewarden.log")), l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d (INFO|ERROR) ", l));
+        Assert.All(File.ReadAllLines(Path.Combine(data, "gatewarden.log")), l => Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d (INFO|WARN|ERROR) ", l));
     }
 
     [MountFact]

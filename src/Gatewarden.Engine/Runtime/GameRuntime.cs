@@ -208,9 +208,6 @@ public sealed class GameRuntime : IDisposable
             if (Live(list[i])) hook(list[i]);
     }
 
-    public void Dispose()
-    {
-        Context.Store.Dispose();
-        (Context.Log as IDisposable)?.Dispose();
-    }
+    /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>
+    public void Dispose() => Context.Store.Dispose();
 }

@@ -72,6 +72,7 @@ public static class MainScene
         // Dialogs lie over every screen.
         confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
+        screens.SaveNotice();
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -68,6 +68,16 @@ public sealed class ScreensBuilder
         Visibility.Hide(WaveBanner);
     }
 
+    /// <summary>The notice that the progress is not being saved: bottom centre, over every other screen.</summary>
+    public void SaveNotice()
+    {
+        var notice = _ui.Panel("SaveNoticePanel", null, Anchor.Bottom, new Vector2(0, -16), new Vector2(1000, 48),
+            Engine.Media.Color.Hex(0x7A1E1E).WithAlpha(235), blocksInput: false, pivot: new Vector2(0.5f, 1), roundness: 0.4f,
+            outline: Engine.Media.Color.Hex(0xFF9080));
+        var label = _ui.Label("SaveNoticeLabel", notice, Anchor.Center, Vector2.Zero, new Vector2(980, 40), "", 22, Palette.TextLight, bold: true);
+        notice.AddComponent<SaveNoticeController>()._noticeLabel = label;
+    }
+
     private void ScoreRow(GameObject parent, string name, float y, string icon, string caption, out GameObject value)
     {
         _ui.Icon(name + "Icon", parent, Anchor.TopLeft, new Vector2(30, y), 34, icon);

@@ -111,7 +111,7 @@ public sealed class UiRenderer
     private static ButtonLook Look(Button? button, Button? hovered, bool buttonDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
-        if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
+        if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
         return buttonDown ? ButtonLook.Pressed : ButtonLook.Hovered;

@@ -108,7 +108,7 @@ public sealed class ScriptRunner
         {
             var p = o.Transform.Position;
             var s = o.Transform.LocalScale;
-            return new Dictionary<string, object?>
+            var entry = new Dictionary<string, object?>
             {
                 ["name"] = o.Name,
                 ["tag"] = o.Tag,
@@ -116,6 +116,10 @@ public sealed class ScriptRunner
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
                 ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
             };
+            // A button's effective state (its own flag under any lock) and a picture's name.
+            if (o.GetComponent<Button>() is { } button) entry["interactable"] = button.IsInteractable;
+            if (o.GetComponent<Image>()?.Picture is { } sprite) entry["sprite"] = sprite.Name;
+            return entry;
         }).ToList();
         var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var label in scene.FindAll<Label>()) labels[label.gameObject.Name] = label.Text;

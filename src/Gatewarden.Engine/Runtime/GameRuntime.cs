@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Persistence;
@@ -11,15 +12,20 @@ namespace Gatewarden.Engine.Runtime;
 
 /// <summary>
 /// The frame loop. One frame, in this order:
-/// 1. the clock advances by the real frame time times the time scale;
-/// 2. input: queued clicks, keys and focus changes reach the UI and the components;
-/// 3. first-frame hooks of components that have not had their first frame;
-/// 4. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0, at most
-///    <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the trigger reports;
-/// 5. every-frame hooks, with the scaled frame time;
-/// 6. timed routines whose waits are over;
-/// 7. end-of-frame destruction, then a requested scene load, then a requested quit (with its quit step);
-/// 8. the store commits the frame's writes together.
+/// 1. the clock advances by the real frame time times the time scale, except while an ad's card is up:
+///    then only real time advances (the time scale itself is left alone), as a phone game stands still
+///    behind an advertisement;
+/// 2. input: queued clicks, keys and focus changes reach the UI and the components (keys do not while
+///    an ad's card is up: the card takes all input);
+/// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
+/// 4. first-frame hooks of components that have not had their first frame;
+/// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
+///    most <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the
+///    trigger reports;
+/// 6. every-frame hooks, with the scaled frame time;
+/// 7. timed routines whose waits are over (none behind an ad);
+/// 8. end-of-frame destruction, then a requested scene load, then a requested quit (with its quit step);
+/// 9. the store commits the frame's writes together.
 /// The host draws after <see cref="Frame"/> returns.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -31,14 +37,17 @@ public sealed class GameRuntime : IDisposable
     private int? _pendingLoad;
     private bool _quitRequested;
 
-    public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
+        AdNetworkSettings? ads = null)
     {
         _scenes = scenes;
         Context = new GameContext(this, store, log, random);
         _routines = new RoutineScheduler(Context.Clock);
+        Ads = new LocalAdNetwork(ads ?? new AdNetworkSettings(), log, Context.Clock, () => SceneLoads, () => Scene);
     }
 
     public GameContext Context { get; }
+    public LocalAdNetwork Ads { get; }
     public Scene Scene => _scene ?? throw new InvalidOperationException("no scene is loaded");
     public bool HasQuit { get; private set; }
     /// <summary>The canvas in reference units (1280 x 720, wider or taller when the window's shape differs).</summary>
@@ -64,7 +73,10 @@ public sealed class GameRuntime : IDisposable
 
     public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
 
-    public void KeyPressed(Key key) => _input.Enqueue(() => ForEachComponent(c => c.OnKey(key)));
+    public void KeyPressed(Key key) => _input.Enqueue(() =>
+    {
+        if (!Ads.IsShowing) ForEachComponent(c => c.OnKey(key));
+    });
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => ForEachComponent(c => c.OnFocusChanged(focused)));
 
@@ -73,9 +85,11 @@ public sealed class GameRuntime : IDisposable
         if (HasQuit) return;
         var scene = Scene;
         var clock = Context.Clock;
-        clock.BeginFrame(realDeltaTime);
+        var heldByAd = Ads.IsShowing;
+        clock.BeginFrame(realDeltaTime, advanceGameTime: !heldByAd);
 
         while (_input.Count > 0) _input.Dequeue()();
+        Ads.Update();
 
         foreach (var c in scene.SnapshotComponents())
         {
@@ -92,7 +106,7 @@ public sealed class GameRuntime : IDisposable
         }
 
         ForEachComponent(c => c.OnFrame());
-        _routines.RunDue();
+        if (!heldByAd) _routines.RunDue();
         scene.FlushDestroyed();
 
         if (_pendingLoad is { } index)

@@ -6,7 +6,8 @@ namespace Gatewarden.Engine.UI;
 /// <summary>
 /// Draw order and hit testing of the UI. Elements are drawn root by root in order of creation, each
 /// parent before its children, so later ones lie on top; a click goes to the topmost shown element that
-/// is a button or blocks input, so an open overlay covers everything behind it.
+/// is a button or blocks input, so an open overlay covers everything behind it. Modal roots (an ad's card)
+/// come after every other root.
 /// </summary>
 public sealed class UiSystem
 {
@@ -18,8 +19,15 @@ public sealed class UiSystem
     public List<UiRect> DrawOrder()
     {
         var list = new List<UiRect>();
+        List<Transform>? modal = null;
         foreach (var o in _scene.Objects)
-            if (o.Transform.Parent == null) Collect(o.Transform, list);
+        {
+            if (o.Transform.Parent != null) continue;
+            if (o.GetComponent<UiRect>() is { Modal: true }) (modal ??= new List<Transform>()).Add(o.Transform);
+            else Collect(o.Transform, list);
+        }
+        if (modal != null)
+            foreach (var t in modal) Collect(t, list);
         return list;
     }
 
@@ -52,7 +60,7 @@ public sealed class UiSystem
     {
         var hit = HitTest(point, canvas);
         var button = hit?.GetComponent<Button>();
-        if (button == null || !button.Interactable || !button.enabled) return null;
+        if (button == null || !button.IsInteractable || !button.enabled) return null;
         button.Press();
         return button;
     }
@@ -65,15 +73,31 @@ public sealed class UiSystem
     {
         var obj = _scene.Find(name) ?? throw new KeyNotFoundException($"no object named '{name}'");
         var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is not a button");
-        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
+        return TryPress(button, canvas);
+    }
+
+    /// <summary>Why a click at the button's centre would not press it now, or null when it would.</summary>
+    public string? WhyNotPressable(Button button, Vector2 canvas)
+    {
+        var name = button.gameObject.Name;
+        if (!button.gameObject.Exists) return "gone";
+        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
+        if (button.Locked) return "locked";
         if (!button.Interactable) return "not interactable";
         if (!button.enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";
-        button.Press();
         return null;
+    }
+
+    /// <summary>Presses the button as a click at its centre would (a shortcut key, a script); returns why not, or null.</summary>
+    public string? TryPress(Button button, Vector2 canvas)
+    {
+        var why = WhyNotPressable(button, canvas);
+        if (why == null) button.Press();
+        return why;
     }
 
     /// <summary>Every button on an active object.</summary>

@@ -1,21 +1,24 @@
 using Gatewarden.Desktop.Options;
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game;
+using Gatewarden.Game.Authoring.Data;
 
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
 /// What every way of running the game needs: the data folder, the log (standard error and
-/// gatewarden.log there), the save, the seed and the game's scenes.
+/// gatewarden.log there), the save, the seed, the game's scenes and the ad network's settings.
 /// </summary>
 public sealed class GameSetup
 {
     public const string LogFileName = "gatewarden.log";
 
-    private GameSetup(string dataDir, Log log, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    private GameSetup(string dataDir, Log log, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes, AdNetworkSettings ads)
     {
+        Ads = ads;
         DataDir = dataDir;
         Log = log;
         Store = store;
@@ -28,6 +31,8 @@ public sealed class GameSetup
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
+    public AdNetworkSettings Ads { get; }
 
     /// <summary>Opens the log and the save and loads the game's data; throws <see cref="StartupException"/> when any of it fails.</summary>
     public static GameSetup Create(LaunchOptions options)
@@ -64,7 +69,12 @@ public sealed class GameSetup
 
         try
         {
-            return new GameSetup(dataDir, log, store, seed, GameScenes.Create());
+            var data = GameDataLoader.LoadDefault();
+            var ads = options.Ads.Aggregate(
+                new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
+                (settings, choice) => settings.WithOption(choice));
+            if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
+            return new GameSetup(dataDir, log, store, seed, GameScenes.Create(data), ads);
         }
         catch (Exception e)
         {

@@ -34,6 +34,9 @@ public class TemplateDataTests
         { "no shots in a burst", d => d["machineGuns"]![0]!["shotCount"] = 0, new[] { "Machine Gun", "shotCount" } },
         { "artillery with no damage area", d => d["artillery"]![0]!["areaRadius"] = 0, new[] { "Field Gun", "areaRadius" } },
         { "a required field missing", d => d["enemies"]![0]!.AsObject().Remove("speed"), new[] { "speed" } },
+        { "two placements on one ad unit", d => d["ads"]!["scoreTypeAdUnitId"] = d["ads"]!["scoreAdUnitId"]!.GetValue<string>(), new[] { "ads", "scoreTypeAdUnitId" } },
+        { "an empty ad unit id", d => d["ads"]!["timeAdUnitId"] = " ", new[] { "ads", "timeAdUnitId" } },
+        { "no house ads", d => d["ads"]!["houseAds"] = new JsonArray(), new[] { "ads", "houseAds" } },
     };
 
     [Theory]

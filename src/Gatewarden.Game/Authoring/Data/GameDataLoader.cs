@@ -82,6 +82,25 @@ public static class GameDataLoader
         ValidateUnits("machineGuns", data.MachineGuns, Fail, UniqueName, soldiers: false);
         ValidateUnits("artillery", data.Artillery, Fail, UniqueName, soldiers: false);
         ValidateUnits("equipment", data.Equipment, Fail, UniqueName, soldiers: false);
+        ValidateAds(data.Ads, Fail);
+    }
+
+    private static void ValidateAds(AdsData ads, Action<string, string, string> fail)
+    {
+        var ids = new[] { ("timeAdUnitId", ads.TimeAdUnitId), ("scoreAdUnitId", ads.ScoreAdUnitId), ("scoreTypeAdUnitId", ads.ScoreTypeAdUnitId) };
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (field, id) in ids)
+        {
+            if (string.IsNullOrWhiteSpace(id)) fail("ads", field, "is empty");
+            if (id.Contains(',') || id.Any(char.IsWhiteSpace)) fail("ads", field, $"is \"{id}\"; an ad unit id has no commas or spaces");
+            if (!seen.Add(id)) fail("ads", field, $"is \"{id}\", which another placement uses; each placement has its own");
+        }
+        if (ads.HouseAds.Count == 0) fail("ads", "houseAds", "is empty; the network needs an ad to show");
+        for (var i = 0; i < ads.HouseAds.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(ads.HouseAds[i].Title)) fail($"ads houseAds[{i}]", "title", "is empty");
+            if (string.IsNullOrWhiteSpace(ads.HouseAds[i].Picture)) fail($"ads houseAds[{i}]", "picture", "is empty");
+        }
     }
 
     private static void ValidateUnits(string kind, List<UnitData> units, Action<string, string, string> fail,

@@ -33,8 +33,8 @@ public sealed class GameController : GameBehaviour
 
     protected override void OnCreate()
     {
-        Context.TimeScale = 1f;
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        ApplyTimeScale();
         Visibility.SetText(_levelScoreValue, "0");
         _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
         waveController = WaveController?.GetComponent<WaveController>();
@@ -81,21 +81,21 @@ public sealed class GameController : GameBehaviour
 
     public void GameOver()
     {
-        Context.TimeScale = 0f;
         _gameOverObject?.SetActive(true);
+        ApplyTimeScale();
         Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
     }
 
     public void OpenMenu()
     {
         MenuPanel?.SetActive(true);
-        Context.TimeScale = 0f;
+        ApplyTimeScale();
     }
 
     public void CloseMenu()
     {
-        Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
         MenuPanel?.SetActive(false);
+        ApplyTimeScale();
     }
 
     public void RestartGame()
@@ -127,7 +127,7 @@ public sealed class GameController : GameBehaviour
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             panel.GetComponent<IStatsPanel>()?.LoadStatsVariables();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
         Context.LoadScene(0);
     }
 
@@ -142,7 +142,7 @@ public sealed class GameController : GameBehaviour
     {
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
     }
 
     /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>
@@ -171,4 +171,15 @@ public sealed class GameController : GameBehaviour
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
     public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (_gameOverObject?.ActiveSelf ?? false);
+
+    /// <summary>Whether the game-over screen is up.</summary>
+    public bool IsGameOver => _gameOverObject?.ActiveSelf ?? false;
+
+    /// <summary>
+    /// Sets the time scale by the game's one rule (<see cref="GameSpeed"/>): 0 while the menu, the game-over
+    /// screen or an ad is up, else 2 in double time, else 1. Every writer of the time scale comes here, so
+    /// double time switched on, running out or granted can never set the game running behind the menu.
+    /// </summary>
+    public void ApplyTimeScale() =>
+        Context.TimeScale = GameSpeed.TimeScale(IsOverlayOpen || Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
 }

@@ -13,11 +13,18 @@ public static class CombatLevel
 {
     public const int FirstWave = 60;
 
-    public static HeadlessHost Start(int seed = 1)
+    public static HeadlessHost Start(int seed = 1, int firstWave = FirstWave)
     {
-        var store = new MemoryProgressStore();
-        store.SetInt(ProgressKeys.IsFirstStart09, 1);
-        foreach (var (key, value) in ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), Store(firstWave), seed);
+        host.Start();
+        host.Press("PlayButton");
+        return host;
+    }
+
+    /// <summary>A save with every place holding a level-5 unit, the two capabilities on and unbreakable gates.</summary>
+    public static MemoryProgressStore Store(int firstWave)
+    {
+        var store = BenchSave.Started();
         var heavyStormtrooper = Gatewarden.Game.Authoring.Data.GameDataLoader.LoadDefault().Soldiers.FindIndex(s => s.Level == 5);
         for (var slot = 1; slot <= 4; slot++)
         {
@@ -28,12 +35,7 @@ public static class CombatLevel
             store.SetInt(ProgressKeys.LevelStart(unit), 5);
         store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, 1);
         store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, 1);
-        store.SetInt(ProgressKeys.StartLevelIndex, FirstWave);
-        store.SetInt(ProgressKeys.GatesHealth, int.MaxValue);
-
-        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed);
-        host.Start();
-        host.Press("PlayButton");
-        return host;
+        store.SetInt(ProgressKeys.StartLevelIndex, firstWave);
+        return store;
     }
 }

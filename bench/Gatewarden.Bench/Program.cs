@@ -1,47 +1,108 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Gatewarden.Bench;
 using Gatewarden.Desktop.Hosting;
+using Gatewarden.Desktop.Rendering;
 
-// Frames a second of the window and of the headless loop with crowds of the game's real enemies.
-// Run the window part under a display (xvfb-run); --headless-only skips it.
-var counts = new[] { 200, 1000, 3000 };
+// The game beside bare loops in one run: headless speed in game seconds per wall second, window frames a
+// second with every place firing, and the long combat case. Run the window part under a display
+// (xvfb-run); --headless-only skips it. --json FILE also writes the headline figures as one object.
+var crowdCounts = new[] { 200, 1000, 3000 };
+var windowCounts = new[] { 300, 1000 };
 var frames = 300;
 var warmup = 30;
 var windowed = true;
 var combatSeconds = 240.0;
+var headlessSeconds = 20.0;
+var headlessRuns = 5;
+string? jsonPath = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+        case "--counts": crowdCounts = ParseCounts(args[++i]); break;
+        case "--window-counts": windowCounts = ParseCounts(args[++i]); break;
         case "--headless-only": windowed = false; break;
+        case "--headless-seconds": headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--json": jsonPath = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--combat-seconds S] [--headless-only]");
+            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
+                                    "[--headless-seconds S] [--combat-seconds S] [--headless-only] [--json FILE]");
             return 2;
     }
 }
 
-Console.WriteLine($"Gatewarden bench: {frames} measured frames after {warmup} warm-up frames, frame time 1/60 s");
+var results = new Dictionary<string, double>();
+var frameTime = Gatewarden.Engine.Hosting.HeadlessHost.DefaultFrameTime;
+
+Console.WriteLine($"Gatewarden bench: frame time 1/60 s; headless {headlessRuns} runs of {headlessSeconds} game s (median); window {frames} measured frames after {warmup} warm-up frames");
+Console.WriteLine();
+
+// Headless: the game's crowd against the bare loop of points and trigger spheres.
+Console.WriteLine("Headless, no units (enemies walk and strike unbreakable gates); bare loop: the same number of points against 8 trigger spheres at 50 steps/s");
+Console.WriteLine("| live enemies | game s per wall s | bare loop game s per wall s | bare / game | frame median ms | heap MB |");
+Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
+foreach (var count in crowdCounts)
+{
+    var game = new List<double>();
+    var bare = new List<double>();
+    var frameMs = new FrameStats();
+    var live = 0;
+    for (var run = 0; run < headlessRuns; run++)
+    {
+        using var host = EnemyCrowd.Start(count, seed: run + 1);
+        host.Advance(1.0); // first frames, first routine steps, JIT
+        var clock = new Stopwatch();
+        var measured = (long)Math.Round(headlessSeconds / frameTime);
+        var startTime = host.Time;
+        var wall = Stopwatch.StartNew();
+        for (long f = 0; f < measured; f++)
+        {
+            clock.Restart();
+            host.Frame();
+            clock.Stop();
+            frameMs.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        wall.Stop();
+        // Game seconds by the game's own clock: a paused game would simulate none.
+        game.Add((host.Time - startTime) / wall.Elapsed.TotalSeconds);
+        live = EnemyCrowd.Live(host.Scene);
+        var loop = new BareHeadlessLoop(count, 8, seed: run + 1);
+        loop.Run(1.0, frameTime);
+        bare.Add(loop.Run(headlessSeconds, frameTime));
+    }
+    var g = Median(game);
+    var b = Median(bare);
+    if (count == 200)
+    {
+        results["headless_game_s_per_wall_s_200"] = Math.Round(g, 1);
+        results["headless_bare_game_s_per_wall_s_200"] = Math.Round(b, 1);
+    }
+    Console.WriteLine(FormattableString.Invariant(
+        $"| {live} (of {count}) | {g:F1} | {b:F1} | {b / g:F2} | {frameMs.Median:F3} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
+}
 Console.WriteLine();
 
 if (windowed)
 {
     using var window = new GameWindow(paced: false);
+    var renderer = window.Renderer;
     Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap)");
-    Console.WriteLine("| live enemies | fps | median ms | p99 ms | game step ms | drawing ms | of it: placing parts ms | of it: 3D draw calls ms | instances | draw calls |");
-    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-    foreach (var count in counts)
+    Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
+    Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
+    Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
+    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+    foreach (var count in windowCounts)
     {
-        using var host = EnemyCrowd.Start(count);
+        using var host = FiringCrowd.Start(count);
         var runtime = host.Runtime;
         var total = new FrameStats();
         var step = new FrameStats();
         var draw = new FrameStats();
-        var placing = new FrameStats();
         var calls = new FrameStats();
         var clock = new Stopwatch();
         for (var f = 0; f < warmup + frames; f++)
@@ -52,48 +113,37 @@ if (windowed)
             clock.Start();
             host.Frame();
             var stepped = clock.Elapsed.TotalMilliseconds;
-            window.Renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
+            renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
             if (f < warmup) continue;
             total.Add(end - start);
             step.Add(stepped - start);
             draw.Add(end - stepped);
-            placing.Add(window.Renderer.World.PlacingMs);
-            calls.Add(window.Renderer.World.DrawCallsMs);
+            calls.Add(renderer.World.DrawCallsMs);
         }
         var live = EnemyCrowd.Live(host.Scene);
+        var instances = renderer.Batcher.InstanceCount;
+        var triangles = renderer.Batcher.Triangles;
+        var drawCalls = renderer.Batcher.DrawCalls;
+
+        var captured = new List<InstanceBatch>();
+        renderer.Batcher.Capture = captured;
+        renderer.DrawFrame(runtime, window.Scale, pointer: null, buttonDown: false);
+        var bare = BareWindowLoop.Run(renderer.Batcher, captured, warmup, frames);
+        results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
+        results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(
-            $"| {live} (of {count}) | {total.Fps:F1} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {placing.Median:F2} | {calls.Median:F2} | {window.Renderer.Batcher.InstanceCount} | {window.Renderer.Batcher.DrawCalls} |"));
+            $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
     }
     Console.WriteLine();
 }
 
-Console.WriteLine("Headless loop (no drawing)");
-Console.WriteLine("| live enemies | fps | median ms | p99 ms |");
-Console.WriteLine("|---:|---:|---:|---:|");
-foreach (var count in counts)
-{
-    using var host = EnemyCrowd.Start(count);
-    var stats = new FrameStats();
-    var clock = new Stopwatch();
-    for (var f = 0; f < warmup + frames; f++)
-    {
-        clock.Restart();
-        host.Frame();
-        clock.Stop();
-        if (f >= warmup) stats.Add(clock.Elapsed.TotalMilliseconds);
-    }
-    Console.WriteLine(FormattableString.Invariant(
-        $"| {EnemyCrowd.Live(host.Scene)} (of {count}) | {stats.Fps:F1} | {stats.Median:F3} | {stats.P99:F3} |"));
-}
-
-// The combat case: a whole defence of level-5 units against waves from index 22 on.
-Console.WriteLine();
+// The combat case: a whole defence of level-5 units against waves from index 60 on.
 Console.WriteLine($"Combat: level-5 units on all seven places, waves from {CombatLevel.FirstWave}, gates that never fall");
 Console.WriteLine("Headless: game seconds simulated per wall second, in 30-second stretches");
-Console.WriteLine("| game time s | live enemies at the end | game s per wall s |");
-Console.WriteLine("|---:|---:|---:|");
+Console.WriteLine("| game time s | live enemies at the end | game s per wall s | heap MB |");
+Console.WriteLine("|---:|---:|---:|---:|");
 using (var combat = CombatLevel.Start())
 {
     var wall = new Stopwatch();
@@ -104,36 +154,22 @@ using (var combat = CombatLevel.Start())
         combat.Advance(30.0);
         wall.Stop();
         Console.WriteLine(FormattableString.Invariant(
-            $"| {combat.Time:F0} | {EnemyCrowd.Live(combat.Scene)} | {(combat.Time - before) / wall.Elapsed.TotalSeconds:F1} |"));
-    }
-
-    if (windowed)
-    {
-        using var window = new GameWindow(paced: false);
-        var runtime = combat.Runtime;
-        var total = new FrameStats();
-        var clock = new Stopwatch();
-        var liveMin = int.MaxValue;
-        var liveMax = 0;
-        for (var f = 0; f < warmup + frames; f++)
-        {
-            var scale = window.Scale;
-            runtime.Canvas = scale.Canvas;
-            clock.Restart();
-            combat.Frame();
-            window.Renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
-            clock.Stop();
-            if (f < warmup) continue;
-            total.Add(clock.Elapsed.TotalMilliseconds);
-            var live = EnemyCrowd.Live(combat.Scene);
-            liveMin = Math.Min(liveMin, live);
-            liveMax = Math.Max(liveMax, live);
-        }
-        Console.WriteLine();
-        Console.WriteLine("Window, the same fight going on");
-        Console.WriteLine("| live enemies | fps | median ms | p99 ms |");
-        Console.WriteLine("|---:|---:|---:|---:|");
-        Console.WriteLine(FormattableString.Invariant($"| {liveMin} to {liveMax} | {total.Fps:F1} | {total.Median:F2} | {total.P99:F2} |"));
+            $"| {combat.Time:F0} | {EnemyCrowd.Live(combat.Scene)} | {(combat.Time - before) / wall.Elapsed.TotalSeconds:F1} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
     }
 }
+Console.WriteLine();
+
+if (jsonPath != null)
+{
+    File.WriteAllText(jsonPath, JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+    Console.WriteLine($"figures written to {jsonPath}");
+}
 return 0;
+
+static int[] ParseCounts(string text) => text.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+
+static double Median(List<double> values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+}

@@ -27,4 +27,11 @@ public sealed class InstanceBatch
     }
 
     public void Clear() => Count = 0;
+
+    public InstanceBatch Copy()
+    {
+        var copy = new InstanceBatch(Shape, Color) { Count = Count };
+        copy._transforms = _transforms[..Count];
+        return copy;
+    }
 }

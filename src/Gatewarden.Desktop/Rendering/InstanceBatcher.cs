@@ -27,6 +27,10 @@ public sealed class InstanceBatcher
     /// <summary>Instances and calls of the last <see cref="Draw"/>.</summary>
     public int InstanceCount { get; private set; }
     public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    /// <summary>When set, the next <see cref="Draw"/> keeps a copy of the groups it drew here (the benchmark redraws them bare).</summary>
+    public List<InstanceBatch>? Capture { get; set; }
 
     /// <summary>A primitive whose unit-cube placement is the given world matrix.</summary>
     public void Add(Shape shape, Color color, in Matrix4x4 world)
@@ -46,10 +50,17 @@ public sealed class InstanceBatcher
     public void Draw()
     {
         DrawCalls = 0;
+        Triangles = 0;
         foreach (var batch in _order)
             if (batch.Count > 0 && batch.Color.A == 255) DrawBatch(batch);
         foreach (var batch in _order)
             if (batch.Count > 0 && batch.Color.A < 255) DrawBatch(batch);
+        if (Capture is { } capture)
+        {
+            foreach (var batch in _order)
+                if (batch.Count > 0) capture.Add(batch.Copy());
+            Capture = null;
+        }
         foreach (var batch in _order) batch.Clear();
         InstanceCount = _pending;
         _pending = 0;
@@ -61,10 +72,20 @@ public sealed class InstanceBatcher
         }
     }
 
+    /// <summary>Draws groups kept by <see cref="Capture"/>, opaque first, with nothing else around them.</summary>
+    public void Redraw(IReadOnlyList<InstanceBatch> batches)
+    {
+        foreach (var batch in batches)
+            if (batch.Color.A == 255) DrawBatch(batch);
+        foreach (var batch in batches)
+            if (batch.Color.A < 255) DrawBatch(batch);
+    }
+
     private void DrawBatch(InstanceBatch batch)
     {
         _shader.SetColor(batch.Color.ToRaylib());
         Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape), _shader.Material, batch.Transforms, batch.Count);
         DrawCalls++;
+        Triangles += (long)batch.Count * _meshes.Triangles(batch.Shape);
     }
 }

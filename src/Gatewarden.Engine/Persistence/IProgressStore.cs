@@ -2,9 +2,11 @@ namespace Gatewarden.Engine.Persistence;
 
 /// <summary>
 /// The persistent key-to-integer store of the player's progress. Reads come from memory; writes are
-/// kept until <see cref="Commit"/>, which the frame loop calls at the end of every frame.
+/// kept until <see cref="Commit"/>, which the frame loop calls at the end of every frame. The side tables
+/// (<see cref="ISideTables"/>) ride in the same commit but are never progress keys: <see cref="All"/> lists
+/// the progress keys only.
 /// </summary>
-public interface IProgressStore : IDisposable
+public interface IProgressStore : IDisposable, ISideTables
 {
     bool HasKey(string key);
     void DeleteKey(string key);

@@ -4,6 +4,7 @@ namespace Gatewarden.Engine.Persistence;
 public sealed class MemoryProgressStore : IProgressStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
 
     public int CommitCount { get; private set; }
 
@@ -14,6 +15,20 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public IReadOnlyList<KeyValuePair<string, int>> All() =>
         _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+    public string? ReadText(string table, string key)
+    {
+        SideTableName.Check(table, key);
+        return _tables.TryGetValue(table, out var rows) && rows.TryGetValue(key, out var v) ? v : null;
+    }
+
+    public void WriteText(string table, string key, string value)
+    {
+        SideTableName.Check(table, key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (!_tables.TryGetValue(table, out var rows)) _tables[table] = rows = new(StringComparer.Ordinal);
+        rows[key] = value;
+    }
 
     public void Commit() => CommitCount++;
     public void Dispose() { }

@@ -28,6 +28,14 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     /// <summary>Changes since the last successful commit: a value to write, or null to delete the key.</summary>
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
+    /// <summary>Side tables in memory, by table and key.</summary>
+    private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    /// <summary>Side-table writes since the last successful commit.</summary>
+    private readonly Dictionary<(string Table, string Key), string> _pendingText = new();
+    /// <summary>Side tables that exist in the file with our shape (others are created in the commit that first writes them).</summary>
+    private readonly HashSet<string> _fileTables = new(StringComparer.Ordinal);
+    /// <summary>Tables of a side-table name whose columns are not ours: kept in memory only, never written.</summary>
+    private readonly HashSet<string> _foreignTables = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -43,7 +51,7 @@ public sealed class SqliteProgressStore : IProgressStore
     public string FilePath { get; }
 
     /// <summary>Changes waiting for the next commit (kept across a failed commit).</summary>
-    public int PendingCount => _pending.Count;
+    public int PendingCount => _pending.Count + _pendingText.Count;
 
     /// <summary>The open connection, so that tests can make the disk misbehave.</summary>
     internal SqliteConnection Connection => _connection ?? throw new ObjectDisposedException(nameof(SqliteProgressStore));
@@ -62,6 +70,9 @@ public sealed class SqliteProgressStore : IProgressStore
             var keptAs = SetAside(store.FilePath);
             log.Error($"the save file {store.FilePath} could not be read ({damaged.Message}); it was kept as {keptAs} and the game starts afresh");
             store._values.Clear();
+            store._tables.Clear();
+            store._fileTables.Clear();
+            store._foreignTables.Clear();
             store.Load();
         }
         return store;
@@ -90,6 +101,22 @@ public sealed class SqliteProgressStore : IProgressStore
     public IReadOnlyList<KeyValuePair<string, int>> All() =>
         _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
+    public string? ReadText(string table, string key)
+    {
+        SideTableName.Check(table, key);
+        return _tables.TryGetValue(table, out var rows) && rows.TryGetValue(key, out var v) ? v : null;
+    }
+
+    public void WriteText(string table, string key, string value)
+    {
+        SideTableName.Check(table, key);
+        ArgumentNullException.ThrowIfNull(value);
+        ThrowIfDisposed();
+        if (!_tables.TryGetValue(table, out var rows)) _tables[table] = rows = new(StringComparer.Ordinal);
+        rows[key] = value;
+        if (!_foreignTables.Contains(table)) _pendingText[(table, key)] = value;
+    }
+
     /// <summary>
     /// Writes every pending change in one transaction. A failure (disk full, file gone read-only) is logged
     /// once until a commit succeeds again, and the changes stay pending for the next try: the frame loop
@@ -98,8 +125,9 @@ public sealed class SqliteProgressStore : IProgressStore
     public void Commit()
     {
         ThrowIfDisposed();
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0 && _pendingText.Count == 0) return;
         SqliteTransaction? tx = null;
+        var created = new List<string>();
         try
         {
             tx = _connection!.BeginTransaction();
@@ -111,9 +139,28 @@ public sealed class SqliteProgressStore : IProgressStore
                 if (value is { } v) command.Parameters["$value"].Value = v;
                 command.ExecuteNonQuery();
             }
+            foreach (var ((table, key), value) in _pendingText)
+            {
+                if (!_fileTables.Contains(table) && !created.Contains(table))
+                {
+                    using var create = _connection.CreateCommand();
+                    create.Transaction = tx;
+                    create.CommandText = $"CREATE TABLE IF NOT EXISTS \"{table}\"(key TEXT PRIMARY KEY, value TEXT NOT NULL)";
+                    create.ExecuteNonQuery();
+                    created.Add(table);
+                }
+                using var upsert = _connection.CreateCommand();
+                upsert.Transaction = tx;
+                upsert.CommandText = $"INSERT INTO \"{table}\"(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                upsert.Parameters.AddWithValue("$key", key);
+                upsert.Parameters.AddWithValue("$value", value);
+                upsert.ExecuteNonQuery();
+            }
             tx.Commit();
-            var count = _pending.Count;
+            var count = _pending.Count + _pendingText.Count;
             _pending.Clear();
+            _pendingText.Clear();
+            _fileTables.UnionWith(created);
             if (_commitFailing)
             {
                 _commitFailing = false;
@@ -171,6 +218,7 @@ public sealed class SqliteProgressStore : IProgressStore
                     CheckShape(reading);
                     ReadRows(reading);
                 }
+                ReadSideTables(reading);
             }
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen or SqliteIoError)
             {
@@ -239,12 +287,7 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>A progress table of another shape is not ours to write into.</summary>
     private static void CheckShape(SqliteConnection connection)
     {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('progress') ORDER BY cid";
-        var columns = new List<string>();
-        using (var reader = cmd.ExecuteReader())
-            while (reader.Read())
-                columns.Add($"{reader.GetString(0).ToLowerInvariant()} {reader.GetString(1).ToUpperInvariant()} notnull={reader.GetInt64(2)} pk={reader.GetInt64(3)}");
+        var columns = Columns(connection, SideTableName.ProgressTable);
         var expected = new[] { "key TEXT notnull=0 pk=1", "value INTEGER notnull=1 pk=0" };
         if (!columns.SequenceEqual(expected))
             throw new DamagedSaveException($"the progress table has the wrong shape: {string.Join(", ", columns)}");
@@ -269,6 +312,47 @@ public sealed class SqliteProgressStore : IProgressStore
             else
                 _log.Error($"the save file {FilePath} holds a value for '{key}' that is not a 32-bit integer ({Describe(raw)}); the key is skipped");
         }
+    }
+
+    /// <summary>Reads every side table of ours; a table with a side-table name but other columns is left alone.</summary>
+    private void ReadSideTables(SqliteConnection connection)
+    {
+        var names = new List<string>();
+        using (var list = connection.CreateCommand())
+        {
+            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+            using var reader = list.ExecuteReader();
+            while (reader.Read())
+                if (SideTableName.IsValid(reader.GetString(0))) names.Add(reader.GetString(0));
+        }
+        foreach (var name in names)
+        {
+            if (Columns(connection, name) is not ["key TEXT notnull=0 pk=1", "value TEXT notnull=1 pk=0"])
+            {
+                _foreignTables.Add(name);
+                _log.Error($"the save file {FilePath} has a table '{name}' that is not one of ours; it is left as it is and its values are not saved");
+                continue;
+            }
+            _fileTables.Add(name);
+            var rows = _tables[name] = new(StringComparer.Ordinal);
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = $"SELECT key, value FROM \"{name}\"";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read())
+                if (reader.GetValue(0) is string key && reader.GetValue(1) is string value) rows[key] = value;
+        }
+    }
+
+    private static List<string> Columns(SqliteConnection connection, string table)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info($table) ORDER BY cid";
+        cmd.Parameters.AddWithValue("$table", table);
+        var columns = new List<string>();
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+            columns.Add($"{reader.GetString(0).ToLowerInvariant()} {reader.GetString(1).ToUpperInvariant()} notnull={reader.GetInt64(2)} pk={reader.GetInt64(3)}");
+        return columns;
     }
 
     private static string Describe(object raw) => raw switch

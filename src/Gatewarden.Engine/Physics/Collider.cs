@@ -29,7 +29,14 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center { get; set; }
 
+    /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
     internal readonly HashSet<Collider> Inside = new();
+
+    /// <summary>
+    /// A trigger volume compares its overlaps now, where it stands, and reports the differences before this
+    /// returns (for a volume just moved that must know what it holds at once). Nothing for a plain body.
+    /// </summary>
+    public void UpdateOverlaps() => _world?.UpdateOverlaps(this);
 
     public Vector3 WorldCenter => transform.TransformPoint(Center);
 

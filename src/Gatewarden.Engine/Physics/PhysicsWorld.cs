@@ -5,19 +5,42 @@ namespace Gatewarden.Engine.Physics;
 
 /// <summary>
 /// Trigger reports: at every physics step each trigger volume compares the plain colliders that overlap it
-/// with those that overlapped at the previous step, and reports the differences to the components of its
-/// object, trigger by trigger in order of registration. Destroyed or deactivated colliders simply drop out,
-/// without a report. A radius changed and restored between two steps therefore reports nothing.
+/// with those it has reported inside, and reports the differences to the components of its object, trigger by
+/// trigger in order of registration and, within a trigger, body by body in order of registration.
+/// <para>
+/// A trigger's inside is what its components have heard: a body joins it when its enter report is delivered
+/// and leaves it when its leave report is. So a body destroyed while inside is reported leaving every trigger
+/// that heard it enter, at the moment it is destroyed (and a body destroyed before its enter report was
+/// delivered is never reported at all). Deactivated or disabled colliders drop out without a report, and so
+/// does everything when the whole scene goes. A radius changed and restored between two steps reports nothing.
+/// </para>
+/// <para>
+/// <see cref="UpdateOverlaps"/> runs one trigger's comparison at once, outside the steps, for a volume that
+/// has just been moved and must know what it holds where it is now.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _bodies = new();
-    private readonly List<(Collider trigger, Collider body, bool enter)> _reports = new();
+    private readonly List<Report> _reports = new();
+    private readonly List<Report> _spareReports = new();
     private Vector3[] _centers = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private bool[] _live = Array.Empty<bool>();
+    // Index of the next report of the step's batch still to be delivered (the batch's length when none is).
+    private int _nextReport;
+    private bool _silent;
+    private bool _spareBusy;
+
+    private struct Report
+    {
+        public Collider Trigger;
+        public Collider Body;
+        public bool Enter;
+        public bool Void;
+    }
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -36,24 +59,70 @@ public sealed class PhysicsWorld
         foreach (var t in _triggers) t.Inside.Remove(c);
     }
 
+    /// <summary>
+    /// A collider whose object has been destroyed: as a body, every trigger that heard it enter hears it
+    /// leave, now, in order of registration; then it is out of every comparison. Its reports still waiting in
+    /// the step's batch are skipped when their turn comes, since it no longer exists.
+    /// </summary>
+    internal void Destroyed(Collider c)
+    {
+        List<Collider>? heard = null;
+        if (!c.IsTrigger && !_silent)
+            foreach (var t in _triggers)
+                if (t.Inside.Remove(c)) (heard ??= new List<Collider>()).Add(t);
+        Unregister(c);
+        if (heard == null) return;
+        foreach (var t in heard) Deliver(t, c.gameObject, enter: false);
+    }
+
+    /// <summary>While the whole scene is taken down nothing is reported.</summary>
+    internal void Silence() => _silent = true;
+
+    /// <summary>
+    /// Compares one trigger volume's overlaps now and delivers its reports before returning, so that a volume
+    /// moved in the middle of a step holds what is inside it at its new place. Reports of this trigger still
+    /// waiting in the current step's batch are superseded by this comparison and dropped.
+    /// </summary>
+    public void UpdateOverlaps(Collider trigger)
+    {
+        if (!trigger.IsTrigger || !_triggers.Contains(trigger)) return;
+        for (var i = _nextReport; i < _reports.Count; i++)
+        {
+            var r = _reports[i];
+            if (r.Trigger != trigger) continue;
+            r.Void = true;
+            _reports[i] = r;
+        }
+        if (!trigger.gameObject.ActiveInHierarchy || !trigger.enabled)
+        {
+            trigger.Inside.Clear();
+            return;
+        }
+        var n = _bodies.Count;
+        EnsureCapacity(n);
+        for (var i = 0; i < n; i++) Measure(i);
+        // A report handler may move and update another volume: only the outermost call uses the spare list.
+        var reports = _spareBusy ? new List<Report>() : _spareReports;
+        var owner = !_spareBusy;
+        _spareBusy = true;
+        try
+        {
+            Compare(trigger, n, reports);
+            foreach (var r in reports) Apply(r);
+        }
+        finally
+        {
+            reports.Clear();
+            if (owner) _spareBusy = false;
+        }
+    }
+
     /// <summary>One physics step's overlap comparison, then the reports.</summary>
     internal void Step()
     {
         var n = _bodies.Count;
-        if (_centers.Length < n)
-        {
-            _centers = new Vector3[n * 2];
-            _radii = new float[n * 2];
-            _live = new bool[n * 2];
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var b = _bodies[i];
-            _live[i] = b.gameObject.ActiveInHierarchy && b.enabled;
-            if (!_live[i]) continue;
-            _centers[i] = b.WorldCenter;
-            _radii[i] = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
-        }
+        EnsureCapacity(n);
+        for (var i = 0; i < n; i++) Measure(i);
 
         _reports.Clear();
         foreach (var t in _triggers)
@@ -63,32 +132,79 @@ public sealed class PhysicsWorld
                 t.Inside.Clear();
                 continue;
             }
-            for (var i = 0; i < n; i++)
-            {
-                var b = _bodies[i];
-                var inside = _live[i] && t.Overlaps(_centers[i], _radii[i]);
-                if (inside)
-                {
-                    if (t.Inside.Add(b)) _reports.Add((t, b, true));
-                }
-                else if (t.Inside.Remove(b) && _live[i])
-                {
-                    _reports.Add((t, b, false));
-                }
-            }
+            Compare(t, n, _reports);
         }
 
-        foreach (var (trigger, body, enter) in _reports)
+        try
         {
-            if (!trigger.gameObject.Exists || !body.gameObject.Exists) continue;
-            var other = body.gameObject;
-            foreach (var c in trigger.gameObject.Components.ToArray())
+            for (_nextReport = 0; _nextReport < _reports.Count;)
             {
-                if (!trigger.gameObject.Exists) break;
-                if (!c.enabled) continue; // a disabled component hears no trigger reports
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerLeave(other);
+                var r = _reports[_nextReport++];
+                Apply(r);
             }
+        }
+        finally
+        {
+            _reports.Clear();
+            _nextReport = 0;
+        }
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_centers.Length >= n) return;
+        _centers = new Vector3[n * 2];
+        _radii = new float[n * 2];
+        _live = new bool[n * 2];
+    }
+
+    private void Measure(int i)
+    {
+        var b = _bodies[i];
+        _live[i] = b.gameObject.ActiveInHierarchy && b.enabled;
+        if (!_live[i]) return;
+        _centers[i] = b.WorldCenter;
+        _radii[i] = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+    }
+
+    /// <summary>The reports of one trigger against the measured bodies; a body that is no longer live drops out silently.</summary>
+    private void Compare(Collider t, int n, List<Report> into)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var b = _bodies[i];
+            if (!_live[i])
+            {
+                t.Inside.Remove(b);
+                continue;
+            }
+            var inside = t.Overlaps(_centers[i], _radii[i]);
+            if (inside == t.Inside.Contains(b)) continue;
+            into.Add(new Report { Trigger = t, Body = b, Enter = inside });
+        }
+    }
+
+    /// <summary>A report becomes what the trigger holds as it is delivered; one that no longer applies is dropped.</summary>
+    private void Apply(Report r)
+    {
+        if (r.Void) return;
+        var trigger = r.Trigger;
+        if (!trigger.IsTrigger) return; // switched to a plain body since the comparison
+        var body = r.Body;
+        if (!trigger.gameObject.Exists || !body.gameObject.Exists) return;
+        if (r.Enter ? !trigger.Inside.Add(body) : !trigger.Inside.Remove(body)) return;
+        Deliver(trigger, body.gameObject, r.Enter);
+    }
+
+    private static void Deliver(Collider trigger, GameObject other, bool enter)
+    {
+        if (!trigger.gameObject.Exists) return;
+        foreach (var c in trigger.gameObject.Components.ToArray())
+        {
+            if (!trigger.gameObject.Exists) break;
+            if (!c.enabled) continue; // a disabled component hears no trigger reports
+            if (enter) c.OnTriggerEnter(other);
+            else c.OnTriggerLeave(other);
         }
     }
 }

@@ -24,6 +24,8 @@ public sealed class GameContext
     }
 
     public IProgressStore Store { get; }
+    /// <summary>The game's small tables beside the progress keys (window size, best wave...), saved with the frame.</summary>
+    public ISideTables Tables => Store;
     public ILog Log { get; }
     public IRandom Random { get; }
     public Clock Clock { get; } = new();

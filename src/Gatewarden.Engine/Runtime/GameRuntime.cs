@@ -33,6 +33,7 @@ public sealed class GameRuntime : IDisposable
     private readonly IReadOnlyDictionary<int, Action<Scene>> _scenes;
     private readonly RoutineScheduler _routines;
     private readonly Queue<Action> _input = new();
+    private readonly HookTable _hooks = new();
     private Scene? _scene;
     private int? _pendingLoad;
     private bool _quitRequested;
@@ -62,7 +63,7 @@ public sealed class GameRuntime : IDisposable
         _scene?.DestroyAll();
         _routines.Clear();
         Context.Clock.ResetPhysicsDebt();
-        _scene = new Scene(Context, index, _routines);
+        _scene = new Scene(Context, index, _routines, _hooks);
         SceneLoads++;
         _scene.Build(definition);
         Context.Store.Commit();
@@ -75,10 +76,10 @@ public sealed class GameRuntime : IDisposable
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {
-        if (!Ads.IsShowing) ForEachComponent(c => c.OnKey(key));
+        if (!Ads.IsShowing) Call(Scene.KeyHooks, c => c.OnKey(key));
     });
 
-    public void FocusChanged(bool focused) => _input.Enqueue(() => ForEachComponent(c => c.OnFocusChanged(focused)));
+    public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
 
     public void Frame(float realDeltaTime)
     {
@@ -91,21 +92,16 @@ public sealed class GameRuntime : IDisposable
         while (_input.Count > 0) _input.Dequeue()();
         Ads.Update();
 
-        foreach (var c in scene.SnapshotComponents())
-        {
-            if (c.FirstFrameDone || !Live(c)) continue;
-            c.FirstFrameDone = true;
-            c.OnFirstFrame();
-        }
+        CallFirstFrames(scene.AwaitingFirstFrame);
 
         var steps = clock.TakePhysicsSteps();
         for (var i = 0; i < steps; i++)
         {
-            ForEachComponent(c => c.OnPhysicsStep());
+            CallPhysicsSteps(scene.PhysicsHooks);
             scene.Physics.Step();
         }
 
-        ForEachComponent(c => c.OnFrame());
+        CallFrames(scene.FrameHooks);
         if (!heldByAd) _routines.RunDue();
         scene.FlushDestroyed();
 
@@ -124,18 +120,59 @@ public sealed class GameRuntime : IDisposable
         if (HasQuit) return;
         _quitRequested = false;
         if (_scene != null)
-            foreach (var c in _scene.SnapshotComponents().ToList())
-                if (c.gameObject.Exists) c.OnQuit();
+        {
+            var quitting = _scene.QuitHooks;
+            var generation = quitting.Generation;
+            for (int i = 0, n = quitting.Count; i < n && quitting.Generation == generation; i++)
+                if (quitting[i].gameObject.Exists) quitting[i].OnQuit();
+        }
         Context.Store.Commit();
         HasQuit = true;
     }
 
     private static bool Live(Component c) => c.enabled && c.gameObject.ActiveInHierarchy;
 
-    private void ForEachComponent(Action<Component> hook)
+    // Each pass calls the components that implement the hook and were in the scene when it began, in the
+    // order they joined it; a component added during the pass waits for the next one. The three passes of
+    // every frame are written out so that they cost one virtual call per component that has the hook.
+
+    private static void CallFirstFrames(HookList list)
     {
-        foreach (var c in Scene.SnapshotComponents())
-            if (Live(c)) hook(c);
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (c.FirstFrameDone || !Live(c)) continue;
+            c.FirstFrameDone = true;
+            c.OnFirstFrame();
+        }
+    }
+
+    private static void CallPhysicsSteps(HookList list)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (Live(c)) c.OnPhysicsStep();
+        }
+    }
+
+    private static void CallFrames(HookList list)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        {
+            var c = list[i];
+            if (Live(c)) c.OnFrame();
+        }
+    }
+
+    private static void Call(HookList list, Action<Component> hook)
+    {
+        var generation = list.Generation;
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+            if (Live(list[i])) hook(list[i]);
     }
 
     public void Dispose()

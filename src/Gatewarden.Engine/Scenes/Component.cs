@@ -23,6 +23,8 @@ public abstract class Component
     public virtual int CreationOrder => 0;
 
     internal bool FirstFrameDone { get; set; }
+    /// <summary>The hooks this component's type overrides (set when it joins the scene).</summary>
+    internal Hooks Hooks { get; set; }
 
     /// <summary>Creation step: runs when the object is created (after a template's initialiser).</summary>
     protected internal virtual void OnCreate() { }

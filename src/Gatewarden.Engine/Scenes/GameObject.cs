@@ -35,15 +35,29 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return Exists;
+            if (!Exists) return false;
+            var version = Scene.HierarchyVersion;
+            if (_activeVersion != version)
+            {
+                _activeInHierarchy = _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+                _activeVersion = version;
+            }
+            return _activeInHierarchy;
         }
     }
 
+    // The active state worked out for the scene's hierarchy version it was worked out at.
+    private bool _activeInHierarchy;
+    private int _activeVersion = -1;
+
     public IReadOnlyList<Component> Components => _components;
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        Scene.HierarchyChanged();
+    }
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -13,20 +13,37 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<Component> _componentBuffer = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
     private readonly List<Component> _awaitingCreation = new();
+    private readonly HookTable _hookTable;
     private bool _building;
     private bool _componentsDirty;
 
-    internal Scene(GameContext context, int index, RoutineScheduler routines)
+    internal Scene(GameContext context, int index, RoutineScheduler routines, HookTable hooks)
     {
         Context = context;
         Index = index;
         Routines = routines;
+        _hookTable = hooks;
         Physics = new PhysicsWorld(this);
     }
+
+    // The components of each hook, so that a frame calls only what is there to call.
+    internal HookList AwaitingFirstFrame { get; } = new();
+    internal HookList FrameHooks { get; } = new();
+    internal HookList PhysicsHooks { get; } = new();
+    internal HookList QuitHooks { get; } = new();
+    internal HookList FocusHooks { get; } = new();
+    internal HookList KeyHooks { get; } = new();
+
+    /// <summary>
+    /// Bumped by every change of an active flag or a parent, so each object knows whether the active state
+    /// it worked out last still holds without walking its parents again.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     public GameContext Context { get; }
     public int Index { get; }
@@ -57,6 +74,13 @@ public sealed class Scene
     {
         _components.Add(c);
         _componentsDirty = true;
+        var hooks = c.Hooks = _hookTable.For(c.GetType());
+        if ((hooks & Hooks.FirstFrame) != 0) AwaitingFirstFrame.Add(c);
+        if ((hooks & Hooks.Frame) != 0) FrameHooks.Add(c);
+        if ((hooks & Hooks.PhysicsStep) != 0) PhysicsHooks.Add(c);
+        if ((hooks & Hooks.Quit) != 0) QuitHooks.Add(c);
+        if ((hooks & Hooks.FocusChanged) != 0) FocusHooks.Add(c);
+        if ((hooks & Hooks.Key) != 0) KeyHooks.Add(c);
         if (c is Collider col) Physics.Register(col);
         if (_instantiating) return; // Instantiate runs the creation steps once the object is complete
         if (_building) _awaitingCreation.Add(c);
@@ -170,7 +194,7 @@ public sealed class Scene
         obj.MarkDestroyed();
         Routines.StopAllOf(obj);
         foreach (var c in obj.Components)
-            if (c is Collider col) Physics.Unregister(col);
+            if (c is Collider col) Physics.Destroyed(col);
         _componentsDirty = true;
     }
 
@@ -189,25 +213,25 @@ public sealed class Scene
         {
             _objects.RemoveAll(o => !o.Exists);
             _components.RemoveAll(c => !c.gameObject.Exists);
+            foreach (var list in HookLists) list.Purge(Gone);
             _componentsDirty = false;
         }
+        AwaitingFirstFrame.Purge(c => c.FirstFrameDone);
     }
 
-    /// <summary>A copy of the live components, safe to iterate while hooks create or destroy objects.</summary>
-    internal List<Component> SnapshotComponents()
-    {
-        _componentBuffer.Clear();
-        _componentBuffer.AddRange(_components);
-        return _componentBuffer;
-    }
+    private static readonly Predicate<Component> Gone = c => !c.gameObject.Exists;
+
+    private IEnumerable<HookList> HookLists => new[] { AwaitingFirstFrame, FrameHooks, PhysicsHooks, QuitHooks, FocusHooks, KeyHooks };
 
     internal void DestroyAll()
     {
+        Physics.Silence(); // the whole scene goes: no trigger hears anything leave
         foreach (var o in _objects.ToList())
             if (o.Transform.Parent == null) DestroyNow(o);
         Routines.Clear();
         _objects.Clear();
         _components.Clear();
+        foreach (var list in HookLists) list.Clear();
     }
 
     public UiSystem Ui => _ui ??= new UiSystem(this);

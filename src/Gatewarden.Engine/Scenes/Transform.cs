@@ -87,6 +87,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.Scene.HierarchyChanged();
         if (!keepWorld) return;
         Position = pos;
         Yaw = yaw;
@@ -96,7 +97,9 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        if (Parent == null) return;
+        Parent._children.Remove(this);
         Parent = null;
+        GameObject.Scene.HierarchyChanged();
     }
 }

@@ -11,6 +11,7 @@ public sealed class Probe : Component
     public Action<Probe>? Created { get; set; }
     public Action<Probe>? EveryFrame { get; set; }
     public Action<Probe>? PhysicsStep { get; set; }
+    public Action<Probe, GameObject>? Entered { get; set; }
 
     /// <summary>Hooks seen, in order: "create", "first", "frame", "step", "enter:NAME", "leave:NAME", "quit".</summary>
     public List<string> Events { get; } = new();
@@ -37,7 +38,12 @@ public sealed class Probe : Component
         PhysicsStep?.Invoke(this);
     }
 
-    protected internal override void OnTriggerEnter(GameObject other) => Events.Add($"enter:{other.Name}");
+    protected internal override void OnTriggerEnter(GameObject other)
+    {
+        Events.Add($"enter:{other.Name}");
+        Entered?.Invoke(this, other);
+    }
+
     protected internal override void OnTriggerLeave(GameObject other) => Events.Add($"leave:{other.Name}");
     protected internal override void OnQuit() => Events.Add("quit");
 }

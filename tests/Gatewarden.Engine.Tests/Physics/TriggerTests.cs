@@ -107,19 +107,115 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_destroyed_body_drops_out_without_a_leave_report(bool atOnce)
+    public void A_destroyed_body_is_reported_leaving_when_it_is_destroyed(bool atOnce)
     {
         _enemy.Transform.Position = Vector3.Zero;
         _host.Frame();
-        if (atOnce) _host.Scene.DestroyNow(_enemy);
-        else _host.Scene.Destroy(_enemy);
+        if (atOnce)
+        {
+            _host.Scene.DestroyNow(_enemy);
+            Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports()); // before DestroyNow returns
+        }
+        else
+        {
+            _host.Scene.Destroy(_enemy);
+            Assert.Equal(new[] { "enter:Enemy" }, Reports());
+            _host.Frame(); // destroyed at the frame's end, after that frame's step
+            Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
+        }
         _host.Advance(0.1);
-        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
 
         // The trigger keeps working for the next one.
         AddEnemy(_host.Scene, "Next", Vector3.Zero);
         _host.Frame();
-        Assert.Equal(new[] { "enter:Enemy", "enter:Next" }, Reports());
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy", "enter:Next" }, Reports());
+    }
+
+    [Fact]
+    public void A_destroyed_body_leaves_only_the_triggers_that_heard_it_enter_in_their_order()
+    {
+        // Three volumes around the origin; the second destroys the enemy as soon as it hears it enter.
+        var probes = new List<Probe> { _tower };
+        for (var i = 2; i <= 3; i++)
+        {
+            var tower = _host.Scene.CreateObject("Tower" + i);
+            var probe = tower.AddComponent<Probe>();
+            var range = tower.AddComponent<SphereCollider>();
+            range.IsTrigger = true;
+            range.Radius = 1f;
+            probes.Add(probe);
+        }
+        probes[1].Entered = (p, other) => p.gameObject.Scene.DestroyNow(other);
+        var far = _host.Scene.CreateObject("FarTower");
+        var farProbe = far.AddComponent<Probe>();
+        var farRange = far.AddComponent<SphereCollider>();
+        farRange.IsTrigger = true;
+        far.Transform.Position = new Vector3(50, 0, 0);
+
+        _enemy.Transform.Position = Vector3.Zero;
+        _host.Frame();
+
+        List<string> Of(Probe p) => p.Events.Where(e => e.Contains(':')).ToList();
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Of(probes[0]));
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Of(probes[1]));
+        Assert.Empty(Of(probes[2])); // its enter was still waiting when the body went
+        Assert.Empty(Of(farProbe));
+    }
+
+    [Fact]
+    public void A_scene_reload_reports_nothing_leaving()
+    {
+        _enemy.Transform.Position = Vector3.Zero;
+        _host.Frame();
+        var before = _tower;
+        _host.Runtime.LoadScene(0);
+        Assert.Equal(new[] { "enter:Enemy" }, before.Events.Where(e => e.Contains(':')));
+    }
+
+    [Fact]
+    public void A_volume_moved_and_updated_reports_at_once_and_the_next_step_adds_nothing()
+    {
+        var a = _enemy;
+        a.Transform.Position = new Vector3(10, 0, 0);
+        var b = AddEnemy(_host.Scene, "B", new Vector3(10.5f, 0, 0));
+        AddEnemy(_host.Scene, "C", new Vector3(0.5f, 0, 0));
+        _host.Frame();
+        Assert.Equal(new[] { "enter:C" }, Reports());
+
+        _tower.transform.Position = new Vector3(10, 0, 0);
+        _range.UpdateOverlaps();
+        Assert.Equal(new[] { "enter:C", "enter:Enemy", "enter:B", "leave:C" }, Reports());
+        _host.Advance(0.1);
+        Assert.Equal(4, Reports().Count);
+
+        // Updating where nothing changed reports nothing; a plain body has nothing to update.
+        _range.UpdateOverlaps();
+        b.GetComponent<SphereCollider>()!.UpdateOverlaps();
+        Assert.Equal(4, Reports().Count);
+    }
+
+    [Fact]
+    public void An_update_in_the_middle_of_a_step_supersedes_that_volumes_waiting_reports()
+    {
+        // A second volume, later in the order, holds the enemy; the first moves it away when it hears the enemy.
+        var mover = _host.Scene.CreateObject("Mover");
+        var moverProbe = mover.AddComponent<Probe>();
+        var moverRange = mover.AddComponent<SphereCollider>();
+        moverRange.IsTrigger = true;
+        moverRange.Radius = 1f;
+        _tower.Entered = (_, _) =>
+        {
+            mover.Transform.Position = new Vector3(30, 0, 0);
+            moverRange.UpdateOverlaps();
+        };
+
+        _enemy.Transform.Position = Vector3.Zero;
+        _host.Frame();
+        _host.Advance(0.1);
+
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+        Assert.DoesNotContain(moverProbe.Events, e => e.Contains(':')); // its waiting enter went with the move
     }
 
     [Fact]

@@ -53,9 +53,13 @@ public static class MainScene
         roster._artilleryPrefabs = units.Artillery;
         roster._equipmentPrefabs = units.Equipment;
 
-        var screens = new ScreensBuilder(new UiFactory(scene));
+        rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
+
+        var ui = new UiFactory(scene);
+        var screens = new ScreensBuilder(ui);
         screens.Hud(() => game);
         screens.PlayPanel(() => game);
+        new StatsPanelsBuilder(ui, scene).Build();
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;

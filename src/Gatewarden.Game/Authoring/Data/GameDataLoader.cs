@@ -107,6 +107,7 @@ public static class GameDataLoader
         Action<string, int, string> uniqueName, bool soldiers)
     {
         if (units.Count == 0) fail(kind, "list", "is empty; the shop sells its first template");
+        if (!soldiers && units.Count != 5) fail(kind, "list", $"holds {units.Count} templates; every kind's table holds five levels");
         var known = units.Select(u => u.Name).ToHashSet(StringComparer.Ordinal);
         for (var i = 0; i < units.Count; i++)
         {
@@ -116,6 +117,13 @@ public static class GameDataLoader
             if (soldiers && u.Index != i) fail(entry, "index", $"is {u.Index} but the template stands at {i} in the table");
             if (!soldiers && u.Level != i + 1) fail(entry, "level", $"is {u.Level} but element {i} of the table is level {i + 1}");
             if (u.Level < 1) fail(entry, "level", "must be 1 or more");
+            if (string.IsNullOrWhiteSpace(u.Sprite)) fail(entry, "sprite", "is empty; every template needs its picture");
+            // The machine gun, the artillery and the equipment: the unit level alone picks the template,
+            // so a level-up must lead to the next template of the table, and the last has none.
+            if (!soldiers && i < units.Count - 1 && u.Next.Count != 1)
+                fail(entry, "next", $"has {u.Next.Count} choices; a {kind} level-up offers exactly one, the next template of the table");
+            if (!soldiers && i == units.Count - 1 && u.Next.Count != 0)
+                fail(entry, "next", "must be empty: the last template of the table has no next level");
             if (!(u.Range > 0)) fail(entry, "range", "must be above 0");
             if (u.Damage < 0) fail(entry, "damage", "must not be negative");
             if (!(u.RateOfFire > 0)) fail(entry, "rateOfFire", "must be above 0");
@@ -136,6 +144,10 @@ public static class GameDataLoader
                 if (next.Price < 0) fail(entry, "next price", "must not be negative");
                 var target = units.First(x => x.Name == next.Template);
                 if (target.Level != u.Level + 1) fail(entry, "next", $"leads to \"{next.Template}\" of level {target.Level}; a level-up goes to level {u.Level + 1}");
+                if (!soldiers && (i + 1 >= units.Count || units[i + 1].Name != next.Template))
+                    fail(entry, "next", $"names \"{next.Template}\", which is not the next template of the {kind} table");
+                if (next.Sprite != target.Sprite)
+                    fail(entry, "next sprite", $"is \"{next.Sprite}\" but \"{next.Template}\" is pictured as \"{target.Sprite}\"");
             }
         }
     }

@@ -4,6 +4,8 @@ namespace Gatewarden.Game.Authoring.Data;
 public sealed class UnitData
 {
     public required string Name { get; init; }
+    /// <summary>The picture the shop shows for this template (its own panel and the level-up choices that lead to it).</summary>
+    public string Sprite { get; init; } = "";
     public required int Level { get; init; }
     /// <summary>Soldiers only: the template's place in the soldier table.</summary>
     public int Index { get; init; }

@@ -24,11 +24,11 @@ public sealed class GameController : GameBehaviour
     public GameObject? _levelScoreValue;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
-    private static readonly (string levelKey, string panelTag)[] UnitPanels =
+    private static readonly (string unit, string panelTag)[] UnitPanels =
     {
-        (ProgressKeys.Level(ProgressKeys.MachineGun), "MachineGunStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Artillery), "ArtilleryStatsPanel"),
-        (ProgressKeys.Level(ProgressKeys.Equipment), "EquipmentStatsPanel"),
+        (ProgressKeys.MachineGun, "MachineGunStatsPanel"),
+        (ProgressKeys.Artillery, "ArtilleryStatsPanel"),
+        (ProgressKeys.Equipment, "EquipmentStatsPanel"),
     };
 
     protected override void OnCreate()
@@ -145,13 +145,17 @@ public sealed class GameController : GameBehaviour
         ApplyTimeScale();
     }
 
-    /// <summary>The soldier panels always; the other units' panels only while their working level is above 0.</summary>
+    /// <summary>
+    /// The soldier panels always; the other units' panels whenever the unit is owned, committed or working:
+    /// a unit bought in the menu since the last copy still has its working level at 0, and must fight and
+    /// be priced on its own keys all the same.
+    /// </summary>
     private void ReloadPanels()
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             Reload(panel);
-        foreach (var (levelKey, tag) in UnitPanels)
-            if (Store.GetInt(levelKey) > 0)
+        foreach (var (unit, tag) in UnitPanels)
+            if (Store.GetInt(ProgressKeys.LevelStart(unit)) > 0 || Store.GetInt(ProgressKeys.Level(unit)) > 0)
                 Reload(FindWithTag(tag));
     }
 

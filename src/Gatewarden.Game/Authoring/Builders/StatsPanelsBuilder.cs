@@ -1,0 +1,308 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Looks;
+using Gatewarden.Game.Scripts;
+using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Scripts.UI;
+
+namespace Gatewarden.Game.Authoring.Builders;
+
+/// <summary>
+/// The unit upgrade panels, in the left column under the scores: the soldiers' panel with its four slot
+/// tabs and slot panels, and the machine gun's, the artillery's and the equipment's. Each shows the unit's
+/// name, level and picture, the info values, one row per stat (caption, step, ten lamps, an upgrade
+/// control with its price), the next-level buttons, and the buy control while the place is empty.
+/// Every object is named after its kind, its role and (soldiers) its slot: docs/controls.md lists them.
+/// </summary>
+public sealed class StatsPanelsBuilder
+{
+    public static readonly Vector2 PanelOffset = new(16, 128);
+    public static readonly Vector2 PanelSize = new(340, 520);
+    private const float TabHeight = 40f;
+    private const float RowTop = 138f;
+    private const float RowHeight = 56f;
+
+    private readonly UiFactory _ui;
+    private readonly Engine.Scenes.Scene _scene;
+
+    private static readonly Color CardColor = Palette.PanelDark.WithAlpha(235);
+    private static readonly Color Caption = Palette.TextLight.WithAlpha(190);
+    private static readonly Color UpColor = Palette.ButtonPrimary;
+    private static readonly Color NextColor = Color.Hex(0x3E5C86);
+    private static readonly Sprite CurrentScoreIcon = new("icon-current-score");
+    private static readonly Sprite LevelScoreIcon = new("icon-level-score");
+
+    private static readonly (string stat, string caption)[] Stats =
+    {
+        (ProgressKeys.Damage, "Damage"), (ProgressKeys.RateOfFire, "Rate of fire"), (ProgressKeys.Cooldown, "Cooldown"), ("Health", "Health"),
+    };
+
+    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene)
+    {
+        _ui = ui;
+        _scene = scene;
+    }
+
+    public GameObject SoldiersPanel { get; private set; } = null!;
+    public GameObject MachineGunPanel { get; private set; } = null!;
+    public GameObject ArtilleryPanel { get; private set; } = null!;
+    public GameObject EquipmentPanel { get; private set; } = null!;
+    public StatsPanelsController Controller { get; private set; } = null!;
+    public SoldierNavController SoldierNav { get; private set; } = null!;
+
+    public void Build()
+    {
+        var controllerObject = _scene.CreateObject("StatsPanelsController");
+        Controller = controllerObject.AddComponent<StatsPanelsController>();
+
+        SoldiersPanel = _ui.Rect("SoldierStatsPanel", null, Anchor.TopLeft, PanelOffset, PanelSize, pivot: Vector2.Zero);
+        SoldierNav = SoldiersPanel.AddComponent<SoldierNavController>();
+        var tabLabels = new GameObject?[4];
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            var n = slot;
+            var tab = _ui.Button("SoldierTab" + slot, SoldiersPanel, Anchor.TopLeft, new Vector2((slot - 1) * 86f, 0), new Vector2(82, TabHeight - 4),
+                "Slot " + slot, Palette.ButtonSecondary, () => SoldierNav.Open(n), fontSize: 18);
+            tab.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+            tabLabels[slot - 1] = _scene.Find("SoldierTab" + slot + "Label");
+        }
+        SoldierNav._soldierStatsButtonsText = tabLabels;
+        var slots = new GameObject[4];
+        for (var slot = 1; slot <= 4; slot++) slots[slot - 1] = SoldierSlot(slot);
+        SoldierNav._soldierStats_1 = slots[0];
+        SoldierNav._soldierStats_2 = slots[1];
+        SoldierNav._soldierStats_3 = slots[2];
+        SoldierNav._soldierStats_4 = slots[3];
+
+        MachineGunPanel = Turret<MachineGunStatsSettings, MachineGunStatsInfoSettings>("MachineGun", "MachineGunPlace",
+            (p, place) => p._soldierPosition = place);
+        ArtilleryPanel = Turret<ArtilleryStatsSettings, ArtilleryStatsInfoSettings>("Artillery", "ArtilleryPlace",
+            (p, place) => p._artilleryPosition = place);
+        EquipmentPanel = Turret<EquipmentStatsSettings, EquipmentStatsInfoSettings>("Equipment", "EquipmentPlace",
+            (p, place) => p._equipmentPosition = place);
+
+        Controller._soldiersStatsPanel = SoldiersPanel;
+        Controller._machineGunStatsPanel = MachineGunPanel;
+        Controller._artilleryStatsPanel = ArtilleryPanel;
+        Controller._equipmentStatsPanel = EquipmentPanel;
+        Controller.soldierNavController = SoldierNav;
+
+        // A fresh scene shows the soldiers' panel at slot 1: the first thing a player buys.
+        Visibility.Hide(MachineGunPanel);
+        Visibility.Hide(ArtilleryPanel);
+        Visibility.Hide(EquipmentPanel);
+        for (var slot = 2; slot <= 4; slot++) Visibility.Hide(slots[slot - 1]);
+    }
+
+    private GameObject SoldierSlot(int slot)
+    {
+        var n = slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var card = _ui.Panel("SoldierStatsPanel" + n, SoldiersPanel, Anchor.TopLeft, new Vector2(0, TabHeight), PanelSize - new Vector2(0, TabHeight),
+            CardColor, pivot: Vector2.Zero, roundness: 0.06f, outline: Palette.PanelEdge);
+        card.Tag = "SoldierStatsPanel";
+        var panel = card.AddComponent<SoldierStatsSettings>();
+        panel._soldierIndex = slot;
+        panel._soldierPosition = _scene.Find("SoldierSlot" + n);
+        var info = card.AddComponent<StatsInfoSettings>();
+        Fill(panel, card, "Soldier", n, withHealth: true, info, out var healthInfo, out var healthStep, out var healthPrice);
+        panel._healthInfo = healthInfo;
+        panel._healthUpValue = healthStep;
+        panel._healthUpPrice = healthPrice;
+        return card;
+    }
+
+    private GameObject Turret<TPanel, TInfo>(string kind, string placeName, Action<TPanel, GameObject?> setPosition)
+        where TPanel : UnitStatsPanel, new() where TInfo : StatsInfoComponent, new()
+    {
+        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, PanelSize, CardColor, pivot: Vector2.Zero,
+            roundness: 0.06f, outline: Palette.PanelEdge);
+        card.Tag = kind + "StatsPanel";
+        var panel = card.AddComponent<TPanel>();
+        setPosition(panel, _scene.Find(placeName));
+        var info = card.AddComponent<TInfo>();
+        Fill(panel, card, kind, "", withHealth: false, info, out _, out _, out _);
+        return card;
+    }
+
+    /// <summary>Everything inside one unit's card, wired to its panel and info component.</summary>
+    private void Fill(UnitStatsPanel panel, GameObject card, string kind, string n, bool withHealth, StatsInfoComponent info,
+        out GameObject? healthInfo, out GameObject? healthStep, out GameObject? healthPrice)
+    {
+        healthInfo = healthStep = healthPrice = null;
+        var width = card.GetComponent<UiRect>()!.Size.X;
+        var height = card.GetComponent<UiRect>()!.Size.Y;
+
+        // Header: picture, name, level.
+        var picture = _ui.Icon(kind + "Picture" + n, card, Anchor.TopLeft, new Vector2(44, 42), 64, "unit-none");
+        panel._unitPicture = picture;
+        panel._nameLabel = _ui.Label(kind + "NameLabel" + n, card, Anchor.TopLeft, new Vector2(88, 12), new Vector2(width - 100, 30), "",
+            24, Palette.TextGold, bold: true, align: TextAlign.Left, pivot: Vector2.Zero);
+        panel._levelLabel = _ui.Label(kind + "LevelLabel" + n, card, Anchor.TopLeft, new Vector2(88, 44), new Vector2(width - 100, 24), "",
+            18, Palette.TextLight, align: TextAlign.Left, pivot: Vector2.Zero);
+
+        // What only an owned unit shows: info, rows, level-up.
+        var owned = _ui.Rect(kind + "OwnedGroup" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
+        panel._hasSoldierObjects = new GameObject?[] { owned };
+
+        var infoCount = withHealth ? 4 : 3;
+        var cell = (width - 16) / infoCount;
+        var infoLabels = new GameObject[infoCount];
+        for (var i = 0; i < infoCount; i++)
+        {
+            var (stat, caption) = Stats[i];
+            var x = 8 + cell * i + cell / 2;
+            _ui.Label(kind + stat + "InfoCaption" + n, owned, Anchor.TopLeft, new Vector2(x, 90), new Vector2(cell, 18),
+                caption, 14, Caption);
+            infoLabels[i] = _ui.Label(kind + stat + "InfoLabel" + n, owned, Anchor.TopLeft, new Vector2(x, 114), new Vector2(cell, 28),
+                "0", 24, Palette.TextLight, bold: true);
+        }
+        info._damageInfo = infoLabels[0];
+        info._rateOfFireInfo = infoLabels[1];
+        info._cooldownInfo = infoLabels[2];
+        if (withHealth) healthInfo = infoLabels[3];
+
+        var rows = withHealth ? 4 : 3;
+        var indicators = new GameObject?[rows];
+        var upButtons = new GameObject?[rows];
+        var steps = new GameObject?[rows];
+        var prices = new GameObject?[rows];
+        var ops = new Action[] { panel.UpDamageStats, panel.UpRateOfFireStats, panel.UpCooldownStats,
+            () => (panel as SoldierStatsSettings)?.UpHealthStats() };
+        for (var i = 0; i < rows; i++)
+        {
+            var (stat, caption) = Stats[i];
+            var y = RowTop + i * RowHeight;
+            _ui.Label(kind + stat + "Caption" + n, owned, Anchor.TopLeft, new Vector2(14, y + 2), new Vector2(120, 22), caption,
+                18, Palette.TextLight, bold: true, align: TextAlign.Left, pivot: Vector2.Zero);
+            steps[i] = _ui.Label(kind + stat + "StepLabel" + n, owned, Anchor.TopLeft, new Vector2(134, y + 2), new Vector2(70, 22), "(+0)",
+                16, Palette.TextGold, align: TextAlign.Left, pivot: Vector2.Zero);
+            indicators[i] = Lamps(kind, stat, n, owned, new Vector2(14, y + 32));
+            upButtons[i] = UpControl(kind, stat, n, owned, new Vector2(width - 12, y + 6), ops[i], out prices[i]);
+        }
+        panel._indicators = indicators;
+        panel._statUpButtons = upButtons;
+        panel._upStatsButtonSet = upButtons.Take(3).ToArray();
+        panel._damageUpValue = steps[0];
+        panel._damageUpPrice = prices[0];
+        panel._rateOfFireUpValue = steps[1];
+        panel._rateOfFireUpPrice = prices[1];
+        panel._cooldownUpValue = steps[2];
+        panel._cooldownUpPrice = prices[2];
+        if (withHealth)
+        {
+            healthStep = steps[3];
+            healthPrice = prices[3];
+        }
+
+        var levelUpTop = RowTop + rows * RowHeight + 4;
+        _ui.Label(kind + "NextLevelCaption" + n, owned, Anchor.TopLeft, new Vector2(14, levelUpTop), new Vector2(width - 28, 20),
+            "Level up: damage, rate of fire and cooldown at 10", 14, Caption, align: TextAlign.Left, pivot: Vector2.Zero);
+        panel._upButtonPanel = _ui.Rect(kind + "NextLevelPanel" + n, owned, Anchor.TopLeft, new Vector2(width / 2, levelUpTop + 62),
+            new Vector2(width - 20, 80));
+        panel._upButton = NextLevelButton(kind);
+        panel._upButtonSpacing = 156f;
+
+        // The buy control, only while the place is empty.
+        var free = _ui.Rect(kind + "FreePosition" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
+        panel._freePositionObject = free;
+        _ui.Label(kind + "FreePositionLabel" + n, free, Anchor.Top, new Vector2(0, 140), new Vector2(width - 32, 60),
+            "This place is empty.\nBuy a unit to hold it.", 20, Palette.TextLight);
+        var buy = _ui.Button(kind + "BuyButton" + n, free, Anchor.Top, new Vector2(0, 240), new Vector2(240, 72), "", Palette.ButtonPrimary,
+            panel.GenerateSoldier);
+        _ui.Label(kind + "BuyButtonLabel" + n, buy, Anchor.Left, new Vector2(16, 0), new Vector2(90, 40), "Buy", 28, Palette.TextLight,
+            bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        ScoreIcon(kind + "BuyScoreIcon" + n, buy, Anchor.Right, new Vector2(-104, 0), 30);
+        panel._buyPriceLabel = _ui.Label(kind + "BuyPriceLabel" + n, buy, Anchor.Right, new Vector2(-16, 0), new Vector2(80, 40), "0", 28,
+            Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
+        panel._buyButton = buy;
+    }
+
+    /// <summary>Ten lamps in a row, the first lit first.</summary>
+    private GameObject Lamps(string kind, string stat, string n, GameObject parent, Vector2 at)
+    {
+        var row = _ui.Rect(kind + stat + "Lamps" + n, parent, Anchor.TopLeft, at, new Vector2(10 * 18, 14), pivot: Vector2.Zero);
+        var indicator = row.AddComponent<IndicatorController>();
+        indicator._soldierIndex = n.Length == 0 ? 0 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
+        var slotted = n.Length > 0;
+        indicator._prefsNameStartLevel = kind + stat + (slotted ? "StartLevel_" : "StartLevel");
+        indicator._prefsLevelName = kind + stat + (slotted ? "Level_" : "Level");
+        var lamps = new GameObject?[IndicatorController.LampCount];
+        for (var i = 0; i < lamps.Length; i++)
+        {
+            var lamp = _ui.Rect(kind + stat + "Lamp" + n + "_" + i, row, Anchor.TopLeft, new Vector2(i * 18, 0), new Vector2(14, 14), pivot: Vector2.Zero);
+            var image = lamp.AddComponent<Image>();
+            image.Color = IndicatorController.Unlit;
+            image.Picture = IndicatorController.UnlitSprite;
+            lamps[i] = lamp;
+        }
+        indicator._indicatorBumb = lamps;
+        return row;
+    }
+
+    /// <summary>A stat's upgrade control: the price to pay with the icon of the score that pays, and a hover preview.</summary>
+    private GameObject UpControl(string kind, string stat, string n, GameObject parent, Vector2 rightTop, Action onClick, out GameObject? price)
+    {
+        var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick);
+        button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        button.AddComponent<Tooltip>();
+        _ui.Label(kind + stat + "UpArrow" + n, button, Anchor.Left, new Vector2(12, 0), new Vector2(20, 30), "\u2191", 22, Palette.TextLight,
+            bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        ScoreIcon(kind + stat + "UpScoreIcon" + n, button, Anchor.Left, new Vector2(46, 0), 24);
+        price = _ui.Label(kind + stat + "PriceLabel" + n, button, Anchor.Right, new Vector2(-10, 0), new Vector2(60, 30), "0", 20,
+            Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
+        return button;
+    }
+
+    /// <summary>A score icon that the game controller switches between the two scores.</summary>
+    private void ScoreIcon(string name, GameObject parent, Anchor anchor, Vector2 at, float size)
+    {
+        var icon = _ui.Icon(name, parent, anchor, at, size, CurrentScoreIcon.Name);
+        icon.Tag = "ScoreIcon";
+    }
+
+    /// <summary>The next-level button template: picture, price and score icon; the panel names it and binds its press.</summary>
+    private static Template NextLevelButton(string kind) => new(kind + "NextLevelButton", o =>
+    {
+        var scene = o.Scene;
+        var rect = o.AddComponent<UiRect>();
+        rect.Anchor = Anchor.Center;
+        rect.Size = new Vector2(148, 76);
+        var image = o.AddComponent<Image>();
+        image.Color = NextColor;
+        image.Roundness = 0.25f;
+        image.Outline = NextColor.Lerp(Color.Black, 0.35f);
+        o.AddComponent<Button>();
+        o.AddComponent<Tooltip>();
+        var settings = o.AddComponent<UpButtonSettings>();
+        settings._levelSoreIcon = LevelScoreIcon;
+        settings._currentSoreIcon = CurrentScoreIcon;
+
+        GameObject Child(string name, Anchor anchor, Vector2 offset, Vector2 size, Vector2 pivot)
+        {
+            var c = scene.CreateObject(name, o.Transform);
+            var r = c.AddComponent<UiRect>();
+            r.Anchor = anchor;
+            r.Offset = offset;
+            r.Size = size;
+            r.Pivot = pivot;
+            return c;
+        }
+
+        var icon = Child("Icon", Anchor.Left, new Vector2(8, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Roundness = 0f;
+        settings._buttonIcon = icon;
+        var scoreIcon = Child("ScoreIcon", Anchor.Right, new Vector2(-52, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
+        scoreIcon.AddComponent<Image>().Roundness = 0f;
+        settings._buttonPriceIcon = scoreIcon;
+        var price = Child("PriceLabel", Anchor.Right, new Vector2(-8, 18), new Vector2(76, 26), new Vector2(1, 0.5f));
+        var label = price.AddComponent<Label>();
+        label.FontSize = 18;
+        label.Bold = true;
+        label.Color = Palette.TextGold;
+        label.Align = TextAlign.Right;
+        settings._buttonPriceText = price;
+    });
+}

@@ -1,0 +1,20 @@
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>The info labels of the artillery panel.</summary>
+public sealed class ArtilleryStatsInfoSettings : StatsInfoComponent
+{
+    public ArtilleryStatsSettings? artilleryStatsSettings;
+
+    protected override void OnCreate() => artilleryStatsSettings = GetComponent<ArtilleryStatsSettings>();
+
+    protected override string Key(string stat, bool working) =>
+        working ? ProgressKeys.StatLevel(ProgressKeys.Artillery, stat) : ProgressKeys.StatStartLevel(ProgressKeys.Artillery, stat);
+
+    public void UpdateStatsInfo(float artilleryDamage, float artilleryDamageUp, float artilleryRateOfFire, float artilleryRateOfFireUp,
+        float artilleryCooldown, float artilleryCooldownUp) =>
+        Write(true, artilleryDamage, artilleryDamageUp, artilleryRateOfFire, artilleryRateOfFireUp, artilleryCooldown, artilleryCooldownUp);
+
+    public void UpdateStatsInfoStart(float artilleryDamage, float artilleryDamageUp, float artilleryRateOfFire, float artilleryRateOfFireUp,
+        float artilleryCooldown, float artilleryCooldownUp) =>
+        Write(false, artilleryDamage, artilleryDamageUp, artilleryRateOfFire, artilleryRateOfFireUp, artilleryCooldown, artilleryCooldownUp);
+}

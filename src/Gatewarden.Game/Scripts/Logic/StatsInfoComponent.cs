@@ -1,0 +1,40 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.Util;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// The three info labels of an upgrade panel: damage, rate of fire and cooldown with the stat levels of
+/// the mode applied (working keys during a level, committed keys between levels).
+/// </summary>
+public abstract class StatsInfoComponent : GameBehaviour
+{
+    public GameObject? _damageInfo;
+    public GameObject? _rateOfFireInfo;
+    public GameObject? _cooldownInfo;
+
+    /// <summary>The stat level key of this panel's unit; working or committed.</summary>
+    protected abstract string Key(string stat, bool working);
+
+    protected void Write(bool working, float damage, float damageUp, float rateOfFire, float rateOfFireUp, float cooldown, float cooldownUp)
+    {
+        var (d, r, c) = Shown(working, damage, damageUp, rateOfFire, rateOfFireUp, cooldown, cooldownUp);
+        Visibility.SetText(_damageInfo, Format.Short(d));
+        Visibility.SetText(_rateOfFireInfo, Format.Short(r));
+        Visibility.SetText(_cooldownInfo, Format.Short(c));
+    }
+
+    /// <summary>
+    /// What the labels show: the copies plus the steps of the levels read. The cooldown never goes below
+    /// 0, as the unit's own wait after a burst does not.
+    /// </summary>
+    public (float damage, float rateOfFire, float cooldown) Shown(bool working, float damage, float damageUp,
+        float rateOfFire, float rateOfFireUp, float cooldown, float cooldownUp)
+    {
+        float Level(string stat) => Store.GetInt(Key(stat, working));
+        var d = Level(ProgressKeys.Damage) * damageUp + damage;
+        var r = Level(ProgressKeys.RateOfFire) * rateOfFireUp + rateOfFire;
+        var c = MathF.Max(0f, cooldown - Level(ProgressKeys.Cooldown) * cooldownUp);
+        return (d, r, c);
+    }
+}

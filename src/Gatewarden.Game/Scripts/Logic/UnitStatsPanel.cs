@@ -1,0 +1,506 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.UI;
+using Gatewarden.Game.Scripts.Units;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// What the four kinds of unit upgrade panel share: buying the unit of the place, loading the unit that
+/// stands there 0.01 s later (once units created in the same frame exist), stat upgrades, level-ups and
+/// the next-level buttons, each in the mode "IsLevelPlay" gives at that moment: during a level working
+/// keys paid with the level score, between levels committed keys paid with the current score.
+/// Each kind's class keeps the field names the game uses for it and says where it differs.
+/// </summary>
+public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
+{
+    public GameObject?[] _indicators = Array.Empty<GameObject?>();
+    public GameObject? _damageUpValue;
+    public GameObject? _damageUpPrice;
+    public GameObject? _rateOfFireUpValue;
+    public GameObject? _rateOfFireUpPrice;
+    public GameObject? _cooldownUpValue;
+    public GameObject? _cooldownUpPrice;
+    public GameObject?[] _hasSoldierObjects = Array.Empty<GameObject?>();
+    public GameObject? _freePositionObject;
+    public GameObject?[] _upStatsButtonSet = Array.Empty<GameObject?>();
+    public Template? _upButton;
+    public GameObject? _upButtonPanel;
+    public ScoreController? ScoreController;
+
+    // The shop screen around the rows: the unit's name, level and picture, the buy control's price, the
+    // upgrade controls (damage, rate of fire, cooldown, health) that show a preview and a tint.
+    public GameObject? _nameLabel;
+    public GameObject? _levelLabel;
+    public GameObject? _unitPicture;
+    public GameObject? _buyButton;
+    public GameObject? _buyPriceLabel;
+    public GameObject?[] _statUpButtons = Array.Empty<GameObject?>();
+    /// <summary>Distance between the centres of two next-level buttons, left to right.</summary>
+    public float _upButtonSpacing = 150f;
+
+    public const float LoadDelay = 0.01f;
+    public const int MaxStatLevel = 10;
+    public const int MaxUnitLevel = 5;
+
+    private int _pendingLoads;
+    private GameObject? _loadedUnit;
+
+    /// <summary>The colour of a control that cannot be bought now (too dear, at its highest level, or loading).</summary>
+    public static readonly Color Unavailable = new(92, 98, 108, 255);
+    private readonly Dictionary<Image, Color> _ownColors = new();
+
+    // ---- What each kind says for itself -------------------------------------------------------------
+
+    /// <summary>"Soldier", "MachineGun", "Artillery" or "Equipment": the prefix of object names and keys.</summary>
+    public abstract string KindName { get; }
+    /// <summary>The soldier's slot number as text, empty for the other kinds.</summary>
+    protected abstract string Suffix { get; }
+    protected abstract bool HasHealthRow { get; }
+    protected abstract string StatKey(string stat, bool working);
+    protected abstract string UnitLevelKey(bool working);
+    protected abstract PanelCopies Copies { get; }
+    protected abstract List<GameObject> NextButtons { get; }
+    /// <summary>The unit standing on this panel's place, or null; kept in the kind's own field.</summary>
+    protected abstract GameObject? FindUnit();
+    /// <summary>Takes the loaded unit's record and copies its values, steps, cost and next-level arrays.</summary>
+    protected abstract void CopyFrom(GameObject unit);
+    protected abstract void UpdateInfo(bool working);
+    protected abstract Template[] Prefabs(UnitsSettings roster);
+    protected abstract Vector3? BuyPosition();
+    protected abstract GameObject CreateUnit(Template template, Vector3 at);
+    protected abstract void PlaceBought(GameObject unit);
+    protected abstract void PlaceLevelledUp(GameObject unit, bool inLevel);
+    protected abstract List<GameObject> UnitsToReplace();
+    /// <summary>Whether a unit object stands on the place now, whatever the keys say.</summary>
+    protected abstract bool PlaceHoldsUnit { get; }
+    protected abstract void FindReferences();
+
+    protected virtual void BeforePurchase(bool inLevel) { }
+    protected virtual void AfterPurchase(bool inLevel) { }
+    protected virtual void AfterLevelUpCreated(GameObject unit, bool inLevel) { }
+
+    // ---- The mode --------------------------------------------------------------------------------------
+
+    protected bool InLevel => Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
+    private int Score(bool inLevel) => Store.GetInt(inLevel ? ProgressKeys.LevelScores : ProgressKeys.CurrentScores);
+
+    private void Spend(bool inLevel, int price)
+    {
+        if (inLevel) ScoreController?.SpendLevelScore(price);
+        else ScoreController?.SpendCurrentScore(price);
+    }
+
+    /// <summary>The stat level of the mode: working during a level, committed between levels.</summary>
+    public int StatLevel(string stat) => Store.GetInt(StatKey(stat, InLevel));
+    public int UnitLevel => Store.GetInt(UnitLevelKey(InLevel));
+
+    /// <summary>A unit is loaded and no reload is pending: only then do the copied cost and arrays hold.</summary>
+    public bool IsReady => _pendingLoads == 0 && _loadedUnit is { Exists: true };
+    public int PendingLoads => _pendingLoads;
+
+    // ---- Creation and loading --------------------------------------------------------------------------
+
+    protected override void OnCreate()
+    {
+        FindReferences();
+        Visibility.SetText(_buyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
+        ShowHeader(null);
+    }
+
+    /// <summary>The turrets' creation: load only when the roster has placed the unit, else show the zero copies.</summary>
+    protected void CreateTurretPanel()
+    {
+        if (Store.GetInt(UnitLevelKey(false)) >= 1) StartRoutine(LoadDataDelay());
+        else
+        {
+            LoadStatsVariables();
+            for (var row = 1; row <= 3; row++) RefreshUpInfo(row);
+            RefreshLamps();
+            UpdateInfo(true);
+        }
+        ScoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        CheckFreePosition();
+    }
+
+    public void LoadStatsVariables()
+    {
+        foreach (var stat in new[] { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire })
+            Store.SetInt(StatKey(stat, true), Store.GetInt(StatKey(stat, false)));
+        Store.SetInt(UnitLevelKey(true), Store.GetInt(UnitLevelKey(false)));
+        CopyExtraKeys();
+    }
+
+    /// <summary>Keys a kind copies besides the three stats and the unit level (the soldier's template index).</summary>
+    protected virtual void CopyExtraKeys() { }
+
+    public void SetStatsVariable()
+    {
+        FindReferences();
+        StartRoutine(LoadDataDelay());
+    }
+
+    public void UdpateStatsAfterUp()
+    {
+        FindReferences();
+        StartRoutine(LoadDataAfterUp());
+    }
+
+    private IEnumerator<Wait> LoadDataDelay() => LoadData(copyKeys: true);
+    private IEnumerator<Wait> LoadDataAfterUp() => LoadData(copyKeys: false);
+
+    private IEnumerator<Wait> LoadData(bool copyKeys)
+    {
+        _pendingLoads++;
+        try
+        {
+            yield return Wait.For(LoadDelay);
+        }
+        finally
+        {
+            _pendingLoads--;
+        }
+        ScoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        if (copyKeys) LoadStatsVariables();
+        var unit = FindUnit();
+        if (unit == null)
+        {
+            LogNoUnit();
+            CheckFreePosition();
+            yield break;
+        }
+        _loadedUnit = unit;
+        CopyFrom(unit);
+        GenerateUpButons();
+        UpdateInfo(InLevel);
+        for (var row = 1; row <= 3; row++) RefreshUpInfo(row);
+        RefreshHealthRow();
+        RefreshLamps();
+        CheckLevelUpButton();
+        ShowHeader(unit);
+        CheckFreePosition();
+        RefreshPreviews();
+    }
+
+    /// <summary>An empty soldier slot is normal; a turret panel sent to load a unit that is not there says so.</summary>
+    protected virtual void LogNoUnit() =>
+        Context.Log.Error($"{KindName} panel: no unit stands on the place; nothing loaded");
+
+    public void CheckFreePosition()
+    {
+        var owned = UnitLevel != 0;
+        foreach (var o in _hasSoldierObjects)
+            if (owned) Visibility.Show(o);
+            else Visibility.Hide(o);
+        _freePositionObject?.SetActive(!owned);
+        if (!owned) ShowHeader(null);
+    }
+
+    /// <summary>Price and step labels of row 1 (damage), 2 (rate of fire) or 3 (cooldown); other rows change nothing.</summary>
+    private void RefreshUpInfo(int index)
+    {
+        var (stat, price, step, up) = index switch
+        {
+            1 => (ProgressKeys.Damage, _damageUpPrice, _damageUpValue, Copies.DamageUp),
+            2 => (ProgressKeys.RateOfFire, _rateOfFireUpPrice, _rateOfFireUpValue, Copies.RateOfFireUp),
+            3 => (ProgressKeys.Cooldown, _cooldownUpPrice, _cooldownUpValue, Copies.CooldownUp),
+            _ => ("", null, null, 0f),
+        };
+        if (stat.Length == 0) return;
+        WriteRow(stat, price, step, up);
+    }
+
+    protected void WriteRow(string stat, GameObject? priceLabel, GameObject? stepLabel, float up)
+    {
+        var price = (long)StatLevel(stat) * Copies.UpgradeCost;
+        Visibility.SetText(priceLabel, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Visibility.SetText(stepLabel, "(+" + Format.Short(up) + ")");
+    }
+
+    /// <summary>The soldier's health row: price, step and lamps like the other rows.</summary>
+    protected virtual void RefreshHealthRow() { }
+
+    /// <summary>It has no effect; kept because the scene may bind it.</summary>
+    public void ShowUpPrice() { }
+
+    private void RefreshLamps()
+    {
+        for (var i = 0; i < _indicators.Length; i++)
+            _indicators[i]?.GetComponent<IndicatorController>()?.RefreshIndicator();
+    }
+
+    private void RefreshLamp(int element)
+    {
+        if (element < _indicators.Length) _indicators[element]?.GetComponent<IndicatorController>()?.RefreshIndicator();
+    }
+
+    // ---- Buying the unit ---------------------------------------------------------------------------------
+
+    private UnitCard? BuyCard()
+    {
+        var roster = FindWithTag("UnitsController");
+        var units = roster?.GetComponent<UnitsSettings>();
+        var prefabs = units == null ? Array.Empty<Template>() : Prefabs(units);
+        return prefabs.Length == 0 ? null : roster!.GetComponent<UnitCatalog>()?.Card(prefabs[0]);
+    }
+
+    /// <summary>Buys the place's unit, element 0 of the kind's table. Never a second unit for a filled place.</summary>
+    public void GenerateSoldier()
+    {
+        var inLevel = InLevel;
+        BeforePurchase(inLevel);
+        if (UnitLevel != 0 || PlaceHoldsUnit) return;
+        var roster = FindWithTag("UnitsController")?.GetComponent<UnitsSettings>();
+        if (roster == null || Prefabs(roster) is not { Length: > 0 } prefabs) return;
+        if (roster.GetComponent<UnitCatalog>()?.Card(prefabs[0]) is not { } card) return;
+        if (Score(inLevel) < card.Price) return;
+        if (BuyPosition() is not { } at) return;
+
+        var unit = CreateUnit(prefabs[0], at);
+        PlaceBought(unit);
+        var levelKey = UnitLevelKey(inLevel);
+        Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
+        // Between levels the reload copies the committed keys over the working ones, for every kind, so
+        // the working level follows the purchase at once.
+        if (inLevel) UdpateStatsAfterUp();
+        else SetStatsVariable();
+        Spend(inLevel, card.Price);
+        CheckFreePosition();
+        AfterPurchase(inLevel);
+    }
+
+    // ---- Stat upgrades --------------------------------------------------------------------------------
+
+    public void UpDamageStats() => UpStat(ProgressKeys.Damage);
+    public void UpRateOfFireStats() => UpStat(ProgressKeys.RateOfFire);
+    public void UpCooldownStats() => UpStat(ProgressKeys.Cooldown);
+
+    /// <summary>The price of the next level of a stat in the mode: level × upgrade cost; null when it does not fit 32 bits.</summary>
+    public int? StatPrice(string stat)
+    {
+        var price = (long)StatLevel(stat) * Copies.UpgradeCost;
+        return price is > int.MaxValue or < int.MinValue ? null : (int)price;
+    }
+
+    protected void UpStat(string stat)
+    {
+        if (!IsReady) return;
+        var inLevel = InLevel;
+        var key = StatKey(stat, inLevel);
+        var level = Store.GetInt(key);
+        if (StatPrice(stat) is not { } price)
+        {
+            Context.Log.Error($"{KindName} panel: the price of {key} level {level} does not fit 32 bits; nothing bought");
+            return;
+        }
+        if (Score(inLevel) < price) return;
+        if (level > MaxStatLevel - 1) return;
+        Spend(inLevel, price);
+        Store.SetInt(key, level + 1);
+        switch (stat)
+        {
+            case ProgressKeys.Damage: RefreshLamp(0); RefreshUpInfo(1); break;
+            case ProgressKeys.RateOfFire: RefreshLamp(1); RefreshUpInfo(2); break;
+            case ProgressKeys.Cooldown: RefreshLamp(2); RefreshUpInfo(3); break;
+            default: RefreshLamp(3); RefreshHealthRow(); break;
+        }
+        UpdateInfo(inLevel);
+        CheckLevelUpButton();
+        RefreshPreviews();
+    }
+
+    // ---- Level-ups ------------------------------------------------------------------------------------
+
+    private bool StatsAtMaximum() =>
+        StatLevel(ProgressKeys.Cooldown) == MaxStatLevel && StatLevel(ProgressKeys.Damage) == MaxStatLevel &&
+        StatLevel(ProgressKeys.RateOfFire) == MaxStatLevel;
+
+    /// <summary>
+    /// At the maximum the stat-upgrade controls go and the next-level buttons can be pressed; below it the
+    /// buttons cannot and the stat-upgrade controls come back, whatever path hid them.
+    /// </summary>
+    private void CheckLevelUpButton()
+    {
+        var atMax = StatsAtMaximum();
+        foreach (var o in _upStatsButtonSet) o?.SetActive(!atMax);
+        foreach (var b in NextButtons)
+            if (b.GetComponent<Button>() is { } button) button.Interactable = atMax;
+    }
+
+    public void GenerateUpButons()
+    {
+        foreach (var old in NextButtons)
+        {
+            // Gone at the end of the frame; renamed now so the new buttons own the names.
+            old.Name += " (replaced)";
+            Scene.Destroy(old);
+        }
+        NextButtons.Clear();
+        var level = Store.GetInt(UnitLevelKey(true));
+        if (level is < 1 or > MaxUnitLevel - 1 || _upButton == null) return;
+        var copies = Copies;
+        for (var i = 0; i < copies.NextPrefabs.Length; i++)
+        {
+            var index = i;
+            var button = Scene.Instantiate(_upButton, Vector3.Zero, 0f, parent: _upButtonPanel?.Transform);
+            button.Transform.LocalScale = Vector3.One;
+            var name = KindName + "NextLevelButton" + Suffix + "_" + Format.Int(i);
+            button.Name = name;
+            if (button.GetComponent<UiRect>() is { } rect)
+                rect.Offset += new Vector2((i - (copies.NextPrefabs.Length - 1) / 2f) * _upButtonSpacing, 0);
+            if (button.GetComponent<Button>() is { } b)
+            {
+                b.Interactable = false;
+                b.OnClick = () => button.GetComponent<UpButtonSettings>()?.SoldierUpButton();
+            }
+            NextButtons.Add(button);
+            if (button.GetComponent<UpButtonSettings>() is not { } settings) continue;
+            settings.ButtonIndex = index;
+            settings.Sprite = index < copies.NextSprites.Length ? copies.NextSprites[index] : null;
+            settings.Price = index < copies.NextPrices.Length ? copies.NextPrices[index] : 0;
+            settings.MainParent = gameObject;
+            if (settings._buttonIcon != null) settings._buttonIcon.Name = name + "Icon";
+            if (settings._buttonPriceIcon != null) settings._buttonPriceIcon.Name = name + "ScoreIcon";
+            if (settings._buttonPriceText != null) settings._buttonPriceText.Name = name + "PriceLabel";
+            settings.ShowButtonInfo();
+        }
+    }
+
+    public void UpLevel(int buttonIndex)
+    {
+        if (!IsReady) return;
+        var inLevel = InLevel;
+        var copies = Copies;
+        if (buttonIndex < 0 || buttonIndex >= copies.NextPrefabs.Length || buttonIndex >= copies.NextPrices.Length) return;
+        if (!StatsAtMaximum() || UnitLevel > MaxUnitLevel - 1) return;
+        var price = copies.NextPrices[buttonIndex];
+        if (Score(inLevel) < price) return;
+        var replaced = UnitsToReplace();
+        if (replaced.Count == 0) return;
+
+        foreach (var stat in new[] { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire })
+            Store.SetInt(StatKey(stat, inLevel), 1);
+        var levelKey = UnitLevelKey(inLevel);
+        Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
+        foreach (var old in replaced)
+        {
+            var unit = CreateUnit(copies.NextPrefabs[buttonIndex], old.Transform.Position);
+            AfterLevelUpCreated(unit, inLevel);
+            PlaceLevelledUp(unit, inLevel);
+            Spend(inLevel, price);
+            Scene.DestroyNow(old);
+        }
+        if (inLevel) UdpateStatsAfterUp();
+        else SetStatsVariable();
+        foreach (var o in _upStatsButtonSet) o?.SetActive(true);
+        CheckLevelUpButton();
+        for (var i = 0; i < 3; i++) RefreshLamp(i);
+        UpdateInfo(inLevel);
+    }
+
+    // ---- The screen: header, previews and tints -----------------------------------------------------------
+
+    private void ShowHeader(GameObject? unit)
+    {
+        var card = unit != null ? FindWithTag("UnitsController")?.GetComponent<UnitCatalog>()?.Card(unit.Name) : BuyCard();
+        if (card == null) return;
+        Visibility.SetText(_nameLabel, card.Name);
+        Visibility.SetText(_levelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
+        if (_unitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
+    }
+
+    /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats.</summary>
+    private (float d, float r, float c) Shown(PanelCopies c, int ld, int lr, int lc) =>
+        (ld * c.DamageUp + c.Damage, lr * c.RateOfFireUp + c.RateOfFire, MathF.Max(0f, c.Cooldown - lc * c.CooldownUp));
+
+    /// <summary>The hover texts: what the labels will show once the purchase and its reload are done.</summary>
+    private void RefreshPreviews()
+    {
+        var c = Copies;
+        int ld = StatLevel(ProgressKeys.Damage), lr = StatLevel(ProgressKeys.RateOfFire), lc = StatLevel(ProgressKeys.Cooldown);
+        var now = Shown(c, ld, lr, lc);
+        var rows = new (string stat, string caption, float value, float step, string unit)[]
+        {
+            (ProgressKeys.Damage, "Damage", now.d, c.DamageUp, ""),
+            (ProgressKeys.RateOfFire, "Rate of fire", now.r, c.RateOfFireUp, " /s"),
+            (ProgressKeys.Cooldown, "Cooldown", now.c, -c.CooldownUp, " s"),
+            ("Health", "Health", StatLevel("Health") * c.HealthUp + c.Health, c.HealthUp, ""),
+        };
+        for (var i = 0; i < rows.Length && i < _statUpButtons.Length; i++)
+        {
+            if (_statUpButtons[i]?.GetComponent<Tooltip>() is not { } tip) continue;
+            var (stat, caption, value, step, unit) = rows[i];
+            var level = StatLevel(stat);
+            if (level >= MaxStatLevel)
+            {
+                tip.Text = $"{caption} {Format.Short(value)}{unit}\nHighest level reached";
+                continue;
+            }
+            var next = stat == ProgressKeys.Cooldown ? MathF.Max(0f, value + step) : value + step;
+            var price = StatPrice(stat);
+            tip.Text = $"{caption} {Format.Short(value)}{unit} \u2192 {Format.Short(next)}{unit}\n" +
+                       $"Level {Format.Int(level)} \u2192 {Format.Int(level + 1)}, price {(price is { } p ? Format.Int(p) : "-")}";
+        }
+
+        var catalog = FindWithTag("UnitsController")?.GetComponent<UnitCatalog>();
+        var inLevel = InLevel;
+        foreach (var b in NextButtons)
+        {
+            if (b.GetComponent<Tooltip>() is not { } tip || b.GetComponent<UpButtonSettings>() is not { } settings) continue;
+            var i = settings.ButtonIndex;
+            if (catalog?.Card(i < c.NextPrefabs.Length ? c.NextPrefabs[i] : null) is not { } card) continue;
+            // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
+            // during a level) and is shown with the stat levels back at 1.
+            int Committed(string stat) => inLevel ? Store.GetInt(StatKey(stat, false)) : 1;
+            var nd = card.Damage + card.DamageUp * (Committed(ProgressKeys.Damage) + 1);
+            var nr = card.RateOfFire + card.RateOfFireUp * (Committed(ProgressKeys.RateOfFire) + 1);
+            var nc = MathF.Max(0f, card.Cooldown - card.CooldownUp * (Committed(ProgressKeys.Cooldown) + 1));
+            tip.Text = $"{card.Name}, level {Format.Int(card.Level)}\n" +
+                       $"Damage {Format.Short(now.d)} \u2192 {Format.Short(nd)}\n" +
+                       $"Rate of fire {Format.Short(now.r)} \u2192 {Format.Short(nr)} /s\n" +
+                       $"Cooldown {Format.Short(now.c)} \u2192 {Format.Short(nc)} s\n" +
+                       $"Price {Format.Int(settings.Price)}";
+        }
+    }
+
+    /// <summary>Whether a control could be bought now: the panel is loaded, the stat below 10 and the price payable.</summary>
+    public bool CanBuyStat(string stat) =>
+        IsReady && StatLevel(stat) < MaxStatLevel && StatPrice(stat) is { } p && Score(InLevel) >= p;
+
+    public bool CanBuyUnit() => UnitLevel == 0 && !PlaceHoldsUnit && BuyCard() is { } card && Score(InLevel) >= card.Price;
+
+    public bool CanLevelUp(int index) =>
+        IsReady && StatsAtMaximum() && index < Copies.NextPrices.Length && Score(InLevel) >= Copies.NextPrices[index];
+
+    /// <summary>Every frame while the panel is on screen: controls the score cannot pay look unavailable.</summary>
+    protected override void OnFrame()
+    {
+        if (transform.IsHiddenByScale) return;
+        var stats = new[] { ProgressKeys.Damage, ProgressKeys.RateOfFire, ProgressKeys.Cooldown, "Health" };
+        for (var i = 0; i < _statUpButtons.Length && i < stats.Length; i++)
+            Tint(_statUpButtons[i], CanBuyStat(stats[i]));
+        Tint(_buyButton, CanBuyUnit());
+        foreach (var b in NextButtons)
+            Tint(b, b.GetComponent<UpButtonSettings>() is { } s && CanLevelUp(s.ButtonIndex));
+    }
+
+    private void Tint(GameObject? control, bool available)
+    {
+        if (control?.GetComponent<Image>() is not { } image) return;
+        if (!_ownColors.TryGetValue(image, out var own))
+        {
+            own = image.Color;
+            _ownColors[image] = own;
+        }
+        image.Color = available ? own : Unavailable;
+    }
+}
+
+/// <summary>A panel's copies of its loaded unit's record.</summary>
+public readonly record struct PanelCopies(float Damage, float DamageUp, float RateOfFire, float RateOfFireUp,
+    float Cooldown, float CooldownUp, float Health, float HealthUp, int UpgradeCost,
+    Template[] NextPrefabs, Sprite[] NextSprites, int[] NextPrices);

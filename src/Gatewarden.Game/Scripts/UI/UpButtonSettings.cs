@@ -1,0 +1,51 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Scripts.UI;
+
+/// <summary>
+/// A next-level button: the next template's picture, its price and the icon of the score that pays;
+/// pressed, it asks its panel to level the unit up to that template.
+/// </summary>
+public sealed class UpButtonSettings : GameBehaviour
+{
+    public GameObject? _buttonIcon;
+    public GameObject? _buttonPriceIcon;
+    public GameObject? _buttonPriceText;
+    public Sprite? _levelSoreIcon;
+    public Sprite? _currentSoreIcon;
+    public int _buttonIndex;
+    public int _price;
+    public Sprite? _sprite;
+    public GameObject? _mainParent;
+
+    public int ButtonIndex { get => _buttonIndex; set => _buttonIndex = value; }
+    public int Price { get => _price; set => _price = value; }
+    public Sprite? Sprite { get => _sprite; set => _sprite = value; }
+    public GameObject? MainParent { get => _mainParent; set => _mainParent = value; }
+
+    public void ShowButtonInfo()
+    {
+        if (_buttonIcon?.GetComponent<Image>() is { } icon) icon.Picture = _sprite;
+        Visibility.SetText(_buttonPriceText, Format.Int(_price));
+        if (_buttonPriceIcon?.GetComponent<Image>() is { } scoreIcon)
+            scoreIcon.Picture = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? _levelSoreIcon : _currentSoreIcon;
+    }
+
+    /// <summary>Every kind's panel levels up through its next-level buttons; the panel checks the price.</summary>
+    public void SoldierUpButton()
+    {
+        if (_mainParent == null) return;
+        switch (_mainParent.Tag)
+        {
+            case "SoldierStatsPanel":
+            case "MachineGunStatsPanel":
+            case "ArtilleryStatsPanel":
+            case "EquipmentStatsPanel":
+                _mainParent.GetComponent<UnitStatsPanel>()?.UpLevel(_buttonIndex);
+                break;
+        }
+    }
+}

@@ -8,7 +8,7 @@ namespace Gatewarden.Desktop.Input;
 
 /// <summary>
 /// Passes the player's input to the game: a left click inside the window becomes a click on the canvas,
-/// Esc, Space and Enter become key presses, and the window's focus changes are reported when they happen.
+/// Esc, Space, Enter, 1, 2, 3 and F become key presses, and the window's focus changes are reported when they happen.
 /// F11 is the window's own (fullscreen), not the game's.
 /// </summary>
 public sealed class InputForwarder
@@ -33,6 +33,11 @@ public sealed class InputForwarder
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.KeyPressed(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) runtime.KeyPressed(Key.Space);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) runtime.KeyPressed(Key.Enter);
+        // The boosts' hotkeys: 1, 2, 3 for the capabilities (top row or keypad), F for double time.
+        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) runtime.KeyPressed(Key.Digit1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) runtime.KeyPressed(Key.Digit2);
+        if (Raylib.IsKeyPressed(KeyboardKey.Three) || Raylib.IsKeyPressed(KeyboardKey.Kp3)) runtime.KeyPressed(Key.Digit3);
+        if (Raylib.IsKeyPressed(KeyboardKey.F)) runtime.KeyPressed(Key.F);
         FullscreenRequested = Raylib.IsKeyPressed(KeyboardKey.F11);
     }
 

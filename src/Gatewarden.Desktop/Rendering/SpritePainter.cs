@@ -67,6 +67,7 @@ public static class SpritePainter
                 Banner(c, r, tint);
                 return true;
             default:
+                if (BoostPictures.Draw(name, rect, tint)) return true;
                 Placeholder(rect, tint);
                 return false;
         }

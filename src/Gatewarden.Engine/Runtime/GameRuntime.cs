@@ -15,8 +15,9 @@ namespace Gatewarden.Engine.Runtime;
 /// 1. the clock advances by the real frame time times the time scale, except while an ad's card is up:
 ///    then only real time advances (the time scale itself is left alone), as a phone game stands still
 ///    behind an advertisement;
-/// 2. input: queued clicks, keys and focus changes reach the UI and the components (keys do not while
-///    an ad's card is up: the card takes all input);
+/// 2. input: queued clicks, keys and focus changes reach the UI and the components; a key presses the
+///    control that has it as its hotkey where a click could (keys do nothing while an ad's card is up:
+///    the card takes all input);
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
@@ -76,7 +77,9 @@ public sealed class GameRuntime : IDisposable
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {
-        if (!Ads.IsShowing) Call(Scene.KeyHooks, c => c.OnKey(key));
+        if (Ads.IsShowing) return;
+        Scene.Ui.PressHotkey(key, Canvas);
+        Call(Scene.KeyHooks, c => c.OnKey(key));
     });
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));

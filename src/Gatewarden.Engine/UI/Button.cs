@@ -15,6 +15,8 @@ public sealed class Button : Component
     /// <summary>Whether a click can press it: its own state and not locked.</summary>
     public bool IsInteractable => Interactable && !Locked;
     public Action? OnClick { get; set; }
+    /// <summary>A key that presses it, where a click could (shown, interactable, not covered).</summary>
+    public Input.Key? Hotkey { get; set; }
     /// <summary>How often it has been pressed (for the host's press feedback).</summary>
     public int PressCount { get; private set; }
     public double LastPressRealTime { get; private set; } = double.NegativeInfinity;

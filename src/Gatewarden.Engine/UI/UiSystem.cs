@@ -100,6 +100,23 @@ public sealed class UiSystem
         return why;
     }
 
+    /// <summary>
+    /// A key press: presses the topmost button that has this hotkey and that a click could press now;
+    /// null when there is none (a hotkey never reaches a hidden, locked or covered control).
+    /// </summary>
+    public Button? PressHotkey(Input.Key key, Vector2 canvas)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if (order[i].GetComponent<Button>() is not { } button || button.Hotkey != key) continue;
+            if (WhyNotPressable(button, canvas) != null) continue;
+            button.Press();
+            return button;
+        }
+        return null;
+    }
+
     /// <summary>Every button on an active object.</summary>
     public List<Button> AllButtons() => _scene.FindAll<Button>().Where(b => b.gameObject.ActiveInHierarchy).ToList();
 }

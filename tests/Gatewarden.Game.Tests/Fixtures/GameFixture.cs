@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Game.Authoring.Data;
@@ -12,7 +13,7 @@ public static class GameFixture
     public static GameData TemplateData => Data.Value;
 
     /// <summary>Starts the game; keys written before the first scene load act like a save from an earlier run.</summary>
-    public static HeadlessHost Start(Action<IProgressStore>? save = null, int seed = 7, IProgressStore? store = null)
+    public static HeadlessHost Start(Action<IProgressStore>? save = null, int seed = 7, IProgressStore? store = null, AdNetworkSettings? ads = null)
     {
         store ??= new MemoryProgressStore();
         if (save != null)
@@ -22,7 +23,7 @@ public static class GameFixture
             foreach (var (key, value) in Scripts.Logic.ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
             save(store);
         }
-        var host = new HeadlessHost(GameScenes.Create(Data.Value), store, seed);
+        var host = new HeadlessHost(GameScenes.Create(Data.Value), store, seed, ads: ads);
         return host.Start();
     }
 }

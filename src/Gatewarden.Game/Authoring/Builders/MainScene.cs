@@ -57,11 +57,17 @@ public static class MainScene
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
+        var boosts = new BoostsBuilder(ui, scene, data.Ads);
         screens.Hud(() => game);
+        boosts.Hud();
         screens.PlayPanel(() => game);
         new StatsPanelsBuilder(ui, scene).Build();
+        boosts.Overlays();
         screens.InLevelMenu(() => game);
         screens.GameOver(() => game);
+        boosts.GameOver(screens.GameOverCard, gameObject);
+        boosts.Placements();
+        game._capabilityButtons = boosts.CapabilityButtons;
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 

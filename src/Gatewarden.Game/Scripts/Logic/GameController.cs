@@ -83,6 +83,7 @@ public sealed class GameController : GameBehaviour
     {
         _gameOverObject?.SetActive(true);
         ApplyTimeScale();
+        GetComponent<LevelSummaryController>()?.ShowSummary();
         Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
     }
 

@@ -1,23 +1,14 @@
-using Gatewarden.Engine.Input;
-
 namespace Gatewarden.Game.Scripts.Logic;
 
 /// <summary>
-/// The desktop's ways into the in-level menu: Esc opens it while a level is in play and nothing else is
-/// open, and closes it again; losing the window's focus during a level pauses with it.
+/// Losing the window's focus during a level pauses it with the in-level menu. (Esc is the hotkey of the
+/// menu button and of the resume button, so it acts only where one of them could be clicked.)
 /// </summary>
 public sealed class MenuHotkeyController : GameBehaviour
 {
     public GameController? gameController;
 
     protected override void OnCreate() => gameController ??= GetComponent<GameController>();
-
-    protected override void OnKey(Key key)
-    {
-        if (key != Key.Escape || gameController == null) return;
-        if (gameController.MenuPanel?.ActiveSelf == true) gameController.CloseMenu();
-        else if (CanPause) gameController.OpenMenu();
-    }
 
     protected override void OnFocusChanged(bool focused)
     {

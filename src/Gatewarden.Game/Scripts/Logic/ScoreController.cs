@@ -14,8 +14,12 @@ public sealed class ScoreController : GameBehaviour
 
     protected override void OnCreate() => RefreshLabels();
 
+    /// <summary>Enemies killed since the scene loaded (every kill pays once): the level's count for its summary.</summary>
+    public int Kills { get; private set; }
+
     public void AddScore(int levelScore, int currentScore)
     {
+        Kills++;
         Store.SetInt(ProgressKeys.LevelScores, Store.GetInt(ProgressKeys.LevelScores) + levelScore);
         Store.SetInt(ProgressKeys.CurrentScores, Store.GetInt(ProgressKeys.CurrentScores) + currentScore);
         Store.SetInt(ProgressKeys.CurrentScoresInLevel, Store.GetInt(ProgressKeys.CurrentScoresInLevel) + currentScore);

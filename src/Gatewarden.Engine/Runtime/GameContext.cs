@@ -37,6 +37,9 @@ public sealed class GameContext
 
     public Scene Scene => _runtime.Scene;
 
+    /// <summary>The UI canvas in reference units, as the window shows it now.</summary>
+    public System.Numerics.Vector2 Canvas => _runtime.Canvas;
+
     public float TimeScale
     {
         get => Clock.TimeScale;

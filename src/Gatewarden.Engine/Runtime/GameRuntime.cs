@@ -15,9 +15,9 @@ namespace Gatewarden.Engine.Runtime;
 /// 1. the clock advances by the real frame time times the time scale, except while an ad's card is up:
 ///    then only real time advances (the time scale itself is left alone), as a phone game stands still
 ///    behind an advertisement;
-/// 2. input: queued clicks, keys and focus changes reach the UI and the components; a key presses the
-///    control that has it as its hotkey where a click could (keys do nothing while an ad's card is up:
-///    the card takes all input);
+/// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
+///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
+///    could (keys do nothing while an ad's card is up: the card takes all input);
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
@@ -38,6 +38,8 @@ public sealed class GameRuntime : IDisposable
     private Scene? _scene;
     private int? _pendingLoad;
     private bool _quitRequested;
+    // The field object the mouse went down on (it acts when the button comes up over it).
+    private ClickBox? _heldOnField;
 
     public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
         AdNetworkSettings? ads = null)
@@ -73,7 +75,51 @@ public sealed class GameRuntime : IDisposable
     internal void RequestLoad(int index) => _pendingLoad = index;
     internal void RequestQuit() => _quitRequested = true;
 
-    public void Click(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.Click(canvasPoint, Canvas));
+    /// <summary>
+    /// A click at a canvas point. The UI takes it first; a click that no button or covering panel takes goes on
+    /// to the field along <paramref name="worldRay"/> (the line from the eye through that point), to the
+    /// nearest <see cref="ClickBox"/> it meets.
+    /// </summary>
+    public void Click(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        if (ui.TakesClick(canvasPoint, Canvas))
+        {
+            ui.Click(canvasPoint, Canvas);
+            return;
+        }
+        if (worldRay is { } ray) ClickBox.Pick(Scene, ray)?.Click();
+    });
+
+    /// <summary>
+    /// The mouse button goes down at a canvas point; nothing acts until it comes up. Off the UI, the field
+    /// object under it along <paramref name="worldRay"/> is remembered.
+    /// </summary>
+    public void PointerDown(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        _heldOnField = null;
+        if (ui.TakesClick(canvasPoint, Canvas)) ui.PointerDown(canvasPoint, Canvas);
+        else if (worldRay is { } ray) _heldOnField = ClickBox.Pick(Scene, ray);
+    });
+
+    /// <summary>
+    /// The mouse button comes up at a canvas point: the button (or field object) it went down on acts if it
+    /// is still under the pointer, as desktop buttons do.
+    /// </summary>
+    public void PointerUp(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        var onField = _heldOnField;
+        _heldOnField = null;
+        if (ui.Held != null)
+        {
+            ui.PointerUp(canvasPoint, Canvas);
+            return;
+        }
+        if (onField == null || !onField.gameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
+        if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
+    });
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {
@@ -178,9 +224,6 @@ public sealed class GameRuntime : IDisposable
             if (Live(list[i])) hook(list[i]);
     }
 
-    public void Dispose()
-    {
-        Context.Store.Dispose();
-        (Context.Log as IDisposable)?.Dispose();
-    }
+    /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>
+    public void Dispose() => Context.Store.Dispose();
 }

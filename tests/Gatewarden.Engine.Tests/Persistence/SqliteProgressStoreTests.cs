@@ -104,7 +104,8 @@ public sealed class SqliteProgressStoreTests : IDisposable
         for (var i = 0; i < 100; i++) store.SetInt($"Key{i}", i);
         store.SetInt("Key5", 500);
         store.DeleteKey("Key9");
-        Assert.Equal(100, store.PendingCount);
+        // Key9 was written and deleted in the same frame: the file never held it, so there is nothing to save for it.
+        Assert.Equal(99, store.PendingCount);
         store.Commit();
         Assert.Equal(1, commits());
         Assert.Equal(0, store.PendingCount);
@@ -116,6 +117,63 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Equal(99, rows.Count);
         Assert.Equal(500, rows["Key5"]);
         Assert.False(rows.ContainsKey("Key9"));
+    }
+
+    public static TheoryData<string> SameAsSaved => new()
+    {
+        "the saved value written again",
+        "changed and changed back",
+        "an absent key written and deleted",
+        "an absent key deleted",
+        "a side-table text written again",
+        "a side-table text changed and changed back",
+    };
+
+    [Theory]
+    [MemberData(nameof(SameAsSaved))]
+    public void A_frame_whose_writes_leave_every_value_as_it_was_commits_nothing(string writes)
+    {
+        using (var first = Open())
+        {
+            first.SetInt("Gold", 10);
+            first.WriteText("window", "size", "1280x720");
+            first.Commit();
+        }
+        using var store = Open();
+        var commits = CountCommits(store);
+        switch (writes)
+        {
+            case "the saved value written again": store.SetInt("Gold", 10); break;
+            case "changed and changed back": store.SetInt("Gold", 11); store.DeleteKey("Gold"); store.SetInt("Gold", 10); break;
+            case "an absent key written and deleted": store.SetInt("Silver", 3); store.DeleteKey("Silver"); break;
+            case "an absent key deleted": store.DeleteKey("Silver"); break;
+            case "a side-table text written again": store.WriteText("window", "size", "1280x720"); break;
+            case "a side-table text changed and changed back": store.WriteText("window", "size", "800x600"); store.WriteText("window", "size", "1280x720"); break;
+        }
+        Assert.Equal(0, store.PendingCount);
+        store.Commit();
+        Assert.Equal(0, commits());
+
+        // A real change after them still reaches the file, and what was committed counts as saved from then on.
+        store.SetInt("Gold", 12);
+        store.Commit();
+        store.SetInt("Gold", 12);
+        store.Commit();
+        Assert.Equal(1, commits());
+        Assert.Equal(new Dictionary<string, long> { ["Gold"] = 12 }, RowsOnDisk());
+    }
+
+    [Fact]
+    public void A_row_that_could_not_be_read_is_still_replaced_or_deleted_when_the_game_says_so()
+    {
+        WriteRaw("CREATE TABLE progress(key TEXT PRIMARY KEY, value INTEGER NOT NULL)", ("Text", "abc"), ("Real", 1.5));
+        using (var store = Open())
+        {
+            store.SetInt("Text", 0); // reads as 0, but the file holds something else
+            store.DeleteKey("Real");
+            Assert.Equal(2, store.PendingCount);
+        }
+        Assert.Equal(new Dictionary<string, long> { ["Text"] = 0 }, RowsOnDisk());
     }
 
     public static TheoryData<string> DamageKinds => new() { "garbage", "truncated" };
@@ -178,13 +236,15 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Equal(11, store.GetInt("Gold"));
         Assert.Equal(new Dictionary<string, long> { ["Kept"] = 1 }, RowsOnDisk());
         var error = Assert.Single(_log.Lines, l => l.StartsWith("ERROR"));
-        Assert.Contains("could not be saved", error);
+        Assert.Contains("not being saved", error);
+        Assert.Equal(SaveStatus.NotSaving("the save file is read-only"), store.Status);
 
         Exec(store, "PRAGMA query_only=0");
         store.Commit();
         Assert.Equal(0, store.PendingCount);
         Assert.Equal(new Dictionary<string, long> { ["Gold"] = 11 }, RowsOnDisk());
         Assert.Contains(_log.Lines, l => l.StartsWith("INFO") && l.Contains("saved again"));
+        Assert.Equal(SaveStatus.Saving, store.Status);
     }
 
     [Fact]

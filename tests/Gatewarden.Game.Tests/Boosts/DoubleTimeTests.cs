@@ -155,7 +155,7 @@ public class DoubleTimeTests
         host.Key(Key.F);
         host.Frame();
         Assert.Equal(1f, host.Context.TimeScale);
-        // In the menu state the play panel covers the HUD: no double speed there.
+        // In the menu state the switch is not on screen: no double speed there.
         using var menu = InMenu(save: s => s.SetInt("CurrentDoubleTime", 50));
         menu.Key(Key.F);
         menu.Frame();

@@ -13,7 +13,7 @@ namespace Gatewarden.Game.Authoring.Builders;
 
 /// <summary>
 /// The boosts and the rewarded ads on the screens: the three capability buttons down the right edge with
-/// their countdowns, the double-time switch and its budget beside the menu button, the wave on the HUD
+/// their countdowns, the double-time switch and its budget above them, the wave on the HUD
 /// (all drawn with the HUD, so the menu's play panel covers them); the double-time offer over the unit
 /// panels; the ad placements; and on the game-over screen the summary and the score ad's control.
 /// </summary>
@@ -55,7 +55,7 @@ public sealed class BoostsBuilder
         {
             var (kind, icon, caption, key, keyText) = Capabilities[i];
             var name = kind + "Capability";
-            var at = new Vector2(-20, -130 + i * 118);
+            var at = new Vector2(-20, -100 + i * 118);
             var button = _ui.Button(name + "Button", null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), "",
                 Palette.ButtonSecondary, triggers[i], icon: icon);
             button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
@@ -72,14 +72,17 @@ public sealed class BoostsBuilder
         DoubleTimeObject = _scene.CreateObject("DoubleTimeController");
         DoubleTime = DoubleTimeObject.AddComponent<DoubleTimeController>();
         var doubleTime = DoubleTime;
-        var switchObject = _ui.Rect("DoubleTimeButton", null, Anchor.TopRight, new Vector2(-92, 16), new Vector2(64, 64), new Vector2(1, 0));
+        var switchObject = _ui.Rect("DoubleTimeButton", null, Anchor.TopRight, new Vector2(-30, 100), new Vector2(64, 64), new Vector2(1, 0));
         var picture = switchObject.AddComponent<Image>();
         picture.Picture = DoubleTimeOff;
         switchObject.AddComponent<Button>().OnClick = doubleTime.SetDoubleTime;
         _ui.Hotkey(switchObject, Key.F, "F");
-        var budget = _ui.Panel("DoubleTimeBudget", null, Anchor.TopRight, new Vector2(-92, 84), new Vector2(64, 26), Palette.HudBack,
+        var budget = _ui.Panel("DoubleTimeBudget", null, Anchor.TopRight, new Vector2(-26, 168), new Vector2(72, 26), Palette.HudBack,
             blocksInput: false, pivot: new Vector2(1, 0), roundness: 0.5f);
-        var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(64, 26), "00:00", 18, Palette.TextLight, bold: true);
+        var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(72, 26), "00:00", 18, Palette.TextLight, bold: true);
+        // Double speed is for the fight: the switch and its budget are on screen only during a level.
+        switchObject.AddComponent<LevelOnlyController>();
+        budget.AddComponent<LevelOnlyController>();
         doubleTime._doubleTimeButon = switchObject;
         doubleTime._doubleTimeTimer = label;
         doubleTime._doubleTimeImage = DoubleTimeOff;

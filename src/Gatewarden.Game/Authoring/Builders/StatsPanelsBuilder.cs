@@ -83,10 +83,7 @@ public sealed class StatsPanelsBuilder
         EquipmentPanel = Turret<EquipmentStatsSettings, EquipmentStatsInfoSettings>("Equipment", "EquipmentPlace",
             (p, place) => p._equipmentPosition = place);
 
-        Controller._soldiersStatsPanel = SoldiersPanel;
-        Controller._machineGunStatsPanel = MachineGunPanel;
-        Controller._artilleryStatsPanel = ArtilleryPanel;
-        Controller._equipmentStatsPanel = EquipmentPanel;
+        // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
         Controller.soldierNavController = SoldierNav;
 
         // A fresh scene shows the soldiers' panel at slot 1: the first thing a player buys.

@@ -1,14 +1,24 @@
+using Gatewarden.Engine.Input;
+using Gatewarden.Game.Scripts.UI;
+
 namespace Gatewarden.Game.Scripts.Logic;
 
 /// <summary>
-/// Losing the window's focus during a level pauses it with the in-level menu. (Esc is the hotkey of the
-/// menu button and of the resume button, so it acts only where one of them could be clicked.)
+/// The desktop's ways into the in-level menu: Esc is the hotkey of the menu button and of the resume
+/// button, so it opens and closes the menu only where one of them could be clicked; an open confirmation
+/// is answered "no" by Esc; losing the window's focus during a level pauses with the menu.
 /// </summary>
 public sealed class MenuHotkeyController : GameBehaviour
 {
     public GameController? gameController;
+    public ConfirmController? confirmController;
 
     protected override void OnCreate() => gameController ??= GetComponent<GameController>();
+
+    protected override void OnKey(Key key)
+    {
+        if (key == Key.Escape && confirmController is { IsOpen: true }) confirmController.Cancel();
+    }
 
     protected override void OnFocusChanged(bool focused)
     {

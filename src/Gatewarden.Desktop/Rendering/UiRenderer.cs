@@ -143,7 +143,7 @@ public sealed class UiRenderer
     private static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
-        if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
+        if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
         return heldDown ? ButtonLook.Pressed : ButtonLook.Hovered;

@@ -105,7 +105,13 @@ if (windowed)
         var draw = new FrameStats();
         var calls = new FrameStats();
         var clock = new Stopwatch();
-        for (var f = 0; f < warmup + frames; f++)
+        var captured = new List<InstanceBatch>();
+        var bare = new FrameStats();
+        // The game and the bare loop take turns in blocks, so that a busy machine slows both alike.
+        warmup = Math.Max(1, warmup);
+        var blocks = Math.Max(1, frames / 60);
+        var perBlock = Math.Max(1, frames / blocks);
+        for (var f = 0; f < warmup + blocks * perBlock; f++)
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
@@ -113,6 +119,7 @@ if (windowed)
             clock.Start();
             host.Frame();
             var stepped = clock.Elapsed.TotalMilliseconds;
+            if (f == warmup - 1) renderer.Batcher.Capture = captured;
             renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
@@ -121,16 +128,13 @@ if (windowed)
             step.Add(stepped - start);
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
+            if ((f - warmup + 1) % perBlock == 0)
+                foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
         var live = EnemyCrowd.Live(host.Scene);
         var instances = renderer.Batcher.InstanceCount;
         var triangles = renderer.Batcher.Triangles;
         var drawCalls = renderer.Batcher.DrawCalls;
-
-        var captured = new List<InstanceBatch>();
-        renderer.Batcher.Capture = captured;
-        renderer.DrawFrame(runtime, window.Scale, pointer: null, buttonDown: false);
-        var bare = BareWindowLoop.Run(renderer.Batcher, captured, warmup, frames);
         results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(

@@ -17,6 +17,7 @@ var combatSeconds = 240.0;
 var headlessSeconds = 20.0;
 var headlessRuns = 5;
 string? jsonPath = null;
+var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -29,9 +30,10 @@ for (var i = 0; i < args.Length; i++)
         case "--headless-seconds": headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--json": jsonPath = args[++i]; break;
+        case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--headless-only] [--json FILE]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE]");
             return 2;
     }
 }
@@ -91,7 +93,8 @@ if (windowed)
 {
     using var window = new GameWindow(paced: false);
     var renderer = window.Renderer;
-    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap)");
+    renderer.RenderScale = renderScale;
+    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
     Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");

@@ -28,6 +28,8 @@ public sealed class GameSetup
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
+    public float RenderScale { get; private init; } = 1f;
 
     /// <summary>Opens the log and the save and loads the game's data; throws <see cref="StartupException"/> when any of it fails.</summary>
     public static GameSetup Create(LaunchOptions options)
@@ -64,7 +66,7 @@ public sealed class GameSetup
 
         try
         {
-            return new GameSetup(dataDir, log, store, seed, GameScenes.Create());
+            return new GameSetup(dataDir, log, store, seed, GameScenes.Create()) { RenderScale = options.RenderScale };
         }
         catch (Exception e)
         {

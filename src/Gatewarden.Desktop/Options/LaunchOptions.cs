@@ -12,4 +12,6 @@ public sealed record LaunchOptions
     /// <summary>A script of commands to run instead of play by hand.</summary>
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The 3D view's resolution as a share of the window's (the UI stays sharp); 1 draws it at full size.</summary>
+    public float RenderScale { get; init; } = 1f;
 }

@@ -29,11 +29,19 @@ for (var i = 0; i < args.Length; i++)
         case "--headless-only": windowed = false; break;
         case "--headless-seconds": headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--long-combat":
+            // --long-combat HOURS [WAVE,WAVE...]: only the long fights, then exit.
+            var hours = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            var fromWaves = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray()
+                : new[] { 60, 150 };
+            LongCombat.Run(fromWaves, hours);
+            return 0;
         case "--json": jsonPath = args[++i]; break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES]");
             return 2;
     }
 }

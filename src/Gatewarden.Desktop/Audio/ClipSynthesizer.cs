@@ -12,7 +12,7 @@ public static class ClipSynthesizer
     public static readonly IReadOnlyList<string> KnownClips =
     [
         "shot-soldier", "shot-soldier-heavy", "shot-machinegun", "shot-artillery",
-        "shot-equipment", "impact-equipment", "music",
+        "shot-equipment", "impact-equipment", "music", "click",
     ];
 
     public static bool IsKnown(string clip) => KnownClips.Contains(clip);
@@ -26,6 +26,7 @@ public static class ClipSynthesizer
         "shot-equipment" => Whoosh(0.38),
         "impact-equipment" => Boom(0.45, from: 200, to: 60, gain: 0.8),
         "music" => Music(),
+        "click" => UiClick(),
         _ => Click(),
     };
 
@@ -94,6 +95,24 @@ public static class ClipSynthesizer
             output[i] = Math.Sin(2 * Math.PI * 1800 * t) * Math.Exp(-t * 300);
         }
         return ToPcm(output, 0.5);
+    }
+
+    /// <summary>A button's soft wooden tock: a short falling tone over a tap of noise.</summary>
+    private static short[] UiClick()
+    {
+        var n = (int)(0.045 * SampleRate);
+        var output = new double[n];
+        var noise = new NoiseSource(11);
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (double)i / SampleRate;
+            phase += 2 * Math.PI * (1100 - 5000 * t) / SampleRate;
+            var tone = Math.Sin(phase) * Math.Exp(-t * 90);
+            var tap = noise.Next() * Math.Exp(-t * 700);
+            output[i] = Math.Min(1.0, t / 0.001) * (tone + 0.35 * tap);
+        }
+        return ToPcm(output, 0.45);
     }
 
     /// <summary>

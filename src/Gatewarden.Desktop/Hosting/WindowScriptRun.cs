@@ -5,26 +5,30 @@ namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
 /// A script run in the real window: the same commands at the same fixed frame time as without a window, so
-/// the game ends up in the same state, with every frame drawn; adds <c>screenshot FILE</c>.
+/// the game ends up in the same state, with every frame drawn; adds <c>screenshot FILE</c> and <c>hover NAME</c> (a pretend pointer on a control; <c>hover</c> alone takes it away).
 /// </summary>
 public static class WindowScriptRun
 {
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
-        using var window = new GameWindow(paced: false);
+        using var window = new GameWindow(paced: false, log: setup.Log);
         window.Renderer.RenderScale = setup.RenderScale;
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
+        window.StartupDone();
         var runtime = host.Runtime;
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
 
+        // "hover NAME" puts a pretend pointer on a control, so a screenshot shows its hover look and text.
+        System.Numerics.Vector2? pointer = null;
+
         void Draw(Action? beforePresent = null)
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
-            window.Renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false, beforePresent);
+            window.Renderer.DrawFrame(runtime, scale, pointer, buttonDown: false, beforePresent);
         }
 
         host.AfterFrame = () =>
@@ -41,6 +45,16 @@ public static class WindowScriptRun
 
         bool HostCommand(string command, string argument)
         {
+            if (command == "hover")
+            {
+                pointer = null;
+                if (argument.Length == 0) return true;
+                var target = host.Object(argument).GetComponent<Engine.UI.UiRect>()
+                    ?? throw new InvalidOperationException($"'{argument}' has no rectangle");
+                var (x, y, w, h) = target.Resolve(runtime.Canvas);
+                pointer = new System.Numerics.Vector2(x + w * 0.7f, y + h * 0.5f);
+                return true;
+            }
             if (command != "screenshot") return false;
             if (argument.Length == 0) throw new FormatException("usage: screenshot FILE");
             var path = Path.Combine(baseDirectory, argument);

@@ -16,6 +16,8 @@ public static class OptionParser
           --headless       no window; needs --script (frame time 1/60 s)
           --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
                            scale it up (the UI stays at full resolution); for slow machines (default 1)
+          --ads CHOICE     how the rewarded ads load: offline (every load fails) or
+                           fail=ID,ID (loads of those ad unit ids fail); may be repeated
           --help           show this text
 
         Script commands, one a line: press NAME | advance SECONDS | set KEY VALUE | dump FILE |
@@ -41,6 +43,18 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Value(args, ref i, "a file") };
+                    break;
+                case "--ads":
+                    var choice = Value(args, ref i, "offline or fail=ID,ID");
+                    try
+                    {
+                        new Gatewarden.Engine.Ads.AdNetworkSettings().WithOption(choice);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new OptionException($"--ads: {e.Message}");
+                    }
+                    options = options with { Ads = options.Ads.Append(choice).ToList() };
                     break;
                 case "--seed":
                     var text = Value(args, ref i, "a number");

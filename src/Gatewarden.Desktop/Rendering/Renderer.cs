@@ -49,6 +49,13 @@ public sealed class Renderer : IDisposable
 
     private float _renderScale = 1f;
     public InstanceBatcher Batcher { get; }
+
+    /// <summary>Runs between slices of the drawing (the host reads its input there on slow frames).</summary>
+    public Action? BetweenSlices
+    {
+        get => Batcher.BetweenCalls;
+        set => Batcher.BetweenCalls = value;
+    }
     public WorldRenderer World => _world;
 
     /// <summary>Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a screenshot reads it there).</summary>
@@ -84,8 +91,10 @@ public sealed class Renderer : IDisposable
             var source = new Rectangle(0, 0, viewWidth, -viewHeight);
             Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+        BetweenSlices?.Invoke();
 
         _bars.Draw(scene, camera);
+        BetweenSlices?.Invoke();
         _ui.Draw(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
         beforePresent?.Invoke();
         Raylib.EndDrawing();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Engine.Input;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -29,6 +30,39 @@ public static class SceneCamera
             fovy = 2 * MathF.Atan(halfWidth / aspect) * 180f / MathF.PI;
         }
         return new Camera3D(Position, Target, Vector3.UnitY, fovy, CameraProjection.Perspective);
+    }
+
+    /// <summary>The line from the eye through a pixel of a window of this size: where a click on the field points.</summary>
+    public static WorldRay RayThrough(Vector2 pixel, int windowWidth, int windowHeight)
+    {
+        var (forward, right, up, tanX, tanY) = Frame(windowWidth, windowHeight);
+        var x = 2f * pixel.X / Math.Max(1, windowWidth) - 1f;
+        var y = 1f - 2f * pixel.Y / Math.Max(1, windowHeight);
+        return new WorldRay(Position, Vector3.Normalize(forward + right * (x * tanX) + up * (y * tanY)));
+    }
+
+    /// <summary>The pixel where a point of the world is drawn in a window of this size (null behind the eye).</summary>
+    public static Vector2? ToWindow(Vector3 world, int windowWidth, int windowHeight)
+    {
+        var (forward, right, up, tanX, tanY) = Frame(windowWidth, windowHeight);
+        var d = world - Position;
+        var depth = Vector3.Dot(d, forward);
+        if (depth <= 0f) return null;
+        var x = Vector3.Dot(d, right) / (depth * tanX);
+        var y = Vector3.Dot(d, up) / (depth * tanY);
+        return new Vector2((x + 1f) / 2f * Math.Max(1, windowWidth), (1f - y) / 2f * Math.Max(1, windowHeight));
+    }
+
+    /// <summary>The view's axes and the tangents of its half angles, as <see cref="For"/> frames it.</summary>
+    private static (Vector3 forward, Vector3 right, Vector3 up, float tanX, float tanY) Frame(int windowWidth, int windowHeight)
+    {
+        var camera = For(windowWidth, windowHeight);
+        var aspect = Math.Max(1, windowWidth) / (float)Math.Max(1, windowHeight);
+        var forward = Vector3.Normalize(Target - Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, forward);
+        var tanY = MathF.Tan(camera.FovY * MathF.PI / 360f);
+        return (forward, right, up, tanY * aspect, tanY);
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ public static class SpritePainter
     public static readonly IReadOnlyList<string> KnownNames =
     [
         "icon-current-score", "icon-level-score", "icon-pause", "icon-play", "icon-home",
-        "icon-restart", "icon-exit", "icon-resume", "icon-gates", "icon-wave",
+        "icon-restart", "icon-exit", "icon-resume", "icon-gates", "icon-wave", "lamp-lit", "lamp-unlit",
+        .. UnitPictures.Names,
     ];
 
     private static readonly Raylib_cs.Color Shadow = new(0, 0, 0, 70);
@@ -66,7 +67,19 @@ public static class SpritePainter
             case "icon-wave":
                 Banner(c, r, tint);
                 return true;
+            case "lamp-lit":
+                Raylib.DrawCircleV(c, r, tint.Lighten(0.25f).WithAlpha(0.35f));
+                Raylib.DrawCircleV(c, r * 0.78f, tint);
+                Raylib.DrawCircleV(c + new Vector2(-r * 0.25f, -r * 0.25f), r * 0.22f, new Raylib_cs.Color(255, 255, 255, 170));
+                return true;
+            case "lamp-unlit":
+                Raylib.DrawCircleV(c, r * 0.78f, tint);
+                Raylib.DrawRing(c, r * 0.62f, r * 0.78f, 0, 360, 20, tint.Darken(0.3f));
+                return true;
             default:
+                if (ShopSprites.TryDraw(name, rect, tint)) return true;
+                if (UnitPictures.Draw(name, c, r, tint)) return true;
+                if (BoostPictures.Draw(name, rect, tint)) return true;
                 Placeholder(rect, tint);
                 return false;
         }

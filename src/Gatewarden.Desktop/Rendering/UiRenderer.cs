@@ -10,7 +10,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// <summary>
 /// Draws the UI in the engine's drawing order, scaled from the canvas to the window: images (rounded
 /// rectangles or named pictures), labels, and the look of buttons: lighter under the mouse, darker and a
-/// little smaller while pressed, grey and faded when they cannot be used.
+/// little smaller while pressed, grey and faded when they cannot be used; a hovered control's tooltip beside it.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -34,7 +34,7 @@ public sealed class UiRenderer
             var (x, y, w, h) = rect.Resolve(canvas);
             var area = new Rectangle(x * s, y * s, w * s, h * s);
             var button = ButtonOf(rect);
-            var look = Look(button, hovered, buttonDown, realTime);
+            var look = Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime);
             var own = button != null && button.gameObject == rect.gameObject;
             if (look == ButtonLook.Pressed && own) area = Shrink(area, 0.04f);
             if (look == ButtonLook.Pressed && !own) area.Y += MathF.Max(1f, s);
@@ -46,6 +46,37 @@ public sealed class UiRenderer
 
             var label = rect.GetComponent<Label>();
             if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
+        }
+        if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
+            DrawTooltip(tip.Text, owner.Resolve(canvas), canvas, s);
+    }
+
+    /// <summary>The hover text in a box beside its control (right of it where there is room), kept inside the canvas.</summary>
+    private void DrawTooltip(string text, (float X, float Y, float W, float H) control, Vector2 canvas, float s)
+    {
+        const float fontSize = 17f;
+        const float pad = 10f;
+        var pixels = Math.Max(6, (int)MathF.Round(fontSize * s));
+        var font = _fonts.Get(false, pixels);
+        var lines = text.Split('\n');
+        var lineHeight = fontSize * 1.25f;
+        var width = 0f;
+        foreach (var line in lines) width = MathF.Max(width, Raylib.MeasureTextEx(font, line, pixels, 0).X / s);
+        var box = new Vector2(width + 2 * pad, lines.Length * lineHeight + 2 * pad - (lineHeight - fontSize));
+        var x = control.X + control.W + 10;
+        var y = control.Y + control.H / 2 - box.Y / 2;
+        if (x + box.X > canvas.X - 4) x = control.X - 10 - box.X;
+        if (y + box.Y > canvas.Y - 4) y = canvas.Y - 4 - box.Y;
+        x = MathF.Max(4, x);
+        y = MathF.Max(4, y);
+        var area = new Rectangle(x * s, y * s, box.X * s, box.Y * s);
+        Raylib.DrawRectangleRounded(area, 0.12f, 8, new Raylib_cs.Color(16, 20, 28, 240));
+        Raylib.DrawRectangleRoundedLinesEx(area, 0.12f, 8, MathF.Max(1f, 1.5f * s), new Raylib_cs.Color(201, 162, 58, 255));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var color = i == 0 ? new Raylib_cs.Color(242, 201, 76, 255) : new Raylib_cs.Color(244, 239, 226, 255);
+            var at = new Vector2(MathF.Round((x + pad) * s), MathF.Round((y + pad + i * lineHeight) * s));
+            Raylib.DrawTextEx(font, lines[i], at, pixels, 0, color);
         }
     }
 
@@ -108,13 +139,14 @@ public sealed class UiRenderer
         return null;
     }
 
-    private static ButtonLook Look(Button? button, Button? hovered, bool buttonDown, double realTime)
+    /// <param name="heldDown">The mouse is down and went down on this button (it acts when released over it).</param>
+    private static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
-        if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
+        if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
-        return buttonDown ? ButtonLook.Pressed : ButtonLook.Hovered;
+        return heldDown ? ButtonLook.Pressed : ButtonLook.Hovered;
     }
 
     private static Raylib_cs.Color Apply(Raylib_cs.Color c, ButtonLook look) => look switch

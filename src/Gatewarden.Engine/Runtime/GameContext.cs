@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Persistence;
@@ -8,7 +9,7 @@ namespace Gatewarden.Engine.Runtime;
 
 /// <summary>
 /// Everything a component reaches of the platform: the store, the clock and time scale, random numbers,
-/// the log, audio, scene loading and quitting. One per running game; nothing here is static.
+/// the log, audio, the ads, scene loading and quitting. One per running game; nothing here is static.
 /// </summary>
 public sealed class GameContext
 {
@@ -29,10 +30,15 @@ public sealed class GameContext
     public IRandom Random { get; }
     public Clock Clock { get; } = new();
     public IAudioSink? Audio { get; set; }
+    /// <summary>The advertising network (rewarded ads); its callbacks arrive in the frame loop's ad step.</summary>
+    public IRewardedAds Ads => _runtime.Ads;
     /// <summary>Services the game adds for its own platform needs (an advertising network, say), by type.</summary>
     public Dictionary<Type, object> Services { get; } = new();
 
     public Scene Scene => _runtime.Scene;
+
+    /// <summary>The UI canvas in reference units, as the window shows it now.</summary>
+    public System.Numerics.Vector2 Canvas => _runtime.Canvas;
 
     public float TimeScale
     {

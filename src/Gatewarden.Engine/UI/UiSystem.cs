@@ -6,7 +6,9 @@ namespace Gatewarden.Engine.UI;
 /// <summary>
 /// Draw order and hit testing of the UI. Elements are drawn root by root in order of creation, each
 /// parent before its children, so later ones lie on top; a click goes to the topmost shown element that
-/// is a button or blocks input, so an open overlay covers everything behind it.
+/// is a button or blocks input, so an open overlay covers everything behind it. A button acts when the
+/// pointer is released over the button it went down on, as desktop buttons do: going down on a button,
+/// moving off and releasing does nothing. Modal roots (an ad's card) come after every other root.
 /// </summary>
 public sealed class UiSystem
 {
@@ -18,8 +20,15 @@ public sealed class UiSystem
     public List<UiRect> DrawOrder()
     {
         var list = new List<UiRect>();
+        List<Transform>? modal = null;
         foreach (var o in _scene.Objects)
-            if (o.Transform.Parent == null) Collect(o.Transform, list);
+        {
+            if (o.Transform.Parent != null) continue;
+            if (o.GetComponent<UiRect>() is { Modal: true }) (modal ??= new List<Transform>()).Add(o.Transform);
+            else Collect(o.Transform, list);
+        }
+        if (modal != null)
+            foreach (var t in modal) Collect(t, list);
         return list;
     }
 
@@ -47,14 +56,49 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>A click at a canvas point: presses the button there if it is interactable.</summary>
+    /// <summary>Raised after any button is pressed, by a click or by name (the click sound of every button).</summary>
+    public event Action<Button>? ButtonPressed;
+
+    /// <summary>The button the pointer went down on and has not been released from, or null.</summary>
+    public Button? Held { get; private set; }
+
+    /// <summary>A click at a canvas point (down and up in one place): presses the button there if it is interactable.</summary>
     public Button? Click(Vector2 point, Vector2 canvas)
     {
-        var hit = HitTest(point, canvas);
-        var button = hit?.GetComponent<Button>();
-        if (button == null || !button.Interactable || !button.enabled) return null;
-        button.Press();
+        PointerDown(point, canvas);
+        return PointerUp(point, canvas);
+    }
+
+    /// <summary>The pointer goes down: remembers the usable button under it (nothing acts yet).</summary>
+    public void PointerDown(Vector2 point, Vector2 canvas) => Held = UsableButtonAt(point, canvas);
+
+    /// <summary>
+    /// The pointer comes up: the button it went down on is pressed if the pointer is still over it and it
+    /// can still be used (it may have been hidden or switched off meanwhile); returns the pressed button.
+    /// </summary>
+    public Button? PointerUp(Vector2 point, Vector2 canvas)
+    {
+        var held = Held;
+        Held = null;
+        if (held == null || UsableButtonAt(point, canvas) != held) return null;
+        Press(held);
+        return held;
+    }
+
+    private Button? UsableButtonAt(Vector2 point, Vector2 canvas)
+    {
+        var button = HitTest(point, canvas)?.GetComponent<Button>();
+        if (button == null || !button.IsInteractable || !button.enabled || !button.gameObject.Exists) return null;
         return button;
+    }
+
+    /// <summary>Whether a click at this canvas point lands on the UI (a button or a panel that covers what lies behind).</summary>
+    public bool TakesClick(Vector2 point, Vector2 canvas) => HitTest(point, canvas) != null;
+
+    private void Press(Button button)
+    {
+        button.Press();
+        ButtonPressed?.Invoke(button);
     }
 
     /// <summary>
@@ -65,14 +109,49 @@ public sealed class UiSystem
     {
         var obj = _scene.Find(name) ?? throw new KeyNotFoundException($"no object named '{name}'");
         var button = obj.GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is not a button");
-        var rect = obj.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{name}' has no rectangle");
+        return TryPress(button, canvas);
+    }
+
+    /// <summary>Why a click at the button's centre would not press it now, or null when it would.</summary>
+    public string? WhyNotPressable(Button button, Vector2 canvas)
+    {
+        if (!button.gameObject.Exists) return "gone";
+        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{button.gameObject.Name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
+        if (button.Locked) return "locked";
         if (!button.Interactable) return "not interactable";
         if (!button.enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";
-        button.Press();
+        return null;
+    }
+
+    /// <summary>
+    /// Presses the button as a click at its centre would, held to every lock a click meets; null when it was
+    /// pressed, else why not (hidden or inactive, locked, not interactable, switched off, covered).
+    /// </summary>
+    public string? TryPress(Button button, Vector2 canvas)
+    {
+        var why = WhyNotPressable(button, canvas);
+        if (why == null) Press(button);
+        return why;
+    }
+
+    /// <summary>
+    /// A key press: presses the topmost button that has this hotkey and that a click could press now;
+    /// null when there is none (a hotkey never reaches a hidden, locked or covered control).
+    /// </summary>
+    public Button? PressHotkey(Input.Key key, Vector2 canvas)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if (order[i].GetComponent<Button>() is not { } button || button.Hotkey != key) continue;
+            if (WhyNotPressable(button, canvas) != null) continue;
+            Press(button);
+            return button;
+        }
         return null;
     }
 

@@ -42,6 +42,9 @@ public class OptionParserTests
     [InlineData(new[] { "--render-scale", "1.5" }, "not '1.5'")]
     [InlineData(new[] { "--render-scale", "half" }, "not 'half'")]
     [InlineData(new[] { "--render-scale", "NaN" }, "not 'NaN'")]
+    [InlineData(new[] { "--ads" }, "--ads needs offline or fail=ID,ID")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads: 'sometimes' is not an ads choice")]
+    [InlineData(new[] { "--ads", "fail=" }, "fail= needs one or more ad unit ids")]
     public void Refuses_a_wrong_command_line_and_says_why(string[] args, string reason)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
@@ -49,9 +52,16 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Ads_choices_are_kept_in_order()
+    {
+        var options = OptionParser.Parse(["--ads", "offline", "--ads", "fail=a,b"]);
+        Assert.Equal(new[] { "offline", "fail=a,b" }, options.Ads);
+    }
+
+    [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

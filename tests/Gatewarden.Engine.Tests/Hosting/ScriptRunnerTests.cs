@@ -51,6 +51,10 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("advance soon", "advance needs")]
     [InlineData("advance -1", "advance needs")]
     [InlineData("advance Infinity", "advance needs")]
+    [InlineData("advance NaN", "advance needs")]
+    [InlineData("advance 1e400", "advance needs")]
+    [InlineData("advance 1000000000", "from 0 to 3600")]
+    [InlineData("advance 3600.5", "from 0 to 3600")]
     [InlineData("set Gold", "set needs")]
     [InlineData("set Gold many", "set needs")]
     [InlineData("set Gold 99999999999", "set needs")]
@@ -68,6 +72,17 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.StartsWith($"line 4: {bad}", e.Message);
         Assert.Contains(reason, e.Message);
         Assert.False(host.Store.HasKey("Reached"));
+    }
+
+    [Fact]
+    public void Advance_runs_whole_frames_up_to_the_limit_and_no_frame_for_zero()
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        runner.Run(new[] { "advance 0", "advance 0.0" });
+        Assert.Equal(0, host.Time, 6);
+        runner.Run(new[] { $"advance {ScriptRunner.MaxAdvanceSeconds}" });
+        Assert.Equal(ScriptRunner.MaxAdvanceSeconds, host.Time, 3);
     }
 
     [Fact]
@@ -91,6 +106,39 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(3, walker.GetProperty("scale").GetArrayLength());
         Assert.Equal(host.Label("Score"), root.GetProperty("labels").GetProperty("Score").GetString());
         Assert.Contains("INFO rolled", root.GetProperty("log").EnumerateArray().Select(l => l.GetString()));
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("locked", false)]
+    [InlineData("switched off", false)]
+    public void The_dump_tells_whether_each_button_takes_presses_and_names_each_picture(string state, bool interactable)
+    {
+        using var host = new HeadlessHost(s =>
+        {
+            RandomScene(s);
+            var badge = s.CreateObject("Badge");
+            badge.AddComponent<UiRect>();
+            badge.AddComponent<Image>().Picture = new Sprite("lamp-lit");
+            var plain = s.CreateObject("Plain");
+            plain.AddComponent<UiRect>();
+            plain.AddComponent<Image>();
+        }).Start();
+        var roll = host.Object("Roll").GetComponent<Button>()!;
+        if (state == "locked") roll.Interactable = false;
+        if (state == "switched off") roll.enabled = false;
+        host.Object("Roll").AddComponent<Image>().Picture = new Sprite("icon-play");
+
+        using var doc = JsonDocument.Parse(new ScriptRunner(host, _dir.Path).DumpJson());
+        var objects = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .ToDictionary(o => o.GetProperty("name").GetString()!, o => o);
+        Assert.Equal(interactable, objects["Roll"].GetProperty("interactable").GetBoolean());
+        Assert.Equal("icon-play", objects["Roll"].GetProperty("sprite").GetString());
+        Assert.Equal("lamp-lit", objects["Badge"].GetProperty("sprite").GetString());
+        // No button, no picture: both are null rather than missing, so every object reads alike.
+        Assert.Equal(JsonValueKind.Null, objects["Badge"].GetProperty("interactable").ValueKind);
+        Assert.Equal(JsonValueKind.Null, objects["Plain"].GetProperty("sprite").ValueKind);
+        Assert.Equal(JsonValueKind.Null, objects["Walker"].GetProperty("sprite").ValueKind);
     }
 
     [Fact]

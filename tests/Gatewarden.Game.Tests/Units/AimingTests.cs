@@ -13,21 +13,38 @@ public class AimingTests
     private const float Step = 0.02f;
 
     /// <summary>
-    /// Lists the target by hand with two destroyed entries behind it: every refresh of the list removes one
-    /// of them, so the number left tells how many refreshes the aim step made.
+    /// Lists the target by hand with a destroyed entry behind it. Every refresh of the list drops destroyed
+    /// entries, so the counter runs frames, notes each frame in which the entry went, and puts it back.
     /// </summary>
-    private static (GameObject gone1, GameObject gone2) ListWithRefreshCounters(UnitArena arena, GameObject target)
+    private sealed class Refreshes
     {
-        var gone1 = arena.Scene.CreateObject("Gone1");
-        var gone2 = arena.Scene.CreateObject("Gone2");
-        arena.Scene.DestroyNow(gone1);
-        arena.Scene.DestroyNow(gone2);
-        arena.Targets.AddRange(new[] { target, gone1, gone2 });
-        arena.Aim.IsTakeAim = true;
-        return (gone1, gone2);
-    }
+        private readonly UnitArena _arena;
+        private readonly GameObject _marker;
 
-    private static int Refreshes(UnitArena arena) => 3 - arena.Targets.Count;
+        public Refreshes(UnitArena arena, GameObject target)
+        {
+            _arena = arena;
+            _marker = arena.Scene.CreateObject("Gone");
+            arena.Scene.DestroyNow(_marker);
+            arena.Targets.AddRange(new[] { target, _marker });
+            arena.Aim.IsTakeAim = true;
+        }
+
+        public int Count { get; private set; }
+
+        public void Frame()
+        {
+            _arena.Host.Frame();
+            if (_arena.Targets.Contains(_marker)) return;
+            Count++;
+            _arena.Targets.Add(_marker);
+        }
+
+        public void Advance(double seconds)
+        {
+            for (var i = 0; i < Math.Round(seconds / Step); i++) Frame();
+        }
+    }
 
     private static float AimDistance(UnitArena arena, GameObject target) =>
         Vector3.Distance(arena.AimPoint.Transform.Position, target.Transform.Position);
@@ -37,23 +54,23 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(2, 0, 0));
         var target = arena.Enemy(new Vector3(2, 0, 10)).gameObject;
-        ListWithRefreshCounters(arena, target);
+        var refreshes = new Refreshes(arena, target);
 
         for (var step = 1; step <= 6; step++)
         {
-            arena.Host.Frame();
+            refreshes.Frame();
             Assert.Equal(10f - 1.6f * step, AimDistance(arena, target), 3);
             Assert.False(arena.Aim.IsStartShoting);
         }
-        Assert.Equal(0, Refreshes(arena));
+        Assert.Equal(0, refreshes.Count);
 
-        arena.Host.Frame();
+        refreshes.Frame();
         Assert.Equal(target.Transform.Position, arena.AimPoint.Transform.Position);
         Assert.True(arena.Aim.IsStartShoting);
-        Assert.Equal(1, Refreshes(arena));
+        Assert.Equal(1, refreshes.Count);
 
-        arena.Host.Advance(0.5); // glued to the target; the latch keeps the refresh from repeating
-        Assert.Equal(1, Refreshes(arena));
+        refreshes.Advance(0.5); // glued to the target; the latch keeps the refresh from repeating
+        Assert.Equal(1, refreshes.Count);
         Assert.Equal(target.Transform.Position, arena.AimPoint.Transform.Position);
     }
 
@@ -67,15 +84,15 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(2, 0, 0));
         var target = arena.Enemy(new Vector3(2, 0, distance)).gameObject;
-        ListWithRefreshCounters(arena, target);
+        var refreshes = new Refreshes(arena, target);
         var locked = 0;
         for (var step = 1; step <= 10 && locked == 0; step++)
         {
-            arena.Host.Frame();
+            refreshes.Frame();
             if (arena.Aim.IsStartShoting) locked = step;
         }
         Assert.Equal(lockStep, locked);
-        Assert.Equal(1, Refreshes(arena));
+        Assert.Equal(1, refreshes.Count);
     }
 
     [Theory]
@@ -88,8 +105,8 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(dx, 0, dz));
         var target = arena.Enemy(new Vector3(dx, 0, dz)).gameObject;
-        ListWithRefreshCounters(arena, target);
-        arena.Host.Frame();
+        var refreshes = new Refreshes(arena, target);
+        refreshes.Frame();
 
         var angle = ((SoldierAimController)arena.Aim)._soldierAngle;
         Assert.Equal(heading, angle, 3);
@@ -108,17 +125,17 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(-6, 0, 0));
         var runner = arena.Enemy(new Vector3(1, 0, 0), speed: speed).gameObject;
-        ListWithRefreshCounters(arena, runner);
+        var refreshes = new Refreshes(arena, runner);
         var everLocked = false;
         // Until just before the runner reaches the end of its walk at x = 100.
         var frames = (int)((99f - 1f) / speed / Step) - 1;
         for (var i = 0; i < frames; i++)
         {
-            arena.Host.Frame();
+            refreshes.Frame();
             everLocked |= arena.Aim.IsStartShoting;
         }
         Assert.Equal(locks, everLocked);
-        Assert.Equal(locks ? 1 : 0, Refreshes(arena));
+        Assert.Equal(locks ? 1 : 0, refreshes.Count);
     }
 
     [Theory]
@@ -132,12 +149,12 @@ public class AimingTests
         using var arena = UnitArena.Of(kind, Step, aimStart: new Vector3(-6, 0, 0));
         arena.Store.SetInt(flag, value);
         var target = arena.Enemy(new Vector3(0, 0, 10)).gameObject;
-        ListWithRefreshCounters(arena, target);
-        arena.Host.Advance(0.4);
+        var refreshes = new Refreshes(arena, target);
+        refreshes.Advance(0.4);
 
         Assert.Equal(aims, arena.AimPoint.Transform.Position != new Vector3(-6, 0, 0));
         Assert.Equal(aims, arena.Place.Transform.Yaw != 0f);
-        Assert.Equal(aims ? 1 : 0, Refreshes(arena));
+        Assert.Equal(aims ? 1 : 0, refreshes.Count);
     }
 
     [Fact]
@@ -148,8 +165,8 @@ public class AimingTests
         using var soldier = UnitArena.Of(UnitKind.Soldier, Step, aimStart);
         using var equipment = UnitArena.Of(UnitKind.Equipment, Step, aimStart);
         equipment.Store.SetInt("IsEquipmentCapabilityRun", 1);
-        ListWithRefreshCounters(soldier, soldier.Enemy(targetAt).gameObject);
-        ListWithRefreshCounters(equipment, equipment.Enemy(targetAt).gameObject);
+        _ = new Refreshes(soldier, soldier.Enemy(targetAt).gameObject);
+        _ = new Refreshes(equipment, equipment.Enemy(targetAt).gameObject);
 
         var soldierAngles = new List<float>();
         var equipmentAngles = new List<float>();
@@ -173,14 +190,15 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(UnitKind.MachineGun, Step, aimStart: new Vector3(-6, 0, 0));
         var target = arena.Enemy(new Vector3(0, 0, 10)).gameObject;
-        ListWithRefreshCounters(arena, target);
+        var refreshes = new Refreshes(arena, target);
         arena.Aim.IsTakeAim = false;
-        arena.Host.Advance(0.2);
+        refreshes.Advance(0.2);
         Assert.Equal(new Vector3(-6, 0, 0), arena.AimPoint.Transform.Position);
         Assert.Equal(0f, arena.Place.Transform.Yaw);
+        Assert.Equal(0, refreshes.Count);
 
         arena.Aim.IsTakeAim = true;
-        arena.Host.Frame();
+        refreshes.Frame();
         Assert.NotEqual(new Vector3(-6, 0, 0), arena.AimPoint.Transform.Position);
     }
 }

@@ -75,7 +75,7 @@ public class TargetTrackingTests
     }
 
     [Fact]
-    public void One_refresh_removes_only_the_first_destroyed_entry()
+    public void A_refresh_drops_every_destroyed_and_dead_entry_and_keeps_the_order_and_duplicates_of_the_rest()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         arena.PlaceUnit(Rifle with { Range = 0 });
@@ -83,13 +83,41 @@ public class TargetTrackingTests
         var gone2 = arena.Scene.CreateObject("Gone2");
         arena.Scene.DestroyNow(gone1);
         arena.Scene.DestroyNow(gone2);
-        var live = arena.Enemy(new Vector3(5, 0, 0)).gameObject;
-        arena.Targets.AddRange(new[] { gone1, gone2, live });
+        var dead = arena.Enemy(new Vector3(9, 0, 0), name: "Dead");
+        dead.EnemyTakeDamage(1e6f);
+        var a = arena.Enemy(new Vector3(5, 0, 0), name: "A").gameObject;
+        var b = arena.Enemy(new Vector3(6, 0, 0), name: "B").gameObject;
+        arena.Targets.AddRange(new[] { gone1, a, gone2, dead.gameObject, b, a });
 
         arena.Own.ChengeTargetList();
-        Assert.Equal(new[] { gone2, live }, arena.Targets);
-        arena.Own.ChengeTargetList();
-        Assert.Equal(new[] { live }, arena.Targets);
+        Assert.Equal(new[] { a, b, a }, arena.Targets);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enemy_destroyed_without_a_death_report_goes_from_the_list_when_it_is_destroyed(bool atOnce)
+    {
+        using var arena = UnitArena.Of(UnitKind.Soldier);
+        arena.PlaceUnit(Rifle);
+        var a = arena.Enemy(new Vector3(5, 0, 0), name: "A");
+        var b = arena.Enemy(new Vector3(6, 0, 0), name: "B");
+        UntilListed(arena, 2);
+        if (atOnce)
+        {
+            arena.Scene.DestroyNow(a.gameObject);
+            Assert.Equal(new[] { b.gameObject }, arena.Targets);
+        }
+        else
+        {
+            arena.Scene.Destroy(a.gameObject);
+            arena.Host.Frame();
+            Assert.Equal(new[] { b.gameObject }, arena.Targets);
+        }
+
+        // The chain goes on at the next entry.
+        var hits = arena.RecordHits(1.0, b);
+        Assert.NotEmpty(hits[b]);
     }
 
     [Fact]

@@ -31,36 +31,56 @@ public sealed record UnitValues
     public float AreaRadius { get; init; } = 3f;
 }
 
+/// <summary>One unit place of an arena: its object with the range sphere, its controllers and aim point.</summary>
+public sealed record Station(UnitKind Kind, GameObject Place, UnitPositionController Own, UnitAimController Aim, GameObject AimPoint, GameObject? Bottom)
+{
+    public List<GameObject> Targets => Own._targetList;
+}
+
 /// <summary>
 /// The smallest field a unit fights on: one place of a kind (range sphere, own-position and aim controllers,
-/// an aim point) at the origin, units and enemies made from small templates. No rules, no waves.
+/// an aim point) at the origin, units and enemies made from small templates. No rules, no waves. A second
+/// place, built after the first (so its range reports come after the first's), can stand beside it.
 /// </summary>
 public sealed class UnitArena : IDisposable
 {
     private int _enemyCount;
 
-    private UnitArena(UnitKind kind, float frameTime, Vector3 aimStart)
+    private UnitArena(UnitKind kind, float frameTime, Vector3 aimStart, (UnitKind kind, Vector3 at)? second)
     {
         Kind = kind;
         Store = new MemoryProgressStore();
-        var scenes = new Dictionary<int, Action<Scene>> { [0] = scene => BuildPlace(scene, aimStart) };
+        var scenes = new Dictionary<int, Action<Scene>>
+        {
+            [0] = scene =>
+            {
+                First = BuildPlace(scene, kind, "Place", Vector3.Zero, aimStart);
+                if (second is { } s) Second = BuildPlace(scene, s.kind, "SecondPlace", s.at, s.at + aimStart);
+            },
+        };
         Host = new HeadlessHost(scenes, Store, frameTime: frameTime);
         Host.Start();
     }
 
     /// <summary>An arena with its place built; nothing stands on it yet.</summary>
     public static UnitArena Of(UnitKind kind, float frameTime = HeadlessHost.DefaultFrameTime, Vector3? aimStart = null) =>
-        new(kind, frameTime, aimStart ?? new Vector3(-6f, 0f, 0f));
+        new(kind, frameTime, aimStart ?? new Vector3(-6f, 0f, 0f), null);
+
+    /// <summary>An arena with a second place of <paramref name="secondKind"/> at <paramref name="secondAt"/>.</summary>
+    public static UnitArena WithTwo(UnitKind kind, UnitKind secondKind, Vector3 secondAt) =>
+        new(kind, HeadlessHost.DefaultFrameTime, new Vector3(-6f, 0f, 0f), (secondKind, secondAt));
 
     public UnitKind Kind { get; }
     public HeadlessHost Host { get; }
     public MemoryProgressStore Store { get; }
     public Scene Scene => Host.Scene;
-    public GameObject Place { get; private set; } = null!;
-    public UnitPositionController Own { get; private set; } = null!;
-    public UnitAimController Aim { get; private set; } = null!;
-    public GameObject AimPoint { get; private set; } = null!;
-    public GameObject? Bottom { get; private set; }
+    public Station First { get; private set; } = null!;
+    public Station? Second { get; private set; }
+    public GameObject Place => First.Place;
+    public UnitPositionController Own => First.Own;
+    public UnitAimController Aim => First.Aim;
+    public GameObject AimPoint => First.AimPoint;
+    public GameObject? Bottom => First.Bottom;
     public GameObject? Unit { get; private set; }
     public FiringController Firing => Unit?.GetComponent<FiringController>() ?? throw new InvalidOperationException("no unit placed");
     public SphereCollider Range => Place.GetComponent<SphereCollider>()!;
@@ -71,10 +91,11 @@ public sealed class UnitArena : IDisposable
     public int CurrentShotCount => Firing._currentShotCount;
     public double Time => Host.Time;
 
-    private void BuildPlace(Scene scene, Vector3 aimStart)
+    private static Station BuildPlace(Scene scene, UnitKind kind, string name, Vector3 at, Vector3 aimStart)
     {
-        var place = scene.CreateObject("Place");
-        place.Tag = Kind switch
+        var place = scene.CreateObject(name);
+        place.Transform.Position = at;
+        place.Tag = kind switch
         {
             UnitKind.Soldier => "SoldierOwnPosition",
             UnitKind.MachineGun => "MachineGunPosition",
@@ -84,49 +105,58 @@ public sealed class UnitArena : IDisposable
         var sphere = place.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0f;
-        AimPoint = scene.CreateObject("AimPoint");
-        AimPoint.Transform.Position = aimStart;
-        switch (Kind)
+        var aimPoint = scene.CreateObject(name + "Aim");
+        aimPoint.Transform.Position = aimStart;
+        UnitPositionController own;
+        UnitAimController aim;
+        GameObject? bottom = null;
+        switch (kind)
         {
             case UnitKind.Soldier:
-                Own = place.AddComponent<SoldierOwnPositionController>();
-                Aim = place.AddComponent<SoldierAimController>();
+                own = place.AddComponent<SoldierOwnPositionController>();
+                aim = place.AddComponent<SoldierAimController>();
                 break;
             case UnitKind.MachineGun:
-                Own = place.AddComponent<OwnPositionController>();
-                Aim = place.AddComponent<AimController>();
+                own = place.AddComponent<OwnPositionController>();
+                aim = place.AddComponent<AimController>();
                 break;
             case UnitKind.Artillery:
-                Own = place.AddComponent<ArtilleryOwnPositionController>();
-                Aim = place.AddComponent<ArtilleryAimController>();
+                own = place.AddComponent<ArtilleryOwnPositionController>();
+                aim = place.AddComponent<ArtilleryAimController>();
                 break;
             default:
-                var own = place.AddComponent<EquipmentOwnPositionController>();
-                Bottom = scene.CreateObject("Bottom", place.Transform);
-                Bottom.SetActive(false);
-                own._equipmentBottomObject = Bottom;
-                Own = own;
-                Aim = place.AddComponent<EquipmentAimController>();
+                var equipment = place.AddComponent<EquipmentOwnPositionController>();
+                bottom = scene.CreateObject(name + "Bottom", place.Transform);
+                bottom.SetActive(false);
+                equipment._equipmentBottomObject = bottom;
+                own = equipment;
+                aim = place.AddComponent<EquipmentAimController>();
                 break;
         }
-        Aim._aimObject = AimPoint;
-        Place = place;
+        aim._aimObject = aimPoint;
+        return new Station(kind, place, own, aim, aimPoint, bottom);
     }
 
     /// <summary>Creates the unit at the place (a soldier on slot <paramref name="slot"/>) and places it.</summary>
     public GameObject PlaceUnit(UnitValues values, int slot = 1)
     {
-        var template = UnitTemplate(Kind, values);
-        var unit = Scene.Instantiate(template, Place.Transform.Position, 0f,
+        Unit = PlaceUnitOn(First, values, slot);
+        return Unit;
+    }
+
+    /// <summary>Creates a unit of the station's kind at the station and places it.</summary>
+    public GameObject PlaceUnitOn(Station station, UnitValues values, int slot = 1)
+    {
+        var template = UnitTemplate(station.Kind, values);
+        var unit = Scene.Instantiate(template, station.Place.Transform.Position, 0f,
             o => { if (o.GetComponent<SoldierSettings>() is { } s) s.SoldierIndex = slot; });
-        switch (Own)
+        switch (station.Own)
         {
             case SoldierOwnPositionController s: s.SetSoldierOnPosition(unit); break;
             case OwnPositionController m: m.SetUnitOnPosition(unit); break;
             case ArtilleryOwnPositionController a: a.SetUnitOnPosition(unit); break;
             case EquipmentOwnPositionController e: e.SetUnitOnPosition(unit); break;
         }
-        Unit = unit;
         return unit;
     }
 

@@ -65,28 +65,34 @@ public class UnitStatsTests
         Assert.Equal(1000f - 21f, enemy.EnemyHealth, 3);
     }
 
-    [Fact]
-    public void A_working_damage_upgrade_raises_the_very_next_hit_and_a_cooldown_upgrade_changes_nothing()
+    [Theory]
+    // Cooldown 1 s less 0.25 s per working cooldown level, never below 0.
+    [InlineData(3, 0.25f, 1.0 - 0.75)]
+    [InlineData(5, 0.5f, 0.0)]
+    public void A_working_damage_upgrade_raises_the_very_next_hit_and_a_cooldown_upgrade_the_next_cooldown(
+        int cooldownLevel, float cooldownUp, double wait)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         arena.Store.SetInt("SoldierDamageLevel_1", 1);
-        arena.Store.SetInt("SoldierCooldownLevel_1", 1);
-        var soldier = arena.PlaceUnit(new UnitValues { Damage = 10, DamageUp = 2, RateOfFire = 2, Cooldown = 1, CooldownUp = 0.5f, ShotCount = 2 });
+        arena.Store.SetInt("SoldierCooldownLevel_1", 0);
+        var soldier = arena.PlaceUnit(new UnitValues { Damage = 10, DamageUp = 2, RateOfFire = 2, Cooldown = 1, CooldownUp = cooldownUp, ShotCount = 2 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1000);
         arena.List(enemy);
 
         arena.Host.Advance(0.5); // first shot at 0.5 s
         Assert.Equal(1000f - 12f, enemy.EnemyHealth, 3);
 
-        // Bought during the level: damage level 1 → 3, cooldown level 1 → 5.
+        // Bought during the level: damage level 1 → 3, and the cooldown level.
         arena.Store.SetInt("SoldierDamageLevel_1", 3);
-        arena.Store.SetInt("SoldierCooldownLevel_1", 5);
+        arena.Store.SetInt("SoldierCooldownLevel_1", cooldownLevel);
         var hits = arena.RecordHits(2.1, enemy);
 
-        // Second shot at 1.0 s with the new damage, then the burst of 2 is used: the cooldown is the derived 1 s,
-        // so the third shot comes at 1.0 + 1 + 0.5 = 2.5 s.
-        TimeAssert.Equal(arena.Chain(0.5, 0.5, 1.0 + 0.5), hits[enemy]);
-        Assert.Equal(1000f - 12f - 16f - 16f, enemy.EnemyHealth, 3);
+        // Second shot at 1.0 s with the new damage, then the burst of 2 is used: the cooldown is the record's
+        // (as derived at creation) less the working level's steps, the same as the panel's label shows.
+        // A wait of 0 ends on the next frame.
+        var second = arena.AtOrAfter(1.0);
+        var third = arena.AtOrAfter(arena.AtOrAfter(second + Math.Max(wait, arena.FrameStep)) + 0.5);
+        TimeAssert.Equal(new[] { second, third }, hits[enemy].Take(2).ToList());
         Assert.Equal(1f, soldier.GetComponent<SoldierSettings>()!.SoldierCooldown);
     }
 

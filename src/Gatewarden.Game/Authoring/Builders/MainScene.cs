@@ -57,11 +57,28 @@ public static class MainScene
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
+        var boosts = new BoostsBuilder(ui, scene, data.Ads);
         screens.Hud(() => game);
+        boosts.Hud();
         screens.PlayPanel(() => game);
-        new StatsPanelsBuilder(ui, scene).Build();
-        screens.InLevelMenu(() => game);
+        var panels = new StatsPanelsBuilder(ui, scene);
+        panels.Build();
+        var shop = new ShopControlsBuilder(ui, scene);
+        shop.NavRow();
+        shop.AudioSwitches();
+        shop.BaseButtonBesideScores(scoreObject);
+        shop.BasePopup();
+        boosts.Overlays();
+        ConfirmController confirm = null!;
+        screens.InLevelMenu(() => game, () => confirm);
         screens.GameOver(() => game);
+        boosts.GameOver(screens.GameOverCard, gameObject);
+        boosts.Placements();
+        game._capabilityButtons = boosts.CapabilityButtons;
+        // Dialogs lie over every screen.
+        confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
+        gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
+        screens.SaveNotice();
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 
@@ -77,5 +94,9 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._gameOverTitle = screens.GameOverTitleLabel;
+        game._baseButton = shop.BaseButton;
+        game._gates = field.Gates;
+        ShopWiring.Connect(scene, places, panels, shop);
     }
 }

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Physics;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Authoring.Looks;
+using Gatewarden.Game.Scripts.UI;
 using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Builders;
 
 /// <summary>
 /// The seven places on the wall walk, each a marked plate with its range sphere (radius 0 until a unit
-/// stands there, so an empty place takes no part in the fight), its aim point and, for the highlight,
-/// a position circle.
+/// stands there, so an empty place takes no part in the fight), its aim point, a click box that opens its
+/// panel, and, for the highlight, a position circle and a ring that shows the range on the ground.
 /// </summary>
 public sealed class PlacesBuilder
 {
@@ -37,8 +39,17 @@ public sealed class PlacesBuilder
         range.Radius = 0f;
         var plate = _scene.CreateObject(name + "Marker", o.Transform);
         FieldLooks.Place(plate.AddComponent<Model>());
+        // A click on the plate or on the unit standing on it opens the place's panel.
+        var click = o.AddComponent<ClickBox>();
+        click.Center = new Vector3(0, 1.2f, 0);
+        click.Size = new Vector3(2.6f, 3.4f, 2.6f);
+        click.OnClick = o.AddComponent<PlaceClickController>().OpenPlacePanel;
+        Places.Add(o);
         return o;
     }
+
+    /// <summary>Every place in building order: the four soldier slots, the machine gun, the artillery, the equipment.</summary>
+    public List<GameObject> Places { get; } = new();
 
     private GameObject AimPoint(string name, GameObject place)
     {
@@ -51,6 +62,13 @@ public sealed class PlacesBuilder
     {
         var o = _scene.CreateObject(name);
         FieldLooks.PositionCircle(o.AddComponent<Model>());
+        return o;
+    }
+
+    private GameObject RangeCircle(string name)
+    {
+        var o = _scene.CreateObject(name);
+        FieldLooks.RangeRing(o.AddComponent<Model>());
         return o;
     }
 
@@ -70,6 +88,7 @@ public sealed class PlacesBuilder
         var highlight = positions.AddComponent<SoldierPositionController>();
         highlight._soldiersPositions = SoldierSlots;
         highlight._positionCircle = Circle("SoldierPositionCircle");
+        highlight._rangeCircle = RangeCircle("SoldierRangeCircle");
     }
 
     public void MachineGun(Template stand)
@@ -78,6 +97,7 @@ public sealed class PlacesBuilder
         var highlight = place.AddComponent<MachineGunPositionController>();
         highlight._machineGubPositions = place;
         highlight._positionCircle = Circle("MachineGunPositionCircle");
+        highlight._rangeCircle = RangeCircle("MachineGunRangeCircle");
         place.AddComponent<OwnPositionController>()._machineGanStand = stand;
         place.AddComponent<AimController>()._aimObject = AimPoint("MachineGunAim", place);
     }
@@ -88,6 +108,7 @@ public sealed class PlacesBuilder
         var highlight = place.AddComponent<ArtilleryPositionController>();
         highlight._artilleryPositions = place;
         highlight._positionCircle = Circle("ArtilleryPositionCircle");
+        highlight._rangeCircle = RangeCircle("ArtilleryRangeCircle");
         place.AddComponent<ArtilleryOwnPositionController>()._artilleryStand = stand;
         place.AddComponent<ArtilleryAimController>()._aimObject = AimPoint("ArtilleryAim", place);
     }
@@ -98,6 +119,7 @@ public sealed class PlacesBuilder
         var highlight = place.AddComponent<EquipmentPositionController>();
         highlight._equipmentPositions = place;
         highlight._positionCircle = Circle("EquipmentPositionCircle");
+        highlight._rangeCircle = RangeCircle("EquipmentRangeCircle");
         var own = place.AddComponent<EquipmentOwnPositionController>();
         own._equipmentStand = stand;
         // The equipment's base: shown once a unit stands here, and then left on the wall as it turns.

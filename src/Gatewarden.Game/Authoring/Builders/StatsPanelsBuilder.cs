@@ -20,6 +20,8 @@ public sealed class StatsPanelsBuilder
 {
     public static readonly Vector2 PanelOffset = new(16, 128);
     public static readonly Vector2 PanelSize = new(340, 520);
+    /// <summary>A turret's card holds three rows and no tabs.</summary>
+    public static readonly Vector2 TurretPanelSize = new(340, 450);
     private const float TabHeight = 40f;
     private const float RowTop = 138f;
     private const float RowHeight = 56f;
@@ -83,10 +85,7 @@ public sealed class StatsPanelsBuilder
         EquipmentPanel = Turret<EquipmentStatsSettings, EquipmentStatsInfoSettings>("Equipment", "EquipmentPlace",
             (p, place) => p._equipmentPosition = place);
 
-        Controller._soldiersStatsPanel = SoldiersPanel;
-        Controller._machineGunStatsPanel = MachineGunPanel;
-        Controller._artilleryStatsPanel = ArtilleryPanel;
-        Controller._equipmentStatsPanel = EquipmentPanel;
+        // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
         Controller.soldierNavController = SoldierNav;
 
         // A fresh scene shows the soldiers' panel at slot 1: the first thing a player buys.
@@ -116,7 +115,7 @@ public sealed class StatsPanelsBuilder
     private GameObject Turret<TPanel, TInfo>(string kind, string placeName, Action<TPanel, GameObject?> setPosition)
         where TPanel : UnitStatsPanel, new() where TInfo : StatsInfoComponent, new()
     {
-        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, PanelSize, CardColor, pivot: Vector2.Zero,
+        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
             roundness: 0.06f, outline: Palette.PanelEdge);
         card.Tag = kind + "StatsPanel";
         var panel = card.AddComponent<TPanel>();

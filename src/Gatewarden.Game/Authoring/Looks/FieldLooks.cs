@@ -84,4 +84,23 @@ public static class FieldLooks
 
     public static void PositionCircle(Model m) =>
         m.Add(new MeshPart(Shape.Cylinder, new(0, -0.02f, 0), new(2.2f, 0.06f, 2.2f), Color.Hex(0xF2C94C, 200)));
+
+    /// <summary>
+    /// A ring of radius 1 on the ground, a faint disc inside: the object's horizontal scale makes it the range.
+    /// The band is thin at radius 1 so that it stays a line at the ranges units have (about 10 to 20).
+    /// </summary>
+    public static void RangeRing(Model m)
+    {
+        const int segments = 72;
+        var length = 2 * MathF.PI / segments * 1.06f;
+        var edge = Color.Hex(0xF2C94C, 230);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = 360f * i / segments;
+            var r = a * MathF.PI / 180f;
+            // Turned by a, a part's x axis runs along the ring and its z axis outwards.
+            m.Add(new MeshPart(Shape.Box, new(MathF.Sin(r), 0, MathF.Cos(r)), new(length, 0.05f, 0.028f), edge, Yaw: a));
+        }
+        m.Add(new MeshPart(Shape.Cylinder, new(0, -0.03f, 0), new(2f, 0.02f, 2f), Color.Hex(0xF2C94C, 46)));
+    }
 }

@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
@@ -22,6 +23,13 @@ public sealed class GameController : GameBehaviour
     public List<GameObject> _scoerIconsObjects = new();
     public WaveController? waveController;
     public GameObject? _levelScoreValue;
+    /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
+    public GameObject? _gameOverTitle;
+
+    public const string FallenTitle = "THE GATES HAVE FALLEN";
+    public const string GaveUpTitle = "YOU GAVE UP";
+    /// <summary>The gates, whose full health is read again at every level start.</summary>
+    public GameObject? _gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
     private static readonly (string unit, string panelTag)[] UnitPanels =
@@ -33,8 +41,8 @@ public sealed class GameController : GameBehaviour
 
     protected override void OnCreate()
     {
-        Context.TimeScale = 1f;
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        ApplyTimeScale();
         Visibility.SetText(_levelScoreValue, "0");
         _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
         waveController = WaveController?.GetComponent<WaveController>();
@@ -65,7 +73,12 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LelvelLivesScore, 3);
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
+        // The labels show the fresh level score from the first frame of the level.
+        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(_baseButton);
+        foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
+        _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
+        _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
         foreach (var button in _capabilityButtons)
@@ -79,34 +92,39 @@ public sealed class GameController : GameBehaviour
         waveController?.StartWaves();
     }
 
+    /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
-        Context.TimeScale = 0f;
         _gameOverObject?.SetActive(true);
-        Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        ApplyTimeScale();
+        GetComponent<LevelSummaryController>()?.ShowSummary();
+        Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(_gameOverTitle, FallenTitle);
     }
 
     public void OpenMenu()
     {
         MenuPanel?.SetActive(true);
-        Context.TimeScale = 0f;
+        ApplyTimeScale();
     }
 
     public void CloseMenu()
     {
-        Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
         MenuPanel?.SetActive(false);
+        ApplyTimeScale();
     }
 
     public void RestartGame()
     {
         CloseMenu();
         GameOver();
+        Visibility.SetText(_gameOverTitle, GaveUpTitle);
     }
 
     public void ExitGame()
     {
         GameOver();
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(_gameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 
@@ -127,7 +145,7 @@ public sealed class GameController : GameBehaviour
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             panel.GetComponent<IStatsPanel>()?.LoadStatsVariables();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
         Context.LoadScene(0);
     }
 
@@ -142,7 +160,7 @@ public sealed class GameController : GameBehaviour
     {
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
     }
 
     /// <summary>
@@ -175,4 +193,15 @@ public sealed class GameController : GameBehaviour
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
     public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (_gameOverObject?.ActiveSelf ?? false);
+
+    /// <summary>Whether the game-over screen is up.</summary>
+    public bool IsGameOver => _gameOverObject?.ActiveSelf ?? false;
+
+    /// <summary>
+    /// Sets the time scale by the game's one rule (<see cref="GameSpeed"/>): 0 while the menu, the game-over
+    /// screen or an ad is up, else 2 in double time, else 1. Every writer of the time scale comes here, so
+    /// double time switched on, running out or granted can never set the game running behind the menu.
+    /// </summary>
+    public void ApplyTimeScale() =>
+        Context.TimeScale = GameSpeed.TimeScale(IsOverlayOpen || Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
 }

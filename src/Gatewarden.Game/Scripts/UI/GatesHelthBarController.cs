@@ -12,6 +12,13 @@ public sealed class GatesHelthBarController : GameBehaviour
 
     protected override void OnCreate() => _maxHealth = Store.GetInt(ProgressKeys.GatesHealth);
 
+    /// <summary>At a level start: the full health of the save, and the bar full again.</summary>
+    public void ReadFullHealth()
+    {
+        _maxHealth = Store.GetInt(ProgressKeys.GatesHealth);
+        if (_currentHealthBar != null) _currentHealthBar.Transform.LocalScale = Vector3.One;
+    }
+
     public void UpdateHelthBar(int currentHealth)
     {
         if (_currentHealthBar == null) return;

@@ -3,47 +3,40 @@ using Gatewarden.Engine.Scenes;
 namespace Gatewarden.Game.Scripts.UI;
 
 /// <summary>
-/// Opens one unit upgrade panel (and for soldiers one slot) and hides the others by scale: what the
-/// navigation row, a click on a place and the tutorial use to bring a panel up.
+/// Opens one unit upgrade panel (and for soldiers one slot): what the tutorial and other rules use to bring
+/// a panel up. The navigation row's controller is the one that shows and hides the panels, so a panel
+/// opened here looks exactly as one opened from the row (its button marked, the other places' marks gone).
 /// </summary>
 public sealed class StatsPanelsController : GameBehaviour
 {
-    public GameObject? _soldiersStatsPanel;
-    public GameObject? _machineGunStatsPanel;
-    public GameObject? _artilleryStatsPanel;
-    public GameObject? _equipmentStatsPanel;
+    public NavPanelController? navPanelController;
     public SoldierNavController? soldierNavController;
 
-    public GameObject? SoldiersStatsPanel => _soldiersStatsPanel;
-    public GameObject? MachineGunStatsPanel => _machineGunStatsPanel;
-    public GameObject? ArtilleryStatsPanel => _artilleryStatsPanel;
-    public GameObject? EquipmentStatsPanel => _equipmentStatsPanel;
+    public GameObject? SoldiersStatsPanel => navPanelController?._soldiersStatsPanel;
+    public GameObject? MachineGunStatsPanel => navPanelController?._machineGunStatsPanel;
+    public GameObject? ArtilleryStatsPanel => navPanelController?._artilleryStatsPanel;
+    public GameObject? EquipmentStatsPanel => navPanelController?._equipmentStatsPanel;
 
     /// <summary>The panel on screen, or null.</summary>
-    public GameObject? OpenPanel { get; private set; }
-
-    public void CloseAll()
+    public GameObject? OpenPanel => navPanelController?.OpenPanel switch
     {
-        foreach (var panel in new[] { _soldiersStatsPanel, _machineGunStatsPanel, _artilleryStatsPanel, _equipmentStatsPanel })
-            Visibility.Hide(panel);
-        OpenPanel = null;
-    }
+        0 => SoldiersStatsPanel,
+        1 => MachineGunStatsPanel,
+        2 => ArtilleryStatsPanel,
+        3 => EquipmentStatsPanel,
+        _ => null,
+    };
+
+    public void CloseAll() => navPanelController?.CloseAllPanels();
 
     /// <summary>The soldiers' panel with slot 1 to 4 open.</summary>
     public void OpenSoldiers(int slot)
     {
-        Open(_soldiersStatsPanel);
+        navPanelController?.OpenSoldiersPanel();
         soldierNavController?.Open(slot);
     }
 
-    public void OpenMachineGun() => Open(_machineGunStatsPanel);
-    public void OpenArtillery() => Open(_artilleryStatsPanel);
-    public void OpenEquipment() => Open(_equipmentStatsPanel);
-
-    private void Open(GameObject? panel)
-    {
-        CloseAll();
-        Visibility.Show(panel);
-        OpenPanel = panel;
-    }
+    public void OpenMachineGun() => navPanelController?.OpenMachineGunPanel();
+    public void OpenArtillery() => navPanelController?.OpenArtilleryPanel();
+    public void OpenEquipment() => navPanelController?.OpenEquipmentPanel();
 }

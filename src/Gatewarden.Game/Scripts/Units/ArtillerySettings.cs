@@ -49,6 +49,7 @@ public sealed class ArtillerySettings : GameBehaviour, IUnitStats
 
     string IUnitStats.WorkingDamageKey => ProgressKeys.StatLevel(ProgressKeys.Artillery, ProgressKeys.Damage);
     string IUnitStats.WorkingRateOfFireKey => ProgressKeys.StatLevel(ProgressKeys.Artillery, ProgressKeys.RateOfFire);
+    string IUnitStats.WorkingCooldownKey => ProgressKeys.StatLevel(ProgressKeys.Artillery, ProgressKeys.Cooldown);
 
     protected override void OnCreate()
     {

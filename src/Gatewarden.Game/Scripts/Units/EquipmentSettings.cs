@@ -49,6 +49,7 @@ public sealed class EquipmentSettings : GameBehaviour, IUnitStats
 
     string IUnitStats.WorkingDamageKey => ProgressKeys.StatLevel(ProgressKeys.Equipment, ProgressKeys.Damage);
     string IUnitStats.WorkingRateOfFireKey => ProgressKeys.StatLevel(ProgressKeys.Equipment, ProgressKeys.RateOfFire);
+    string IUnitStats.WorkingCooldownKey => ProgressKeys.StatLevel(ProgressKeys.Equipment, ProgressKeys.Cooldown);
 
     protected override void OnCreate()
     {

@@ -10,7 +10,9 @@ namespace Gatewarden.Game.Scripts.Units;
 /// Shooting as a chain of timed routines: a shot routine fires one shot and, while its target lives,
 /// starts the next one, or the cooldown once the burst is used up. A restart (a new target) stops the
 /// chain and begins a new one; a routine whose chain was replaced during its own step stops there, so a
-/// unit never runs two chains at once.
+/// unit never runs two chains at once. The controller knows whether its chain is still going (a shot or
+/// a cooldown pending) and tells the place that hands it its targets when the chain starts and ends, so the
+/// place's shooting latch is never left set over a chain that is over.
 /// </summary>
 public abstract class FiringController : GameBehaviour, IFiringController
 {
@@ -22,12 +24,20 @@ public abstract class FiringController : GameBehaviour, IFiringController
 
     // Which chain is current: every restart begins a new one.
     private int _chain;
+    // Routines of the current chain that have not ended yet (the one running its step included).
+    private int _links;
 
     public List<GameObject> TargetList
     {
         get => _targetList;
         set => _targetList = value;
     }
+
+    /// <summary>True while the current chain has a shot or a cooldown still to come.</summary>
+    public bool IsShooting => _links > 0;
+
+    /// <summary>Told true when a chain starts and false when it ends.</summary>
+    public Action<IFiringController, bool>? ShootingChanged { get; set; }
 
     protected abstract IUnitStats? Stats { get; }
     protected abstract IAimController? OwnAim { get; }
@@ -43,15 +53,39 @@ public abstract class FiringController : GameBehaviour, IFiringController
 
     public void ReadyToShoting()
     {
-        _chain++;
-        StopAllRoutines();
-        StartRoutine(StartShoting(_chain));
+        var chain = Replace();
+        Link(chain, StartShoting(chain));
+        // The first step has run: tell the start only if this chain is still the current one and going.
+        if (chain == _chain && IsShooting) ShootingChanged?.Invoke(this, true);
     }
 
-    public void StopShoting()
+    public void StopShoting() => Replace();
+
+    /// <summary>Ends the current chain (its running step finishes, nothing of it resumes) and numbers the next.</summary>
+    private int Replace()
     {
+        var was = IsShooting;
         _chain++;
+        _links = 0;
         StopAllRoutines();
+        if (was) ShootingChanged?.Invoke(this, false);
+        return _chain;
+    }
+
+    /// <summary>Starts one routine of a chain and counts it until it ends by itself.</summary>
+    private void Link(int chain, IEnumerator<Wait> steps)
+    {
+        if (chain != _chain) return;
+        _links++;
+        StartRoutine(Counted(chain, steps));
+    }
+
+    private IEnumerator<Wait> Counted(int chain, IEnumerator<Wait> steps)
+    {
+        while (steps.MoveNext()) yield return steps.Current;
+        if (chain != _chain) yield break; // replaced meanwhile: the new chain keeps its own count
+        _links--;
+        if (_links == 0) ShootingChanged?.Invoke(this, false);
     }
 
     public void ChengeAimStatus()
@@ -59,19 +93,18 @@ public abstract class FiringController : GameBehaviour, IFiringController
         if (OwnAim is { IsTakeAim: false } aim) aim.IsTakeAim = true;
     }
 
-    /// <summary>The cooldown after a burst; the same in every kind.</summary>
+    /// <summary>The cooldown after a burst, with the working cooldown level read as it begins; the same in every kind.</summary>
     protected IEnumerator<Wait> SoldierCooldown(int chain)
     {
-        yield return Wait.For(Stats?.Cooldown ?? 0f);
+        yield return Wait.For(Stats is { } s ? UnitStatMath.CooldownWait(s, Store) : 0f);
         _currentShotCount = _shotCount;
-        StartRoutine(StartShoting(chain));
+        Link(chain, StartShoting(chain));
     }
 
     /// <summary>The next shot while the burst lasts, else the cooldown; nothing if the chain was replaced.</summary>
     protected void Continue(int chain)
     {
-        if (chain != _chain) return;
-        StartRoutine(_currentShotCount > 0 ? StartShoting(chain) : SoldierCooldown(chain));
+        Link(chain, _currentShotCount > 0 ? StartShoting(chain) : SoldierCooldown(chain));
     }
 
     protected float Interval => Stats is { } s ? UnitStatMath.ShotInterval(s, Store) : float.PositiveInfinity;
@@ -81,6 +114,9 @@ public abstract class FiringController : GameBehaviour, IFiringController
     /// <summary>The first listed enemy while it still exists.</summary>
     protected EnemySettings? FirstTarget =>
         _targetList.Count > 0 && _targetList[0].Exists ? _targetList[0].GetComponent<EnemySettings>() : null;
+
+    /// <summary>An enemy the routine remembered, if it is still there to be hit.</summary>
+    protected static bool CanHit(EnemySettings enemy) => enemy.gameObject.Exists && enemy.EnemyHealth > 0f;
 
     protected void PlayShot(AudioSource? sound)
     {

@@ -22,6 +22,17 @@ public sealed class GatesSettings : GameBehaviour
         gameController = _gameController?.GetComponent<GameController>();
     }
 
+    /// <summary>
+    /// A level starts with the gates whole at the full health of the save, so a gates-health upgrade bought
+    /// in the menu since the scene loaded already holds in this level.
+    /// </summary>
+    public void ReadFullHealth()
+    {
+        _gatesHelth = Store.GetInt(ProgressKeys.GatesHealth);
+        gatesHelthBarController ??= _gatesHelthBar?.GetComponent<GatesHelthBarController>();
+        gatesHelthBarController?.ReadFullHealth();
+    }
+
     public void TakeGamage(int damage)
     {
         _gatesHelth -= damage;

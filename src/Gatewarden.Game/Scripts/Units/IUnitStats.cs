@@ -12,9 +12,11 @@ public interface IUnitStats
     float RateOfFire { get; }
     float RateOfFireUpValue { get; }
     float Cooldown { get; }
+    float CooldownUpValue { get; }
     int ShotCount { get; }
     /// <summary>The working damage level's key for this unit (a soldier's carries its slot number).</summary>
     string WorkingDamageKey { get; }
     string WorkingRateOfFireKey { get; }
+    string WorkingCooldownKey { get; }
     Template[] NextPrefabs { get; }
 }

@@ -42,7 +42,7 @@ public abstract class ImpactWeaponController : FiringController
             _damegeArea.GetComponent<DamageAreaController>()?._particleSystemFire?.Play();
         }
         if (SoundsOn) ImpactSound?.Play();
-        if (enemy.EnemyHealth <= 0f) yield break;
+        if (!CanHit(enemy)) yield break;
         enemy.EnemyTakeDamage(Hit);
         if (enemy.EnemyHealth > 0f) Continue(chain);
     }

@@ -36,7 +36,7 @@ public sealed class MachineGunController : FiringController
         Volley();
         yield return Wait.For(gap);
         Volley();
-        if (enemy.EnemyHealth <= 0f) yield break;
+        if (!CanHit(enemy)) yield break;
         enemy.EnemyTakeDamage(3f * Hit);
         if (enemy.EnemyHealth > 0f) Continue(chain);
     }

@@ -49,6 +49,7 @@ public sealed class MachineGunSettings : GameBehaviour, IUnitStats
 
     string IUnitStats.WorkingDamageKey => ProgressKeys.StatLevel(ProgressKeys.MachineGun, ProgressKeys.Damage);
     string IUnitStats.WorkingRateOfFireKey => ProgressKeys.StatLevel(ProgressKeys.MachineGun, ProgressKeys.RateOfFire);
+    string IUnitStats.WorkingCooldownKey => ProgressKeys.StatLevel(ProgressKeys.MachineGun, ProgressKeys.Cooldown);
 
     protected override void OnCreate()
     {

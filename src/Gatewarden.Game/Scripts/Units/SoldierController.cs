@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Physics;
 using Gatewarden.Engine.Routines;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Enemy;
@@ -74,11 +75,16 @@ public sealed class SoldierController : FiringController
         yield break;
     }
 
-    /// <summary>Puts the damage area on the enemy and takes the enemies it holds.</summary>
+    /// <summary>
+    /// Puts the damage area on the enemy and takes the enemies it holds there, now: the area compares its
+    /// overlaps at its new place at once, so the shot hits what stands where it lands, the target first of all.
+    /// </summary>
     private List<GameObject> MoveAreaTo(EnemySettings enemy)
     {
+        // A copy: the hits kill, and a kill can restart this soldier's chain and move the area again.
         if (_damegeArea == null) return new List<GameObject>();
         _damegeArea.Transform.Position = enemy.transform.Position;
+        _damegeArea.GetComponent<SphereCollider>()?.UpdateOverlaps();
         return _damegeArea.GetComponent<DamageAreaController>()?.AreaTargetList.ToList() ?? new List<GameObject>();
     }
 

@@ -59,8 +59,10 @@ public sealed class SoldierSettings : GameBehaviour, IUnitStats
     float IUnitStats.RateOfFire => _soldierRateOfFire;
     float IUnitStats.RateOfFireUpValue => _soldierRateOfFireUpValue;
     float IUnitStats.Cooldown => _soldierCooldown;
+    float IUnitStats.CooldownUpValue => _soldierCooldownUpValue;
     string IUnitStats.WorkingDamageKey => ProgressKeys.Slot(ProgressKeys.SoldierDamageLevel, _soldierIndex);
     string IUnitStats.WorkingRateOfFireKey => ProgressKeys.Slot(ProgressKeys.SoldierRateOfFireLevel, _soldierIndex);
+    string IUnitStats.WorkingCooldownKey => ProgressKeys.Slot(ProgressKeys.SoldierCooldownLevel, _soldierIndex);
     Template[] IUnitStats.NextPrefabs => _nextSoldierPrefabs;
 
     protected override void OnCreate()

@@ -9,6 +9,14 @@ namespace Gatewarden.Game.Scripts.Units;
 /// The own-position controller of a unit's place: it lists the enemies that enter the place's range in
 /// order of arrival (the first is the target), registers the place with each of them, places units on it,
 /// and moves on to the next listed enemy when one dies. The four kinds differ only in what they hold.
+/// <para>
+/// What holds at every moment: the list holds live enemies only (a dead one is never listed, and its
+/// death report takes every entry of it away; one destroyed without a death goes when its body leaves the
+/// range or at the next refresh), and while a live enemy is listed the unit has exactly one firing chain
+/// going. The shooting latch is set only while that chain goes: the firing controller tells the place when
+/// its chain starts and ends, so a chain that ends for good (nothing left to shoot) never leaves the latch
+/// set over nothing, and the next enemy to come starts a new one.
+/// </para>
 /// </summary>
 public abstract class UnitPositionController : GameBehaviour, ITargetTracker
 {
@@ -20,7 +28,7 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         set => _targetList = value;
     }
 
-    /// <summary>The shooting latch: set once this place has started its unit's shot routine.</summary>
+    /// <summary>The shooting latch: set while a firing chain of this place's unit is going.</summary>
     protected abstract bool Latch { get; set; }
     protected abstract IFiringController? Firing { get; }
     protected abstract IAimController? Aim { get; }
@@ -31,34 +39,37 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "Enemy") return;
+        // An enemy that died earlier in this step (killed through another place's report) is not a target.
+        if (other.GetComponent<EnemySettings>() is { IsDead: true }) return;
         _targetList.Add(other);
         other.GetComponent<EnemySettings>()?.AddUnitsToList(gameObject);
         if (Aim is { IsTakeAim: false } aim) aim.IsTakeAim = true;
     }
 
+    /// <summary>Walking out of range changes nothing; an enemy destroyed in range can never report, so it goes now.</summary>
+    protected override void OnTriggerLeave(GameObject other)
+    {
+        if (!other.Exists) _targetList.RemoveAll(o => o == other);
+    }
+
     public void ChengeTargetList()
     {
-        PurgeFirstDestroyed();
+        DropGone();
         if (Firing is not { } firing) return;
-        firing.TargetList = _targetList;
-        if (_targetList.Count > 0 && !Latch)
-        {
-            firing.ReadyToShoting();
-            Latch = true;
-        }
+        Hand(firing);
+        if (_targetList.Count > 0 && !Latch) firing.ReadyToShoting();
     }
 
     /// <summary>A unit that has just replaced the previous one starts shooting at once if anything is listed.</summary>
     public void ChengeTargetListAfterUp()
     {
         Latch = false;
-        PurgeFirstDestroyed();
+        DropGone();
         if (Firing is not { } firing) return;
-        firing.TargetList = _targetList;
+        Hand(firing);
         if (_targetList.Count == 0) return;
         if (Aim is { } aim) aim.IsTakeAim = true;
         firing.ReadyToShoting();
-        Latch = true;
     }
 
     public void FindNextTurget(GameObject enemy)
@@ -74,16 +85,20 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         }
     }
 
-    /// <summary>At most one destroyed entry goes per refresh: the first one found from the front.</summary>
-    private void PurgeFirstDestroyed()
+    /// <summary>The unit shares this list and reports its chain's start and end to this place.</summary>
+    private void Hand(IFiringController firing)
     {
-        for (var i = 0; i < _targetList.Count; i++)
-        {
-            if (_targetList[i].Exists) continue;
-            _targetList.RemoveAt(i);
-            return;
-        }
+        firing.TargetList = _targetList;
+        firing.ShootingChanged = OnShootingChanged;
     }
+
+    private void OnShootingChanged(IFiringController firing, bool shooting)
+    {
+        if (firing == Firing) Latch = shooting;
+    }
+
+    /// <summary>Destroyed and dead entries, which can no longer be shot at, all go (the order of the rest stays).</summary>
+    private void DropGone() => _targetList.RemoveAll(o => !o.Exists || o.GetComponent<EnemySettings>() is { IsDead: true });
 
     /// <summary>Takes the unit as this place's child, keeping where it stands in the world.</summary>
     protected void Adopt(GameObject unit) => unit.Transform.SetParent(transform, keepWorld: true);

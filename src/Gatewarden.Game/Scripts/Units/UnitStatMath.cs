@@ -4,7 +4,7 @@ namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>
 /// The effective values firing uses. Working levels are read at the moment of the shot, so an upgrade
-/// bought during a level counts from the next shot; the cooldown is the one derived at creation.
+/// bought during a level counts from the next shot (the cooldown from the next burst).
 /// </summary>
 public static class UnitStatMath
 {
@@ -15,6 +15,13 @@ public static class UnitStatMath
     /// <summary>Game seconds between shots: 1 / (rate + up-value × working rate level); infinite when the rate sums to 0.</summary>
     public static float ShotInterval(IUnitStats stats, IProgressStore store) =>
         1f / (stats.RateOfFire + stats.RateOfFireUpValue * store.GetInt(stats.WorkingRateOfFireKey));
+
+    /// <summary>
+    /// Game seconds of pause after a burst: the record's cooldown less the step × working cooldown level,
+    /// never below 0; the same value the panel's cooldown label shows.
+    /// </summary>
+    public static float CooldownWait(IUnitStats stats, IProgressStore store) =>
+        MathF.Max(0f, stats.Cooldown - stats.CooldownUpValue * store.GetInt(stats.WorkingCooldownKey));
 
     /// <summary>An authored value raised (or lowered, with a negative sign) by a committed level.</summary>
     public static float Derive(float value, float upValue, int level, int sign = 1) => value + sign * upValue * level;

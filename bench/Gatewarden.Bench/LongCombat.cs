@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Bench;
+
+/// <summary>
+/// Hours of the combat case without a break: the managed heap after a full collection and the speed of
+/// the headless loop, hour by hour. A defence that keeps up holds the heap flat; lists that keep what has
+/// been destroyed make it grow and the loop slow down.
+/// </summary>
+public static class LongCombat
+{
+    public static void Run(IEnumerable<int> firstWaves, int hours)
+    {
+        foreach (var firstWave in firstWaves)
+        {
+            Console.WriteLine();
+            Console.WriteLine($"Long combat: level-5 units on all seven places (artillery and equipment capabilities on), from wave {firstWave}, {hours} game hours");
+            Console.WriteLine("| game hour | wave at the end | live enemies at the end | heap MB | level score earned | game s per wall s |");
+            Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
+            using var host = CombatLevel.Start(firstWave: firstWave);
+            var waves = host.Scene.FindAll<WaveController>().Single();
+            host.Advance(60);
+            Console.WriteLine(FormattableString.Invariant(
+                $"| after 1 min | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {host.Store.GetInt(ProgressKeys.LevelScores)} | |"));
+            var wall = new Stopwatch();
+            for (var hour = 1; hour <= hours; hour++)
+            {
+                var score = host.Store.GetInt(ProgressKeys.LevelScores);
+                var before = host.Time;
+                wall.Restart();
+                host.Advance(hour == 1 ? 3600 - 60 : 3600);
+                wall.Stop();
+                var earned = (long)host.Store.GetInt(ProgressKeys.LevelScores) - score;
+                Console.WriteLine(FormattableString.Invariant(
+                    $"| {hour} | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {earned} | {(host.Time - before) / wall.Elapsed.TotalSeconds:F0} |"));
+            }
+        }
+    }
+
+    private static double HeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+}

@@ -1,0 +1,78 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Scripts.Units;
+
+namespace Gatewarden.Game.Scripts.UI;
+
+/// <summary>
+/// Switches between the four upgrade panels (soldiers, machine gun, artillery, equipment): one is shown at a
+/// time, and the navigation buttons' pictures mark the open one. Opening a panel also clears the field
+/// marks of the others; the machine gun's, artillery's and equipment's own place is marked at once, a
+/// soldier slot by its tab (and again when the soldiers' panel comes back with that slot open).
+/// </summary>
+public sealed class NavPanelController : GameBehaviour
+{
+    public GameObject? _soldiersStatsPanel;
+    public GameObject? _machineGunStatsPanel;
+    public GameObject? _artilleryStatsPanel;
+    public GameObject? _equipmentStatsPanel;
+    public GameObject?[] _navButtons = Array.Empty<GameObject?>();
+    public Sprite?[] _defaultStrites = Array.Empty<Sprite?>();
+    public Sprite?[] _activeStrites = Array.Empty<Sprite?>();
+
+    private static readonly string[] PositionTags = { "SoldierPosition", "MachineGunPosition", "ArtilleryPosition", "EquipmentPosition" };
+    private readonly PositionHighlightController?[] _highlights = new PositionHighlightController?[4];
+
+    protected override void OnCreate()
+    {
+        for (var i = 0; i < PositionTags.Length; i++)
+            _highlights[i] = FindWithTag(PositionTags[i])?.GetComponent<PositionHighlightController>();
+    }
+
+    public void CloseAllPanels()
+    {
+        Visibility.Hide(_soldiersStatsPanel);
+        Visibility.Hide(_machineGunStatsPanel);
+        Visibility.Hide(_artilleryStatsPanel);
+        Visibility.Hide(_equipmentStatsPanel);
+        for (var i = 0; i < _navButtons.Length; i++)
+            SetPicture(_navButtons[i], i < _defaultStrites.Length ? _defaultStrites[i] : null);
+        foreach (var highlight in _highlights) highlight?.UncheckPositions();
+    }
+
+    public void OpenSoldiersPanel() => Open(_soldiersStatsPanel, 0);
+
+    public void OpenMachineGunPanel() => Open(_machineGunStatsPanel, 1);
+
+    public void OpenArtilleryPanel() => Open(_artilleryStatsPanel, 2);
+
+    public void OpenEquipmentPanel() => Open(_equipmentStatsPanel, 3);
+
+    /// <summary>The panel that is open now (0 soldiers to 3 equipment), or −1 when none is.</summary>
+    public int OpenPanel
+    {
+        get
+        {
+            var panels = new[] { _soldiersStatsPanel, _machineGunStatsPanel, _artilleryStatsPanel, _equipmentStatsPanel };
+            for (var i = 0; i < panels.Length; i++)
+                if (panels[i] is { } p && !p.Transform.IsHiddenByScale) return i;
+            return -1;
+        }
+    }
+
+    private void Open(GameObject? panel, int index)
+    {
+        CloseAllPanels();
+        Visibility.Show(panel);
+        if (index < _navButtons.Length && index < _activeStrites.Length) SetPicture(_navButtons[index], _activeStrites[index]);
+        if (index > 0) _highlights[index]?.CheckPosition(0);
+        // The soldiers' panel comes back with the slot it had open: that slot's place is marked again.
+        else if (_soldiersStatsPanel?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
+            _highlights[0]?.CheckPosition(slots.OpenSlot);
+    }
+
+    private static void SetPicture(GameObject? o, Sprite? picture)
+    {
+        if (o?.GetComponent<Image>() is { } image) image.Picture = picture;
+    }
+}

@@ -1,0 +1,30 @@
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+
+namespace Gatewarden.Game.Scripts.UI;
+
+/// <summary>
+/// A click on a place (or the unit on it) on the field opens that place's panel, and for a soldier slot its
+/// tab, exactly as pressing those buttons would: a button that is hidden, locked or covered stops it.
+/// </summary>
+public sealed class PlaceClickController : GameBehaviour
+{
+    /// <summary>The navigation button of the place's panel.</summary>
+    public GameObject? _navButton;
+    /// <summary>The soldier slot's tab inside the soldiers' panel; none for the other places.</summary>
+    public GameObject? _tabButton;
+
+    public void OpenPlacePanel()
+    {
+        if (!Press(_navButton)) return;
+        if (_tabButton != null) Press(_tabButton);
+    }
+
+    private bool Press(GameObject? o)
+    {
+        if (o?.GetComponent<Button>() is not { } button) return false;
+        var why = Scene.Ui.TryPress(button, Context.Canvas);
+        if (why != null) Context.Log.Info($"the click on {gameObject.Name} did not open its panel: {o.Name} is {why}");
+        return why == null;
+    }
+}

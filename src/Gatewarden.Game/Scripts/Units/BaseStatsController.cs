@@ -1,0 +1,107 @@
+using System.Globalization;
+using Gatewarden.Engine.Input;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Scripts.Units;
+
+/// <summary>
+/// The base upgrades bought between levels with the current score: more health for the gates and a later
+/// first wave. Shows both with their prices in a popup and carries out the purchases.
+/// </summary>
+public sealed class BaseStatsController : GameBehaviour
+{
+    public GameObject? _baseStatsPopap;
+    public GameObject? _baseHealthText;
+    public GameObject? _baseHealthPriceText;
+    public GameObject? _waveIndexText;
+    public GameObject? _waveIndexPriceText;
+    public GameObject? _scoreController;
+    public ScoreController? scoreController;
+
+    protected override void OnCreate()
+    {
+        ShowBaseStats();
+        scoreController = _scoreController?.GetComponent<ScoreController>();
+    }
+
+    // Worked out in 64 bits: an edited save can hold levels whose prices no longer fit the store's 32.
+    private static long GatesHealthShown(long level) => level * 100 + 200;
+    private static long GatesHealthPrice(long level) => level * 100 + 100;
+    private static long StartWavePrice(long index) => index * 100 + 100;
+
+    public void ShowBaseStats()
+    {
+        long healthLevel = Store.GetInt(ProgressKeys.GatesHealthLevel);
+        long waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+        Visibility.SetText(_baseHealthText, Text(GatesHealthShown(healthLevel)));
+        Visibility.SetText(_baseHealthPriceText, Text(GatesHealthPrice(healthLevel)));
+        Visibility.SetText(_waveIndexText, Text(waveIndex));
+        Visibility.SetText(_waveIndexPriceText, Text(StartWavePrice(waveIndex)));
+    }
+
+    public void OpenBasePopap()
+    {
+        ShowBaseStats();
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return; // between levels only, like its purchases
+        Visibility.Show(_baseStatsPopap);
+    }
+
+    public void CloseBasePopap() => Visibility.Hide(_baseStatsPopap);
+
+    public bool IsPopupOpen => _baseStatsPopap != null && !_baseStatsPopap.Transform.IsHiddenByScale;
+
+    /// <summary>Esc closes the popup, as it closes the other screens that lie over the game.</summary>
+    protected override void OnKey(Key key)
+    {
+        if (key == Key.Escape && IsPopupOpen) CloseBasePopap();
+    }
+
+    public void UpBaseHealth()
+    {
+        if (!BetweenLevels("gates health")) return;
+        var level = Store.GetInt(ProgressKeys.GatesHealthLevel);
+        var price = GatesHealthPrice(level);
+        var health = GatesHealthShown(level + 1L);
+        if (!Fits(ProgressKeys.GatesHealthLevel, level, price, health)) return;
+        if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
+        Store.SetInt(ProgressKeys.GatesHealthLevel, level + 1);
+        Store.SetInt(ProgressKeys.GatesHealth, (int)health);
+        scoreController?.SpendCurrentScore((int)price);
+        ShowBaseStats();
+    }
+
+    public void UpLevelIndex()
+    {
+        if (!BetweenLevels("a later first wave")) return;
+        var index = Store.GetInt(ProgressKeys.StartLevelIndex);
+        var price = StartWavePrice(index);
+        if (!Fits(ProgressKeys.StartLevelIndex, index, price, index + 1L)) return;
+        if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
+        Store.SetInt(ProgressKeys.StartLevelIndex, index + 1);
+        scoreController?.SpendCurrentScore((int)price);
+        ShowBaseStats();
+    }
+
+    /// <summary>These upgrades last, so they are paid from the current score in the menu only.</summary>
+    private bool BetweenLevels(string what)
+    {
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) != 1) return true;
+        Context.Log.Info($"base upgrade of {what} refused: a level is in play");
+        return false;
+    }
+
+    /// <summary>
+    /// A level below 0, or a price or new value beyond 32 bits, can only come from an edited save: buying
+    /// then would pay a wrapped price or store a wrapped value, so the purchase is refused.
+    /// </summary>
+    private bool Fits(string key, int current, long price, long newValue)
+    {
+        if (current >= 0 && price <= int.MaxValue && newValue <= int.MaxValue) return true;
+        Context.Log.Error($"base upgrade refused: {key} = {current} in the save gives a price of {Text(price)} "
+                          + $"and a new value of {Text(newValue)}, which are not amounts the game can hold");
+        return false;
+    }
+
+    private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
+}

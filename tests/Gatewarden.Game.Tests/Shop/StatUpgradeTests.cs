@@ -1,0 +1,164 @@
+using System.Globalization;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Tests.Fixtures;
+
+namespace Gatewarden.Game.Tests.Shop;
+
+/// <summary>Stat upgrades of every kind in both modes: prices, limits, keys, lamps, labels and tints.</summary>
+public class StatUpgradeTests
+{
+    public static TheoryData<PanelKind, string, bool> KindsStatsModes()
+    {
+        var data = new TheoryData<PanelKind, string, bool>();
+        foreach (var kind in PanelKind.All)
+            foreach (var stat in ShopKit.Stats)
+            {
+                data.Add(kind, stat, false);
+                data.Add(kind, stat, true);
+            }
+        data.Add(PanelKind.Soldier1, "Health", false);
+        data.Add(PanelKind.Soldier3, "Health", true);
+        return data;
+    }
+
+    private static int Cost(PanelKind kind) => kind.Table(GameFixture.TemplateData)[0].UpgradeCost;
+
+    private static void Give(HeadlessHost host, bool inLevel, int score) => host.Store.SetInt(inLevel ? "LevelScores" : "CurrentScores", score);
+
+    [Theory]
+    [MemberData(nameof(KindsStatsModes))]
+    public void One_stat_from_1_to_10_costs_45_times_the_upgrade_cost_and_the_tenth_level_is_the_last(PanelKind kind, string stat, bool inLevel)
+    {
+        var cost = Cost(kind);
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, more: s =>
+        {
+            s.SetInt(kind.StatKey("Health", false), 1);
+            s.SetInt(kind.StatKey("Health", true), 1);
+        }), kind);
+        if (inLevel) host.StartLevelWith(0, kind);
+        var button = kind.Name(stat + "UpButton");
+        var key = kind.StatKey(stat, working: inLevel);
+        var other = kind.StatKey(stat, working: !inLevel);
+
+        for (var level = 1; level <= 9; level++)
+        {
+            Assert.Equal((level * cost).ToString(CultureInfo.InvariantCulture), host.Label(kind.Name(stat + "PriceLabel")));
+            Assert.Equal(level, host.Lit(kind, stat));
+            // One point short: nothing changes.
+            Give(host, inLevel, level * cost - 1);
+            host.Press(button);
+            Assert.Equal(level, host.Store.GetInt(key));
+            Assert.Equal(level * cost - 1, host.Score(inLevel));
+            host.Frame(); // the tint follows the score every frame
+            Assert.Equal(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+            // The exact price: one level up, nothing left.
+            Give(host, inLevel, level * cost);
+            host.Frame();
+            Assert.NotEqual(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+            host.Press(button);
+            Assert.Equal(level + 1, host.Store.GetInt(key));
+            Assert.Equal(0, host.Score(inLevel));
+            Assert.Equal(1, host.Store.GetInt(other));
+            Assert.Equal(level + 1, host.Lit(kind, stat));
+        }
+        // At 10 the label still shows 10 × cost; a press with plenty of score does nothing.
+        Assert.Equal((10 * cost).ToString(CultureInfo.InvariantCulture), host.Label(kind.Name(stat + "PriceLabel")));
+        Give(host, inLevel, 100000);
+        if (stat == "Health") host.Press(button); // the health control stays; the others go only with all three at 10
+        else host.Panel(kind).GetType().GetMethod("Up" + stat + "Stats")!.Invoke(host.Panel(kind), null);
+        Assert.Equal(10, host.Store.GetInt(key));
+        Assert.Equal(100000, host.Score(inLevel));
+        host.Frame();
+        Assert.Equal(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+        Assert.True(host.Object(button).GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_info_and_step_labels_follow_the_levels_of_the_mode_in_the_invariant_culture(bool inLevel)
+    {
+        var data = GameFixture.EditedData(
+            ("\"damage\": 10, \"damageUp\": 2,", "\"damage\": 10, \"damageUp\": 2.5,"),
+            ("\"cooldown\": 1.5, \"cooldownUp\": 0.05,", "\"cooldown\": 5, \"cooldownUp\": 0.25,"));
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            var kind = PanelKind.Soldier1;
+            using var host = ShopKit.StartShop(ShopKit.Owning(kind, stats: 2, more: s =>
+            {
+                // The record derives from the committed levels at creation: damage 10 + 2.5 × 2 = 15, cooldown 5 − 0.25 × 2 = 4.5.
+                s.SetInt("SoldierDamageStartLevel_1", 2);
+            }), kind, data);
+            if (inLevel)
+            {
+                host.StartLevelWith(0, kind);
+                host.Store.SetInt("SoldierDamageLevel_1", 4);
+                host.Store.SetInt("SoldierCooldownLevel_1", 6);
+                host.Panel(kind).UdpateStatsAfterUp(); // the reload that copies no keys
+                host.Settle();
+            }
+            Assert.Equal("(+2.5)", host.Label("SoldierDamageStepLabel1"));
+            Assert.Equal("(+0.25)", host.Label("SoldierCooldownStepLabel1"));
+            // Between levels the committed levels (2) show; during the level the working ones (4 and 6).
+            Assert.Equal(inLevel ? "25" : "20", host.Label("SoldierDamageInfoLabel1"));
+            Assert.Equal(inLevel ? "3" : "4", host.Label("SoldierCooldownInfoLabel1"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void During_a_level_the_labels_read_the_working_levels_and_between_levels_the_committed_ones()
+    {
+        var kind = PanelKind.MachineGun;
+        var mg = GameFixture.TemplateData.MachineGuns[0];
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, stats: 3), kind);
+        var record = mg.Damage + mg.DamageUp * 3;
+        Assert.Equal((record + mg.DamageUp * 3).ToString(CultureInfo.InvariantCulture), host.Label("MachineGunDamageInfoLabel"));
+        host.StartLevelWith(10000, kind);
+        host.Press("MachineGunDamageUpButton");
+        Assert.Equal(4, host.Store.GetInt("MachineGunDamageLevel"));
+        Assert.Equal(3, host.Store.GetInt("MachineGunDamageStartLevel"));
+        Assert.Equal(Engine.Util.Format.Short(record + mg.DamageUp * 4), host.Label("MachineGunDamageInfoLabel"));
+        Assert.Equal(4, host.Lit(kind, "Damage"));
+        Assert.Equal((4 * mg.UpgradeCost).ToString(CultureInfo.InvariantCulture), host.Label("MachineGunDamagePriceLabel"));
+        // The lamps of the committed key, between levels: the in-level upgrade is not there.
+        host.Component<GameController>("GameController").EndLevelAfterRewardedAD();
+        host.Settle();
+        Assert.Equal(3, host.Lit(kind, "Damage"));
+        Assert.Equal(Engine.Util.Format.Short(record + mg.DamageUp * 3), host.Label("MachineGunDamageInfoLabel"));
+    }
+
+    [Fact]
+    public void The_hover_text_of_an_upgrade_control_shows_the_value_before_and_after()
+    {
+        var kind = PanelKind.Soldier1;
+        var rifleman = GameFixture.TemplateData.Soldiers[0];
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 1000), kind);
+        var now = rifleman.Damage + rifleman.DamageUp * 2;
+        string Tip() => host.Object("SoldierDamageUpButton1").GetComponent<Tooltip>()!.Text;
+        Assert.StartsWith($"Damage {now} \u2192 {now + rifleman.DamageUp}\n", Tip());
+        host.Press("SoldierDamageUpButton1");
+        Assert.Equal((now + rifleman.DamageUp).ToString(CultureInfo.InvariantCulture), host.Label("SoldierDamageInfoLabel1"));
+        Assert.StartsWith($"Damage {now + rifleman.DamageUp} \u2192 {now + 2 * rifleman.DamageUp}\n", Tip());
+    }
+
+    [Fact]
+    public void A_price_that_does_not_fit_32_bits_refuses_the_upgrade_with_an_error()
+    {
+        var data = GameFixture.EditedData(("\"upgradeCost\": 15, \"price\": 250,", "\"upgradeCost\": 400000000, \"price\": 250,"));
+        var kind = PanelKind.MachineGun;
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, stats: 6, currentScore: int.MaxValue), kind, data);
+        Assert.Equal("2400000000", host.Label("MachineGunDamagePriceLabel"));
+        host.Press("MachineGunDamageUpButton");
+        Assert.Equal(6, host.Store.GetInt("MachineGunDamageStartLevel"));
+        Assert.Equal(int.MaxValue, host.Store.GetInt("CurrentScores"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("does not fit 32 bits"));
+    }
+}

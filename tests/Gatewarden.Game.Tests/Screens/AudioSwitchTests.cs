@@ -126,6 +126,21 @@ public class AudioSwitchTests
         Assert.Equal("music-off", Picture(host, "MusicButton"));
     }
 
+    [Fact]
+    public void Buttons_pressed_together_click_once()
+    {
+        var (host, _) = Start();
+        using var __ = host;
+        host.Frame();
+        // A click on a soldier's place presses the soldiers' button and the slot's tab in one go.
+        host.Component<PlaceClickController>("SoldierSlot3").OpenPlacePanel();
+        Assert.Equal(3, host.Component<SoldierNavController>("SoldierStatsPanel").OpenSlot);
+        Assert.Equal(1, Clicks(host));
+        host.Frame();
+        host.Press("ArtilleryNavButton");
+        Assert.Equal(2, Clicks(host));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
@@ -142,6 +157,7 @@ public class AudioSwitchTests
         {
             host.Press(presses[i]);
             Assert.Equal(i + 1, Clicks(host));
+            host.Frame();
         }
         // A press that does not happen does not click.
         Assert.NotNull(host.TryPress("BaseButton"));

@@ -64,7 +64,7 @@ public static class MainScene
         var shop = new ShopControlsBuilder(ui, scene);
         shop.NavRow();
         shop.AudioSwitches();
-        shop.BaseButtonBesideScores(scoreObject);
+        shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
         ConfirmController confirm = null!;
         screens.InLevelMenu(() => game, () => confirm);

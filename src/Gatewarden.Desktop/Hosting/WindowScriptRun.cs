@@ -65,5 +65,6 @@ public static class WindowScriptRun
 
         new ScriptRunner(host, baseDirectory, HostCommand).Run(script);
         runtime.Quit();
+        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
     }
 }

@@ -12,6 +12,7 @@ public static class WindowScriptRun
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
         using var window = new GameWindow(paced: false, log: setup.Log);
+        window.Renderer.RenderScale = setup.RenderScale;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();

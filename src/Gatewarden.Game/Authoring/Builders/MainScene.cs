@@ -66,7 +66,7 @@ public static class MainScene
         var shop = new ShopControlsBuilder(ui, scene);
         shop.NavRow();
         shop.AudioSwitches();
-        shop.BaseButtonBesideScores(scoreObject);
+        shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
         boosts.Overlays();
         ConfirmController confirm = null!;

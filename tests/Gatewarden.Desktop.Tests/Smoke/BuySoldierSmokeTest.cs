@@ -77,7 +77,13 @@ public class BuySoldierSmokeTest
     private static ((int X, int Y) nav, (int X, int Y) tab, (int X, int Y) buy, (int X, int Y) slot) Layout(int width, int height)
     {
         var scale = CanvasScale.For(width, height);
-        using var host = new HeadlessHost(GameScenes.Create());
+        // The same save as the window's: past the tutorial, so no control is locked.
+        var store = new Gatewarden.Engine.Persistence.MemoryProgressStore();
+        store.SetInt("IsFirstStart0.9", 1);
+        foreach (var (key, value) in Gatewarden.Game.Scripts.Logic.ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+        store.SetInt("IsRules_1", 1);
+        store.SetInt("IsRules_2", 1);
+        using var host = new HeadlessHost(GameScenes.Create(), store);
         host.Runtime.Canvas = scale.Canvas;
         host.Start();
         host.Frame();

@@ -2,11 +2,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Gatewarden.Desktop.Tests.Support;
 
-/// <summary>The save of a running game, read from outside.</summary>
-public static class SaveFile
+/// <summary>The save of a running game, read from outside (a reader never blocks the game's writes).</summary>
+public static class SaveReader
 {
-    /// <summary>A committed value, or null while the file or the key is not there yet (a reader never blocks the writer).</summary>
-    public static int? ReadKey(string dataDir, string key)
+    /// <summary>A committed value, or null while the file or the key is not there yet.</summary>
+    public static int? Key(string dataDir, string key)
     {
         var path = Path.Combine(dataDir, "progress.db");
         if (!File.Exists(path)) return null;
@@ -23,5 +23,17 @@ public static class SaveFile
         {
             return null; // the file is being made
         }
+    }
+
+    /// <summary>Polls until the condition holds or the time is up; says whether it held.</summary>
+    public static bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
     }
 }

@@ -1,3 +1,4 @@
+using Gatewarden.Desktop.Diagnostics;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Media;
 using Raylib_cs;
@@ -24,9 +25,18 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
     public RaylibAudioSink(ILog log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        // The sound driver prints its complaints straight to the terminal; they belong in the log.
+        var driver = new Log(stampWriters: false);
+        NativeStderrCapture.Run(driver, "sound driver", Raylib.InitAudioDevice);
         Enabled = Raylib.IsAudioDeviceReady();
-        if (!Enabled) _log.Info("no sound device: the game runs silent");
+        // Without a card the driver's lines say only that: they are kept as information.
+        foreach (var line in driver.Lines)
+        {
+            var text = line[(line.IndexOf(' ') + 1)..];
+            if (Enabled) _log.Warning(text);
+            else _log.Info(text);
+        }
+        if (!Enabled) _log.Warning("no sound device: the game runs silent");
     }
 
     /// <summary>False when there is no sound device: the game then runs silent.</summary>

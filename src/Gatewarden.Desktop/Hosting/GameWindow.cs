@@ -1,4 +1,6 @@
+using Gatewarden.Desktop.Diagnostics;
 using Gatewarden.Desktop.Rendering;
+using Gatewarden.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Hosting;
@@ -16,18 +18,25 @@ public sealed class GameWindow : IDisposable
     private int _windowedWidth = DefaultWidth;
     private int _windowedHeight = DefaultHeight;
 
+    private readonly RaylibLogBridge? _logBridge;
+
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
-    public GameWindow(bool paced, string? fontFolder = null)
+    /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
+    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (log != null) _logBridge = new RaylibLogBridge(log);
+        else Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
+        {
+            _logBridge?.Dispose();
             throw new StartupException("no window could be opened (is there a display? DISPLAY is "
                                        + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
                 ExitCodes.NoWindow);
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(paced ? 60 : 0);
@@ -39,6 +48,7 @@ public sealed class GameWindow : IDisposable
         catch (Exception e) when (e is FontLoadException or InvalidOperationException)
         {
             Raylib.CloseWindow();
+            _logBridge?.Dispose();
             throw new StartupException(e.Message, ExitCodes.StartFailed, e);
         }
     }
@@ -76,5 +86,9 @@ public sealed class GameWindow : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();
+        _logBridge?.Dispose();
     }
+
+    /// <summary>The window and the sound device are open: the library's chatter about each load stays out of the log.</summary>
+    public void StartupDone() => _logBridge?.StartupDone();
 }

@@ -13,34 +13,37 @@ public static class InteractiveRun
 
     public static void Run(GameSetup setup)
     {
-        using var window = new GameWindow(paced: true);
+        using var window = new GameWindow(paced: true, log: setup.Log);
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes);
         using var audio = new RaylibAudioSink(setup.Log);
+        window.StartupDone();
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
         var input = new InputForwarder();
+        var pace = new FramePace(setup.Log);
+        // A slow frame reads the input again between slices of its drawing, so no click is lost.
+        window.Renderer.BetweenSlices = input.PollIfDue;
         while (!runtime.HasQuit)
         {
+            // The library polled when the last frame was shown.
+            input.Sample();
             if (window.CloseRequested)
             {
                 runtime.Quit();
                 break;
             }
+            if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.Forward(runtime, scale);
-            if (input.FullscreenRequested)
-            {
-                window.ToggleFullscreen();
-                scale = window.Scale;
-                runtime.Canvas = scale.Canvas;
-            }
             runtime.Frame(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameTime));
             audio.Update();
             if (runtime.HasQuit) break;
-            window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), InputForwarder.ButtonDown);
+            input.PollIfDue();
+            window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown);
+            pace.FrameDone(input.TakeLongestGapMs);
         }
-        setup.Log.Info("the window closed");
+        setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
     }
 }

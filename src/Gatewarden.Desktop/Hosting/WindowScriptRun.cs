@@ -11,9 +11,10 @@ public static class WindowScriptRun
 {
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
-        using var window = new GameWindow(paced: false);
+        using var window = new GameWindow(paced: false, log: setup.Log);
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
         using var audio = new RaylibAudioSink(setup.Log);
+        window.StartupDone();
         var runtime = host.Runtime;
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;

@@ -32,6 +32,9 @@ public sealed class InstanceBatcher
     /// <summary>When set, the next <see cref="Draw"/> keeps a copy of the groups it drew here (the benchmark redraws them bare).</summary>
     public List<InstanceBatch>? Capture { get; set; }
 
+    /// <summary>Runs after each draw call (the host reads its input there on slow frames).</summary>
+    public Action? BetweenCalls { get; set; }
+
     /// <summary>A primitive whose unit-cube placement is the given world matrix.</summary>
     public void Add(Shape shape, Color color, in Matrix4x4 world)
     {
@@ -87,5 +90,6 @@ public sealed class InstanceBatcher
         Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape), _shader.Material, batch.Transforms, batch.Count);
         DrawCalls++;
         Triangles += (long)batch.Count * _meshes.Triangles(batch.Shape);
+        BetweenCalls?.Invoke();
     }
 }

@@ -33,6 +33,13 @@ public sealed class Renderer : IDisposable
 
     public FontCache Fonts { get; }
     public InstanceBatcher Batcher { get; }
+
+    /// <summary>Runs between slices of the drawing (the host reads its input there on slow frames).</summary>
+    public Action? BetweenSlices
+    {
+        get => Batcher.BetweenCalls;
+        set => Batcher.BetweenCalls = value;
+    }
     public WorldRenderer World => _world;
 
     /// <summary>Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a screenshot reads it there).</summary>
@@ -54,8 +61,10 @@ public sealed class Renderer : IDisposable
         _world.Draw(scene, now);
         _effects.Draw(scene, now);
         Raylib.EndMode3D();
+        BetweenSlices?.Invoke();
 
         _bars.Draw(scene, camera);
+        BetweenSlices?.Invoke();
         _ui.Draw(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
         beforePresent?.Invoke();
         Raylib.EndDrawing();

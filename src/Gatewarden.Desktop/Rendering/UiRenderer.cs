@@ -34,7 +34,7 @@ public sealed class UiRenderer
             var (x, y, w, h) = rect.Resolve(canvas);
             var area = new Rectangle(x * s, y * s, w * s, h * s);
             var button = ButtonOf(rect);
-            var look = Look(button, hovered, buttonDown, realTime);
+            var look = Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime);
             var own = button != null && button.gameObject == rect.gameObject;
             if (look == ButtonLook.Pressed && own) area = Shrink(area, 0.04f);
             if (look == ButtonLook.Pressed && !own) area.Y += MathF.Max(1f, s);
@@ -139,13 +139,14 @@ public sealed class UiRenderer
         return null;
     }
 
-    private static ButtonLook Look(Button? button, Button? hovered, bool buttonDown, double realTime)
+    /// <param name="heldDown">The mouse is down and went down on this button (it acts when released over it).</param>
+    private static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
         if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
-        return buttonDown ? ButtonLook.Pressed : ButtonLook.Hovered;
+        return heldDown ? ButtonLook.Pressed : ButtonLook.Hovered;
     }
 
     private static Raylib_cs.Color Apply(Raylib_cs.Color c, ButtonLook look) => look switch

@@ -57,17 +57,34 @@ public sealed class ClickBox : Component
         OnClick?.Invoke();
     }
 
-    /// <summary>The nearest clickable box that the ray meets, or null.</summary>
+    /// <summary>
+    /// Of the clickable boxes the ray passes through, the one whose middle lies nearest the ray (the nearer
+    /// along the ray when two are as near): boxes drawn generously round small things on the field overlap
+    /// on screen, and the click means the thing it was aimed at, not the edge of a neighbour's box.
+    /// </summary>
     public static ClickBox? Pick(Scene scene, WorldRay ray)
     {
         ClickBox? best = null;
-        var nearest = float.PositiveInfinity;
+        var bestMiss = float.PositiveInfinity;
+        var bestDistance = float.PositiveInfinity;
         foreach (var box in scene.FindAll<ClickBox>())
         {
-            if (!box.IsClickable || box.Intersect(ray) is not { } distance || distance >= nearest) continue;
-            nearest = distance;
+            if (!box.IsClickable || box.Intersect(ray) is not { } distance) continue;
+            var miss = box.MissDistance(ray);
+            if (miss > bestMiss || (miss == bestMiss && distance >= bestDistance)) continue;
             best = box;
+            bestMiss = miss;
+            bestDistance = distance;
         }
         return best;
+    }
+
+    /// <summary>How far the ray passes from the box's middle.</summary>
+    private float MissDistance(WorldRay ray)
+    {
+        var middle = transform.TransformPoint(Center);
+        var direction = Vector3.Normalize(ray.Direction);
+        var along = MathF.Max(0f, Vector3.Dot(middle - ray.Origin, direction));
+        return Vector3.Distance(middle, ray.Origin + direction * along);
     }
 }

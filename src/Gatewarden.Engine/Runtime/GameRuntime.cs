@@ -32,6 +32,8 @@ public sealed class GameRuntime : IDisposable
     private Scene? _scene;
     private int? _pendingLoad;
     private bool _quitRequested;
+    // The field object the mouse went down on (it acts when the button comes up over it).
+    private ClickBox? _heldOnField;
 
     public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes)
     {
@@ -78,6 +80,36 @@ public sealed class GameRuntime : IDisposable
             return;
         }
         if (worldRay is { } ray) ClickBox.Pick(Scene, ray)?.Click();
+    });
+
+    /// <summary>
+    /// The mouse button goes down at a canvas point; nothing acts until it comes up. Off the UI, the field
+    /// object under it along <paramref name="worldRay"/> is remembered.
+    /// </summary>
+    public void PointerDown(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        _heldOnField = null;
+        if (ui.TakesClick(canvasPoint, Canvas)) ui.PointerDown(canvasPoint, Canvas);
+        else if (worldRay is { } ray) _heldOnField = ClickBox.Pick(Scene, ray);
+    });
+
+    /// <summary>
+    /// The mouse button comes up at a canvas point: the button (or field object) it went down on acts if it
+    /// is still under the pointer, as desktop buttons do.
+    /// </summary>
+    public void PointerUp(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    {
+        var ui = Scene.Ui;
+        var onField = _heldOnField;
+        _heldOnField = null;
+        if (ui.Held != null)
+        {
+            ui.PointerUp(canvasPoint, Canvas);
+            return;
+        }
+        if (onField == null || !onField.gameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
+        if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
     });
 
     public void KeyPressed(Key key) => _input.Enqueue(() => Call(Scene.KeyHooks, c => c.OnKey(key)));
@@ -176,9 +208,6 @@ public sealed class GameRuntime : IDisposable
             if (Live(list[i])) hook(list[i]);
     }
 
-    public void Dispose()
-    {
-        Context.Store.Dispose();
-        (Context.Log as IDisposable)?.Dispose();
-    }
+    /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>
+    public void Dispose() => Context.Store.Dispose();
 }

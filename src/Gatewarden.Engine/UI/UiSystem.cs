@@ -6,7 +6,9 @@ namespace Gatewarden.Engine.UI;
 /// <summary>
 /// Draw order and hit testing of the UI. Elements are drawn root by root in order of creation, each
 /// parent before its children, so later ones lie on top; a click goes to the topmost shown element that
-/// is a button or blocks input, so an open overlay covers everything behind it.
+/// is a button or blocks input, so an open overlay covers everything behind it. A button acts when the
+/// pointer is released over the button it went down on, as desktop buttons do: going down on a button,
+/// moving off and releasing does nothing.
 /// </summary>
 public sealed class UiSystem
 {
@@ -50,13 +52,36 @@ public sealed class UiSystem
     /// <summary>Raised after any button is pressed, by a click or by name (the click sound of every button).</summary>
     public event Action<Button>? ButtonPressed;
 
-    /// <summary>A click at a canvas point: presses the button there if it is interactable.</summary>
+    /// <summary>The button the pointer went down on and has not been released from, or null.</summary>
+    public Button? Held { get; private set; }
+
+    /// <summary>A click at a canvas point (down and up in one place): presses the button there if it is interactable.</summary>
     public Button? Click(Vector2 point, Vector2 canvas)
     {
-        var hit = HitTest(point, canvas);
-        var button = hit?.GetComponent<Button>();
-        if (button == null || !button.Interactable || !button.enabled) return null;
-        Press(button);
+        PointerDown(point, canvas);
+        return PointerUp(point, canvas);
+    }
+
+    /// <summary>The pointer goes down: remembers the usable button under it (nothing acts yet).</summary>
+    public void PointerDown(Vector2 point, Vector2 canvas) => Held = UsableButtonAt(point, canvas);
+
+    /// <summary>
+    /// The pointer comes up: the button it went down on is pressed if the pointer is still over it and it
+    /// can still be used (it may have been hidden or switched off meanwhile); returns the pressed button.
+    /// </summary>
+    public Button? PointerUp(Vector2 point, Vector2 canvas)
+    {
+        var held = Held;
+        Held = null;
+        if (held == null || UsableButtonAt(point, canvas) != held) return null;
+        Press(held);
+        return held;
+    }
+
+    private Button? UsableButtonAt(Vector2 point, Vector2 canvas)
+    {
+        var button = HitTest(point, canvas)?.GetComponent<Button>();
+        if (button == null || !button.Interactable || !button.enabled || !button.gameObject.Exists) return null;
         return button;
     }
 

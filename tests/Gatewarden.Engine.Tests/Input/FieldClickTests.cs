@@ -97,6 +97,19 @@ public sealed class FieldClickTests : IDisposable
     }
 
     [Fact]
+    public void Where_boxes_overlap_on_the_ray_the_one_aimed_at_takes_the_click()
+    {
+        // Near spans x −1 to 1 at z 0; Far the same at z −10. A slanting ray grazes Near's edge at x 0.9 and
+        // runs on through Far's middle: the click was meant for Far.
+        var eye = new Vector3(0.9f + 0.9f * 3f, 0, 30);
+        var through = new Vector3(0, 0, -10);
+        _host.Runtime.Click(new Vector2(900, 600), new WorldRay(eye, through - eye));
+        _host.Frame();
+        Assert.NotNull(_host.Component<ClickBox>("Near").Intersect(new WorldRay(eye, through - eye)));
+        Assert.Equal(new[] { "Far" }, _clicked);
+    }
+
+    [Fact]
     public void A_box_behind_the_eye_is_not_clicked()
     {
         _host.Runtime.Click(new Vector2(900, 600), new WorldRay(new Vector3(0, 0, 30), Vector3.UnitZ));

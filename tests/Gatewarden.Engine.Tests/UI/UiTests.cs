@@ -90,4 +90,33 @@ public sealed class UiTests
         _host.Frame();
         Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, _pressed);
     }
+
+    [Theory]
+    // where the pointer goes down, where it comes up, what is pressed ("" = nothing)
+    [InlineData(560f, 360f, 560f, 360f, "Play")]   // down and up on Play
+    [InlineData(560f, 360f, 580f, 370f, "Play")]   // moved a little, still on Play
+    [InlineData(560f, 360f, 700f, 360f, "")]       // down on Play, released over Shop: neither
+    [InlineData(560f, 360f, 840f, 360f, "")]       // down on Play, moved off and released
+    [InlineData(840f, 360f, 560f, 360f, "")]       // down on the bare panel, released over Play
+    public void A_button_acts_on_release_over_the_button_it_went_down_on(float downX, float downY, float upX, float upY, string expected)
+    {
+        _host.Runtime.PointerDown(new Vector2(downX, downY));
+        _host.Frame();
+        Assert.Empty(_pressed); // nothing acts while the button is held
+        _host.Runtime.PointerUp(new Vector2(upX, upY));
+        _host.Frame();
+        Assert.Equal(expected == "" ? Array.Empty<string>() : new[] { expected }, _pressed);
+    }
+
+    [Fact]
+    public void A_button_hidden_while_held_down_does_not_act_on_release()
+    {
+        _host.Runtime.PointerDown(new Vector2(560f, 360f));
+        _host.Frame();
+        Obj("Modal").SetActive(true); // an overlay opens over it meanwhile
+        _host.Runtime.PointerUp(new Vector2(560f, 360f));
+        _host.Frame();
+        Assert.Empty(_pressed);
+        Assert.Null(_host.Scene.Ui.Held);
+    }
 }

@@ -24,6 +24,13 @@ public class LevelLifecycleTests
         return host;
     }
 
+    /// <summary>Gives up from the open in-level menu, answering the confirmation.</summary>
+    private static void GiveUp(HeadlessHost host)
+    {
+        host.Press("GiveUpButton");
+        host.Press("ConfirmYesButton");
+    }
+
     [Fact]
     public void Play_starts_a_level_with_three_lives_and_fresh_level_scores()
     {
@@ -106,7 +113,7 @@ public class LevelLifecycleTests
     {
         using var host = StartedLevel();
         host.Press("MenuButton");
-        host.Press("GiveUpButton");
+        GiveUp(host);
         host.Frame();
 
         host.Key(Key.Escape);
@@ -143,7 +150,7 @@ public class LevelLifecycleTests
         host.Store.SetInt("IsDoubleTime", isDoubleTime);
         host.Press("MenuButton");
 
-        host.Press("GiveUpButton");
+        GiveUp(host);
         host.Advance(1);
 
         Assert.True(Active(host, "GameOverPanel"));
@@ -160,7 +167,7 @@ public class LevelLifecycleTests
         using var host = StartedLevel();
         host.Advance(6);
         host.Press("MenuButton");
-        if (fromGameOver) host.Press("GiveUpButton");
+        if (fromGameOver) GiveUp(host);
         var loads = host.Runtime.SceneLoads;
 
         host.Press(button);
@@ -196,7 +203,7 @@ public class LevelLifecycleTests
         host.Store.SetInt("IsRestartGame", 1);
         host.Advance(6);
         host.Press("MenuButton");
-        if (fromGameOver) host.Press("GiveUpButton");
+        if (fromGameOver) GiveUp(host);
         var loads = host.Runtime.SceneLoads;
 
         host.Press(button);
@@ -222,6 +229,8 @@ public class LevelLifecycleTests
         host.Press("MenuButton");
 
         host.Press("ExitButton");
+        Assert.False(Active(host, "GameOverPanel")); // asked first
+        host.Press("ConfirmYesButton");
         Assert.True(Active(host, "GameOverPanel"));
         Assert.False(host.Runtime.HasQuit);
         host.Frame();
@@ -238,7 +247,7 @@ public class LevelLifecycleTests
         Assert.NotNull(host.TryPress("MenuButton"));
         Assert.True(Active(host, "MenuPanel"));
 
-        host.Press("GiveUpButton");
+        GiveUp(host);
         Assert.NotNull(host.TryPress("MenuButton"));
         // A second level cannot be started over the first: the play panel went with the level start.
         Assert.NotNull(host.TryPress("PlayButton"));

@@ -66,8 +66,13 @@ public static class MainScene
         shop.AudioSwitches();
         shop.BaseButtonBesideScores(scoreObject);
         shop.BasePopup();
-        screens.InLevelMenu(() => game);
+        ConfirmController confirm = null!;
+        screens.InLevelMenu(() => game, () => confirm);
         screens.GameOver(() => game);
+        // Dialogs lie over every screen.
+        confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
+        gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
+        screens.SaveNotice();
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 
@@ -83,6 +88,7 @@ public static class MainScene
         game._getScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
         game._levelScoreValue = screens.GameOverScoreLabel;
+        game._gameOverTitle = screens.GameOverTitleLabel;
         game._baseButton = shop.BaseButton;
         game._gates = field.Gates;
         ShopWiring.Connect(scene, places, panels, shop);

@@ -4,6 +4,7 @@ using Gatewarden.Engine.UI;
 using Gatewarden.Game.Authoring.Looks;
 using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Scripts.UI;
 
 namespace Gatewarden.Game.Authoring.Builders;
 
@@ -28,10 +29,12 @@ public sealed class ScreensBuilder
     public GameObject MenuPanel { get; private set; } = null!;
     public GameObject GameOverPanel { get; private set; } = null!;
     public GameObject GameOverScoreLabel { get; private set; } = null!;
+    public GameObject GameOverTitleLabel { get; private set; } = null!;
+    public GameObject MenuButton { get; private set; } = null!;
 
     public void Hud(Func<GameController> game)
     {
-        var scores = _ui.Panel("ScoreHud", null, Anchor.TopLeft, new Vector2(16, 16), new Vector2(270, 100), Palette.HudBack,
+        var scores = _ui.Panel("ScoreHud", null, Anchor.TopLeft, new Vector2(16, 16), new Vector2(300, 100), Palette.HudBack,
             blocksInput: false, pivot: Vector2.Zero, roundness: 0.25f);
         ScoreRow(scores, "LevelScore", 26, "icon-level-score", "Level score", out var level);
         ScoreRow(scores, "CurrentScore", 72, "icon-current-score", "Total score", out var current);
@@ -41,7 +44,9 @@ public sealed class ScreensBuilder
         var menuButton = _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
             () => game().OpenMenu(), icon: "icon-pause");
         menuButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
-        menuButton.AddComponent<Scripts.UI.LevelOnlyController>();
+        MenuButton = menuButton;
+        // Shown only while it can pause: in a level, with no menu or game-over screen over it.
+        menuButton.AddComponent<Scripts.UI.LevelOnlyController>().gameController = game;
 
         // The gates' health, top centre: the fill's horizontal scale is the share of health left.
         const float barWidth = 240f;
@@ -63,12 +68,23 @@ public sealed class ScreensBuilder
         Visibility.Hide(WaveBanner);
     }
 
+    /// <summary>The notice that the progress is not being saved: bottom centre, over every other screen.</summary>
+    public void SaveNotice()
+    {
+        var notice = _ui.Panel("SaveNoticePanel", null, Anchor.Bottom, new Vector2(0, -16), new Vector2(1000, 48),
+            Engine.Media.Color.Hex(0x7A1E1E).WithAlpha(235), blocksInput: false, pivot: new Vector2(0.5f, 1), roundness: 0.4f,
+            outline: Engine.Media.Color.Hex(0xFF9080));
+        var label = _ui.Label("SaveNoticeLabel", notice, Anchor.Center, Vector2.Zero, new Vector2(980, 40), "", 22, Palette.TextLight, bold: true);
+        notice.AddComponent<SaveNoticeController>()._noticeLabel = label;
+    }
+
     private void ScoreRow(GameObject parent, string name, float y, string icon, string caption, out GameObject value)
     {
         _ui.Icon(name + "Icon", parent, Anchor.TopLeft, new Vector2(30, y), 34, icon);
-        _ui.Label(name + "Caption", parent, Anchor.TopLeft, new Vector2(56, y), new Vector2(110, 34), caption, 18,
+        _ui.Label(name + "Caption", parent, Anchor.TopLeft, new Vector2(56, y), new Vector2(100, 34), caption, 18,
             Palette.TextLight.WithAlpha(200), align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
-        value = _ui.Label(name + "Label", parent, Anchor.TopLeft, new Vector2(254, y), new Vector2(100, 34), "0", 30,
+        // Room for the longest score the HUD writes ("999 999", "2.14B") right of the caption.
+        value = _ui.Label(name + "Label", parent, Anchor.TopLeft, new Vector2(286, y), new Vector2(126, 34), "0", 30,
             Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
     }
 
@@ -88,7 +104,7 @@ public sealed class ScreensBuilder
             () => game().ExitGame(), icon: "icon-exit", fontSize: 26);
     }
 
-    public void InLevelMenu(Func<GameController> game)
+    public void InLevelMenu(Func<GameController> game, Func<ConfirmController> confirm)
     {
         MenuPanel = _ui.Shade("MenuPanel", null, Palette.Dim);
         var card = _ui.Panel("MenuCard", MenuPanel, Anchor.Center, Vector2.Zero, new Vector2(420, 520), Palette.PanelDark, outline: Palette.PanelEdge);
@@ -97,9 +113,11 @@ public sealed class ScreensBuilder
         {
             ("ResumeButton", "Resume", "icon-resume", () => game().CloseMenu(), Palette.ButtonPrimary),
             ("RestartLevelButton", "Restart level", "icon-restart", () => game().RestartLevel(), Palette.ButtonSecondary),
-            ("GiveUpButton", "Give up", "icon-gates", () => game().RestartGame(), Palette.ButtonDanger),
+            ("GiveUpButton", "Give up", "icon-gates", () => confirm().Ask("GIVE UP?",
+                "The level ends here, with the score it earned.", "Give up", () => game().RestartGame()), Palette.ButtonDanger),
             ("HomeButton", "Home", "icon-home", () => game().RunHomeScene(), Palette.ButtonSecondary),
-            ("ExitButton", "Exit game", "icon-exit", () => game().ExitGame(), Palette.ButtonSecondary),
+            ("ExitButton", "Exit game", "icon-exit", () => confirm().Ask("EXIT THE GAME?",
+                "The level ends and the game closes.", "Exit", () => game().ExitGame()), Palette.ButtonSecondary),
         };
         for (var i = 0; i < rows.Length; i++)
         {
@@ -113,7 +131,7 @@ public sealed class ScreensBuilder
     {
         GameOverPanel = _ui.Shade("GameOverPanel", null, new Engine.Media.Color(40, 6, 6, 170));
         var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(600, 420), Palette.PanelDark, outline: Palette.ButtonDanger);
-        _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), "THE GATES HAVE FALLEN", 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
+        GameOverTitleLabel = _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), GameController.FallenTitle, 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
         _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);
         _ui.Icon("GameOverScoreIcon", card, Anchor.Top, new Vector2(-30, 200), 52, "icon-current-score");
         GameOverScoreLabel = _ui.Label("GameOverScoreLabel", card, Anchor.Top, new Vector2(6, 200), new Vector2(220, 70), "0", 60,

@@ -23,6 +23,11 @@ public sealed class GameController : GameBehaviour
     public List<GameObject> _scoerIconsObjects = new();
     public WaveController? waveController;
     public GameObject? _levelScoreValue;
+    /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
+    public GameObject? _gameOverTitle;
+
+    public const string FallenTitle = "THE GATES HAVE FALLEN";
+    public const string GaveUpTitle = "YOU GAVE UP";
     /// <summary>The gates, whose full health is read again at every level start.</summary>
     public GameObject? _gates;
 
@@ -68,7 +73,10 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.LelvelLivesScore, 3);
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
+        // The labels show the fresh level score from the first frame of the level.
+        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(_baseButton);
+        foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
         _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
         _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
         CheckScoreIcons();
@@ -84,11 +92,13 @@ public sealed class GameController : GameBehaviour
         waveController?.StartWaves();
     }
 
+    /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
         Context.TimeScale = 0f;
         _gameOverObject?.SetActive(true);
-        Visibility.SetText(_getScoreText, Format.Int(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(_gameOverTitle, FallenTitle);
     }
 
     public void OpenMenu()
@@ -107,11 +117,13 @@ public sealed class GameController : GameBehaviour
     {
         CloseMenu();
         GameOver();
+        Visibility.SetText(_gameOverTitle, GaveUpTitle);
     }
 
     public void ExitGame()
     {
         GameOver();
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(_gameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 

@@ -5,38 +5,70 @@ namespace Gatewarden.Game.Scripts.Logic;
 
 /// <summary>
 /// Adds and spends the two scores and keeps their labels. Callers check the price first:
-/// nothing here refuses a spend.
+/// nothing here refuses a spend. The labels follow the store every frame as well, so whoever writes a
+/// score (a level start, a reward) is shown at once. A score stops at the largest 32-bit value.
 /// </summary>
 public sealed class ScoreController : GameBehaviour
 {
     public GameObject? _levelScore;
     public GameObject? _currentScore;
 
+    // What the labels show now, so that they are rewritten only when a score changes.
+    private int? _shownLevelScore;
+    private int? _shownCurrentScore;
+    private bool _toldFull;
+
     protected override void OnCreate() => RefreshLabels();
+
+    protected override void OnFrame() => RefreshLabels();
 
     public void AddScore(int levelScore, int currentScore)
     {
-        Store.SetInt(ProgressKeys.LevelScores, Store.GetInt(ProgressKeys.LevelScores) + levelScore);
-        Store.SetInt(ProgressKeys.CurrentScores, Store.GetInt(ProgressKeys.CurrentScores) + currentScore);
-        Store.SetInt(ProgressKeys.CurrentScoresInLevel, Store.GetInt(ProgressKeys.CurrentScoresInLevel) + currentScore);
+        Store.SetInt(ProgressKeys.LevelScores, Saturated(ProgressKeys.LevelScores, levelScore));
+        Store.SetInt(ProgressKeys.CurrentScores, Saturated(ProgressKeys.CurrentScores, currentScore));
+        Store.SetInt(ProgressKeys.CurrentScoresInLevel, Saturated(ProgressKeys.CurrentScoresInLevel, currentScore));
         RefreshLabels();
     }
 
     public void SpendLevelScore(int levelScore)
     {
         Store.SetInt(ProgressKeys.LevelScores, Store.GetInt(ProgressKeys.LevelScores) - levelScore);
-        Visibility.SetText(_levelScore, Format.Int(Store.GetInt(ProgressKeys.LevelScores)));
+        RefreshLabels();
     }
 
     public void SpendCurrentScore(int currentScore)
     {
         Store.SetInt(ProgressKeys.CurrentScores, Store.GetInt(ProgressKeys.CurrentScores) - currentScore);
-        Visibility.SetText(_currentScore, Format.Int(Store.GetInt(ProgressKeys.CurrentScores)));
+        RefreshLabels();
     }
 
-    private void RefreshLabels()
+    /// <summary>The key's value plus the amount, stopped at the 32-bit limits instead of wrapping round.</summary>
+    private int Saturated(string key, int amount)
     {
-        Visibility.SetText(_levelScore, Format.Int(Store.GetInt(ProgressKeys.LevelScores)));
-        Visibility.SetText(_currentScore, Format.Int(Store.GetInt(ProgressKeys.CurrentScores)));
+        var sum = (long)Store.GetInt(key) + amount;
+        if (sum <= int.MaxValue && sum >= int.MinValue) return (int)sum;
+        if (!_toldFull)
+        {
+            _toldFull = true;
+            Context.Log.Info($"{key} has reached its largest value, {int.MaxValue}: further score is not counted");
+        }
+        return sum > int.MaxValue ? int.MaxValue : int.MinValue;
+    }
+
+    /// <summary>Sets both labels from the store now (a level start calls it after resetting the level score).</summary>
+    public void RefreshLabels()
+    {
+        var level = Store.GetInt(ProgressKeys.LevelScores);
+        if (_shownLevelScore != level)
+        {
+            _shownLevelScore = level;
+            Visibility.SetText(_levelScore, Format.Score(level));
+        }
+        var current = Store.GetInt(ProgressKeys.CurrentScores);
+        if (_shownCurrentScore != current)
+        {
+            _shownCurrentScore = current;
+            Visibility.SetText(_currentScore, Format.Score(current));
+        }
     }
 }

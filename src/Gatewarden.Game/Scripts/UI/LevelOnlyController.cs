@@ -2,16 +2,23 @@ using Gatewarden.Game.Scripts.Logic;
 
 namespace Gatewarden.Game.Scripts.UI;
 
-/// <summary>Shows its object by scale only while a level is in play (the pause button has nothing to pause in the menu).</summary>
+/// <summary>
+/// Shows its object by scale only while a level is in play (the pause button has nothing to pause in the
+/// menu) and, given the game controller, only while no in-level menu or game-over screen is open over it.
+/// The level start follows at once, so the button can be pressed in the frame the level begins.
+/// </summary>
 public sealed class LevelOnlyController : GameBehaviour
 {
+    public Func<GameController>? gameController;
+
     protected override void OnCreate() => Follow();
 
     protected override void OnFrame() => Follow();
 
-    private void Follow()
+    public void Follow()
     {
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.Show(gameObject);
+        var shown = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && gameController?.Invoke() is not { IsOverlayOpen: true };
+        if (shown) Visibility.Show(gameObject);
         else Visibility.Hide(gameObject);
     }
 }

@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+using Gatewarden.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Diagnostics;
+
+/// <summary>
+/// Sends the drawing library's messages to the game's log at their own level instead of the terminal.
+/// While the window and the sound device open, its information lines are kept too (the graphics driver,
+/// the display, the sound device); afterwards only its warnings and errors, since it reports every font
+/// size and texture it loads. The library holds one callback for the whole process: this object keeps
+/// the callback alive until it is disposed.
+/// </summary>
+public sealed class RaylibLogBridge : IDisposable
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void TraceCallback(int level, IntPtr text, IntPtr args);
+
+    private readonly ILog _log;
+    private readonly TraceCallback _callback;
+    private bool _disposed;
+
+    public RaylibLogBridge(ILog log)
+    {
+        _log = log;
+        _callback = OnMessage;
+        unsafe
+        {
+            var pointer = (delegate* unmanaged[Cdecl]<int, sbyte*, sbyte*, void>)Marshal.GetFunctionPointerForDelegate(_callback);
+            Raylib.SetTraceLogCallback(pointer);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+    }
+
+    /// <summary>From now on only the library's warnings and errors reach the log.</summary>
+    public void StartupDone() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    private void OnMessage(int level, IntPtr text, IntPtr args)
+    {
+        if (_disposed) return;
+        string message;
+        try
+        {
+            message = Logging.GetLogMessage(text, args).TrimEnd();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            message = Marshal.PtrToStringUTF8(text)?.TrimEnd() ?? "";
+        }
+        if (message.Length == 0) return;
+        Write(_log, (TraceLogLevel)level, "raylib: " + message);
+    }
+
+    /// <summary>A library message at its level: warnings as warnings, errors (and fatal ones) as errors.</summary>
+    public static void Write(ILog log, TraceLogLevel level, string message)
+    {
+        switch (level)
+        {
+            case TraceLogLevel.Warning: log.Warning(message); break;
+            case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(message); break;
+            case TraceLogLevel.Info: log.Info(message); break;
+            // Trace and debug lines are the library's own business.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        // Nothing more is written anywhere; the callback stays set so the library never prints its own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        GC.KeepAlive(_callback);
+    }
+}

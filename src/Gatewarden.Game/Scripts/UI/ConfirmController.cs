@@ -1,0 +1,44 @@
+using Gatewarden.Engine.Scenes;
+
+namespace Gatewarden.Game.Scripts.UI;
+
+/// <summary>
+/// A small dialog that asks before a step that cannot be taken back (giving up a level, leaving the
+/// game): the step runs only when the player says yes; no, Esc or closing the dialog leaves all as it was.
+/// </summary>
+public sealed class ConfirmController : GameBehaviour
+{
+    public GameObject? _confirmPanel;
+    public GameObject? _titleText;
+    public GameObject? _messageText;
+    public GameObject? _yesText;
+
+    private Action? _onYes;
+
+    public bool IsOpen => _confirmPanel?.ActiveSelf == true;
+
+    protected override void OnCreate() => _confirmPanel?.SetActive(false);
+
+    /// <summary>Opens the dialog; <paramref name="onYes"/> runs if the player confirms.</summary>
+    public void Ask(string title, string message, string yes, Action onYes)
+    {
+        _onYes = onYes;
+        Visibility.SetText(_titleText, title);
+        Visibility.SetText(_messageText, message);
+        Visibility.SetText(_yesText, yes);
+        _confirmPanel?.SetActive(true);
+    }
+
+    public void Confirm()
+    {
+        var step = _onYes;
+        Cancel();
+        step?.Invoke();
+    }
+
+    public void Cancel()
+    {
+        _onYes = null;
+        _confirmPanel?.SetActive(false);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using Gatewarden.Desktop.Rendering;
+using Gatewarden.Desktop.Tests.Support;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game;
+
+namespace Gatewarden.Desktop.Tests.Smoke;
+
+/// <summary>
+/// Short clicks and key taps on a crowded, slow game, with the real mouse and keyboard: a level at a wave
+/// so large that the crowd at the gates slows every frame past 50 ms; then Esc taps and clicks held for
+/// only 20 ms each, every one of which must take effect. A press that moves off its button before the
+/// release does nothing.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class SlowFrameInputTest
+{
+    private const string Hold = "0.02";
+    // The in-level menu's card, at a point left of its buttons (canvas units at 1280 x 720).
+    private static readonly (int x, int y)[] CardPoints = { (450, 300), (450, 420), (830, 360) };
+    private static readonly (int r, int g, int b) CardColour = (0x1E, 0x24, 0x30);
+
+    [DisplayFact]
+    public void Short_clicks_and_taps_all_count_while_frames_are_slow()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        // A save whose next start is a level at a huge wave, with gates that never fall.
+        var prep = dir.Write("prep.txt", "set IsRestartGame 1\nset StartLevelIndex 2000\nset GatesHealth 2000000000\nquit\n");
+        var prepared = DesktopProgram.Run(dir.Path, TimeSpan.FromSeconds(60), "--headless", "--script", prep, "--data-dir", data);
+        Assert.True(prepared.ExitCode == 0, prepared.Error);
+
+        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "3"))!;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var log = Path.Combine(data, "gatewarden.log");
+        try
+        {
+            var window = WaitForWindow(game, TimeSpan.FromSeconds(30));
+            Assert.True(WaitFor(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
+                "the crowd never slowed the frames past 50 ms; the log says:\n" + LastLines(log));
+            var slowLine = LogText(log).Split('\n').Last(l => l.Contains("frames are slow"));
+
+            var menu = Centre("MenuButton", menuOpen: false);
+            var resume = Centre("ResumeButton", menuOpen: true);
+            var home = Centre("HomeButton", menuOpen: true);
+            Run("xdotool", "windowfocus", "--sync", window);
+
+            Tap();
+            Expect(window, dir, menuOpen: true, "an Esc tap of 20 ms opens the menu", slowLine);
+            Tap();
+            Expect(window, dir, menuOpen: false, "a second Esc tap closes it", slowLine);
+            Click(window, menu);
+            Expect(window, dir, menuOpen: true, "a 20 ms click on the pause button opens the menu", slowLine);
+            Click(window, resume);
+            Expect(window, dir, menuOpen: false, "a 20 ms click on Resume closes it", slowLine);
+
+            // Down on the pause button, off it, up elsewhere: nothing.
+            Run("xdotool", "mousemove", "--window", window, $"{menu.x}", $"{menu.y}", "mousedown", "1", "sleep", "0.1",
+                "mousemove", "--window", window, "640", "600", "sleep", "0.1", "mouseup", "1");
+            Thread.Sleep(1500);
+            Assert.False(MenuShown(window, dir), "a press that left its button before the release still acted");
+
+            Click(window, menu);
+            Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
+            Click(window, home);
+            Assert.True(WaitFor(() => ReadKey(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
+                "a 20 ms click on Home did not leave the level");
+            Assert.False(game.HasExited, "the game closed by itself");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit(10_000);
+        }
+    }
+
+    private static void Tap() =>
+        Run("xdotool", "keydown", "--delay", "0", "Escape", "sleep", Hold, "keyup", "--delay", "0", "Escape");
+
+    private static void Click(string window, (int x, int y) at) =>
+        Run("xdotool", "mousemove", "--window", window, $"{at.x}", $"{at.y}", "sleep", "0.3", "mousedown", "1", "sleep", Hold, "mouseup", "1");
+
+    private static void Expect(string window, TempFolder dir, bool menuOpen, string what, string slowLine)
+    {
+        var seen = WaitFor(() => MenuShown(window, dir) == menuOpen, TimeSpan.FromSeconds(5));
+        Assert.True(seen, $"{what}: not seen ({slowLine})");
+        Thread.Sleep(300);
+    }
+
+    /// <summary>Whether the in-level menu's card is on the screen now.</summary>
+    private static bool MenuShown(string window, TempFolder dir)
+    {
+        var shot = dir.File("screen.png");
+        var (code, output) = Tool.Run("import", "-window", window, shot);
+        Assert.True(code == 0, output);
+        foreach (var (x, y) in CardPoints)
+        {
+            var (c, text) = Tool.Run("convert", shot, "-format", $"%[fx:int(255*p{{{x},{y}}}.r)],%[fx:int(255*p{{{x},{y}}}.g)],%[fx:int(255*p{{{x},{y}}}.b)]", "info:");
+            Assert.True(c == 0, text);
+            var rgb = text.Split('\n')[0].Split(',').Select(int.Parse).ToArray();
+            if (Math.Abs(rgb[0] - CardColour.r) > 6 || Math.Abs(rgb[1] - CardColour.g) > 6 || Math.Abs(rgb[2] - CardColour.b) > 6)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Where a button sits in the 1280 x 720 window, from the real scene's layout, in a level.</summary>
+    private static (int x, int y) Centre(string name, bool menuOpen)
+    {
+        var scale = CanvasScale.For(1280, 720);
+        using var host = new HeadlessHost(GameScenes.Create());
+        host.Runtime.Canvas = scale.Canvas;
+        host.Start();
+        host.Press("PlayButton");
+        if (menuOpen) host.Press("MenuButton");
+        host.Frame();
+        var rect = host.Component<UiRect>(name);
+        Assert.True(rect.IsShown, $"{name} is not shown");
+        var (rx, ry, rw, rh) = rect.Resolve(scale.Canvas);
+        var centre = scale.ToWindow(new(rx + rw / 2, ry + rh / 2));
+        return ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
+    }
+
+    private static void Run(string tool, params string[] args)
+    {
+        var (code, output) = Tool.Run(tool, args);
+        Assert.True(code == 0, $"{tool} {string.Join(' ', args)}: {output}");
+    }
+
+    private static string LogText(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private static string LastLines(string path) => string.Join('\n', LogText(path).Split('\n').Where(l => !l.Contains("raylib") && !l.Contains("sound driver")).TakeLast(10));
+
+    private static string WaitForWindow(Process game, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            Assert.False(game.HasExited, "the game exited before its window opened");
+            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
+            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id) return id;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the window named Gatewarden did not appear");
+    }
+
+    private static int? ReadKey(string dataDir, string key)
+    {
+        var path = Path.Combine(dataDir, "progress.db");
+        try
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT value FROM progress WHERE key = $key";
+            command.Parameters.AddWithValue("$key", key);
+            return command.ExecuteScalar() is long v ? (int)v : null;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            return null;
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(200);
+        }
+        return condition();
+    }
+}

@@ -1,14 +1,16 @@
 using Gatewarden.Desktop.Options;
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game;
+using Gatewarden.Game.Authoring.Data;
 
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
 /// What every way of running the game needs: the data folder and its lock, the log (gatewarden.log there,
-/// and its errors on standard error), the save, the seed and the game's scenes. Disposing it closes the
+/// and its errors on standard error), the save, the seed, the game's scenes and the ad network's settings. Disposing it closes the
 /// save, lets go of the folder and closes the log, in that order, so that the line that ends a run still
 /// reaches the file.
 /// </summary>
@@ -18,8 +20,10 @@ public sealed class GameSetup : IDisposable
 
     private readonly DataFolderLock? _folderLock;
 
-    private GameSetup(string dataDir, Log log, DataFolderLock? folderLock, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    private GameSetup(string dataDir, Log log, DataFolderLock? folderLock, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes,
+        AdNetworkSettings ads)
     {
+        Ads = ads;
         DataDir = dataDir;
         Log = log;
         _folderLock = folderLock;
@@ -33,6 +37,8 @@ public sealed class GameSetup : IDisposable
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
+    public AdNetworkSettings Ads { get; }
 
     /// <summary>
     /// Opens the log, takes the data folder, opens the save and loads the game's data; throws
@@ -93,7 +99,12 @@ public sealed class GameSetup : IDisposable
 
         try
         {
-            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create());
+            var data = GameDataLoader.LoadDefault();
+            var ads = options.Ads.Aggregate(
+                new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
+                (settings, choice) => settings.WithOption(choice));
+            if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
+            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads);
         }
         catch (Exception e)
         {

@@ -14,7 +14,7 @@ public static class InteractiveRun
     public static void Run(GameSetup setup)
     {
         using var window = new GameWindow(paced: true, log: setup.Log);
-        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes);
+        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;

@@ -12,7 +12,7 @@ public static class WindowScriptRun
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
         using var window = new GameWindow(paced: false, log: setup.Log);
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         var runtime = host.Runtime;

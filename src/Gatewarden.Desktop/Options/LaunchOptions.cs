@@ -12,4 +12,6 @@ public sealed record LaunchOptions
     /// <summary>A script of commands to run instead of play by hand.</summary>
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The ad network's choices, in order (offline, online, fail=ID,ID); empty for ads that load.</summary>
+    public IReadOnlyList<string> Ads { get; init; } = Array.Empty<string>();
 }

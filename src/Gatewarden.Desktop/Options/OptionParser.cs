@@ -14,6 +14,8 @@ public static class OptionParser
           --seed N         seed of the game's random numbers (default: from the clock)
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
           --headless       no window; needs --script (frame time 1/60 s)
+          --ads CHOICE     how the rewarded ads load: offline (every load fails) or
+                           fail=ID,ID (loads of those ad unit ids fail); may be repeated
           --help           show this text
 
         Script commands, one a line: press NAME | advance SECONDS | set KEY VALUE | dump FILE |
@@ -39,6 +41,18 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Value(args, ref i, "a file") };
+                    break;
+                case "--ads":
+                    var choice = Value(args, ref i, "offline or fail=ID,ID");
+                    try
+                    {
+                        new Gatewarden.Engine.Ads.AdNetworkSettings().WithOption(choice);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new OptionException($"--ads: {e.Message}");
+                    }
+                    options = options with { Ads = options.Ads.Append(choice).ToList() };
                     break;
                 case "--seed":
                     var text = Value(args, ref i, "a number");

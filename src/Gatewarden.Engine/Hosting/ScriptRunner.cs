@@ -123,8 +123,8 @@ public sealed class ScriptRunner
                 ["active"] = o.ActiveInHierarchy,
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
                 ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
-                // A switched-off button takes no press either, so it counts as not interactable.
-                ["interactable"] = button == null ? null : button.Interactable && button.enabled,
+                // The effective flag: its own, under the tutorial's lock; a switched-off button takes no press either.
+                ["interactable"] = button == null ? null : button.IsInteractable && button.enabled,
                 ["sprite"] = o.GetComponent<Image>()?.Picture?.Name,
             };
         }).ToList();

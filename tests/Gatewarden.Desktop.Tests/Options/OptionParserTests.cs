@@ -34,6 +34,9 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
     [InlineData(new[] { "--script" }, "--script needs a file")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    [InlineData(new[] { "--ads" }, "--ads needs offline or fail=ID,ID")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads: 'sometimes' is not an ads choice")]
+    [InlineData(new[] { "--ads", "fail=" }, "fail= needs one or more ad unit ids")]
     public void Refuses_a_wrong_command_line_and_says_why(string[] args, string reason)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
@@ -41,9 +44,16 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Ads_choices_are_kept_in_order()
+    {
+        var options = OptionParser.Parse(["--ads", "offline", "--ads", "fail=a,b"]);
+        Assert.Equal(new[] { "offline", "fail=a,b" }, options.Ads);
+    }
+
+    [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

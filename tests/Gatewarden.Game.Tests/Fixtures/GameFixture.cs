@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Game.Authoring.Data;
@@ -24,7 +25,8 @@ public static class GameFixture
     }
 
     /// <summary>Starts the game; keys written before the first scene load act like a save from an earlier run.</summary>
-    public static HeadlessHost Start(Action<IProgressStore>? save = null, int seed = 7, IProgressStore? store = null, GameData? data = null)
+    public static HeadlessHost Start(Action<IProgressStore>? save = null, int seed = 7, IProgressStore? store = null, GameData? data = null,
+        AdNetworkSettings? ads = null)
     {
         store ??= new MemoryProgressStore();
         if (save != null)
@@ -34,7 +36,7 @@ public static class GameFixture
             foreach (var (key, value) in Scripts.Logic.ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
             save(store);
         }
-        var host = new HeadlessHost(GameScenes.Create(data ?? Data.Value), store, seed);
+        var host = new HeadlessHost(GameScenes.Create(data ?? Data.Value), store, seed, ads: ads);
         return host.Start();
     }
 }

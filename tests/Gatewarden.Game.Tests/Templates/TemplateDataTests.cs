@@ -63,6 +63,9 @@ public class TemplateDataTests
         { "a field given twice in other letter case", d => d["enemies"]![0]!["Speed"] = 4, new[] { "Raider", "Speed", "twice" } },
         { "an unnamed unit", d => d["artillery"]![2]!.AsObject().Remove("name"), new[] { "artillery[2]", "name", "missing" } },
         { "an empty unit list", d => d["equipment"] = new JsonArray(), new[] { "equipment", "empty" } },
+        { "two placements on one ad unit", d => d["ads"]!["scoreTypeAdUnitId"] = d["ads"]!["scoreAdUnitId"]!.GetValue<string>(), new[] { "ads", "scoreTypeAdUnitId" } },
+        { "an empty ad unit id", d => d["ads"]!["timeAdUnitId"] = " ", new[] { "ads", "timeAdUnitId" } },
+        { "no house ads", d => d["ads"]!["houseAds"] = new JsonArray(), new[] { "ads", "houseAds" } },
     };
 
     [Theory]

@@ -81,6 +81,9 @@ public sealed class DataEntry
         return value.EnumerateArray().ToList();
     }
 
+    /// <summary>The field's object, read as an entry of its own with the given fields.</summary>
+    public DataEntry Entry(string field, IReadOnlyCollection<string> known) => new(_source, field, Get(field), known);
+
     public GameDataException Refuse(string field, string why) =>
         new($"{_source}: {Name}: {(field.Length > 0 ? field + " " : "")}{why}");
 

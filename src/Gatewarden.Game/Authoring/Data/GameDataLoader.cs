@@ -43,7 +43,7 @@ public static class GameDataLoader
         }
         using (document)
         {
-            var file = new DataEntry(source, "the file", document.RootElement, new[] { "enemies", "soldiers", "machineGuns", "artillery", "equipment" });
+            var file = new DataEntry(source, "the file", document.RootElement, new[] { "enemies", "soldiers", "machineGuns", "artillery", "equipment", "ads" });
             var names = new HashSet<string>(StringComparer.Ordinal);
             var data = new GameData
             {
@@ -52,6 +52,7 @@ public static class GameDataLoader
                 MachineGuns = Units(source, file, "machineGuns", names),
                 Artillery = Units(source, file, "artillery", names),
                 Equipment = Units(source, file, "equipment", names),
+                Ads = Ads(source, file),
             };
             return data;
         }
@@ -203,6 +204,35 @@ public static class GameDataLoader
                     throw entries[i].Refuse("next sprite", $"is \"{sprite}\" but \"{template}\" is pictured as \"{target.Sprite}\"");
             }
         return units;
+    }
+
+    private static readonly string[] AdsFields = { "timeAdUnitId", "scoreAdUnitId", "scoreTypeAdUnitId", "houseAds" };
+    private static readonly string[] HouseAdFields = { "title", "picture" };
+
+    /// <summary>One ad unit id per placement, each its own, and at least one house ad to show.</summary>
+    private static AdsData Ads(string source, DataEntry file)
+    {
+        var ads = file.Entry("ads", AdsFields);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string Id(string field)
+        {
+            var id = ads.Text(field);
+            if (id.Contains(',') || id.Any(char.IsWhiteSpace)) throw ads.Refuse(field, $"is \"{id}\"; an ad unit id has no commas or spaces");
+            if (!seen.Add(id)) throw ads.Refuse(field, $"is \"{id}\", which another placement uses; each placement has its own");
+            return id;
+        }
+        var time = Id("timeAdUnitId");
+        var score = Id("scoreAdUnitId");
+        var scoreType = Id("scoreTypeAdUnitId");
+        var houseAds = new List<HouseAdData>();
+        var elements = ads.List("houseAds");
+        if (elements.Count == 0) throw ads.Refuse("houseAds", "is empty; the network needs an ad to show");
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var h = new DataEntry(source, $"ads: houseAds[{i}]", elements[i], HouseAdFields);
+            houseAds.Add(new HouseAdData { Title = h.Text("title"), Picture = h.Text("picture") });
+        }
+        return new AdsData { TimeAdUnitId = time, ScoreAdUnitId = score, ScoreTypeAdUnitId = scoreType, HouseAds = houseAds };
     }
 
     /// <summary>A value raised by a step per stat level must not turn negative (or, for health, reach 0) over the levels a unit can have.</summary>

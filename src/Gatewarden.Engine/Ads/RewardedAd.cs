@@ -1,0 +1,20 @@
+namespace Gatewarden.Engine.Ads;
+
+/// <summary>A loaded rewarded ad. It can be shown once; destroying it releases it.</summary>
+public sealed class RewardedAd
+{
+    internal RewardedAd(int id, string adUnitId, HouseAd content)
+    {
+        Id = id;
+        AdUnitId = adUnitId;
+        Content = content;
+    }
+
+    public int Id { get; }
+    public string AdUnitId { get; }
+    public HouseAd Content { get; }
+    public bool IsDestroyed { get; internal set; }
+    public bool WasShown { get; internal set; }
+
+    public override string ToString() => $"ad {Id} ({AdUnitId})";
+}

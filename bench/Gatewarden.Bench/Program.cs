@@ -17,6 +17,7 @@ var combatSeconds = 240.0;
 var headlessSeconds = 20.0;
 var headlessRuns = 5;
 string? jsonPath = null;
+var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -47,9 +48,10 @@ for (var i = 0; i < args.Length; i++)
             BalanceTable.Run(lastWave, seeds);
             return 0;
         case "--json": jsonPath = args[++i]; break;
+        case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]]");
             return 2;
     }
 }
@@ -109,7 +111,8 @@ if (windowed)
 {
     using var window = new GameWindow(paced: false);
     var renderer = window.Renderer;
-    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap)");
+    renderer.RenderScale = renderScale;
+    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
     Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
@@ -123,7 +126,13 @@ if (windowed)
         var draw = new FrameStats();
         var calls = new FrameStats();
         var clock = new Stopwatch();
-        for (var f = 0; f < warmup + frames; f++)
+        var captured = new List<InstanceBatch>();
+        var bare = new FrameStats();
+        // The game and the bare loop take turns in blocks, so that a busy machine slows both alike.
+        warmup = Math.Max(1, warmup);
+        var blocks = Math.Max(1, frames / 60);
+        var perBlock = Math.Max(1, frames / blocks);
+        for (var f = 0; f < warmup + blocks * perBlock; f++)
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
@@ -131,6 +140,7 @@ if (windowed)
             clock.Start();
             host.Frame();
             var stepped = clock.Elapsed.TotalMilliseconds;
+            if (f == warmup - 1) renderer.Batcher.Capture = captured;
             renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
@@ -139,16 +149,13 @@ if (windowed)
             step.Add(stepped - start);
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
+            if ((f - warmup + 1) % perBlock == 0)
+                foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
         var live = EnemyCrowd.Live(host.Scene);
         var instances = renderer.Batcher.InstanceCount;
         var triangles = renderer.Batcher.Triangles;
         var drawCalls = renderer.Batcher.DrawCalls;
-
-        var captured = new List<InstanceBatch>();
-        renderer.Batcher.Capture = captured;
-        renderer.DrawFrame(runtime, window.Scale, pointer: null, buttonDown: false);
-        var bare = BareWindowLoop.Run(renderer.Batcher, captured, warmup, frames);
         results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(

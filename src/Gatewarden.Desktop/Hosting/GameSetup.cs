@@ -37,6 +37,8 @@ public sealed class GameSetup : IDisposable
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
+    public float RenderScale { get; private init; } = 1f;
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }
 
@@ -104,7 +106,7 @@ public sealed class GameSetup : IDisposable
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
             if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
-            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads);
+            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads) { RenderScale = options.RenderScale };
         }
         catch (Exception e)
         {

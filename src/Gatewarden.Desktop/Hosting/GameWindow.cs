@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
     private int _windowedHeight = DefaultHeight;
 
     private readonly RaylibLogBridge? _logBridge;
+    private readonly XWindowWatch? _xWatch;
 
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
     /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
@@ -37,6 +38,7 @@ public sealed class GameWindow : IDisposable
                                        + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
                 ExitCodes.NoWindow);
         }
+        _xWatch = XWindowWatch.Install(reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"));
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(paced ? 60 : 0);
@@ -48,6 +50,7 @@ public sealed class GameWindow : IDisposable
         catch (Exception e) when (e is FontLoadException or InvalidOperationException)
         {
             Raylib.CloseWindow();
+            _xWatch?.Uninstall();
             _logBridge?.Dispose();
             throw new StartupException(e.Message, ExitCodes.StartFailed, e);
         }
@@ -62,7 +65,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public CanvasScale Scale => CanvasScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The window is to close: the player closed it, or it was destroyed from outside (<see cref="Lost"/>).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose() || Lost != null;
+
+    /// <summary>Why the window is gone when something outside the game destroyed it; null while it is there.</summary>
+    public string? Lost => _xWatch?.Lost;
 
     public void ToggleFullscreen()
     {
@@ -86,6 +93,7 @@ public sealed class GameWindow : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();
+        _xWatch?.Uninstall();
         _logBridge?.Dispose();
     }
 

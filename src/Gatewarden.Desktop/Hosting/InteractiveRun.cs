@@ -14,6 +14,7 @@ public static class InteractiveRun
     public static void Run(GameSetup setup)
     {
         using var window = new GameWindow(paced: true, log: setup.Log);
+        window.Renderer.RenderScale = setup.RenderScale;
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
@@ -44,6 +45,7 @@ public static class InteractiveRun
             window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown);
             pace.FrameDone(input.TakeLongestGapMs);
         }
+        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
         setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
     }
 }

@@ -12,6 +12,7 @@ public static class WindowScriptRun
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
         using var window = new GameWindow(paced: false, log: setup.Log);
+        window.Renderer.RenderScale = setup.RenderScale;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
@@ -64,5 +65,6 @@ public static class WindowScriptRun
 
         new ScriptRunner(host, baseDirectory, HostCommand).Run(script);
         runtime.Quit();
+        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
     }
 }

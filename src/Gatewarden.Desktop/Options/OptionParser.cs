@@ -14,6 +14,8 @@ public static class OptionParser
           --seed N         seed of the game's random numbers (default: from the clock)
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
           --headless       no window; needs --script (frame time 1/60 s)
+          --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
+                           scale it up (the UI stays at full resolution); for slow machines (default 1)
           --ads CHOICE     how the rewarded ads load: offline (every load fails) or
                            fail=ID,ID (loads of those ad unit ids fail); may be repeated
           --help           show this text
@@ -59,6 +61,12 @@ public static class OptionParser
                     if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         throw new OptionException($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'");
                     options = options with { Seed = seed };
+                    break;
+                case "--render-scale":
+                    var share = Value(args, ref i, "a number from 0.25 to 1");
+                    if (!float.TryParse(share, NumberStyles.Float, CultureInfo.InvariantCulture, out var renderScale) || !(renderScale is >= 0.25f and <= 1f))
+                        throw new OptionException($"--render-scale needs a number from 0.25 to 1, not '{share}'");
+                    options = options with { RenderScale = renderScale };
                     break;
                 default:
                     throw new OptionException($"unknown option '{arg}' (see --help)");

@@ -9,8 +9,10 @@ namespace Gatewarden.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The built game on a data folder that its surroundings make hard: a second copy, a full disk, a
-/// read-only save; and every line that ends a run in gatewarden.log.
+/// read-only save; and every line that ends a run in gatewarden.log. They start several games at full
+/// speed, so they run apart from the window tests, which time real input.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class SaveSurroundingsTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

@@ -14,6 +14,9 @@ public class OptionParserTests
         { ["--script", "run.txt"], new LaunchOptions { ScriptPath = "run.txt" } },
         { ["--headless", "--script", "run.txt", "--seed", "3"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", Seed = 3 } },
         { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
+        { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
+        { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
+        { ["--render-scale", "1"], new LaunchOptions() },
         // Help wins over a missing script: asking how to use the game is never an error.
         { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
     };
@@ -34,6 +37,11 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
     [InlineData(new[] { "--script" }, "--script needs a file")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    [InlineData(new[] { "--render-scale" }, "--render-scale needs a number from 0.25 to 1")]
+    [InlineData(new[] { "--render-scale", "0.1" }, "not '0.1'")]
+    [InlineData(new[] { "--render-scale", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--render-scale", "half" }, "not 'half'")]
+    [InlineData(new[] { "--render-scale", "NaN" }, "not 'NaN'")]
     [InlineData(new[] { "--ads" }, "--ads needs offline or fail=ID,ID")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads: 'sometimes' is not an ads choice")]
     [InlineData(new[] { "--ads", "fail=" }, "fail= needs one or more ad unit ids")]

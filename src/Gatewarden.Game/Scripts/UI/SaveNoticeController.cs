@@ -10,6 +10,7 @@ public sealed class SaveNoticeController : GameBehaviour
 {
     public GameObject? _noticeLabel;
     private string? _shown;
+    private bool _set;
 
     protected override void OnCreate() => Show();
 
@@ -19,7 +20,8 @@ public sealed class SaveNoticeController : GameBehaviour
     {
         var status = Store.Status;
         var text = status.IsSaving ? null : $"Progress is not being saved: {status.Problem}.";
-        if (text == _shown && _shown != null) return;
+        if (_set && text == _shown) return;
+        _set = true;
         _shown = text;
         if (text == null)
         {

@@ -19,6 +19,7 @@ public class FieldClickSmokeTest
     public void Clicking_the_artillery_place_on_the_field_opens_the_artillery_panel()
     {
         using var dir = new TempFolder();
+        Saves.WritePastTutorial(dir, dir.File("data"));
         using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", dir.File("data"), "--seed", "1"))!;
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -62,7 +63,7 @@ public class FieldClickSmokeTest
     private static (int placeX, int placeY, int navX, int navY) Layout(int width, int height)
     {
         var scale = CanvasScale.For(width, height);
-        using var host = new HeadlessHost(GameScenes.Create());
+        using var host = new HeadlessHost(GameScenes.Create(), Saves.PastTutorial());
         host.Runtime.Canvas = scale.Canvas;
         host.Start();
         host.Frame();

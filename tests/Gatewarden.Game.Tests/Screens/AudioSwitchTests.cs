@@ -30,6 +30,8 @@ public class AudioSwitchTests
         var store = new MemoryProgressStore();
         store.SetInt(ProgressKeys.IsFirstStart09, 1);
         foreach (var (key, value) in ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+        store.SetInt(ProgressKeys.IsRules1, 1); // past the tutorial, which would lock the switches
+        store.SetInt(ProgressKeys.IsRules2, 1);
         store.SetInt(ProgressKeys.IsMusicOn, music);
         store.SetInt(ProgressKeys.IsSoundsOn, sounds);
         var host = new HeadlessHost(GameScenes.Create(GameFixture.TemplateData), store, 7);

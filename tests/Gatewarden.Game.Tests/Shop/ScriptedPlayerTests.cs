@@ -24,8 +24,9 @@ public class ScriptedPlayerTests
             _output.WriteLine($"level {level}: reached wave {wave}; then bought {bought} things; current score left {player.Host.Store.GetInt("CurrentScores")}{(player.Stuck is { } s ? "; stuck on " + s : "")}");
         }
         _output.WriteLine("waves: " + string.Join(", ", waves));
-        // Each run holds at least as long as the one before, and the last far longer than the first.
+        // Each run holds at least as long as the one before, and the last far longer than the first
+        // (with the shipped templates: 3, 3, 4, 8, 9, 12, 15, 17, 19, 19).
         for (var i = 1; i < waves.Count; i++) Assert.True(waves[i] >= waves[i - 1], "waves: " + string.Join(", ", waves));
-        Assert.True(waves[^1] >= waves[0] + 3, "waves: " + string.Join(", ", waves));
+        Assert.True(waves[^1] >= waves[0] + 10, "waves: " + string.Join(", ", waves));
     }
 }

@@ -143,6 +143,31 @@ public sealed class BoostsBuilder
             () => _scene.FindAll<RewardedScoresADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play", fontSize: 24);
     }
 
+    /// <summary>
+    /// The tutorial: its controller (tag "RulesController") with part one's control, slot 1's buy control,
+    /// and part two's, the play button; a pulsing hand under each, pointing up at it. Built last, so that
+    /// its lock at creation meets every control of the screens.
+    /// </summary>
+    public void Tutorial(GameObject buyFirstSoldier, GameObject play)
+    {
+        var o = _scene.CreateObject("RulesController");
+        o.Tag = "RulesController";
+        var rules = o.AddComponent<RulesController>();
+        rules._ruleButton1 = buyFirstSoldier;
+        rules._ruleButton2 = play;
+        rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier);
+        rules._ruleHand2 = Hand("RulesHand2", play);
+    }
+
+    /// <summary>A hand under a control's lower right corner, its fingertip on the control; it grows away from it.</summary>
+    private GameObject Hand(string name, GameObject control)
+    {
+        var hand = _ui.Icon(name, control, Anchor.BottomRight, new Vector2(-24, -14), 64, "icon-hand");
+        hand.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        hand.SetActive(false);
+        return hand;
+    }
+
     private GameObject SummaryLabel(string name, GameObject card, float x) =>
         _ui.Label(name, card, Anchor.Top, new Vector2(x, 270), new Vector2(186, 32), "", 19, Palette.TextLight);
 

@@ -79,6 +79,7 @@ public static class MainScene
         confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
         screens.SaveNotice();
+        boosts.Tutorial(scene.Find("SoldierBuyButton1")!, scene.Find("PlayButton")!);
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.Util;
 
@@ -41,10 +42,12 @@ public sealed class LevelSummaryController : GameBehaviour
 
     private bool? _newBest;
 
-    private int _bestWave = -1;
+    /// <summary>
+    /// The best wave kept so far, or -1 when none was kept (or what is kept is no number: an edited save
+    /// counts as none, so the next level's wave is kept over it).
+    /// </summary>
+    public int BestWave() =>
+        int.TryParse(Context.Tables.ReadText(Table, BestWaveKey), NumberStyles.None, CultureInfo.InvariantCulture, out var wave) ? wave : -1;
 
-    /// <summary>The best wave kept so far, or -1 when none was kept.</summary>
-    public int BestWave() => _bestWave;
-
-    private void SaveBestWave(int wave) => _bestWave = wave;
+    private void SaveBestWave(int wave) => Context.Tables.WriteText(Table, BestWaveKey, Format.Int(wave));
 }

@@ -14,7 +14,7 @@ var frames = 300;
 var warmup = 30;
 var windowed = true;
 var combatSeconds = 240.0;
-var headlessSeconds = 20.0;
+var headlessSeconds = 60.0;
 var headlessRuns = 5;
 string? jsonPath = null;
 var renderScale = 1f;
@@ -37,11 +37,21 @@ for (var i = 0; i < args.Length; i++)
                 : new[] { 60, 150 };
             LongCombat.Run(fromWaves, hours);
             return 0;
+        case "--balance":
+            // --balance [LAST_WAVE [SEEDS]]: only the balance table, then exit.
+            var lastWave = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 80;
+            var seeds = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 3;
+            BalanceTable.Run(lastWave, seeds);
+            return 0;
         case "--json": jsonPath = args[++i]; break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]]");
             return 2;
     }
 }
@@ -51,6 +61,19 @@ var frameTime = Gatewarden.Engine.Hosting.HeadlessHost.DefaultFrameTime;
 
 Console.WriteLine($"Gatewarden bench: frame time 1/60 s; headless {headlessRuns} runs of {headlessSeconds} game s (median); window {frames} measured frames after {warmup} warm-up frames");
 Console.WriteLine();
+
+// Warm-up: the runtime compiles hot code again, optimised, only after it has run a while; a short run
+// of fresh code measures the compiler. Play a crowd and the bare loop for a few wall seconds first.
+{
+    var warm = Stopwatch.StartNew();
+    using var host = EnemyCrowd.Start(200, seed: 99);
+    var loop = new BareHeadlessLoop(200, 8, seed: 99);
+    while (warm.Elapsed.TotalSeconds < 3)
+    {
+        host.Advance(1.0);
+        loop.Run(1.0, frameTime);
+    }
+}
 
 // Headless: the game's crowd against the bare loop of points and trigger spheres.
 Console.WriteLine("Headless, no units (enemies walk and strike unbreakable gates); bare loop: the same number of points against 8 trigger spheres at 50 steps/s");

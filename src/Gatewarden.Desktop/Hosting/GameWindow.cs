@@ -38,7 +38,9 @@ public sealed class GameWindow : IDisposable
                                        + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
                 ExitCodes.NoWindow);
         }
-        _xWatch = XWindowWatch.Install(reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"));
+        _xWatch = XWindowWatch.Install(
+            reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"),
+            refusal => log?.Warning(refusal));
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(paced ? 60 : 0);

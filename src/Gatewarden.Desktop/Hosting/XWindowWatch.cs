@@ -12,6 +12,8 @@ namespace Gatewarden.Desktop.Hosting;
 public sealed class XWindowWatch
 {
     private const string LibX11 = "libX11.so.6";
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
@@ -29,10 +31,13 @@ public sealed class XWindowWatch
     private readonly ErrorHandler _onError;
     private readonly IoErrorHandler _onIoError;
     private readonly Action<string> _displayLost;
+    private readonly Action<string> _ignored;
+    private bool _toldIgnored;
 
-    private XWindowWatch(Action<string> displayLost)
+    private XWindowWatch(Action<string> displayLost, Action<string> ignored)
     {
         _displayLost = displayLost;
+        _ignored = ignored;
         _onError = OnError;
         _onIoError = OnIoError;
     }
@@ -42,10 +47,11 @@ public sealed class XWindowWatch
 
     /// <summary>Installs the handlers where the window is an X window; null elsewhere (or without the X library).</summary>
     /// <param name="displayLost">Told the reason when the display connection breaks, just before the process ends.</param>
-    public static XWindowWatch? Install(Action<string> displayLost)
+    /// <param name="ignored">Told, once, of another X error that the game plays on through.</param>
+    public static XWindowWatch? Install(Action<string> displayLost, Action<string> ignored)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var watch = new XWindowWatch(displayLost);
+        var watch = new XWindowWatch(displayLost, ignored);
         try
         {
             XSetErrorHandler(watch._onError);
@@ -71,7 +77,14 @@ public sealed class XWindowWatch
         var offset = IntPtr.Size == 8 ? 32 : 16;
         var code = Marshal.ReadByte(errorEvent, offset);
         var request = Marshal.ReadByte(errorEvent, offset + 1);
-        Lost ??= $"X error {code} ({Describe(code)}) on request {request}";
+        if (code is BadWindow or BadDrawable) Lost ??= $"X error {code} ({Describe(code)}) on request {request}";
+        else if (!_toldIgnored)
+        {
+            // Any other refusal was fatal under the library's own handler; the window is still there, so play on.
+            _toldIgnored = true;
+            try { _ignored($"the window system refused a request (X error {code} on request {request}); the game plays on"); }
+            catch (Exception) { }
+        }
         return 0;
     }
 
@@ -89,10 +102,5 @@ public sealed class XWindowWatch
         return 0;
     }
 
-    private static string Describe(byte code) => code switch
-    {
-        3 => "no such window",
-        9 => "no such drawable",
-        _ => "a request the window system refused",
-    };
+    private static string Describe(byte code) => code == BadWindow ? "no such window" : "no such drawable";
 }

@@ -12,10 +12,18 @@ public sealed class BoxCollider : Collider
 
     internal override float BoundingRadius => HalfExtents.Length();
 
-    internal override bool Overlaps(Vector3 point, float radius)
+    internal override WorldShape MeasureShape()
     {
-        var local = Transform.RotateYaw(point - WorldCenter, -transform.Yaw);
         var h = HalfExtents;
+        return new WorldShape(WorldCenter, h, transform.Yaw, h.Length());
+    }
+
+    internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)
+    {
+        // Into the box's own axes: turned back by its yaw.
+        var d = point - shape.Center;
+        var local = new Vector3(d.X * shape.Cos - d.Z * shape.Sin, d.Y, d.X * shape.Sin + d.Z * shape.Cos);
+        var h = shape.Extent;
         var closest = Vector3.Clamp(local, -h, h);
         return Vector3.DistanceSquared(local, closest) <= radius * radius;
     }

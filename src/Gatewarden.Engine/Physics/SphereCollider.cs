@@ -18,12 +18,18 @@ public sealed class SphereCollider : Collider
 
     internal override float BoundingRadius => WorldRadius;
 
-    /// <summary>A trigger sphere of radius 0 has no inside: it detects nothing, even a body on its centre.</summary>
-    internal override bool Overlaps(Vector3 point, float radius)
+    internal override WorldShape MeasureShape()
     {
-        var own = WorldRadius;
+        var r = WorldRadius;
+        return new WorldShape(WorldCenter, new Vector3(r, 0, 0), 0f, r);
+    }
+
+    /// <summary>A trigger sphere of radius 0 has no inside: it detects nothing, even a body on its centre.</summary>
+    internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)
+    {
+        var own = shape.Extent.X;
         if (own <= 0f) return false;
         var r = own + radius;
-        return Vector3.DistanceSquared(WorldCenter, point) <= r * r;
+        return Vector3.DistanceSquared(shape.Center, point) <= r * r;
     }
 }

@@ -59,16 +59,37 @@ public sealed class Transform
         return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Position + RotateYaw(LossyScale * local, Yaw);
+    public Vector3 TransformPoint(Vector3 local) => Position + Turn(LossyScale * local, Yaw, inverse: false);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = RotateYaw(world - Position, -Yaw);
+        var d = Turn(world - Position, Yaw, inverse: true);
         var s = LossyScale;
         return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => RotateYaw(local, Yaw);
+    public Vector3 TransformDirection(Vector3 local) => Turn(local, Yaw, inverse: false);
+
+    // The sine and cosine of the last world yaw turned by, since most objects keep theirs frame after frame.
+    private float _turnYaw;
+    private float _turnCos = 1f;
+    private float _turnSin;
+
+    /// <summary><see cref="RotateYaw"/> by the world yaw (or back by it), reusing the last sine and cosine.</summary>
+    private Vector3 Turn(Vector3 v, float degrees, bool inverse)
+    {
+        if (degrees == 0f) return v;
+        if (degrees != _turnYaw)
+        {
+            var r = degrees * (MathF.PI / 180f);
+            _turnCos = MathF.Cos(r);
+            _turnSin = MathF.Sin(r);
+            _turnYaw = degrees;
+        }
+        var c = _turnCos;
+        var s = inverse ? -_turnSin : _turnSin;
+        return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
+    }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 

@@ -164,4 +164,32 @@ public class SaveSurroundingsTests
         // The folder was let go: the next start is not refused.
         using var again = DataFolderLock.Acquire(data);
     }
+
+    public static TheoryData<string, string, string> BadData => new()
+    {
+        { "\"enemies\": [", "\"enemies\": [ null,", "enemies[0]: is null" },
+        { "\"health\": 85,", "\"health\": 1e39,", "enemies \"Brute\": health is 1e39" },
+        { "\"damageUp\": 2, \"rateOfFire\": 2.2", "\"damageUp\": -100, \"rateOfFire\": 2.2", "soldiers \"Gunner\": damageUp makes the hit" },
+        { "\"speed\": 1.6,", "\"sped\": 1.6,", "enemies \"Brute\": sped is not a field" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadData))]
+    public void A_bad_template_entry_stops_the_start_naming_entry_and_field_in_the_log_and_on_standard_error(string from, string to, string named)
+    {
+        using var program = new ProgramCopy();
+        var file = program.DataFile("templates.json");
+        var json = File.ReadAllText(file);
+        Assert.Contains(from, json);
+        File.WriteAllText(file, json.Replace(from, to));
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+
+        var run = DesktopProgram.Run(program.StartInfo(dir.Path, "--headless", "--script", dir.Write("s.txt", "set Marker 1\n"), "--data-dir", data), Timeout);
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains(named, run.Error);
+        Assert.Contains(named, LogText(data));
+        Assert.False(Saved(data).ContainsKey("Marker"));
+    }
 }

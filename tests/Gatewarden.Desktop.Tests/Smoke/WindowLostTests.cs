@@ -25,23 +25,32 @@ public class WindowLostTests
         return output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
     }
 
-    private static string WaitForWindow(Process game, string? display = null)
+    private readonly System.Text.StringBuilder _errors = new();
+
+    private string Said()
+    {
+        lock (_errors) return _errors.ToString();
+    }
+
+    private string WaitForWindow(Process game, string? display = null)
     {
         var until = DateTime.UtcNow + Limit;
         while (DateTime.UtcNow < until)
         {
-            Assert.False(game.HasExited, "the game exited before its window opened");
+            Assert.False(game.HasExited, $"the game exited ({(game.HasExited ? game.ExitCode : 0)}) before its window opened: {Said()}");
             if (FindWindow(game, display) is { } id) return id;
             Thread.Sleep(100);
         }
         throw new TimeoutException("the game's window did not appear");
     }
 
-    private static Process StartGame(TempFolder dir, string data, string? display = null)
+    private Process StartGame(TempFolder dir, string data, string? display = null)
     {
         var start = DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "4");
         if (display != null) start.Environment["DISPLAY"] = display;
-        var game = Process.Start(start)!;
+        var game = new Process { StartInfo = start };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
+        game.Start();
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         return game;
@@ -69,7 +78,8 @@ public class WindowLostTests
             var (code, output) = Tool.Run("xdotool", "windowclose", window);
             Assert.True(code == 0, output);
             Assert.True(game.WaitForExit(Limit), "the game kept running without its window");
-            Assert.Equal(0, game.ExitCode);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {Said()}");
         }
         finally
         {
@@ -97,7 +107,8 @@ public class WindowLostTests
             Thread.Sleep(500);
             xvfb.Kill();
             Assert.True(game.WaitForExit(Limit), "the game kept running without its display");
-            Assert.Equal(0, game.ExitCode);
+            game.WaitForExit();
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {Said()}");
         }
         finally
         {
@@ -108,11 +119,25 @@ public class WindowLostTests
         AssertSaveWhole(data);
     }
 
-    private static Process StartOn(Process xvfb, TempFolder dir, string data, out string display)
+    private Process StartOn(Process xvfb, TempFolder dir, string data, out string display)
     {
         var number = xvfb.StandardOutput.ReadLine();
         Assert.False(string.IsNullOrEmpty(number), "Xvfb did not say which display it opened");
         display = ":" + number!.Trim();
+        // The server answers before it may take clients everywhere; wait until one can ask it something.
+        var until = DateTime.UtcNow + Limit;
+        while (DateTime.UtcNow < until && !Answers(display)) Thread.Sleep(50);
         return StartGame(dir, data, display);
+    }
+
+    private static bool Answers(string display)
+    {
+        var info = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
     }
 }

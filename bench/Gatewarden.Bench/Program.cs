@@ -37,11 +37,21 @@ for (var i = 0; i < args.Length; i++)
                 : new[] { 60, 150 };
             LongCombat.Run(fromWaves, hours);
             return 0;
+        case "--balance":
+            // --balance [LAST_WAVE [SEEDS]]: only the balance table, then exit.
+            var lastWave = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 80;
+            var seeds = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 3;
+            BalanceTable.Run(lastWave, seeds);
+            return 0;
         case "--json": jsonPath = args[++i]; break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]]");
             return 2;
     }
 }

@@ -57,7 +57,8 @@ public static class Program
         catch (StartupException e)
         {
             if (!e.Logged) Report(e.Message);
-            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless) RefusalWindow.Show(e.Message);
+            // Shown to a player who started the game by hand; a script (with or without a window) is never held up.
+            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message);
             return e.ExitCode;
         }
         catch (ScriptException e)

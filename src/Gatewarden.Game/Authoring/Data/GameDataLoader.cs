@@ -242,7 +242,8 @@ public static class GameDataLoader
         {
             var result = value + step * levels;
             if (mustBePositive ? result > 0 : result >= 0) continue;
-            throw entry.Refuse(stepField, $"makes {what} {result.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} at {levels} stat levels; it must stay {(mustBePositive ? "above 0" : "0 or more")}");
+            var when = levels == lowest ? "of a fresh unit" : $"at stat level {TopStatLevel}";
+            throw entry.Refuse(stepField, $"makes {what} {when} {result.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}; it must stay {(mustBePositive ? "above 0" : "0 or more")}");
         }
     }
 }

@@ -136,24 +136,27 @@ public static class BoostPictures
         Triangle(p[2], p[3], p[4], col);
     }
 
-    /// <summary>A gloved hand pointing up at what it shows, with a dark edge so it reads on any panel.</summary>
+    /// <summary>A hand pointing up at what it shows (index finger raised, thumb at its side), with a dark edge so it reads on any panel.</summary>
     private static void Hand(Vector2 c, float r, Raylib_cs.Color tint)
     {
         var skin = new Raylib_cs.Color(255, 214, 170).Multiply(tint);
         var edge = new Raylib_cs.Color(60, 40, 30).Multiply(tint);
-        void Shape(Raylib_cs.Color col, float grow)
+        void Shape(Raylib_cs.Color col, float g)
         {
-            // The pointing finger, the fist below it and the cuff.
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.16f - grow, c.Y - r * 0.95f - grow, r * 0.32f + 2 * grow, r * 1.0f + 2 * grow), 1f, 8, col);
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.5f - grow, c.Y - r * 0.15f - grow, r * 1.0f + 2 * grow, r * 0.8f + 2 * grow), 0.5f, 8, col);
-            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.42f - grow, c.Y + r * 0.62f - grow, r * 0.84f + 2 * grow, r * 0.33f + 2 * grow), 0.3f, 6, col);
+            // The index finger on the left of the fist, the thumb folded in front of it, the fist, the cuff.
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.42f - g, c.Y - r * 0.98f - g, r * 0.3f + 2 * g, r * 1.05f + 2 * g), 1f, 8, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.48f - g, c.Y - r * 0.12f - g, r * 0.96f + 2 * g, r * 0.74f + 2 * g), 0.5f, 8, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.66f - g, c.Y - r * 0.02f - g, r * 0.5f + 2 * g, r * 0.28f + 2 * g), 1f, 8, col);
+            Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.42f - g, c.Y + r * 0.6f - g, r * 0.84f + 2 * g, r * 0.35f + 2 * g), 0.3f, 6, col);
         }
         Shape(edge, MathF.Max(1.5f, r * 0.07f));
         Shape(skin, 0f);
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.42f, c.Y + r * 0.62f, r * 0.84f, r * 0.33f), 0.3f, 6, new Raylib_cs.Color(70, 110, 190).Multiply(tint));
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.42f, c.Y + r * 0.6f, r * 0.84f, r * 0.35f), 0.3f, 6, new Raylib_cs.Color(70, 110, 190).Multiply(tint));
+        // The folded fingers' creases.
         for (var i = 0; i < 3; i++)
-            Raylib.DrawLineEx(new Vector2(c.X - r * 0.2f + i * r * 0.22f, c.Y - r * 0.05f), new Vector2(c.X - r * 0.2f + i * r * 0.22f, c.Y + r * 0.3f),
+            Raylib.DrawLineEx(new Vector2(c.X - r * 0.06f + i * r * 0.18f, c.Y - r * 0.1f), new Vector2(c.X - r * 0.06f + i * r * 0.18f, c.Y + r * 0.2f),
                 MathF.Max(1f, r * 0.04f), edge.WithAlpha(0.5f));
+        Raylib.DrawLineEx(new Vector2(c.X - r * 0.66f, c.Y + r * 0.26f), new Vector2(c.X - r * 0.2f, c.Y + r * 0.26f), MathF.Max(1f, r * 0.04f), edge.WithAlpha(0.5f));
     }
 
     /// <summary>A filled triangle whatever the order of its corners (the library fills one winding only).</summary>

@@ -426,6 +426,11 @@ public sealed class SqliteProgressStore : IProgressStore
             NotSaving("the data folder is read-only", $"no file can be made in {folder}; changes are kept until one can");
             return false;
         }
+        if (!MendJournals())
+        {
+            NotSaving("the save file is read-only", "its journal files beside it cannot be opened for writing; changes are kept until they can");
+            return false;
+        }
         try
         {
             _connection = Connect(exists ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate, FilePath);
@@ -448,6 +453,32 @@ public sealed class SqliteProgressStore : IProgressStore
         _delete.CommandText = "DELETE FROM progress WHERE key = $key";
         _delete.Parameters.Add("$key", SqliteType.Text);
         _fileHadSave = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Journal files left read-only beside a writable save (SQLite makes them with the save's permissions,
+    /// so a save once opened while read-only had them so) would keep it unwritable for good: they are ours,
+    /// so they are given back the owner's write permission. False when one stays unwritable.
+    /// </summary>
+    private bool MendJournals()
+    {
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            var journal = FilePath + suffix;
+            if (!File.Exists(journal) || _probe.CanWriteFile(journal)) continue;
+            if (OperatingSystem.IsWindows()) return false;
+            try
+            {
+                File.SetUnixFileMode(journal, File.GetUnixFileMode(journal) | UnixFileMode.UserWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            if (!_probe.CanWriteFile(journal)) return false;
+            _log.Info($"the journal file {journal} was read-only; it is writable again");
+        }
         return true;
     }
 

@@ -131,6 +131,43 @@ public class SaveSurroundingsTests
         Assert.Equal(9, saved["Earned"]);
     }
 
+    [OtherUserFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Read_only_journal_files_left_beside_a_mended_save_are_made_writable_so_it_saves_again()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        var earn = dir.Write("earn.txt", "set CurrentScores 555\n");
+        var more = dir.Write("more.txt", "set Earned 9\n");
+        OtherUser.Own(dir.Path);
+        RunResult AsPlayer(ProcessStartInfo start) => DesktopProgram.Run(OtherUser.Wrap(start), Timeout);
+        var first = AsPlayer(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", earn, "--data-dir", data));
+        Assert.True(first.ExitCode == 0, first.Error);
+
+        // What a read-only save opened by SQLite leaves (as the game did before): journals as read-only as the save.
+        var db = Path.Combine(data, "progress.db");
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(db, readOnly);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM progress";
+            cmd.ExecuteScalar();
+        }
+        OtherUser.Own(data); // made here by root, as the player's own game would have made them
+        Assert.Equal(readOnly, File.GetUnixFileMode(db + "-shm"));
+        File.SetUnixFileMode(db, readOnly | UnixFileMode.UserWrite);
+
+        var mended = AsPlayer(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", more, "--data-dir", data));
+        Assert.True(mended.ExitCode == 0, mended.Error);
+        Assert.DoesNotContain("not being saved", mended.Error);
+        var saved = Saved(data);
+        Assert.Equal(555, saved["CurrentScores"]);
+        Assert.Equal(9, saved["Earned"]);
+    }
+
     [Fact]
     public void A_script_error_is_in_the_log_file_as_well_as_on_standard_error()
     {

@@ -121,6 +121,8 @@ public class DoubleTimeTests
             case Cover.GaveUp:
                 host.Press("MenuButton");
                 host.Press("GiveUpButton");
+                host.Press("ConfirmYesButton");
+                Assert.True(host.Object("GameOverPanel").ActiveSelf);
                 break;
         }
         Assert.Equal(0f, host.Context.TimeScale);
@@ -131,7 +133,7 @@ public class DoubleTimeTests
         host.Frame();
         doubleTime.SetDoubleTime();
         Assert.Equal((1, 300, 0f), (host.Store.GetInt("IsDoubleTime"), host.Store.GetInt("CurrentDoubleTime"), host.Context.TimeScale));
-        Assert.Equal("covered", host.TryPress("DoubleTimeButton"));
+        Assert.Equal("hidden or inactive", host.TryPress("DoubleTimeButton")); // not on screen behind them
         // A grant arriving now sets the budget but leaves the game standing.
         doubleTime.WatchAD();
         host.Advance(10);

@@ -80,9 +80,12 @@ public sealed class BoostsBuilder
         var budget = _ui.Panel("DoubleTimeBudget", null, Anchor.TopRight, new Vector2(-26, 168), new Vector2(72, 26), Palette.HudBack,
             blocksInput: false, pivot: new Vector2(1, 0), roundness: 0.5f);
         var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(72, 26), "00:00", 18, Palette.TextLight, bold: true);
-        // Double speed is for the fight: the switch and its budget are on screen only during a level.
-        switchObject.AddComponent<LevelOnlyController>();
-        budget.AddComponent<LevelOnlyController>();
+        // Double speed is for the fight: the switch and its budget are on screen only during a level, and
+        // not behind the in-level menu or the game-over screen, where the switch does nothing.
+        var scene = _scene;
+        Func<GameController> game = () => scene.FindAll<GameController>().First();
+        switchObject.AddComponent<LevelOnlyController>().gameController = game;
+        budget.AddComponent<LevelOnlyController>().gameController = game;
         doubleTime._doubleTimeButon = switchObject;
         doubleTime._doubleTimeTimer = label;
         doubleTime._doubleTimeImage = DoubleTimeOff;
@@ -155,14 +158,15 @@ public sealed class BoostsBuilder
         var rules = o.AddComponent<RulesController>();
         rules._ruleButton1 = buyFirstSoldier;
         rules._ruleButton2 = play;
-        rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier);
-        rules._ruleHand2 = Hand("RulesHand2", play);
+        rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
+        // Beside the play button's corner, clear of the quit button below it.
+        rules._ruleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
     }
 
     /// <summary>A hand under a control's lower right corner, its fingertip on the control; it grows away from it.</summary>
-    private GameObject Hand(string name, GameObject control)
+    private GameObject Hand(string name, GameObject control, Vector2 offset)
     {
-        var hand = _ui.Icon(name, control, Anchor.BottomRight, new Vector2(-24, -14), 64, "icon-hand");
+        var hand = _ui.Icon(name, control, Anchor.BottomRight, offset, 64, "icon-hand");
         hand.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         hand.SetActive(false);
         return hand;

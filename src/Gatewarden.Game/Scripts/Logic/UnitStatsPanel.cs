@@ -247,7 +247,12 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     // ---- Buying the unit ---------------------------------------------------------------------------------
 
-    private UnitCard? BuyCard()
+    private UnitCard? _buyCard;
+
+    /// <summary>The card of the template a purchase creates; the roster and its templates do not change in a scene.</summary>
+    private UnitCard? BuyCard() => _buyCard ??= FindBuyCard();
+
+    private UnitCard? FindBuyCard()
     {
         var roster = FindWithTag("UnitsController");
         var units = roster?.GetComponent<UnitsSettings>();
@@ -345,6 +350,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             // Gone at the end of the frame; renamed now so the new buttons own the names.
             old.Name += " (replaced)";
             Scene.Destroy(old);
+            if (old.GetComponent<Image>() is { } image) _ownColors.Remove(image);
         }
         NextButtons.Clear();
         var level = Store.GetInt(UnitLevelKey(true));

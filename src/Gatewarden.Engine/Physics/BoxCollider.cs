@@ -6,7 +6,17 @@ namespace Gatewarden.Engine.Physics;
 /// <summary>A box, turned with its object about the vertical axis.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeVersion++;
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     private Vector3 HalfExtents => Vector3.Abs(Size * transform.LossyScale) * 0.5f;
 

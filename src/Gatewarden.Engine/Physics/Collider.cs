@@ -27,7 +27,20 @@ public abstract class Collider : Component
 
     internal void AttachTo(PhysicsWorld world) => _world = world;
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeVersion++;
+        }
+    }
+
+    private Vector3 _center;
+
+    /// <summary>Changes with every change of the collider's own shape (centre, radius, size).</summary>
+    internal int ShapeVersion;
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
     internal readonly HashSet<Collider> Inside = new();
@@ -50,6 +63,11 @@ public abstract class Collider : Component
     // the last step (a change marks its stretch of the lane for the triggers there). As a trigger: the shape
     // its last comparison used, so a volume that stands still among bodies that stand still is skipped.
     internal int BodyIndex;
+    internal bool HasMeasure;
+    internal int MeasuredTransform;
+    internal int MeasuredShape;
+    internal Vector3 MeasuredCenter;
+    internal float MeasuredRadius;
     internal bool Measured;
     internal bool LastLive;
     internal Vector3 LastCenter;

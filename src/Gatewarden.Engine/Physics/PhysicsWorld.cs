@@ -227,8 +227,19 @@ public sealed class PhysicsWorld
         var b = _bodies[i];
         _live[i] = b.gameObject.ActiveInHierarchy && b.enabled;
         if (!_live[i]) return;
-        _centers[i] = b.WorldCenter;
-        _radii[i] = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+        // A body at the top of the hierarchy that has not moved or changed since it was last measured is
+        // where it was (most of a crowd standing at the gates).
+        var t = b.transform;
+        if (!b.HasMeasure || t.Parent != null || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+        {
+            b.MeasuredCenter = b.WorldCenter;
+            b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+            b.MeasuredTransform = t.Version;
+            b.MeasuredShape = b.ShapeVersion;
+            b.HasMeasure = true;
+        }
+        _centers[i] = b.MeasuredCenter;
+        _radii[i] = b.MeasuredRadius;
         _centerX[i] = _centers[i].X;
     }
 

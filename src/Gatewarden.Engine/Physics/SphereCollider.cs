@@ -5,7 +5,17 @@ namespace Gatewarden.Engine.Physics;
 /// <summary>A sphere; its world radius is the radius times the largest scale on the way to the root.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeVersion++;
+        }
+    }
+
+    private float _radius = 0.5f;
 
     public float WorldRadius
     {

@@ -16,10 +16,41 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 _localPosition;
+    private float _localYaw;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>Changes with every change of the local placement or the parent (the physics step reuses what it measured until then).</summary>
+    internal int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Version++;
+        }
+    }
     /// <summary>Rotation about the vertical axis, in degrees, relative to the parent.</summary>
-    public float LocalYaw { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public float LocalYaw
+    {
+        get => _localYaw;
+        set
+        {
+            _localYaw = value;
+            Version++;
+        }
+    }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Version++;
+        }
+    }
 
     public Vector3 Position
     {
@@ -108,6 +139,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Version++;
         GameObject.Scene.HierarchyChanged();
         if (!keepWorld) return;
         Position = pos;
@@ -121,6 +153,7 @@ public sealed class Transform
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent = null;
+        Version++;
         GameObject.Scene.HierarchyChanged();
     }
 }

@@ -14,8 +14,10 @@ public sealed class GameSetup
 {
     public const string LogFileName = "gatewarden.log";
 
-    private GameSetup(string dataDir, Log log, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    private GameSetup(string dataDir, Log log, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes,
+        (int Width, int Height)? windowSize)
     {
+        WindowSize = windowSize;
         DataDir = dataDir;
         Log = log;
         Store = store;
@@ -28,6 +30,8 @@ public sealed class GameSetup
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The window size asked for on the command line, or null for the last run's.</summary>
+    public (int Width, int Height)? WindowSize { get; }
 
     /// <summary>Opens the log and the save and loads the game's data; throws <see cref="StartupException"/> when any of it fails.</summary>
     public static GameSetup Create(LaunchOptions options)
@@ -64,7 +68,7 @@ public sealed class GameSetup
 
         try
         {
-            return new GameSetup(dataDir, log, store, seed, GameScenes.Create());
+            return new GameSetup(dataDir, log, store, seed, GameScenes.Create(), options.WindowSize);
         }
         catch (Exception e)
         {

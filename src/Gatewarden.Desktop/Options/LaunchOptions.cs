@@ -12,4 +12,6 @@ public sealed record LaunchOptions
     /// <summary>A script of commands to run instead of play by hand.</summary>
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The window's size to open with, instead of the last run's.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

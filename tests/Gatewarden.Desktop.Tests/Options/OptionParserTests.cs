@@ -14,6 +14,8 @@ public class OptionParserTests
         { ["--script", "run.txt"], new LaunchOptions { ScriptPath = "run.txt" } },
         { ["--headless", "--script", "run.txt", "--seed", "3"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", Seed = 3 } },
         { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
+        { ["--window", "1024x768"], new LaunchOptions { WindowSize = (1024, 768) } },
+        { ["--window", "960x540"], new LaunchOptions { WindowSize = (960, 540) } },
         // Help wins over a missing script: asking how to use the game is never an error.
         { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
     };
@@ -34,6 +36,11 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
     [InlineData(new[] { "--script" }, "--script needs a file")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    [InlineData(new[] { "--window" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "1024" }, "not '1024'")]
+    [InlineData(new[] { "--window", "320x200" }, "at least 960x540")]
+    [InlineData(new[] { "--window", "1024x-768" }, "not '1024x-768'")]
+    [InlineData(new[] { "--window", "axb" }, "not 'axb'")]
     public void Refuses_a_wrong_command_line_and_says_why(string[] args, string reason)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
@@ -43,7 +50,7 @@ public class OptionParserTests
     [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--window", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

@@ -8,6 +8,7 @@ public sealed class FrameStats
     public void Add(double milliseconds) => _ms.Add(milliseconds);
 
     public int Count => _ms.Count;
+    public IReadOnlyList<double> Milliseconds => _ms;
     public double Fps => _ms.Count / (_ms.Sum() / 1000.0);
     public double Median => Percentile(0.5);
     public double P99 => Percentile(0.99);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Gatewarden.Game.Scripts.Logic;
 
 namespace Gatewarden.Bench;
@@ -12,30 +13,40 @@ public static class LongCombat
 {
     public static void Run(IEnumerable<int> firstWaves, int hours)
     {
-        foreach (var firstWave in firstWaves)
+        foreach (var firstWave in firstWaves) RunFrom(firstWave, hours);
+    }
+
+    // One fight per call, so that nothing of a finished fight stays reachable from the loop's frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunFrom(int firstWave, int hours)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"Long combat: level-5 units on all seven places (artillery and equipment capabilities on), from wave {firstWave}, {hours} game hours");
+        Console.WriteLine("| game hour | wave at the end | live enemies at the end | heap MB | resident MB | objects | routines | log lines | level score earned | game s per wall s |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        using var host = CombatLevel.Start(firstWave: firstWave);
+        var waves = host.Scene.FindAll<WaveController>().Single();
+        host.Advance(60);
+        Console.WriteLine(FormattableString.Invariant(
+            $"| after 1 min | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {host.Store.GetInt(ProgressKeys.LevelScores)} | |"));
+        var wall = new Stopwatch();
+        for (var hour = 1; hour <= hours; hour++)
         {
-            Console.WriteLine();
-            Console.WriteLine($"Long combat: level-5 units on all seven places (artillery and equipment capabilities on), from wave {firstWave}, {hours} game hours");
-            Console.WriteLine("| game hour | wave at the end | live enemies at the end | heap MB | level score earned | game s per wall s |");
-            Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
-            using var host = CombatLevel.Start(firstWave: firstWave);
-            var waves = host.Scene.FindAll<WaveController>().Single();
-            host.Advance(60);
+            var score = host.Store.GetInt(ProgressKeys.LevelScores);
+            var before = host.Time;
+            wall.Restart();
+            host.Advance(hour == 1 ? 3600 - 60 : 3600);
+            wall.Stop();
+            var earned = (long)host.Store.GetInt(ProgressKeys.LevelScores) - score;
             Console.WriteLine(FormattableString.Invariant(
-                $"| after 1 min | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {host.Store.GetInt(ProgressKeys.LevelScores)} | |"));
-            var wall = new Stopwatch();
-            for (var hour = 1; hour <= hours; hour++)
-            {
-                var score = host.Store.GetInt(ProgressKeys.LevelScores);
-                var before = host.Time;
-                wall.Restart();
-                host.Advance(hour == 1 ? 3600 - 60 : 3600);
-                wall.Stop();
-                var earned = (long)host.Store.GetInt(ProgressKeys.LevelScores) - score;
-                Console.WriteLine(FormattableString.Invariant(
-                    $"| {hour} | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {earned} | {(host.Time - before) / wall.Elapsed.TotalSeconds:F0} |"));
-            }
+                $"| {hour} | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {earned} | {(host.Time - before) / wall.Elapsed.TotalSeconds:F0} |"));
         }
+    }
+
+    private static double ResidentMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64 / (1024.0 * 1024.0);
     }
 
     private static double HeapMb() => GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);

@@ -14,9 +14,11 @@ var frames = 300;
 var warmup = 30;
 var windowed = true;
 var combatSeconds = 240.0;
-var headlessSeconds = 20.0;
+var headlessSeconds = 60.0;
 var headlessRuns = 5;
 string? jsonPath = null;
+int? panels = null;
+var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -36,12 +38,36 @@ for (var i = 0; i < args.Length; i++)
                 : new[] { 60, 150 };
             LongCombat.Run(fromWaves, hours);
             return 0;
+        case "--balance":
+            // --balance [LAST_WAVE [SEEDS]]: only the balance table, then exit.
+            var lastWave = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 80;
+            var seeds = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 3;
+            BalanceTable.Run(lastWave, seeds);
+            return 0;
+        case "--panels":
+            // --panels [ENEMIES]: only the frame rate with the shop's panels open (after the other options are read), then exit.
+            var panelEnemies = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 200;
+            panels = panelEnemies;
+            break;
         case "--json": jsonPath = args[++i]; break;
+        case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES]");
             return 2;
     }
+}
+
+if (panels is { } withPanels)
+{
+    PanelFrames.Run(withPanels, frames, warmup: 10, renderScale);
+    return 0;
 }
 
 var results = new Dictionary<string, double>();
@@ -49,6 +75,19 @@ var frameTime = Gatewarden.Engine.Hosting.HeadlessHost.DefaultFrameTime;
 
 Console.WriteLine($"Gatewarden bench: frame time 1/60 s; headless {headlessRuns} runs of {headlessSeconds} game s (median); window {frames} measured frames after {warmup} warm-up frames");
 Console.WriteLine();
+
+// Warm-up: the runtime compiles hot code again, optimised, only after it has run a while; a short run
+// of fresh code measures the compiler. Play a crowd and the bare loop for a few wall seconds first.
+{
+    var warm = Stopwatch.StartNew();
+    using var host = EnemyCrowd.Start(200, seed: 99);
+    var loop = new BareHeadlessLoop(200, 8, seed: 99);
+    while (warm.Elapsed.TotalSeconds < 3)
+    {
+        host.Advance(1.0);
+        loop.Run(1.0, frameTime);
+    }
+}
 
 // Headless: the game's crowd against the bare loop of points and trigger spheres.
 Console.WriteLine("Headless, no units (enemies walk and strike unbreakable gates); bare loop: the same number of points against 8 trigger spheres at 50 steps/s");
@@ -99,7 +138,8 @@ if (windowed)
 {
     using var window = new GameWindow(paced: false);
     var renderer = window.Renderer;
-    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap)");
+    renderer.RenderScale = renderScale;
+    Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
     Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
@@ -113,7 +153,13 @@ if (windowed)
         var draw = new FrameStats();
         var calls = new FrameStats();
         var clock = new Stopwatch();
-        for (var f = 0; f < warmup + frames; f++)
+        var captured = new List<InstanceBatch>();
+        var bare = new FrameStats();
+        // The game and the bare loop take turns in blocks, so that a busy machine slows both alike.
+        warmup = Math.Max(1, warmup);
+        var blocks = Math.Max(1, frames / 60);
+        var perBlock = Math.Max(1, frames / blocks);
+        for (var f = 0; f < warmup + blocks * perBlock; f++)
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
@@ -121,6 +167,7 @@ if (windowed)
             clock.Start();
             host.Frame();
             var stepped = clock.Elapsed.TotalMilliseconds;
+            if (f == warmup - 1) renderer.Batcher.Capture = captured;
             renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
@@ -129,16 +176,13 @@ if (windowed)
             step.Add(stepped - start);
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
+            if ((f - warmup + 1) % perBlock == 0)
+                foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
         var live = EnemyCrowd.Live(host.Scene);
         var instances = renderer.Batcher.InstanceCount;
         var triangles = renderer.Batcher.Triangles;
         var drawCalls = renderer.Batcher.DrawCalls;
-
-        var captured = new List<InstanceBatch>();
-        renderer.Batcher.Capture = captured;
-        renderer.DrawFrame(runtime, window.Scale, pointer: null, buttonDown: false);
-        var bare = BareWindowLoop.Run(renderer.Batcher, captured, warmup, frames);
         results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(

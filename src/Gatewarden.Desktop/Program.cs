@@ -6,7 +6,20 @@ namespace Gatewarden.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Play);
+
+    /// <summary>How the game is played once it has started: by a script with or without a window, or by hand.</summary>
+    private static void Play(GameSetup setup, LaunchOptions options, string[]? script)
+    {
+        // Paths in a script (dump, screenshot) are taken from where the game was started.
+        var baseDirectory = Environment.CurrentDirectory;
+        if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
+        else if (script != null) WindowScriptRun.Run(setup, script, baseDirectory);
+        else InteractiveRun.Run(setup);
+    }
+
+    /// <summary>Starts the game and plays it with <paramref name="play"/>; returns the exit code. Every line that ends the run is logged.</summary>
+    public static int Run(string[] args, Action<GameSetup, LaunchOptions, string[]?> play)
     {
         LaunchOptions options;
         try
@@ -25,33 +38,44 @@ public static class Program
         }
 
         GameSetup? setup = null;
+        // Every line that ends a run goes to the log (gatewarden.log and standard error) while it is still
+        // open; only what happens before there is a log goes to standard error alone.
+        void Report(string message)
+        {
+            if (setup != null) setup.Log.Error(message);
+            else Console.Error.WriteLine($"Gatewarden: {message}");
+        }
+        UnhandledExceptionEventHandler crashed = (_, e) => Report($"the game stopped with an error: {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += crashed;
         try
         {
             var script = options.ScriptPath is { } path ? ScriptFile.Read(path) : null;
             setup = GameSetup.Create(options);
-            // Paths in a script (dump, screenshot) are taken from where the game was started.
-            var baseDirectory = Environment.CurrentDirectory;
-            if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
-            else if (script != null) WindowScriptRun.Run(setup, script, baseDirectory);
-            else InteractiveRun.Run(setup);
+            play(setup, options, script);
             return ExitCodes.Ok;
         }
         catch (StartupException e)
         {
-            Console.Error.WriteLine($"Gatewarden: {e.Message}");
+            if (!e.Logged) Report(e.Message);
+            // Shown to a player who started the game by hand; a script (with or without a window) is never held up.
+            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message);
             return e.ExitCode;
         }
         catch (ScriptException e)
         {
-            setup?.Log.Error($"script {options.ScriptPath}: {e.Message}");
-            Console.Error.WriteLine($"Gatewarden: script {options.ScriptPath}: {e.Message}");
+            Report($"script {options.ScriptPath}: {e.Message}");
             return ExitCodes.ScriptFailed;
         }
         catch (Exception e)
         {
-            setup?.Log.Error($"the game stopped: {e}");
-            Console.Error.WriteLine($"Gatewarden: the game stopped with an error: {e}");
+            Report($"the game stopped with an error: {e}");
             return ExitCodes.Crashed;
+        }
+        finally
+        {
+            setup?.Dispose();
+            setup = null;
+            AppDomain.CurrentDomain.UnhandledException -= crashed;
         }
     }
 }

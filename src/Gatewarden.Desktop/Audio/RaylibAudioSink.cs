@@ -7,8 +7,10 @@ namespace Gatewarden.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's audio sources through the sound device. Every clip is synthesized once, on first use.
-/// Looping sources (the music) own a sound each and are restarted when they run out; one-shot sources share
-/// a few aliases of their clip so that quick fire overlaps. Without a sound device every call does nothing
+/// Looping sources (the music) own a sound each and are restarted when they run out; a reloaded scene's
+/// source of the same looped clip takes the sound over, so the music plays on across level starts and ends
+/// (see <see cref="LoopTracks{TSound}"/>). One-shot sources share a few aliases of their clip so that quick
+/// fire overlaps. Without a sound device every call does nothing
 /// (aliases of a sound loaded without a device crash the process, so none are ever made then).
 /// </summary>
 public sealed class RaylibAudioSink : IAudioSink, IDisposable
@@ -17,10 +19,8 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
 
     private readonly ILog _log;
     private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<AudioSource, Sound> _loops = new();
+    private readonly LoopTracks<Sound> _loops = new();
     private readonly Dictionary<AudioSource, Sound> _lastVoice = new();
-    private readonly HashSet<AudioSource> _paused = new();
-    private readonly List<AudioSource> _gone = new();
 
     public RaylibAudioSink(ILog log)
     {
@@ -47,14 +47,10 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
         if (!Enabled) return;
         if (source.Loop)
         {
-            if (!_loops.TryGetValue(source, out var sound))
-            {
-                sound = LoadSound(source.Clip);
-                _loops[source] = sound;
-            }
+            var (sound, step) = _loops.Play(source, LoadSound);
             Raylib.SetSoundVolume(sound, source.Volume);
-            if (_paused.Remove(source)) Raylib.ResumeSound(sound);
-            else Raylib.PlaySound(sound);
+            if (step == LoopStep.Resume) Raylib.ResumeSound(sound);
+            else if (step == LoopStep.Start) Raylib.PlaySound(sound);
             return;
         }
         var voices = Voices(source.Clip);
@@ -67,10 +63,9 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
     public void Pause(AudioSource source)
     {
         if (!Enabled) return;
-        if (_loops.TryGetValue(source, out var sound))
+        if (source.Loop && _loops.Pause(source, out var sound))
         {
             if (Raylib.IsSoundPlaying(sound)) Raylib.PauseSound(sound);
-            _paused.Add(source);
         }
         else if (_lastVoice.TryGetValue(source, out var voice))
         {
@@ -81,35 +76,24 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
     public void SetVolume(AudioSource source, float volume)
     {
         if (!Enabled) return;
-        if (_loops.TryGetValue(source, out var sound)) Raylib.SetSoundVolume(sound, volume);
+        if (_loops.TryGet(source, out var sound)) Raylib.SetSoundVolume(sound, volume);
         else if (_lastVoice.TryGetValue(source, out var voice)) Raylib.SetSoundVolume(voice, volume);
     }
 
     /// <summary>
-    /// Once a frame: restarts loops that ran out and silences the sources of objects that are gone (a scene
-    /// reload builds a new music source, and the old one must not play on beside it).
+    /// Once a frame, after the game's frame: silences the loops of gone objects that no new source took over,
+    /// and restarts loops that ran out.
     /// </summary>
     public void Update()
     {
         if (!Enabled) return;
-        _gone.Clear();
-        foreach (var (source, sound) in _loops)
+        foreach (var sound in _loops.DropGone())
         {
-            if (!source.gameObject.Exists)
-            {
-                Raylib.StopSound(sound);
-                _gone.Add(source);
-                continue;
-            }
-            if (source.IsPlaying && !_paused.Contains(source) && !Raylib.IsSoundPlaying(sound))
-                Raylib.PlaySound(sound);
+            Raylib.StopSound(sound);
+            Raylib.UnloadSound(sound);
         }
-        foreach (var source in _gone)
-        {
-            Raylib.UnloadSound(_loops[source]);
-            _loops.Remove(source);
-            _paused.Remove(source);
-        }
+        foreach (var sound in _loops.Playing())
+            if (!Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
         if (_lastVoice.Count > 256)
             foreach (var source in _lastVoice.Keys.Where(s => !s.gameObject.Exists).ToList())
                 _lastVoice.Remove(source);
@@ -136,8 +120,7 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
     public void Dispose()
     {
         if (!Enabled) return;
-        foreach (var sound in _loops.Values) Raylib.UnloadSound(sound);
-        _loops.Clear();
+        foreach (var sound in _loops.TakeAll()) Raylib.UnloadSound(sound);
         foreach (var voices in _clips.Values) voices.Dispose();
         _clips.Clear();
         Raylib.CloseAudioDevice();

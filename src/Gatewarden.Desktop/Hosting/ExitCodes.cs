@@ -14,4 +14,6 @@ public static class ExitCodes
     public const int NoWindow = 4;
     /// <summary>The game stopped with an error while running.</summary>
     public const int Crashed = 5;
+    /// <summary>Another copy of the game is using the data folder.</summary>
+    public const int FolderInUse = 6;
 }

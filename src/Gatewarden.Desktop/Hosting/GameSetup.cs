@@ -1,25 +1,33 @@
 using Gatewarden.Desktop.Options;
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game;
+using Gatewarden.Game.Authoring.Data;
 
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
-/// What every way of running the game needs: the data folder, the log (gatewarden.log there, and its
-/// errors on standard error), the save, the seed and the game's scenes.
+/// What every way of running the game needs: the data folder and its lock, the log (gatewarden.log there,
+/// and its errors on standard error), the save, the seed, the game's scenes and the ad network's settings. Disposing it closes the
+/// save, lets go of the folder and closes the log, in that order, so that the line that ends a run still
+/// reaches the file.
 /// </summary>
-public sealed class GameSetup
+public sealed class GameSetup : IDisposable
 {
     public const string LogFileName = "gatewarden.log";
 
-    private GameSetup(string dataDir, Log log, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes,
-        (int Width, int Height)? windowSize)
+    private readonly DataFolderLock? _folderLock;
+
+    private GameSetup(string dataDir, Log log, DataFolderLock? folderLock, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes,
+        AdNetworkSettings ads, (int Width, int Height)? windowSize)
     {
+        Ads = ads;
         WindowSize = windowSize;
         DataDir = dataDir;
         Log = log;
+        _folderLock = folderLock;
         Store = store;
         Seed = seed;
         Scenes = scenes;
@@ -32,23 +40,54 @@ public sealed class GameSetup
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
     /// <summary>The window size asked for on the command line, or null for the last run's.</summary>
     public (int Width, int Height)? WindowSize { get; }
+    /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
+    public float RenderScale { get; private init; } = 1f;
+    /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
+    public AdNetworkSettings Ads { get; }
 
-    /// <summary>Opens the log and the save and loads the game's data; throws <see cref="StartupException"/> when any of it fails.</summary>
+    /// <summary>
+    /// Opens the log, takes the data folder, opens the save and loads the game's data; throws
+    /// <see cref="StartupException"/> (already logged) when any of it fails.
+    /// </summary>
     public static GameSetup Create(LaunchOptions options)
     {
         var dataDir = DataFolder.Resolve(options.DataDir);
         var log = new Log();
         log.AttachWriter(Console.Error, errorsOnly: true);
+
+        StartupException Refuse(string message, int exitCode, Exception? inner, params IDisposable?[] opened)
+        {
+            log.Error($"the game cannot start: {message}");
+            foreach (var o in opened) o?.Dispose();
+            log.Dispose();
+            return new StartupException(message, exitCode, inner) { Logged = true };
+        }
+
         try
         {
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Dispose();
-            throw new StartupException($"the data folder {dataDir} cannot be made: {e.Message}", ExitCodes.StartFailed, e);
+            throw Refuse($"the data folder {dataDir} cannot be made: {e.Message}", ExitCodes.StartFailed, e);
         }
         log.AttachFile(Path.Combine(dataDir, LogFileName));
+
+        DataFolderLock? folderLock = null;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw Refuse(e.Message, ExitCodes.FolderInUse, e);
+        }
+        catch (IOException e)
+        {
+            // A folder that takes no new file takes no save either; the store says so on screen.
+            log.Error($"the data folder {dataDir} cannot be locked against a second copy of the game: {e.Message}");
+        }
+
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & int.MaxValue);
         log.Info($"starting: data folder {dataDir}, seed {seed}");
 
@@ -59,23 +98,29 @@ public sealed class GameSetup
         }
         catch (Exception e)
         {
-            // A damaged file is set aside by the store itself; this is a save that cannot be used at all.
-            // Playing on would lose the player's progress without a word, so the game stops here.
-            log.Error($"the save in {dataDir} cannot be opened: {e.Message}");
-            log.Dispose();
-            throw new StartupException($"the save in {dataDir} cannot be opened ({e.Message}); choose another folder with --data-dir", ExitCodes.StartFailed, e);
+            // Damage and a disk that refuses writes are handled by the store; this is a folder it cannot use at all.
+            throw Refuse($"the save in {dataDir} cannot be opened ({e.Message}); choose another folder with --data-dir", ExitCodes.StartFailed, e, folderLock);
         }
 
         try
         {
-            return new GameSetup(dataDir, log, store, seed, GameScenes.Create(), options.WindowSize);
+            var data = GameDataLoader.LoadDefault();
+            var ads = options.Ads.Aggregate(
+                new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
+                (settings, choice) => settings.WithOption(choice));
+            if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
+            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale };
         }
         catch (Exception e)
         {
-            store.Dispose();
-            log.Error($"the game's data could not be loaded: {e.Message}");
-            log.Dispose();
-            throw new StartupException($"the game's data could not be loaded: {e.Message}", ExitCodes.StartFailed, e);
+            throw Refuse($"the game's data could not be loaded: {e.Message}", ExitCodes.StartFailed, e, store, folderLock);
         }
+    }
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        _folderLock?.Dispose();
+        Log.Dispose();
     }
 }

@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibLogBridge? _logBridge;
     private readonly int _minWidth = WindowSettings.MinWidth;
     private readonly int _minHeight = WindowSettings.MinHeight;
+    private readonly XWindowWatch? _xWatch;
 
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
     /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
@@ -40,6 +41,9 @@ public sealed class GameWindow : IDisposable
                                        + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
                 ExitCodes.NoWindow);
         }
+        _xWatch = XWindowWatch.Install(
+            reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"),
+            refusal => log?.Warning(refusal));
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
         WindowIcon.Apply();
         var monitor = Raylib.GetCurrentMonitor();
@@ -63,6 +67,7 @@ public sealed class GameWindow : IDisposable
         catch (Exception e) when (e is FontLoadException or InvalidOperationException)
         {
             Raylib.CloseWindow();
+            _xWatch?.Uninstall();
             _logBridge?.Dispose();
             throw new StartupException(e.Message, ExitCodes.StartFailed, e);
         }
@@ -98,7 +103,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public CanvasScale Scale => CanvasScale.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The window is to close: the player closed it, or it was destroyed from outside (<see cref="Lost"/>).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose() || Lost != null;
+
+    /// <summary>Why the window is gone when something outside the game destroyed it; null while it is there.</summary>
+    public string? Lost => _xWatch?.Lost;
 
     public void ToggleFullscreen()
     {
@@ -122,6 +131,7 @@ public sealed class GameWindow : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();
+        _xWatch?.Uninstall();
         _logBridge?.Dispose();
     }
 

@@ -17,7 +17,8 @@ public static class InteractiveRun
         var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
         using var window = new GameWindow(paced: true, log: setup.Log, start: start);
         var kept = saved;
-        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes);
+        window.Renderer.RenderScale = setup.RenderScale;
+        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
@@ -60,6 +61,7 @@ public static class InteractiveRun
             window.Current.Write(setup.Store);
             setup.Store.Commit();
         }
+        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
         setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
     }
 }

@@ -14,7 +14,7 @@ public static class SceneStarter
         catch (Exception e)
         {
             runtime.Context.Log.Error($"the game's scene could not be built: {e}");
-            throw new StartupException($"the game's scene could not be built: {e.Message}", ExitCodes.StartFailed, e);
+            throw new StartupException($"the game's scene could not be built: {e.Message}", ExitCodes.StartFailed, e) { Logged = true };
         }
     }
 }

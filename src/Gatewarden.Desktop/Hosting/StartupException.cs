@@ -4,4 +4,6 @@ namespace Gatewarden.Desktop.Hosting;
 public sealed class StartupException(string message, int exitCode, Exception? inner = null) : Exception(message, inner)
 {
     public int ExitCode { get; } = exitCode;
+    /// <summary>The refusal is already in the log (and so on standard error).</summary>
+    public bool Logged { get; init; }
 }

@@ -14,7 +14,8 @@ public static class WindowScriptRun
         // A script's pictures do not depend on how the player last left the window.
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
         using var window = new GameWindow(paced: false, log: setup.Log, start: start);
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime);
+        window.Renderer.RenderScale = setup.RenderScale;
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         var runtime = host.Runtime;
@@ -66,5 +67,6 @@ public static class WindowScriptRun
 
         new ScriptRunner(host, baseDirectory, HostCommand).Run(script);
         runtime.Quit();
+        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
     }
 }

@@ -77,6 +77,11 @@ public sealed class InputForwarder
                 case KeyboardKey.Escape: _events.Add(new Event(Kind.Key, default, Key.Escape, false)); break;
                 case KeyboardKey.Space: _events.Add(new Event(Kind.Key, default, Key.Space, false)); break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: _events.Add(new Event(Kind.Key, default, Key.Enter, false)); break;
+                // The boosts' hotkeys: 1, 2, 3 for the capabilities (top row or keypad), F for double time.
+                case KeyboardKey.One or KeyboardKey.Kp1: _events.Add(new Event(Kind.Key, default, Key.Digit1, false)); break;
+                case KeyboardKey.Two or KeyboardKey.Kp2: _events.Add(new Event(Kind.Key, default, Key.Digit2, false)); break;
+                case KeyboardKey.Three or KeyboardKey.Kp3: _events.Add(new Event(Kind.Key, default, Key.Digit3, false)); break;
+                case KeyboardKey.F: _events.Add(new Event(Kind.Key, default, Key.F, false)); break;
                 case KeyboardKey.F11: _fullscreen = true; break;
             }
         }

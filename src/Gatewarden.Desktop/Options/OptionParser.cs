@@ -15,6 +15,10 @@ public static class OptionParser
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
           --headless       no window; needs --script (frame time 1/60 s)
           --window WxH     open the window at this size (at least 960x540) instead of the last run's
+          --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
+                           scale it up (the UI stays at full resolution); for slow machines (default 1)
+          --ads CHOICE     how the rewarded ads load: offline (every load fails) or
+                           fail=ID,ID (loads of those ad unit ids fail); may be repeated
           --help           show this text
 
         Script commands, one a line: press NAME | advance SECONDS | set KEY VALUE | dump FILE |
@@ -41,6 +45,18 @@ public static class OptionParser
                 case "--script":
                     options = options with { ScriptPath = Value(args, ref i, "a file") };
                     break;
+                case "--ads":
+                    var choice = Value(args, ref i, "offline or fail=ID,ID");
+                    try
+                    {
+                        new Gatewarden.Engine.Ads.AdNetworkSettings().WithOption(choice);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new OptionException($"--ads: {e.Message}");
+                    }
+                    options = options with { Ads = options.Ads.Append(choice).ToList() };
+                    break;
                 case "--seed":
                     var text = Value(args, ref i, "a number");
                     if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -56,6 +72,12 @@ public static class OptionParser
                         || w < Hosting.WindowSettings.MinWidth || h < Hosting.WindowSettings.MinHeight || w > 16384 || h > 16384)
                         throw new OptionException($"--window needs a size such as 1024x768, at least {Hosting.WindowSettings.MinWidth}x{Hosting.WindowSettings.MinHeight}, not '{size}'");
                     options = options with { WindowSize = (w, h) };
+                    break;
+                case "--render-scale":
+                    var share = Value(args, ref i, "a number from 0.25 to 1");
+                    if (!float.TryParse(share, NumberStyles.Float, CultureInfo.InvariantCulture, out var renderScale) || !(renderScale is >= 0.25f and <= 1f))
+                        throw new OptionException($"--render-scale needs a number from 0.25 to 1, not '{share}'");
+                    options = options with { RenderScale = renderScale };
                     break;
                 default:
                     throw new OptionException($"unknown option '{arg}' (see --help)");

@@ -3,18 +3,21 @@ using Gatewarden.Engine.Media;
 
 namespace Gatewarden.Desktop.Rendering;
 
-/// <summary>Every instance of one shape in one colour this frame, as transposed world matrices.</summary>
+/// <summary>Every instance of one shape, at one detail, in one colour this frame, as transposed world matrices.</summary>
 public sealed class InstanceBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public InstanceBatch(Shape shape, Color color)
+    public InstanceBatch(Shape shape, bool coarse, Color color)
     {
         Shape = shape;
+        Coarse = coarse;
         Color = color;
     }
 
     public Shape Shape { get; }
+    /// <summary>Drawn with the coarse mesh of its shape (see <see cref="PrimitiveMeshes"/>).</summary>
+    public bool Coarse { get; }
     public Color Color { get; }
     public int Count { get; private set; }
     public Matrix4x4[] Transforms => _transforms;
@@ -30,7 +33,7 @@ public sealed class InstanceBatch
 
     public InstanceBatch Copy()
     {
-        var copy = new InstanceBatch(Shape, Color) { Count = Count };
+        var copy = new InstanceBatch(Shape, Coarse, Color) { Count = Count };
         copy._transforms = _transforms[..Count];
         return copy;
     }

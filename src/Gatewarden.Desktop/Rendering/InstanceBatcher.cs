@@ -11,7 +11,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public sealed class InstanceBatcher
 {
-    private readonly Dictionary<(Shape, Color), InstanceBatch> _batches = new();
+    private readonly Dictionary<(Shape, bool, Color), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _order = new();
     private readonly PrimitiveMeshes _meshes;
     private readonly InstancingShader _shader;
@@ -39,13 +39,14 @@ public sealed class InstanceBatcher
     public void Add(Shape shape, Color color, in Matrix4x4 world)
     {
         if (color.A == 0) return;
-        if (!_batches.TryGetValue((shape, color), out var batch))
+        var coarse = PrimitiveMeshes.IsSmall(shape, world);
+        if (!_batches.TryGetValue((shape, coarse, color), out var batch))
         {
-            batch = new InstanceBatch(shape, color);
-            _batches[(shape, color)] = batch;
+            batch = new InstanceBatch(shape, coarse, color);
+            _batches[(shape, coarse, color)] = batch;
             _order.Add(batch);
         }
-        batch.Add(_meshes.Fit(shape) * world);
+        batch.Add(_meshes.Fit(shape, coarse) * world);
         _pending++;
     }
 
@@ -79,17 +80,18 @@ public sealed class InstanceBatcher
     public void Redraw(IReadOnlyList<InstanceBatch> batches)
     {
         foreach (var batch in batches)
-            if (batch.Color.A == 255) DrawBatch(batch);
+            if (batch.Color.A == 255) DrawBatch(batch, counted: false);
         foreach (var batch in batches)
-            if (batch.Color.A < 255) DrawBatch(batch);
+            if (batch.Color.A < 255) DrawBatch(batch, counted: false);
     }
 
-    private void DrawBatch(InstanceBatch batch)
+    private void DrawBatch(InstanceBatch batch, bool counted = true)
     {
         _shader.SetColor(batch.Color.ToRaylib());
-        Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape), _shader.Material, batch.Transforms, batch.Count);
+        Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape, batch.Coarse), _shader.Material, batch.Transforms, batch.Count);
+        if (!counted) return;
         DrawCalls++;
-        Triangles += (long)batch.Count * _meshes.Triangles(batch.Shape);
+        Triangles += (long)batch.Count * _meshes.Triangles(batch.Shape, batch.Coarse);
         BetweenCalls?.Invoke();
     }
 }

@@ -34,7 +34,23 @@ public sealed class Renderer : IDisposable
         _texts = new FloatingTextRenderer(fonts);
     }
 
+    private RenderTexture2D _view;
+    private bool _hasView;
+
     public FontCache Fonts { get; }
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, 0.25 to 1. Below 1 the sky and the world are drawn
+    /// into a smaller picture that is scaled up to the window; bars and UI are drawn over it at full
+    /// resolution, so text stays sharp. A software renderer's cost follows the pixels it fills.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(float.IsNaN(value) ? 1f : value, 0.25f, 1f);
+    }
+
+    private float _renderScale = 1f;
     public InstanceBatcher Batcher { get; }
 
     /// <summary>Runs between slices of the drawing (the host reads its input there on slow frames).</summary>
@@ -54,17 +70,31 @@ public sealed class Renderer : IDisposable
         var scene = runtime.Scene;
         var now = runtime.Context.Clock.Time;
 
+        var scaled = _renderScale < 1f;
+        var (viewWidth, viewHeight) = scaled
+            ? (Math.Max(1, (int)MathF.Round(width * _renderScale)), Math.Max(1, (int)MathF.Round(height * _renderScale)))
+            : (width, height);
+        if (scaled) PrepareView(viewWidth, viewHeight);
+
         Raylib.BeginDrawing();
+        if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyHorizon);
+        Raylib.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, SkyTop, SkyHorizon);
 
         Raylib.BeginMode3D(camera);
-        SceneCamera.ApplyDepthRange(camera, width, height);
+        SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
         _shader.SetViewPosition(camera.Position);
         _world.Draw(scene, now);
         _effects.Draw(scene, now);
         _shots.Draw(scene, now);
         Raylib.EndMode3D();
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // A render texture is stored upside down: read it with a negative height.
+            var source = new Rectangle(0, 0, viewWidth, -viewHeight);
+            Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
         BetweenSlices?.Invoke();
 
         _bars.Draw(scene, camera);
@@ -75,8 +105,19 @@ public sealed class Renderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Keeps the smaller picture of the 3D view at the size asked for, made anew when the window's size changes.</summary>
+    private void PrepareView(int width, int height)
+    {
+        if (_hasView && _view.Texture.Width == width && _view.Texture.Height == height) return;
+        if (_hasView) Raylib.UnloadRenderTexture(_view);
+        _view = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_view.Texture, TextureFilter.Bilinear);
+        _hasView = true;
+    }
+
     public void Dispose()
     {
+        if (_hasView) Raylib.UnloadRenderTexture(_view);
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -79,6 +79,7 @@ public static class SpritePainter
             default:
                 if (ShopSprites.TryDraw(name, rect, tint)) return true;
                 if (UnitPictures.Draw(name, c, r, tint)) return true;
+                if (BoostPictures.Draw(name, rect, tint)) return true;
                 Placeholder(rect, tint);
                 return false;
         }

@@ -10,7 +10,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// <summary>
 /// Draws the UI in the engine's drawing order, scaled from the canvas to the window: images (rounded
 /// rectangles or named pictures), labels, and the look of buttons: lighter under the mouse, darker and a
-/// little smaller while pressed, grey and faded when they cannot be used; a hovered control's tooltip beside the pointer.
+/// little smaller while pressed, grey and faded when they cannot be used; a hovered control's tooltip beside it.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -47,12 +47,12 @@ public sealed class UiRenderer
             var label = rect.GetComponent<Label>();
             if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
         }
-        if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && pointer is { } at)
-            DrawTooltip(tip.Text, at, canvas, s);
+        if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
+            DrawTooltip(tip.Text, owner.Resolve(canvas), canvas, s);
     }
 
-    /// <summary>The hover text in a box beside the pointer, kept inside the canvas.</summary>
-    private void DrawTooltip(string text, Vector2 pointer, Vector2 canvas, float s)
+    /// <summary>The hover text in a box beside its control (right of it where there is room), kept inside the canvas.</summary>
+    private void DrawTooltip(string text, (float X, float Y, float W, float H) control, Vector2 canvas, float s)
     {
         const float fontSize = 17f;
         const float pad = 10f;
@@ -63,9 +63,9 @@ public sealed class UiRenderer
         var width = 0f;
         foreach (var line in lines) width = MathF.Max(width, Raylib.MeasureTextEx(font, line, pixels, 0).X / s);
         var box = new Vector2(width + 2 * pad, lines.Length * lineHeight + 2 * pad - (lineHeight - fontSize));
-        var x = pointer.X + 18;
-        var y = pointer.Y + 18;
-        if (x + box.X > canvas.X - 4) x = pointer.X - 12 - box.X;
+        var x = control.X + control.W + 10;
+        var y = control.Y + control.H / 2 - box.Y / 2;
+        if (x + box.X > canvas.X - 4) x = control.X - 10 - box.X;
         if (y + box.Y > canvas.Y - 4) y = canvas.Y - 4 - box.Y;
         x = MathF.Max(4, x);
         y = MathF.Max(4, y);
@@ -143,7 +143,7 @@ public sealed class UiRenderer
     private static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
-        if (!button.Interactable || !button.enabled) return ButtonLook.Disabled;
+        if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
         return heldDown ? ButtonLook.Pressed : ButtonLook.Hovered;

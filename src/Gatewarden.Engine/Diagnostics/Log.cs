@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using Gatewarden.Engine.Persistence;
+using Microsoft.Win32.SafeHandles;
+
 namespace Gatewarden.Engine.Diagnostics;
 
 /// <summary>
@@ -25,13 +29,32 @@ public sealed class Log : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // A buffer larger than any line (a stack trace), so that each line is one write.
+            var w = new StreamWriter(OpenAppending(path), new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = true };
             _writers.Add((w, false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Error($"cannot open the log file {path}: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Opens the file so that every line lands whole at its end even when another process appends too
+    /// (a second copy saying that the folder is in use): the system's append mode, not a seek to the end.
+    /// </summary>
+    private static Stream OpenAppending(string path)
+    {
+        if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var fd = LibC.open(path, LibC.O_WRONLY | LibC.O_APPEND | LibC.O_CREAT | LibC.O_CLOEXEC, 0x1A4 /* 0644 */);
+        if (fd < 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            var message = Marshal.GetPInvokeErrorMessage(errno);
+            if (errno is 13 or 1 or 30) throw new UnauthorizedAccessException(message); // EACCES, EPERM, EROFS
+            throw new IOException(message);
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
     }
 
     public void Info(string message) => Write("INFO", message, error: false);

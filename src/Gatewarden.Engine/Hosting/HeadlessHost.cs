@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Persistence;
@@ -15,11 +16,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(IReadOnlyDictionary<int, Action<Scene>> scenes, IProgressStore? store = null, int seed = 1, Log? log = null, float frameTime = DefaultFrameTime)
+    public HeadlessHost(IReadOnlyDictionary<int, Action<Scene>> scenes, IProgressStore? store = null, int seed = 1, Log? log = null,
+        float frameTime = DefaultFrameTime, AdNetworkSettings? ads = null)
     {
         FrameTime = frameTime;
         Log = log ?? new Log(stampWriters: false);
-        Runtime = new GameRuntime(store ?? new MemoryProgressStore(), Log, new SeededRandom(seed), scenes);
+        Runtime = new GameRuntime(store ?? new MemoryProgressStore(), Log, new SeededRandom(seed), scenes, ads);
     }
 
     /// <summary>A host for one scene definition as scene 0.</summary>

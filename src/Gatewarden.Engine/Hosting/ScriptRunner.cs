@@ -11,6 +11,9 @@ namespace Gatewarden.Engine.Hosting;
 /// </summary>
 public sealed class ScriptRunner
 {
+    /// <summary>The most one <c>advance</c> may run (an hour of play); longer waits are several lines.</summary>
+    public const int MaxAdvanceSeconds = 3600;
+
     private readonly HeadlessHost _host;
     private readonly string _baseDirectory;
 
@@ -61,8 +64,9 @@ public sealed class ScriptRunner
                 if (why != null) _host.Log.Info($"script: '{rest}' was not pressed ({why})");
                 return true;
             case "advance":
-                if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || double.IsInfinity(seconds))
-                    throw new FormatException("advance needs a number of seconds, 0 or more");
+                // NaN fails every comparison, so the range is written to let only real numbers through.
+                if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxAdvanceSeconds))
+                    throw new FormatException($"advance needs a number of seconds from 0 to {MaxAdvanceSeconds}, not '{rest}'");
                 _host.Advance(seconds);
                 return !_host.Runtime.HasQuit;
             case "set":
@@ -119,8 +123,8 @@ public sealed class ScriptRunner
                 ["active"] = o.ActiveInHierarchy,
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
                 ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
-                // A switched-off button takes no press either, so it counts as not interactable.
-                ["interactable"] = button == null ? null : button.Interactable && button.enabled,
+                // The effective flag: its own, under the tutorial's lock; a switched-off button takes no press either.
+                ["interactable"] = button == null ? null : button.IsInteractable && button.enabled,
                 ["sprite"] = o.GetComponent<Image>()?.Picture?.Name,
             };
         }).ToList();

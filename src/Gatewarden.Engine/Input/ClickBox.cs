@@ -14,8 +14,11 @@ public sealed class ClickBox : Component
     public Action? OnClick { get; set; }
     public int ClickCount { get; private set; }
 
-    /// <summary>Whether it takes clicks now: enabled, on an active object, not hidden by scale.</summary>
-    public bool IsClickable => enabled && gameObject.ActiveInHierarchy && !transform.IsHiddenByScale;
+    /// <summary>A lock laid over it (the tutorial's), as over a button: a locked box takes no click.</summary>
+    public bool Locked { get; set; }
+
+    /// <summary>Whether it takes clicks now: enabled, not locked, on an active object, not hidden by scale.</summary>
+    public bool IsClickable => enabled && !Locked && gameObject.ActiveInHierarchy && !transform.IsHiddenByScale;
 
     /// <summary>Distance along the ray to where it enters the box, or null when it misses.</summary>
     public float? Intersect(WorldRay ray)

@@ -17,4 +17,6 @@ public interface IProgressStore : IDisposable, ISideTables
     IReadOnlyList<KeyValuePair<string, int>> All();
     /// <summary>Makes the writes since the last commit durable, all together.</summary>
     void Commit();
+    /// <summary>Whether the writes reach the disk now, and why not when they do not.</summary>
+    SaveStatus Status => SaveStatus.Saving;
 }

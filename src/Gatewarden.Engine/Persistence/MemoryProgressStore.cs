@@ -8,6 +8,9 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public int CommitCount { get; private set; }
 
+    /// <summary>What the store reports about saving (a memory store saves nothing to disk; tests set this to play a failing disk).</summary>
+    public SaveStatus Status { get; set; } = SaveStatus.Saving;
+
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;

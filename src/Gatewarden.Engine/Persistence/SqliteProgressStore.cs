@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Gatewarden.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
@@ -11,18 +12,23 @@ namespace Gatewarden.Engine.Persistence;
 /// killed process) leaves the file holding the last whole frame that was committed.
 /// </summary>
 /// <remarks>
-/// A file that SQLite cannot read as our save is renamed aside and never written to, so the player (or we)
-/// can still recover it; the game then starts with a fresh file. Failures other than a damaged file (the
-/// folder cannot be created, the file cannot be opened at all) are thrown from <see cref="Open"/>, and the
-/// host decides what to play without a save.
+/// Damage and circumstance are told apart. A file that SQLite reports as not a database or malformed, a
+/// progress table of another shape, or another program's database is damage: it is renamed aside untouched
+/// and the game starts afresh. A full disk, a read-only file or folder, or a file that cannot be opened is
+/// circumstance: nothing is renamed, replaced or created empty; the game plays on with what could be read,
+/// <see cref="Status"/> says that progress is not being saved and why, and saving resumes when the disk
+/// takes writes again (except for a file that could not be read at all: writing into it would replace the
+/// player's progress with the first-run values, so it is left alone for the whole run).
 /// </remarks>
 public sealed class SqliteProgressStore : IProgressStore
 {
     public const string FileName = "progress.db";
+    /// <summary>How often a store that cannot write looks again whether the disk takes writes.</summary>
+    public const int RetryMilliseconds = 1000;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
-    private const int SqliteIoError = 10;
-    private const int SqliteCantOpen = 14;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteFull = 13;
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -41,46 +47,46 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>Tables of a side-table name whose columns are not ours: kept in memory only, never written.</summary>
     private readonly HashSet<string> _foreignTables = new(StringComparer.Ordinal);
     private readonly ILog _log;
+    private readonly SaveFileProbe _probe;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
-    private bool _commitFailing;
+    private bool _disposed;
+    /// <summary>The file on disk could not be read: it is never written in this run.</summary>
+    private bool _leftAlone;
+    /// <summary>The file held the player's rows when we opened it, so a writer must find it and never create it.</summary>
+    private bool _fileHadSave;
+    private long _nextRetry;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-    private SqliteProgressStore(string filePath, ILog log)
+    private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe)
     {
         FilePath = filePath;
         _log = log;
+        _probe = probe;
     }
 
     public string FilePath { get; }
+
+    public SaveStatus Status { get; private set; } = SaveStatus.Saving;
 
     /// <summary>Changes waiting for the next commit (kept across a failed commit).</summary>
     public int PendingCount => _pending.Count + _pendingText.Count;
 
     /// <summary>The open connection, so that tests can make the disk misbehave.</summary>
-    internal SqliteConnection Connection => _connection ?? throw new ObjectDisposedException(nameof(SqliteProgressStore));
+    internal SqliteConnection Connection => _connection ?? throw new InvalidOperationException("the save file is not open for writing");
 
-    public static SqliteProgressStore Open(string directory, ILog log)
+    /// <summary>Lets the next commit look again at once whether the disk takes writes (tests).</summary>
+    internal void RetrySoon() => _nextRetry = 0;
+
+    /// <summary>Opens the save in this folder (made if missing); throws only when the folder cannot be made.</summary>
+    public static SqliteProgressStore Open(string directory, ILog log) => Open(directory, log, new SaveFileProbe());
+
+    internal static SqliteProgressStore Open(string directory, ILog log, SaveFileProbe probe)
     {
         Directory.CreateDirectory(directory);
-        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log);
-        try
-        {
-            store.Load();
-        }
-        catch (DamagedSaveException damaged)
-        {
-            store.CloseConnection();
-            var keptAs = SetAside(store.FilePath);
-            log.Error($"the save file {store.FilePath} could not be read ({damaged.Message}); it was kept as {keptAs} and the game starts afresh");
-            store._values.Clear();
-            store._saved.Clear();
-            store._savedText.Clear();
-            store._tables.Clear();
-            store._fileTables.Clear();
-            store._foreignTables.Clear();
-            store.Load();
-        }
+        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log, probe);
+        store.Start();
         return store;
     }
 
@@ -130,12 +136,24 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>
     /// Writes every pending change in one transaction. A failure (disk full, file gone read-only) is logged
     /// once until a commit succeeds again, and the changes stay pending for the next try: the frame loop
-    /// never sees an exception from here.
+    /// never sees an exception from here. A store that could not open its file for writing looks again
+    /// every <see cref="RetryMilliseconds"/>.
     /// </summary>
     public void Commit()
     {
         ThrowIfDisposed();
-        if (_pending.Count == 0 && _pendingText.Count == 0) return;
+        if (_leftAlone) return;
+        if (_connection is null)
+        {
+            if (_clock.ElapsedMilliseconds < _nextRetry) return;
+            _nextRetry = _clock.ElapsedMilliseconds + RetryMilliseconds;
+            if (!TryOpenWriter()) return;
+        }
+        if (_pending.Count == 0 && _pendingText.Count == 0)
+        {
+            if (!Status.IsSaving) SavingAgain(0);
+            return;
+        }
         SqliteTransaction? tx = null;
         var created = new List<string>();
         try
@@ -175,21 +193,13 @@ public sealed class SqliteProgressStore : IProgressStore
             _pending.Clear();
             _pendingText.Clear();
             _fileTables.UnionWith(created);
-            if (_commitFailing)
-            {
-                _commitFailing = false;
-                _log.Info($"the progress is saved again ({count} changes written to {FilePath})");
-            }
+            if (!Status.IsSaving) SavingAgain(count);
         }
         catch (SqliteException e)
         {
             try { tx?.Rollback(); }
             catch (SqliteException) { } // SQLite may already have rolled back on a full disk
-            if (!_commitFailing)
-            {
-                _commitFailing = true;
-                _log.Error($"the progress could not be saved to {FilePath} ({e.Message}); {_pending.Count} changes are kept and saving is retried every frame");
-            }
+            NotSaving(WriteProblem(e), $"{e.Message}; {PendingCount} changes are kept and saving is retried every frame");
         }
         finally
         {
@@ -200,62 +210,239 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>Commits what is pending, then closes the file.</summary>
     public void Dispose()
     {
-        if (_connection is null) return;
+        if (_disposed) return;
         Commit();
-        if (_pending.Count > 0)
-            _log.Error($"{_pending.Count} changes to the progress could not be saved to {FilePath} before closing and are lost");
+        if (PendingCount > 0)
+            _log.Error($"{PendingCount} changes to the progress could not be saved to {FilePath} before closing and are lost");
         CloseConnection();
+        _disposed = true;
     }
 
-    private void ThrowIfDisposed()
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private void NotSaving(string problem, string detail)
     {
-        if (_connection is null) throw new ObjectDisposedException(nameof(SqliteProgressStore));
+        if (Status.IsSaving || Status.Problem != problem)
+            _log.Error($"the progress is not being saved to {FilePath}: {problem} ({detail})");
+        Status = SaveStatus.NotSaving(problem);
+    }
+
+    private void SavingAgain(int count)
+    {
+        Status = SaveStatus.Saving;
+        _log.Info($"the progress is saved again ({count} changes written to {FilePath})");
+    }
+
+    private string WriteProblem(SqliteException e)
+    {
+        if (e.SqliteErrorCode == SqliteFull || DiskIsFull()) return "the disk is full";
+        if (e.SqliteErrorCode == SqliteReadOnly) return "the save file is read-only";
+        return "the save file cannot be written";
+    }
+
+    private bool DiskIsFull()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads the save (setting a damaged one aside), then opens it for writing if the disk lets us.</summary>
+    private void Start()
+    {
+        try
+        {
+            Load();
+        }
+        catch (DamagedSaveException damaged)
+        {
+            ClearMemory();
+            string keptAs;
+            try
+            {
+                keptAs = SetAside(FilePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _leftAlone = true;
+                _log.Error($"the save file {FilePath} could not be read ({damaged.Message}) and cannot be set aside ({e.Message}); the game starts afresh and saves nothing until it is moved away");
+                Status = SaveStatus.NotSaving("the save file is damaged and cannot be moved aside");
+                return;
+            }
+            _log.Error($"the save file {FilePath} could not be read ({damaged.Message}); it was kept as {keptAs} and the game starts afresh");
+            _fileHadSave = false;
+        }
+        catch (UnreadableSaveException unreadable)
+        {
+            ClearMemory();
+            _leftAlone = true;
+            _log.Error($"the save file {FilePath} cannot be read ({unreadable.Message}); the game plays on first-run values and leaves the file as it is: nothing is saved until the game is started again with the file readable");
+            Status = SaveStatus.NotSaving("the save file cannot be read");
+            return;
+        }
+        TryOpenWriter();
+    }
+
+    private void ClearMemory()
+    {
+        _values.Clear();
+        _saved.Clear();
+        _savedText.Clear();
+        _tables.Clear();
+        _fileTables.Clear();
+        _foreignTables.Clear();
     }
 
     /// <summary>
-    /// Reads every row, then opens the file for writing. The existing file is first read through a read-only
-    /// connection: one that may write would checkpoint or delete the WAL of a damaged file when it closes,
-    /// and the file we set aside must be exactly what the player had.
+    /// Reads every row into memory. The file is read through a read-only connection when the file and its
+    /// folder take writes (one that may write would checkpoint or delete the WAL of a damaged file when it
+    /// closes, and the file we set aside must be exactly what the player had); otherwise through a
+    /// connection that makes no journal files at all.
     /// </summary>
-    /// <exception cref="DamagedSaveException">The file is not a readable save.</exception>
+    /// <exception cref="DamagedSaveException">The file is damaged or not ours.</exception>
+    /// <exception cref="UnreadableSaveException">The file is there but cannot be read now.</exception>
     private void Load()
     {
         var info = new FileInfo(FilePath);
-        if (info.Exists && info.Length > 0)
+        if (!info.Exists || info.Length == 0) return;
+        _fileHadSave = true;
+        try
+        {
+            CheckHeader(info, _probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UnreadableSaveException(e.Message, e);
+        }
+
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (_probe.CanWriteFile(FilePath) && _probe.CanWriteFolder(folder))
         {
             try
             {
-                CheckHeader(info);
-                using var reading = Connect(SqliteOpenMode.ReadOnly);
-                if (TableExists(reading))
+                ReadFrom(Connect(SqliteOpenMode.ReadOnly, FilePath));
+                return;
+            }
+            catch (SqliteException e) when (!IsDamage(e))
+            {
+                // A full disk cannot take the journal's index file; read without one below.
+                ClearMemory();
+            }
+        }
+        ReadUntouched();
+    }
+
+    /// <summary>Reads the save without making any file beside it: straight from the file when it has no journal, else from a private copy.</summary>
+    private void ReadUntouched()
+    {
+        var wal = new FileInfo(FilePath + "-wal");
+        string? copyFolder = null;
+        try
+        {
+            if (!wal.Exists || wal.Length == 0)
+            {
+                ReadFrom(Connect(SqliteOpenMode.ReadOnly, new Uri(FilePath).AbsoluteUri + "?immutable=1"));
+                return;
+            }
+            // The journal holds the last frames the game committed; SQLite applies it only with an index
+            // file it would make here, so it is read from a copy in a folder of our own.
+            copyFolder = Path.Combine(Path.GetTempPath(), $"gatewarden-save-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(copyFolder);
+            var copy = Path.Combine(copyFolder, FileName);
+            File.Copy(FilePath, copy);
+            File.Copy(wal.FullName, copy + "-wal");
+            ReadFrom(Connect(SqliteOpenMode.ReadOnly, copy));
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            throw new DamagedSaveException($"SQLite error {e.SqliteErrorCode}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new UnreadableSaveException(e.Message, e);
+        }
+        finally
+        {
+            if (copyFolder != null)
+            {
+                try { Directory.Delete(copyFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+
+    /// <summary>Reads our tables through this connection and closes it.</summary>
+    private void ReadFrom(SqliteConnection reading)
+    {
+        using (reading)
+        {
+            try
+            {
+                if (TableExists(reading, SideTableName.ProgressTable))
                 {
                     CheckShape(reading);
                     ReadRows(reading);
                 }
+                else if (TableNames(reading).Count > 0)
+                {
+                    throw new DamagedSaveException($"it is not our save but another program's database (tables {string.Join(", ", TableNames(reading))}, no progress table)");
+                }
                 ReadSideTables(reading);
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen or SqliteIoError)
+            catch (SqliteException e) when (IsDamage(e))
             {
                 throw new DamagedSaveException($"SQLite error {e.SqliteErrorCode}: {e.Message}", e);
             }
-            catch (Exception e) when (e is UnauthorizedAccessException or IOException)
-            {
-                // A save the player cannot read is set aside like a damaged one: the game still starts.
-                throw new DamagedSaveException($"it cannot be read: {e.Message}", e);
-            }
         }
+    }
 
-        _connection = Connect(SqliteOpenMode.ReadWriteCreate);
+    /// <summary>
+    /// Opens the file for writing when the file and its folder take writes; otherwise, or when SQLite
+    /// refuses (a full disk cannot take the journal), the store waits and <see cref="Status"/> says why.
+    /// </summary>
+    private bool TryOpenWriter()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        var exists = File.Exists(FilePath);
+        if (_fileHadSave && !exists)
+        {
+            NotSaving("the save file is gone", $"{FilePath} was there at the start; a new one is not made in its place");
+            return false;
+        }
+        if (exists && !_probe.CanWriteFile(FilePath))
+        {
+            NotSaving("the save file is read-only", "it cannot be opened for writing; changes are kept until it can");
+            return false;
+        }
+        if (!_probe.CanWriteFolder(folder))
+        {
+            NotSaving("the data folder is read-only", $"no file can be made in {folder}; changes are kept until one can");
+            return false;
+        }
+        if (!MendJournals())
+        {
+            NotSaving("the save file is read-only", "its journal files beside it cannot be opened for writing; changes are kept until they can");
+            return false;
+        }
         try
         {
+            _connection = Connect(exists ? SqliteOpenMode.ReadWrite : SqliteOpenMode.ReadWriteCreate, FilePath);
             Execute("PRAGMA journal_mode=WAL");
             Execute("PRAGMA synchronous=NORMAL");
             Execute("CREATE TABLE IF NOT EXISTS progress(key TEXT PRIMARY KEY, value INTEGER NOT NULL)");
         }
-        catch
+        catch (SqliteException e)
         {
             CloseConnection();
-            throw;
+            NotSaving(WriteProblem(e), $"{e.Message}; changes are kept until it can be opened");
+            return false;
         }
 
         _upsert = _connection.CreateCommand();
@@ -265,37 +452,79 @@ public sealed class SqliteProgressStore : IProgressStore
         _delete = _connection.CreateCommand();
         _delete.CommandText = "DELETE FROM progress WHERE key = $key";
         _delete.Parameters.Add("$key", SqliteType.Text);
+        _fileHadSave = true;
+        return true;
     }
 
-    private SqliteConnection Connect(SqliteOpenMode mode)
+    /// <summary>
+    /// Journal files left read-only beside a writable save (SQLite makes them with the save's permissions,
+    /// so a save once opened while read-only had them so) would keep it unwritable for good: they are ours,
+    /// so they are given back the owner's write permission. False when one stays unwritable.
+    /// </summary>
+    private bool MendJournals()
+    {
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            var journal = FilePath + suffix;
+            if (!File.Exists(journal) || _probe.CanWriteFile(journal)) continue;
+            if (OperatingSystem.IsWindows()) return false;
+            try
+            {
+                File.SetUnixFileMode(journal, File.GetUnixFileMode(journal) | UnixFileMode.UserWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+            if (!_probe.CanWriteFile(journal)) return false;
+            _log.Info($"the journal file {journal} was read-only; it is writable again");
+        }
+        return true;
+    }
+
+    private static SqliteConnection Connect(SqliteOpenMode mode, string dataSource)
     {
         // No pooling: closing must really close the file, or a damaged one could not be set aside
         // and a second store on the same file would share a stale handle.
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
+            DataSource = dataSource,
             Mode = mode,
             Pooling = false,
         }.ToString());
-        connection.Open();
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
         return connection;
     }
 
     /// <summary>Every SQLite file starts with a 100-byte header whose first bytes are fixed.</summary>
-    private static void CheckHeader(FileInfo info)
+    private static void CheckHeader(FileInfo info, SaveFileProbe probe)
     {
         var start = new byte[Header.Length];
         int read;
-        using (var f = info.OpenRead()) read = f.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        using (var f = probe.OpenRead(info.FullName))
+            read = f.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
         if (info.Length < 100 || read < start.Length || !start.AsSpan().SequenceEqual(Header))
             throw new DamagedSaveException("it does not start with the SQLite file header");
     }
 
-    private static bool TableExists(SqliteConnection connection)
+    private static bool TableExists(SqliteConnection connection, string name) => TableNames(connection).Contains(name);
+
+    private static List<string> TableNames(SqliteConnection connection)
     {
         using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'progress'";
-        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+        cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
+        using var reader = cmd.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return names;
     }
 
     /// <summary>A progress table of another shape is not ours to write into.</summary>
@@ -337,15 +566,7 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>Reads every side table of ours; a table with a side-table name but other columns is left alone.</summary>
     private void ReadSideTables(SqliteConnection connection)
     {
-        var names = new List<string>();
-        using (var list = connection.CreateCommand())
-        {
-            list.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name";
-            using var reader = list.ExecuteReader();
-            while (reader.Read())
-                if (SideTableName.IsValid(reader.GetString(0))) names.Add(reader.GetString(0));
-        }
-        foreach (var name in names)
+        foreach (var name in TableNames(connection).Where(SideTableName.IsValid))
         {
             if (Columns(connection, name) is not ["key TEXT notnull=0 pk=1", "value TEXT notnull=1 pk=0"])
             {

@@ -6,16 +6,34 @@ namespace Gatewarden.Engine.Physics;
 /// <summary>A box, turned with its object about the vertical axis.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeVersion++;
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
 
     private Vector3 HalfExtents => Vector3.Abs(Size * transform.LossyScale) * 0.5f;
 
     internal override float BoundingRadius => HalfExtents.Length();
 
-    internal override bool Overlaps(Vector3 point, float radius)
+    internal override WorldShape MeasureShape()
     {
-        var local = Transform.RotateYaw(point - WorldCenter, -transform.Yaw);
         var h = HalfExtents;
+        return new WorldShape(WorldCenter, h, transform.Yaw, h.Length());
+    }
+
+    internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)
+    {
+        // Into the box's own axes: turned back by its yaw.
+        var d = point - shape.Center;
+        var local = new Vector3(d.X * shape.Cos - d.Z * shape.Sin, d.Y, d.X * shape.Sin + d.Z * shape.Cos);
+        var h = shape.Extent;
         var closest = Vector3.Clamp(local, -h, h);
         return Vector3.DistanceSquared(local, closest) <= radius * radius;
     }

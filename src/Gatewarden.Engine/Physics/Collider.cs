@@ -27,7 +27,20 @@ public abstract class Collider : Component
 
     internal void AttachTo(PhysicsWorld world) => _world = world;
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeVersion++;
+        }
+    }
+
+    private Vector3 _center;
+
+    /// <summary>Changes with every change of the collider's own shape (centre, radius, size).</summary>
+    internal int ShapeVersion;
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
     internal readonly HashSet<Collider> Inside = new();
@@ -38,8 +51,28 @@ public abstract class Collider : Component
     /// </summary>
     public void UpdateOverlaps() => _world?.UpdateOverlaps(this);
 
-    public Vector3 WorldCenter => transform.TransformPoint(Center);
+    public Vector3 WorldCenter => Center == Vector3.Zero ? transform.Position : transform.TransformPoint(Center);
 
-    internal abstract bool Overlaps(Vector3 point, float radius);
+    /// <summary>Where the volume stands now, worked out once for a whole comparison.</summary>
+    internal abstract WorldShape MeasureShape();
+    /// <summary>Whether a sphere (a body's bounds) overlaps the volume placed as <paramref name="shape"/>.</summary>
+    internal abstract bool Overlaps(in WorldShape shape, Vector3 point, float radius);
     internal abstract float BoundingRadius { get; }
+
+    // The physics step's bookkeeping. As a body: its place in the registration order and what it measured at
+    // the last step (a change marks its stretch of the lane for the triggers there). As a trigger: the shape
+    // its last comparison used, so a volume that stands still among bodies that stand still is skipped.
+    internal int BodyIndex;
+    internal bool HasMeasure;
+    internal int MeasuredTransform;
+    internal int MeasuredShape;
+    internal Vector3 MeasuredCenter;
+    internal float MeasuredRadius;
+    internal bool Measured;
+    internal bool LastLive;
+    internal Vector3 LastCenter;
+    internal float LastRadius;
+    internal int OverlapStamp;
+    internal bool HasResult;
+    internal WorldShape LastShape;
 }

@@ -18,6 +18,11 @@ namespace Gatewarden.Engine.Physics;
 /// <see cref="UpdateOverlaps"/> runs one trigger's comparison at once, outside the steps, for a volume that
 /// has just been moved and must know what it holds where it is now.
 /// </para>
+/// <para>
+/// A step tests a trigger only against the bodies in its stretch of the lane (<see cref="LaneGrid"/>), and
+/// not at all when neither it nor any body near it has changed since its last comparison: the outcome is
+/// the same as testing every body against every trigger, at a cost that follows the bodies near each.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -29,6 +34,16 @@ public sealed class PhysicsWorld
     private Vector3[] _centers = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private bool[] _live = Array.Empty<bool>();
+    private float[] _centerX = Array.Empty<float>();
+    private readonly LaneGrid _grid = new();
+    private readonly List<int> _near = new();
+    private readonly List<int> _found = new();
+    private readonly List<Collider> _gone = new();
+    private readonly List<Change> _changed = new();
+
+    /// <summary>A body that changed this step: its index and its stretch along x before and now (NaN when it was or is not live).</summary>
+    private readonly record struct Change(int Index, float WasMin, float WasMax, float NowMin, float NowMax);
+    private int _stamp;
     // Index of the next report of the step's batch still to be delivered (the batch's length when none is).
     private int _nextReport;
     private bool _silent;
@@ -47,6 +62,8 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         c.AttachTo(this);
+        c.Measured = false;
+        c.HasResult = false;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
     }
 
@@ -101,6 +118,8 @@ public sealed class PhysicsWorld
         var n = _bodies.Count;
         EnsureCapacity(n);
         for (var i = 0; i < n; i++) Measure(i);
+        trigger.LastShape = trigger.MeasureShape();
+        trigger.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.
         var reports = _spareBusy ? new List<Report>() : _spareReports;
         var owner = !_spareBusy;
@@ -122,7 +141,35 @@ public sealed class PhysicsWorld
     {
         var n = _bodies.Count;
         EnsureCapacity(n);
-        for (var i = 0; i < n; i++) Measure(i);
+        // Measure every body; note the ones that changed since the last step (moved, grown, woken, gone to
+        // sleep, or new), with the stretch of the lane each covered before and covers now.
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        var reach = 0f;
+        _changed.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var b = _bodies[i];
+            b.BodyIndex = i;
+            Measure(i);
+            var live = _live[i];
+            if (live)
+            {
+                lo = MathF.Min(lo, _centers[i].X - _radii[i]);
+                hi = MathF.Max(hi, _centers[i].X + _radii[i]);
+                reach = MathF.Max(reach, _radii[i]);
+            }
+            var was = b.Measured && b.LastLive;
+            if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) continue;
+            _changed.Add(new Change(i,
+                was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
+                live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN));
+            b.Measured = true;
+            b.LastLive = live;
+            b.LastCenter = _centers[i];
+            b.LastRadius = _radii[i];
+        }
+        var filled = false;
 
         _reports.Clear();
         foreach (var t in _triggers)
@@ -130,9 +177,25 @@ public sealed class PhysicsWorld
             if (!t.gameObject.ActiveInHierarchy || !t.enabled)
             {
                 t.Inside.Clear();
+                t.HasResult = false;
                 continue;
             }
-            Compare(t, n, _reports);
+            var shape = t.MeasureShape();
+            if (t.HasResult && shape == t.LastShape)
+            {
+                // Where it stood at its last comparison: only the bodies that changed around it can differ.
+                CompareChanged(t, shape, _reports);
+                continue;
+            }
+            if (!filled)
+            {
+                _grid.Begin(lo, hi);
+                _grid.Fill(_centerX.AsSpan(0, n), _live.AsSpan(0, n));
+                filled = true;
+            }
+            t.LastShape = shape;
+            t.HasResult = true;
+            CompareNear(t, shape, reach, _reports);
         }
 
         try
@@ -156,6 +219,7 @@ public sealed class PhysicsWorld
         _centers = new Vector3[n * 2];
         _radii = new float[n * 2];
         _live = new bool[n * 2];
+        _centerX = new float[n * 2];
     }
 
     private void Measure(int i)
@@ -163,13 +227,83 @@ public sealed class PhysicsWorld
         var b = _bodies[i];
         _live[i] = b.gameObject.ActiveInHierarchy && b.enabled;
         if (!_live[i]) return;
-        _centers[i] = b.WorldCenter;
-        _radii[i] = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+        // A body at the top of the hierarchy that has not moved or changed since it was last measured is
+        // where it was (most of a crowd standing at the gates).
+        var t = b.transform;
+        if (!b.HasMeasure || t.Parent != null || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+        {
+            b.MeasuredCenter = b.WorldCenter;
+            b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+            b.MeasuredTransform = t.Version;
+            b.MeasuredShape = b.ShapeVersion;
+            b.HasMeasure = true;
+        }
+        _centers[i] = b.MeasuredCenter;
+        _radii[i] = b.MeasuredRadius;
+        _centerX[i] = _centers[i].X;
+    }
+
+    /// <summary>
+    /// The reports of a trigger that has not moved since its last comparison: a body that did not change
+    /// overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets the
+    /// trigger's are compared, in order of registration.
+    /// </summary>
+    private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
+    {
+        foreach (var change in _changed)
+        {
+            // NaN compares false: a stretch that was not there meets nothing.
+            var met = (change.WasMax >= shape.MinX && change.WasMin <= shape.MaxX) ||
+                      (change.NowMax >= shape.MinX && change.NowMin <= shape.MaxX);
+            if (!met) continue;
+            var i = change.Index;
+            var b = _bodies[i];
+            var now = _live[i] && t.Overlaps(shape, _centers[i], _radii[i]);
+            if (now == t.Inside.Contains(b)) continue;
+            if (now || _live[i]) into.Add(new Report { Trigger = t, Body = b, Enter = now });
+            else t.Inside.Remove(b); // gone to sleep inside: it drops out without a word
+        }
+    }
+
+    /// <summary>
+    /// The reports of one trigger against the bodies of its stretch of the lane, in order of registration:
+    /// bodies that overlap it and have not been heard inside enter; bodies heard inside that no longer
+    /// overlap it leave, or drop out silently when they are no longer live.
+    /// </summary>
+    private void CompareNear(Collider t, in WorldShape shape, float reach, List<Report> into)
+    {
+        var stamp = ++_stamp;
+        _near.Clear();
+        _found.Clear();
+        _grid.Query(shape.MinX - reach, shape.MaxX + reach, _near);
+        foreach (var i in _near)
+        {
+            if (!t.Overlaps(shape, _centers[i], _radii[i])) continue;
+            var b = _bodies[i];
+            b.OverlapStamp = stamp;
+            if (!t.Inside.Contains(b)) _found.Add(i * 2 + 1); // enter
+        }
+        if (t.Inside.Count > 0)
+        {
+            _gone.Clear();
+            foreach (var b in t.Inside)
+                if (b.OverlapStamp != stamp) _gone.Add(b);
+            foreach (var b in _gone)
+            {
+                if (_live[b.BodyIndex]) _found.Add(b.BodyIndex * 2); // leave
+                else t.Inside.Remove(b);
+            }
+        }
+        if (_found.Count == 0) return;
+        _found.Sort();
+        foreach (var code in _found)
+            into.Add(new Report { Trigger = t, Body = _bodies[code / 2], Enter = (code & 1) == 1 });
     }
 
     /// <summary>The reports of one trigger against the measured bodies; a body that is no longer live drops out silently.</summary>
     private void Compare(Collider t, int n, List<Report> into)
     {
+        var shape = t.MeasureShape();
         for (var i = 0; i < n; i++)
         {
             var b = _bodies[i];
@@ -178,7 +312,7 @@ public sealed class PhysicsWorld
                 t.Inside.Remove(b);
                 continue;
             }
-            var inside = t.Overlaps(_centers[i], _radii[i]);
+            var inside = t.Overlaps(shape, _centers[i], _radii[i]);
             if (inside == t.Inside.Contains(b)) continue;
             into.Add(new Report { Trigger = t, Body = b, Enter = inside });
         }

@@ -16,6 +16,8 @@ public sealed class Routine
     internal double ResumeAt { get; set; }
     internal long StartedFrame { get; set; }
     internal bool Running { get; set; }
+    /// <summary>Started as the scheduler's n-th routine: due routines resume in this order.</summary>
+    internal long Sequence { get; init; }
 
     /// <summary>True once the routine has ended, by itself or because it was stopped.</summary>
     public bool Finished { get; internal set; }

@@ -13,8 +13,14 @@ public sealed class RoutineScheduler
     private const double Tolerance = 1e-6;
 
     private readonly Clock _clock;
+    // Every routine not yet ended, in the order they were started (the order due ones resume in).
     private readonly List<Routine> _waiting = new();
+    // The waits by their end, so a frame looks only at the routines whose time has come.
+    private readonly PriorityQueue<Routine, double> _byEnd = new();
     private readonly List<Routine> _due = new();
+    private readonly List<Routine> _notYet = new();
+    private long _started;
+    private bool _anyEnded;
 
     public RoutineScheduler(Clock clock) => _clock = clock;
 
@@ -22,49 +28,61 @@ public sealed class RoutineScheduler
 
     public Routine Start(Component owner, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(owner, steps);
+        var routine = new Routine(owner, steps) { Sequence = _started++ };
         _waiting.Add(routine);
+        owner.AddRoutine(routine);
         Step(routine);
         return routine;
     }
 
     public void StopAll(Component owner)
     {
-        foreach (var r in _waiting)
-            if (r.Owner == owner) Stop(r);
+        foreach (var r in owner.OwnRoutines) Stop(r);
     }
 
     /// <summary>Ends every routine whose owner sits on the given object (the object is going away).</summary>
     internal void StopAllOf(GameObject obj)
     {
-        foreach (var r in _waiting)
-            if (r.Owner.gameObject == obj) Stop(r);
+        foreach (var c in obj.Components)
+            foreach (var r in c.OwnRoutines) Stop(r);
     }
 
     internal void Clear()
     {
         foreach (var r in _waiting) Stop(r);
         _waiting.Clear();
+        _byEnd.Clear();
     }
 
-    private static void Stop(Routine r)
+    private void Stop(Routine r)
     {
         r.Stopped = true;
         r.Finished = true;
+        _anyEnded = true;
     }
 
-    /// <summary>Resumes every routine whose wait is over, in the order they began waiting.</summary>
+    /// <summary>Resumes every routine whose wait is over, in the order they were started.</summary>
     internal void RunDue()
     {
         _due.Clear();
+        _notYet.Clear();
         var now = _clock.Time;
         var frame = _clock.FrameCount;
-        foreach (var r in _waiting)
-            if (!r.Finished && !r.Running && r.StartedFrame < frame && now + Tolerance >= r.ResumeAt)
-                _due.Add(r);
+        while (_byEnd.TryPeek(out var r, out var end) && now + Tolerance >= end)
+        {
+            _byEnd.Dequeue();
+            if (r.Finished) continue; // stopped while it waited
+            // A wait begun in this very frame ends in a later one, however short.
+            if (r.Running || r.StartedFrame >= frame) _notYet.Add(r);
+            else _due.Add(r);
+        }
+        foreach (var r in _notYet) _byEnd.Enqueue(r, r.ResumeAt);
+        if (_due.Count > 1) _due.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var r in _due)
             if (!r.Finished) Step(r);
-        _waiting.RemoveAll(r => r.Finished);
+        if (!_anyEnded) return;
+        _anyEnded = false;
+        _waiting.RemoveAll(static r => r.Finished);
     }
 
     private void Step(Routine r)
@@ -78,6 +96,7 @@ public sealed class RoutineScheduler
         catch
         {
             r.Finished = true;
+            _anyEnded = true;
             throw;
         }
         finally
@@ -88,10 +107,12 @@ public sealed class RoutineScheduler
         if (!more)
         {
             r.Finished = true;
+            _anyEnded = true;
             return;
         }
         var seconds = r.Steps.Current.Seconds;
         r.ResumeAt = float.IsPositiveInfinity(seconds) || float.IsNaN(seconds) ? double.PositiveInfinity : _clock.Time + seconds;
         r.StartedFrame = _clock.FrameCount;
+        if (!double.IsPositiveInfinity(r.ResumeAt)) _byEnd.Enqueue(r, r.ResumeAt);
     }
 }

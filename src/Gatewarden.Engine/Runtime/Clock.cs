@@ -26,12 +26,13 @@ public sealed class Clock
     /// <summary>Physics steps dropped because a frame needed more than the cap.</summary>
     public long DroppedPhysicsSteps { get; private set; }
 
-    internal void BeginFrame(float realDeltaTime)
+    /// <param name="advanceGameTime">False while the game stands still behind an ad: only real time passes.</param>
+    internal void BeginFrame(float realDeltaTime, bool advanceGameTime = true)
     {
         if (realDeltaTime < 0f || float.IsNaN(realDeltaTime)) realDeltaTime = 0f;
         FrameCount++;
         UnscaledDeltaTime = realDeltaTime;
-        var scale = Math.Max(0f, TimeScale);
+        var scale = advanceGameTime ? Math.Max(0f, TimeScale) : 0f;
         DeltaTime = realDeltaTime * scale;
         Time += (double)realDeltaTime * scale;
         RealTime += realDeltaTime;

@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Persistence;
@@ -8,7 +9,7 @@ namespace Gatewarden.Engine.Runtime;
 
 /// <summary>
 /// Everything a component reaches of the platform: the store, the clock and time scale, random numbers,
-/// the log, audio, scene loading and quitting. One per running game; nothing here is static.
+/// the log, audio, the ads, scene loading and quitting. One per running game; nothing here is static.
 /// </summary>
 public sealed class GameContext
 {
@@ -29,6 +30,8 @@ public sealed class GameContext
     public IRandom Random { get; }
     public Clock Clock { get; } = new();
     public IAudioSink? Audio { get; set; }
+    /// <summary>The advertising network (rewarded ads); its callbacks arrive in the frame loop's ad step.</summary>
+    public IRewardedAds Ads => _runtime.Ads;
     /// <summary>Services the game adds for its own platform needs (an advertising network, say), by type.</summary>
     public Dictionary<Type, object> Services { get; } = new();
 

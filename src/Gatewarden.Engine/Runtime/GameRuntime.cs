@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Engine.Ads;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Persistence;
@@ -11,16 +12,21 @@ namespace Gatewarden.Engine.Runtime;
 
 /// <summary>
 /// The frame loop. One frame, in this order:
-/// 1. the clock advances by the real frame time times the time scale;
+/// 1. the clock advances by the real frame time times the time scale, except while an ad's card is up:
+///    then only real time advances (the time scale itself is left alone), as a phone game stands still
+///    behind an advertisement;
 /// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
-///    focus changes reach the components;
-/// 3. first-frame hooks of components that have not had their first frame;
-/// 4. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0, at most
-///    <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the trigger reports;
-/// 5. every-frame hooks, with the scaled frame time;
-/// 6. timed routines whose waits are over;
-/// 7. end-of-frame destruction, then a requested scene load, then a requested quit (with its quit step);
-/// 8. the store commits the frame's writes together.
+///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
+///    could (while an ad's card is up only the card's close control answers, to Esc: the card takes all input);
+/// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
+/// 4. first-frame hooks of components that have not had their first frame;
+/// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
+///    most <see cref="Clock.MaxPhysicsStepsPerFrame"/>), each running the physics-step hooks and then the
+///    trigger reports;
+/// 6. every-frame hooks, with the scaled frame time;
+/// 7. timed routines whose waits are over (none behind an ad);
+/// 8. end-of-frame destruction, then a requested scene load, then a requested quit (with its quit step);
+/// 9. the store commits the frame's writes together.
 /// The host draws after <see cref="Frame"/> returns.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -35,14 +41,17 @@ public sealed class GameRuntime : IDisposable
     // The field object the mouse went down on (it acts when the button comes up over it).
     private ClickBox? _heldOnField;
 
-    public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes)
+    public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
+        AdNetworkSettings? ads = null)
     {
         _scenes = scenes;
         Context = new GameContext(this, store, log, random);
         _routines = new RoutineScheduler(Context.Clock);
+        Ads = new LocalAdNetwork(ads ?? new AdNetworkSettings(), log, Context.Clock, () => SceneLoads, () => Scene);
     }
 
     public GameContext Context { get; }
+    public LocalAdNetwork Ads { get; }
     public Scene Scene => _scene ?? throw new InvalidOperationException("no scene is loaded");
     public bool HasQuit { get; private set; }
     /// <summary>The canvas in reference units (1280 x 720, wider or taller when the window's shape differs).</summary>
@@ -112,7 +121,13 @@ public sealed class GameRuntime : IDisposable
         if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
     });
 
-    public void KeyPressed(Key key) => _input.Enqueue(() => Call(Scene.KeyHooks, c => c.OnKey(key)));
+    public void KeyPressed(Key key) => _input.Enqueue(() =>
+    {
+        var adUp = Ads.IsShowing;
+        Scene.Ui.PressHotkey(key, Canvas);
+        // Behind an ad's card only the card's own controls answer (they alone are in reach of a hotkey).
+        if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
+    });
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
 
@@ -121,9 +136,11 @@ public sealed class GameRuntime : IDisposable
         if (HasQuit) return;
         var scene = Scene;
         var clock = Context.Clock;
-        clock.BeginFrame(realDeltaTime);
+        var heldByAd = Ads.IsShowing;
+        clock.BeginFrame(realDeltaTime, advanceGameTime: !heldByAd);
 
         while (_input.Count > 0) _input.Dequeue()();
+        Ads.Update();
 
         CallFirstFrames(scene.AwaitingFirstFrame);
 
@@ -135,7 +152,7 @@ public sealed class GameRuntime : IDisposable
         }
 
         CallFrames(scene.FrameHooks);
-        _routines.RunDue();
+        if (!heldByAd) _routines.RunDue();
         scene.FlushDestroyed();
 
         if (_pendingLoad is { } index)
@@ -208,9 +225,6 @@ public sealed class GameRuntime : IDisposable
             if (Live(list[i])) hook(list[i]);
     }
 
-    public void Dispose()
-    {
-        Context.Store.Dispose();
-        (Context.Log as IDisposable)?.Dispose();
-    }
+    /// <summary>Closes the store (its last writes are committed). The log belongs to whoever made it and stays open.</summary>
+    public void Dispose() => Context.Store.Dispose();
 }

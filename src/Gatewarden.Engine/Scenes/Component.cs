@@ -42,6 +42,18 @@ public abstract class Component
     /// <summary>A key that the host passes to the game (see <see cref="Input.Key"/>).</summary>
     protected internal virtual void OnKey(Input.Key key) { }
 
+    private List<Routine>? _routines;
+
+    /// <summary>The routines this component started that may still be running (ended ones are let go as new ones start).</summary>
+    internal IReadOnlyList<Routine> OwnRoutines => (IReadOnlyList<Routine>?)_routines ?? Array.Empty<Routine>();
+
+    internal void AddRoutine(Routine routine)
+    {
+        _routines ??= new List<Routine>();
+        _routines.RemoveAll(static r => r.Finished);
+        _routines.Add(routine);
+    }
+
     /// <summary>Starts a timed routine; its first step runs now, inside this call.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => gameObject.Scene.Routines.Start(this, steps);
 

@@ -16,10 +16,41 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 _localPosition;
+    private float _localYaw;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>Changes with every change of the local placement or the parent (the physics step reuses what it measured until then).</summary>
+    internal int Version { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Version++;
+        }
+    }
     /// <summary>Rotation about the vertical axis, in degrees, relative to the parent.</summary>
-    public float LocalYaw { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public float LocalYaw
+    {
+        get => _localYaw;
+        set
+        {
+            _localYaw = value;
+            Version++;
+        }
+    }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Version++;
+        }
+    }
 
     public Vector3 Position
     {
@@ -59,16 +90,37 @@ public sealed class Transform
         return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Position + RotateYaw(LossyScale * local, Yaw);
+    public Vector3 TransformPoint(Vector3 local) => Position + Turn(LossyScale * local, Yaw, inverse: false);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = RotateYaw(world - Position, -Yaw);
+        var d = Turn(world - Position, Yaw, inverse: true);
         var s = LossyScale;
         return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => RotateYaw(local, Yaw);
+    public Vector3 TransformDirection(Vector3 local) => Turn(local, Yaw, inverse: false);
+
+    // The sine and cosine of the last world yaw turned by, since most objects keep theirs frame after frame.
+    private float _turnYaw;
+    private float _turnCos = 1f;
+    private float _turnSin;
+
+    /// <summary><see cref="RotateYaw"/> by the world yaw (or back by it), reusing the last sine and cosine.</summary>
+    private Vector3 Turn(Vector3 v, float degrees, bool inverse)
+    {
+        if (degrees == 0f) return v;
+        if (degrees != _turnYaw)
+        {
+            var r = degrees * (MathF.PI / 180f);
+            _turnCos = MathF.Cos(r);
+            _turnSin = MathF.Sin(r);
+            _turnYaw = degrees;
+        }
+        var c = _turnCos;
+        var s = inverse ? -_turnSin : _turnSin;
+        return new Vector3(v.X * c + v.Z * s, v.Y, -v.X * s + v.Z * c);
+    }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
@@ -87,6 +139,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Version++;
         GameObject.Scene.HierarchyChanged();
         if (!keepWorld) return;
         Position = pos;
@@ -100,6 +153,7 @@ public sealed class Transform
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent = null;
+        Version++;
         GameObject.Scene.HierarchyChanged();
     }
 }

@@ -21,6 +21,8 @@ public sealed class UiRect : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Whether a click on this element stops there (panels that cover what lies behind them).</summary>
     public bool BlocksInput { get; set; }
+    /// <summary>A root element drawn after every other root, whenever it was made (an ad's card).</summary>
+    public bool Modal { get; set; }
 
     /// <summary>The rectangle in canvas units: x, y, width, height.</summary>
     public (float X, float Y, float W, float H) Resolve(Vector2 canvas)

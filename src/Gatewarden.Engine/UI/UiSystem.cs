@@ -8,7 +8,7 @@ namespace Gatewarden.Engine.UI;
 /// parent before its children, so later ones lie on top; a click goes to the topmost shown element that
 /// is a button or blocks input, so an open overlay covers everything behind it. A button acts when the
 /// pointer is released over the button it went down on, as desktop buttons do: going down on a button,
-/// moving off and releasing does nothing.
+/// moving off and releasing does nothing. Modal roots (an ad's card) come after every other root.
 /// </summary>
 public sealed class UiSystem
 {
@@ -20,9 +20,25 @@ public sealed class UiSystem
     public List<UiRect> DrawOrder()
     {
         var list = new List<UiRect>();
+        List<UiRect>? modal = null;
         foreach (var o in _scene.Objects)
-            if (o.Transform.Parent == null) Collect(o.Transform, list);
+            if (o.Transform.Parent == null) Collect(o.Transform, list, ref modal);
+        if (modal != null)
+            foreach (var r in modal) Collect(r.transform, list);
         return list;
+    }
+
+    /// <summary>A root and what it holds; a modal root is put aside, to be drawn after every other root.</summary>
+    private static void Collect(Transform root, List<UiRect> list, ref List<UiRect>? modal)
+    {
+        var o = root.GameObject;
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiRect>() is { Modal: true } r)
+        {
+            (modal ??= new List<UiRect>()).Add(r);
+            return;
+        }
+        Collect(root, list);
     }
 
     private static void Collect(Transform t, List<UiRect> list)
@@ -81,7 +97,7 @@ public sealed class UiSystem
     private Button? UsableButtonAt(Vector2 point, Vector2 canvas)
     {
         var button = HitTest(point, canvas)?.GetComponent<Button>();
-        if (button == null || !button.Interactable || !button.enabled || !button.gameObject.Exists) return null;
+        if (button == null || !button.IsInteractable || !button.enabled || !button.gameObject.Exists) return null;
         return button;
     }
 
@@ -105,20 +121,46 @@ public sealed class UiSystem
         return TryPress(button, canvas);
     }
 
-    /// <summary>
-    /// Presses the button as a click at its centre would, held to every lock a click meets; null when it was
-    /// pressed, else why not (hidden or inactive, not interactable, switched off, covered).
-    /// </summary>
-    public string? TryPress(Button button, Vector2 canvas)
+    /// <summary>Why a click at the button's centre would not press it now, or null when it would.</summary>
+    public string? WhyNotPressable(Button button, Vector2 canvas)
     {
+        if (!button.gameObject.Exists) return "gone";
         var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{button.gameObject.Name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
+        if (button.Locked) return "locked";
         if (!button.Interactable) return "not interactable";
         if (!button.enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";
-        Press(button);
+        return null;
+    }
+
+    /// <summary>
+    /// Presses the button as a click at its centre would, held to every lock a click meets; null when it was
+    /// pressed, else why not (hidden or inactive, locked, not interactable, switched off, covered).
+    /// </summary>
+    public string? TryPress(Button button, Vector2 canvas)
+    {
+        var why = WhyNotPressable(button, canvas);
+        if (why == null) Press(button);
+        return why;
+    }
+
+    /// <summary>
+    /// A key press: presses the topmost button that has this hotkey and that a click could press now;
+    /// null when there is none (a hotkey never reaches a hidden, locked or covered control).
+    /// </summary>
+    public Button? PressHotkey(Input.Key key, Vector2 canvas)
+    {
+        var order = DrawOrder();
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            if (order[i].GetComponent<Button>() is not { } button || button.Hotkey != key) continue;
+            if (WhyNotPressable(button, canvas) != null) continue;
+            Press(button);
+            return button;
+        }
         return null;
     }
 

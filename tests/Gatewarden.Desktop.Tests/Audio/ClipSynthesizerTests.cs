@@ -14,6 +14,7 @@ public class ClipSynthesizerTests
         { "shot-equipment", 0.2, 0.8 },
         { "impact-equipment", 0.2, 1.0 },
         { "music", 4, 30 },
+        { "click", 0.01, 0.1 },
     };
 
     [Theory]
@@ -27,6 +28,20 @@ public class ClipSynthesizerTests
         var peak = samples.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, short.MaxValue / 4, short.MaxValue);
         Assert.Equal(samples, ClipSynthesizer.Generate(clip)); // the same every time
+    }
+
+    [Fact]
+    public void The_music_loops_without_a_seam_and_stays_soft()
+    {
+        var music = ClipSynthesizer.Generate("music");
+        var peak = music.Max(s => Math.Abs((int)s));
+        // The loop restarts from its first sample right after its last: both lie close to silence.
+        Assert.True(Math.Abs((int)music[0]) < peak / 50, $"starts at {music[0]}");
+        Assert.True(Math.Abs((int)music[^1]) < peak / 50, $"ends at {music[^1]}");
+        // Nowhere a jump from one sample to the next that would click.
+        var steepest = music.Zip(music.Skip(1), (a, b) => Math.Abs(b - a)).Max();
+        Assert.True(steepest < peak / 4, $"a jump of {steepest} against a peak of {peak}");
+        Assert.True(peak < short.MaxValue / 2, "the music is mixed well under the shots");
     }
 
     [Fact]

@@ -67,6 +67,36 @@ public class CommandLineRunTests
         Assert.Equal(41, store.GetInt("TestMarker"));
     }
 
+    [Theory]
+    // the ads choice, the failed loads, whether the score ad is seen and pays
+    [InlineData(null, 0, true)]
+    [InlineData("offline", 3, false)]
+    [InlineData("fail=house-score", 1, true)]
+    [InlineData("fail=house-score,house-score-second", 2, false)]
+    public void The_ads_option_makes_loads_fail_in_the_headless_run_and_a_script_watches_an_ad_to_its_end(string? ads, int failed, bool pays)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        // Past the tutorial, a level given up at once, the score ad watched and closed after its countdown.
+        var script = dir.Write("script.txt", string.Join('\n', "set IsRules_1 1", "set IsRules_2 1", "set GatesHealth 100000",
+            "advance 0.1", "press PlayButton", "advance 1", "set CurrentScoresInLevel 25", "set CurrentScores 125",
+            "press MenuButton", "press GiveUpButton", "press ConfirmYesButton", "press GameOverAdButton", "advance 2",
+            "dump during.json", "advance 3.5", pays ? "press AdCloseButton" : "# no ad to close", "advance 0.1", "dump after.json") + "\n");
+        var args = new List<string> { "--headless", "--script", script, "--data-dir", data, "--seed", "7" };
+        if (ads != null) args.AddRange(new[] { "--ads", ads });
+        var run = DesktopProgram.Run(dir.Path, Timeout, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.Error);
+
+        var during = Dump.Read(Path.Combine(dir.Path, "during.json"));
+        var after = Dump.Read(Path.Combine(dir.Path, "after.json"));
+        var errors = after.GetProperty("log").EnumerateArray().Select(l => l.GetString()!)
+            .Where(l => l.StartsWith("ERROR Rewarded ad failed to load an ad with error : ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(failed, errors.Count);
+        Assert.Equal(pays, during.GetProperty("labels").TryGetProperty("AdCountdownLabel", out _));
+        Assert.Equal(pays ? 150 : 125, Dump.Key(after, "CurrentScores"));
+        Assert.Equal(pays ? 0 : 1, Dump.Key(after, "IsLevelPlay"));
+    }
+
     [Fact]
     public void A_script_that_quits_stops_there()
     {

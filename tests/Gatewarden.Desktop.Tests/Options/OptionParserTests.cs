@@ -16,6 +16,9 @@ public class OptionParserTests
         { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
         { ["--window", "1024x768"], new LaunchOptions { WindowSize = (1024, 768) } },
         { ["--window", "960x540"], new LaunchOptions { WindowSize = (960, 540) } },
+        { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
+        { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
+        { ["--render-scale", "1"], new LaunchOptions() },
         // Help wins over a missing script: asking how to use the game is never an error.
         { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
     };
@@ -41,6 +44,14 @@ public class OptionParserTests
     [InlineData(new[] { "--window", "320x200" }, "at least 960x540")]
     [InlineData(new[] { "--window", "1024x-768" }, "not '1024x-768'")]
     [InlineData(new[] { "--window", "axb" }, "not 'axb'")]
+    [InlineData(new[] { "--render-scale" }, "--render-scale needs a number from 0.25 to 1")]
+    [InlineData(new[] { "--render-scale", "0.1" }, "not '0.1'")]
+    [InlineData(new[] { "--render-scale", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--render-scale", "half" }, "not 'half'")]
+    [InlineData(new[] { "--render-scale", "NaN" }, "not 'NaN'")]
+    [InlineData(new[] { "--ads" }, "--ads needs offline or fail=ID,ID")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads: 'sometimes' is not an ads choice")]
+    [InlineData(new[] { "--ads", "fail=" }, "fail= needs one or more ad unit ids")]
     public void Refuses_a_wrong_command_line_and_says_why(string[] args, string reason)
     {
         var e = Assert.Throws<OptionException>(() => OptionParser.Parse(args));
@@ -48,9 +59,16 @@ public class OptionParserTests
     }
 
     [Fact]
+    public void Ads_choices_are_kept_in_order()
+    {
+        var options = OptionParser.Parse(["--ads", "offline", "--ads", "fail=a,b"]);
+        Assert.Equal(new[] { "offline", "fail=a,b" }, options.Ads);
+    }
+
+    [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--window", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--window", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

@@ -21,6 +21,7 @@ public partial class PlayButtonSmokeTest
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
+        Saves.WritePastTutorial(dir, data);
         using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"))!;
         game.BeginOutputReadLine();
         var errors = new List<string>();
@@ -57,7 +58,7 @@ public partial class PlayButtonSmokeTest
     private static (int x, int y) PlayButtonCentre(int width, int height)
     {
         var scale = CanvasScale.For(width, height);
-        using var host = new HeadlessHost(GameScenes.Create());
+        using var host = new HeadlessHost(GameScenes.Create(), Saves.PastTutorial());
         host.Runtime.Canvas = scale.Canvas;
         host.Start();
         host.Frame();

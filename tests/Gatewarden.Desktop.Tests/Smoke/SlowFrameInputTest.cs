@@ -27,7 +27,7 @@ public class SlowFrameInputTest
         using var dir = new TempFolder();
         var data = dir.File("data");
         // A save whose next start is a level at a huge wave, with gates that never fall.
-        var prep = dir.Write("prep.txt", "set IsRestartGame 1\nset StartLevelIndex 2000\nset GatesHealth 2000000000\nquit\n");
+        var prep = dir.Write("prep.txt", "set IsRules_1 1\nset IsRules_2 1\nset IsRestartGame 1\nset StartLevelIndex 2000\nset GatesHealth 2000000000\nquit\n");
         var prepared = DesktopProgram.Run(dir.Path, TimeSpan.FromSeconds(60), "--headless", "--script", prep, "--data-dir", data);
         Assert.True(prepared.ExitCode == 0, prepared.Error);
 
@@ -110,7 +110,7 @@ public class SlowFrameInputTest
     private static (int x, int y) Centre(string name, bool menuOpen)
     {
         var scale = CanvasScale.For(1280, 720);
-        using var host = new HeadlessHost(GameScenes.Create());
+        using var host = new HeadlessHost(GameScenes.Create(), Saves.PastTutorial());
         host.Runtime.Canvas = scale.Canvas;
         host.Start();
         host.Press("PlayButton");

@@ -30,9 +30,13 @@ public static class DesktopProgram
     }
 
     /// <summary>Runs to the end (killed after the timeout) and returns the exit code and both outputs.</summary>
-    public static RunResult Run(string workingDirectory, TimeSpan timeout, params string[] args)
+    public static RunResult Run(string workingDirectory, TimeSpan timeout, params string[] args) =>
+        Run(StartInfo(workingDirectory, args), timeout);
+
+    /// <summary>Runs the game started as given (another user, say) to the end.</summary>
+    public static RunResult Run(ProcessStartInfo start, TimeSpan timeout)
     {
-        using var process = new Process { StartInfo = StartInfo(workingDirectory, args) };
+        using var process = new Process { StartInfo = start };
         var output = new StringBuilder();
         var error = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

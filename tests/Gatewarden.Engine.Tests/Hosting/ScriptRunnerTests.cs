@@ -51,6 +51,10 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("advance soon", "advance needs")]
     [InlineData("advance -1", "advance needs")]
     [InlineData("advance Infinity", "advance needs")]
+    [InlineData("advance NaN", "advance needs")]
+    [InlineData("advance 1e400", "advance needs")]
+    [InlineData("advance 1000000000", "from 0 to 3600")]
+    [InlineData("advance 3600.5", "from 0 to 3600")]
     [InlineData("set Gold", "set needs")]
     [InlineData("set Gold many", "set needs")]
     [InlineData("set Gold 99999999999", "set needs")]
@@ -68,6 +72,17 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.StartsWith($"line 4: {bad}", e.Message);
         Assert.Contains(reason, e.Message);
         Assert.False(host.Store.HasKey("Reached"));
+    }
+
+    [Fact]
+    public void Advance_runs_whole_frames_up_to_the_limit_and_no_frame_for_zero()
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        runner.Run(new[] { "advance 0", "advance 0.0" });
+        Assert.Equal(0, host.Time, 6);
+        runner.Run(new[] { $"advance {ScriptRunner.MaxAdvanceSeconds}" });
+        Assert.Equal(ScriptRunner.MaxAdvanceSeconds, host.Time, 3);
     }
 
     [Fact]

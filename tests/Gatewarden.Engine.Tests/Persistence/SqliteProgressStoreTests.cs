@@ -236,13 +236,15 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Equal(11, store.GetInt("Gold"));
         Assert.Equal(new Dictionary<string, long> { ["Kept"] = 1 }, RowsOnDisk());
         var error = Assert.Single(_log.Lines, l => l.StartsWith("ERROR"));
-        Assert.Contains("could not be saved", error);
+        Assert.Contains("not being saved", error);
+        Assert.Equal(SaveStatus.NotSaving("the save file is read-only"), store.Status);
 
         Exec(store, "PRAGMA query_only=0");
         store.Commit();
         Assert.Equal(0, store.PendingCount);
         Assert.Equal(new Dictionary<string, long> { ["Gold"] = 11 }, RowsOnDisk());
         Assert.Contains(_log.Lines, l => l.StartsWith("INFO") && l.Contains("saved again"));
+        Assert.Equal(SaveStatus.Saving, store.Status);
     }
 
     [Fact]

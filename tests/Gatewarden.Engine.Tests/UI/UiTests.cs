@@ -119,4 +119,44 @@ public sealed class UiTests
         Assert.Empty(_pressed);
         Assert.Null(_host.Scene.Ui.Held);
     }
+
+    [Fact]
+    public void A_lock_lies_over_the_own_state_and_unlocking_gives_back_exactly_that_state()
+    {
+        var play = Obj("Play").GetComponent<Button>()!;
+        var shop = Obj("Shop").GetComponent<Button>()!;
+        shop.Interactable = false; // switched off for its own reasons
+        play.Locked = shop.Locked = true;
+        play.Locked = shop.Locked = true; // a second lock loses nothing
+        Assert.False(play.IsInteractable);
+        Assert.Equal("locked", _host.TryPress("Shop"));
+        _host.Runtime.Click(new Vector2(560, 360));
+        _host.Frame();
+        Assert.Empty(_pressed);
+
+        shop.Interactable = true; // its own state changes under the lock
+        play.Locked = shop.Locked = false;
+        Assert.True(play.IsInteractable);
+        Assert.True(shop.IsInteractable);
+        shop.Interactable = false;
+        Assert.False(shop.IsInteractable);
+        _host.Runtime.Click(new Vector2(560, 360));
+        _host.Frame();
+        Assert.Equal(new[] { "Play" }, _pressed);
+    }
+
+    [Fact]
+    public void A_modal_root_is_drawn_and_hit_after_roots_built_later()
+    {
+        var modal = Obj("Modal");
+        modal.GetComponent<UiRect>()!.Modal = true;
+        modal.SetActive(true);
+        var late = Element(_host.Scene, "Late", null, new Vector2(640, 560), new Vector2(300, 300));
+        AddButton(late, "Late");
+        var order = _host.Scene.Ui.DrawOrder();
+        Assert.True(order.IndexOf(modal.GetComponent<UiRect>()!) > order.IndexOf(late.GetComponent<UiRect>()!));
+        _host.Runtime.Click(new Vector2(640, 560));
+        _host.Frame();
+        Assert.Equal(new[] { "Close" }, _pressed);
+    }
 }

@@ -46,7 +46,7 @@ public class ProgressKeysTests
     [Fact]
     public void A_fresh_install_holds_exactly_the_first_start_keys()
     {
-        using var host = GameFixture.Start();
+        using var host = GameFixture.Fresh();
         var expected = FirstStartKeys();
 
         Assert.Equal(93, expected.Count);
@@ -73,7 +73,7 @@ public class ProgressKeysTests
         PlayedStore(store);
         store.DeleteKey("IsFirstStart0.9");
 
-        using var host = GameFixture.Start(store: store);
+        using var host = GameFixture.Open(store);
         Assert.Equal(FirstStartKeys().OrderBy(p => p.Key), Contents(store).OrderBy(p => p.Key));
 
         // From now on the marker protects the player's progress.
@@ -88,7 +88,7 @@ public class ProgressKeysTests
         var store = new MemoryProgressStore();
         PlayedStore(store);
         var before = Contents(store);
-        using var host = GameFixture.Start(store: store);
+        using var host = GameFixture.Open(store);
 
         for (var load = 0; load < 2; load++)
         {
@@ -112,7 +112,7 @@ public class ProgressKeysTests
         // A marker value the game would never write shows whether it was written again.
         store.SetInt("IsFirstStart0.9", 5);
 
-        using var host = GameFixture.Start(store: store);
+        using var host = GameFixture.Open(store);
 
         var expected = FirstStartKeys();
         expected["IsFirstStart0.9"] = 5;

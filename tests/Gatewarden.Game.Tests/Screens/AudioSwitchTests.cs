@@ -30,6 +30,8 @@ public class AudioSwitchTests
         var store = new MemoryProgressStore();
         store.SetInt(ProgressKeys.IsFirstStart09, 1);
         foreach (var (key, value) in ProgressKeys.FirstRunDefaults()) store.SetInt(key, value);
+        store.SetInt(ProgressKeys.IsRules1, 1); // past the tutorial, which would lock the switches
+        store.SetInt(ProgressKeys.IsRules2, 1);
         store.SetInt(ProgressKeys.IsMusicOn, music);
         store.SetInt(ProgressKeys.IsSoundsOn, sounds);
         var host = new HeadlessHost(GameScenes.Create(GameFixture.TemplateData), store, 7);
@@ -126,6 +128,21 @@ public class AudioSwitchTests
         Assert.Equal("music-off", Picture(host, "MusicButton"));
     }
 
+    [Fact]
+    public void Buttons_pressed_together_click_once()
+    {
+        var (host, _) = Start();
+        using var __ = host;
+        host.Frame();
+        // A click on a soldier's place presses the soldiers' button and the slot's tab in one go.
+        host.Component<PlaceClickController>("SoldierSlot3").OpenPlacePanel();
+        Assert.Equal(3, host.Component<SoldierNavController>("SoldierStatsPanel").OpenSlot);
+        Assert.Equal(1, Clicks(host));
+        host.Frame();
+        host.Press("ArtilleryNavButton");
+        Assert.Equal(2, Clicks(host));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]
@@ -142,6 +159,7 @@ public class AudioSwitchTests
         {
             host.Press(presses[i]);
             Assert.Equal(i + 1, Clicks(host));
+            host.Frame();
         }
         // A press that does not happen does not click.
         Assert.NotNull(host.TryPress("BaseButton"));

@@ -111,6 +111,32 @@ public class BaseUpgradeTests
     }
 
     [Fact]
+    public void Esc_closes_the_popup_and_the_close_button_does_too()
+    {
+        using var host = Menu(0);
+        OpenPopup(host);
+        host.Key(Engine.Input.Key.Escape);
+        host.Frame();
+        Assert.False(PopupOpen(host));
+        OpenPopup(host);
+        host.Press("BaseCloseButton");
+        Assert.False(PopupOpen(host));
+        // Closed, the popup's controls cannot be reached and the menu's are in reach again.
+        Assert.Equal("hidden or inactive", host.TryPress("BaseHealthUpButton"));
+        Assert.Null(host.TryPress("MachineGunNavButton"));
+    }
+
+    [Fact]
+    public void The_open_popup_covers_the_menu_so_nothing_behind_it_can_be_pressed()
+    {
+        using var host = Menu(1000);
+        OpenPopup(host);
+        foreach (var name in new[] { "PlayButton", "SoldiersNavButton", "MusicButton", "BaseButton", "SoldierBuyButton1" })
+            Assert.Equal("covered", host.TryPress(name));
+        Assert.Equal(1000, host.Store.GetInt(ProgressKeys.CurrentScores));
+    }
+
+    [Fact]
     public void Opening_the_popup_reads_the_keys_afresh()
     {
         using var host = Menu(0);
@@ -164,6 +190,7 @@ public class BaseUpgradeTests
 
         var stats = host.Component<BaseStatsController>("BaseButton");
         stats.OpenBasePopap();
+        Assert.False(PopupOpen(host));
         stats.UpBaseHealth();
         stats.UpLevelIndex();
         Assert.Equal(5000, host.Store.GetInt(ProgressKeys.CurrentScores));

@@ -96,7 +96,12 @@ public class PurchaseTests
     [Fact]
     public void The_first_soldier_purchase_outside_a_level_writes_the_tutorial_key_even_when_the_score_is_short()
     {
-        using var host = ShopKit.StartShop(save => save.SetInt("CurrentScores", 10), PanelKind.Soldier1);
+        using var host = ShopKit.StartShop(save =>
+        {
+            save.SetInt("CurrentScores", 10);
+            save.SetInt("IsRules_1", 0);
+            save.SetInt("IsRules_2", 0);
+        }, PanelKind.Soldier1);
         Assert.Equal(0, host.Store.GetInt("IsRules_1"));
         host.Press("SoldierBuyButton1");
         Assert.Equal(1, host.Store.GetInt("IsRules_1"));

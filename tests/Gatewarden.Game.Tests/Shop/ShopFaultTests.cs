@@ -38,6 +38,21 @@ public class ShopFaultTests
     }
 
     [Theory]
+    [InlineData("Soldier")]
+    [InlineData("MachineGun")]
+    public void A_unit_bought_in_the_scene_s_first_frame_is_paid_for(string kindName)
+    {
+        var kind = new PanelKind(kindName, kindName == "Soldier" ? 1 : 0);
+        var price = kind.Table(GameFixture.TemplateData)[0].Price;
+        // No frame has run: the panels have not loaded anything yet.
+        using var host = GameFixture.Start(save => save.SetInt("CurrentScores", price + 5));
+        host.Open(kind);
+        host.Press(kind.Name("BuyButton"));
+        Assert.Single(host.Units(kind));
+        Assert.Equal(5, host.Store.GetInt("CurrentScores"));
+    }
+
+    [Theory]
     [InlineData("MachineGun")]
     [InlineData("Artillery")]
     [InlineData("Equipment")]

@@ -55,7 +55,11 @@ internal static class ShopKit
     public static readonly string[] Stats = { "Damage", "RateOfFire", "Cooldown" };
 
     /// <summary>Long enough for every 0.01 s reload to have run.</summary>
-    public static void Settle(this HeadlessHost host) => host.Advance(0.05);
+    public static void Settle(this HeadlessHost host)
+    {
+        // A scene reload happens at the end of the frame and its panels' reloads wait one more.
+        for (var i = 0; i < 3 || i * host.FrameTime < 0.05; i++) host.Frame();
+    }
 
     /// <summary>A saved game in which the panel's unit is owned at the given unit level and stat levels.</summary>
     public static Action<IProgressStore> Owning(PanelKind kind, int unitLevel = 1, int stats = 1, int templateIndex = 0,

@@ -57,21 +57,29 @@ public static class MainScene
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
+        var boosts = new BoostsBuilder(ui, scene, data.Ads);
         screens.Hud(() => game);
+        boosts.Hud();
         screens.PlayPanel(() => game);
         var panels = new StatsPanelsBuilder(ui, scene);
         panels.Build();
         var shop = new ShopControlsBuilder(ui, scene);
         shop.NavRow();
         shop.AudioSwitches();
-        shop.BaseButtonBesideScores(scoreObject);
+        shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
+        boosts.Overlays();
         ConfirmController confirm = null!;
         screens.InLevelMenu(() => game, () => confirm);
         screens.GameOver(() => game);
+        boosts.GameOver(screens.GameOverCard, gameObject);
+        boosts.Placements();
+        game._capabilityButtons = boosts.CapabilityButtons;
         // Dialogs lie over every screen.
         confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
+        screens.SaveNotice();
+        boosts.Tutorial(scene.Find("SoldierBuyButton1")!, scene.Find("PlayButton")!);
         screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -29,6 +29,7 @@ public sealed class ScreensBuilder
     public GameObject MenuPanel { get; private set; } = null!;
     public GameObject GameOverPanel { get; private set; } = null!;
     public GameObject GameOverScoreLabel { get; private set; } = null!;
+    public GameObject GameOverCard { get; private set; } = null!;
     public GameObject GameOverTitleLabel { get; private set; } = null!;
     public GameObject MenuButton { get; private set; } = null!;
 
@@ -44,6 +45,7 @@ public sealed class ScreensBuilder
         var menuButton = _ui.Button("MenuButton", null, Anchor.TopRight, new Vector2(-16, 16), new Vector2(64, 64), "", Palette.ButtonSecondary,
             () => game().OpenMenu(), icon: "icon-pause");
         menuButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
+        _ui.Hotkey(menuButton, Engine.Input.Key.Escape, "Esc");
         MenuButton = menuButton;
         // Shown only while it can pause: in a level, with no menu or game-over screen over it.
         menuButton.AddComponent<Scripts.UI.LevelOnlyController>().gameController = game;
@@ -66,6 +68,16 @@ public sealed class ScreensBuilder
         banner.Bold = true;
         banner.Color = Palette.TextGold;
         Visibility.Hide(WaveBanner);
+    }
+
+    /// <summary>The notice that the progress is not being saved: bottom centre, over every other screen.</summary>
+    public void SaveNotice()
+    {
+        var notice = _ui.Panel("SaveNoticePanel", null, Anchor.Bottom, new Vector2(0, -16), new Vector2(1000, 48),
+            Engine.Media.Color.Hex(0x7A1E1E).WithAlpha(235), blocksInput: false, pivot: new Vector2(0.5f, 1), roundness: 0.4f,
+            outline: Engine.Media.Color.Hex(0xFF9080));
+        var label = _ui.Label("SaveNoticeLabel", notice, Anchor.Center, Vector2.Zero, new Vector2(980, 40), "", 22, Palette.TextLight, bold: true);
+        notice.AddComponent<SaveNoticeController>()._noticeLabel = label;
     }
 
     private void ScoreRow(GameObject parent, string name, float y, string icon, string caption, out GameObject value)
@@ -112,7 +124,8 @@ public sealed class ScreensBuilder
         for (var i = 0; i < rows.Length; i++)
         {
             var (name, text, icon, act, color) = rows[i];
-            _ui.Button(name, card, Anchor.Top, new Vector2(0, 136 + i * 76), MenuButtonSize, text, color, act, icon: icon);
+            var button = _ui.Button(name, card, Anchor.Top, new Vector2(0, 136 + i * 76), MenuButtonSize, text, color, act, icon: icon);
+            if (name == "ResumeButton") _ui.Hotkey(button, Engine.Input.Key.Escape, "Esc");
         }
         MenuPanel.SetActive(false);
     }
@@ -120,7 +133,8 @@ public sealed class ScreensBuilder
     public void GameOver(Func<GameController> game)
     {
         GameOverPanel = _ui.Shade("GameOverPanel", null, new Engine.Media.Color(40, 6, 6, 170));
-        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(600, 420), Palette.PanelDark, outline: Palette.ButtonDanger);
+        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(640, 540), Palette.PanelDark, outline: Palette.ButtonDanger);
+        GameOverCard = card;
         GameOverTitleLabel = _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), GameController.FallenTitle, 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
         _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);
         _ui.Icon("GameOverScoreIcon", card, Anchor.Top, new Vector2(-30, 200), 52, "icon-current-score");

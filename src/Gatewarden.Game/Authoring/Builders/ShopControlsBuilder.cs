@@ -11,7 +11,7 @@ namespace Gatewarden.Game.Authoring.Builders;
 
 /// <summary>
 /// The shop's own controls: the navigation row that switches the upgrade panels (bottom left), the music and
-/// sound switches (top right, beside the pause button), the base button beside the scores (menu only) and
+/// sound switches (top right, beside the pause button), the base button left of them (menu only) and
 /// its popup, which covers everything but the in-level menu and the game-over screen.
 /// </summary>
 public sealed class ShopControlsBuilder
@@ -95,12 +95,12 @@ public sealed class ShopControlsBuilder
         return o;
     }
 
-    /// <summary>The base button beside the score box; it carries the base upgrades' controller.</summary>
-    public void BaseButtonBesideScores(GameObject scoreController)
+    /// <summary>The base button, top right beside the sound switches; it carries the base upgrades' controller.</summary>
+    public void BaseButtonAtTop(GameObject scoreController)
     {
-        BaseButton = _ui.Button("BaseButton", null, Anchor.TopLeft, new Vector2(300, 20), new Vector2(156, 60), "Base",
+        BaseButton = _ui.Button("BaseButton", null, Anchor.TopRight, new Vector2(-240, 18), new Vector2(156, 60), "Base",
             Palette.ButtonSecondary, () => BaseStats.OpenBasePopap(), icon: "icon-gates", fontSize: 26);
-        BaseButton.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
+        BaseButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         BaseStats = BaseButton.AddComponent<BaseStatsController>();
         BaseStats._scoreController = scoreController;
     }

@@ -20,6 +20,8 @@ public sealed class StatsPanelsBuilder
 {
     public static readonly Vector2 PanelOffset = new(16, 128);
     public static readonly Vector2 PanelSize = new(340, 520);
+    /// <summary>A turret's card holds three rows and no tabs.</summary>
+    public static readonly Vector2 TurretPanelSize = new(340, 450);
     private const float TabHeight = 40f;
     private const float RowTop = 138f;
     private const float RowHeight = 56f;
@@ -113,7 +115,7 @@ public sealed class StatsPanelsBuilder
     private GameObject Turret<TPanel, TInfo>(string kind, string placeName, Action<TPanel, GameObject?> setPosition)
         where TPanel : UnitStatsPanel, new() where TInfo : StatsInfoComponent, new()
     {
-        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, PanelSize, CardColor, pivot: Vector2.Zero,
+        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
             roundness: 0.06f, outline: Palette.PanelEdge);
         card.Tag = kind + "StatsPanel";
         var panel = card.AddComponent<TPanel>();

@@ -85,4 +85,14 @@ public sealed class UiFactory
         Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
         return o;
     }
+
+    /// <summary>Gives a button its hotkey and shows the key in a small tag at its lower right corner.</summary>
+    public GameObject Hotkey(GameObject button, Engine.Input.Key key, string text)
+    {
+        button.GetComponent<Engine.UI.Button>()!.Hotkey = key;
+        var tag = Panel(button.Name + "HotkeyTag", button, Anchor.BottomRight, new Vector2(-2, -2), new Vector2(12 + 11 * text.Length, 22),
+            Palette.HudBack, blocksInput: false, pivot: new Vector2(1, 1), roundness: 0.4f);
+        Label(button.Name + "HotkeyLabel", tag, Anchor.Center, Vector2.Zero, new Vector2(12 + 11 * text.Length, 22), text, 15, Palette.TextLight, bold: true);
+        return tag;
+    }
 }

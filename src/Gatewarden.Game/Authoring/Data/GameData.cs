@@ -8,4 +8,5 @@ public sealed class GameData
     public required List<UnitData> MachineGuns { get; init; }
     public required List<UnitData> Artillery { get; init; }
     public required List<UnitData> Equipment { get; init; }
+    public required AdsData Ads { get; init; }
 }

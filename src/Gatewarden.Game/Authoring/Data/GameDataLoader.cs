@@ -2,17 +2,14 @@ using System.Text.Json;
 
 namespace Gatewarden.Game.Authoring.Data;
 
-/// <summary>Reads the template data file and checks every entry; the first bad one stops the start.</summary>
+/// <summary>
+/// Reads the template data file and checks every entry completely (every field there, of its type, finite
+/// and in range, no unknown field, level-ups naming templates that exist); the first bad one stops the
+/// start with a message naming the entry and the field.
+/// </summary>
 public static class GameDataLoader
 {
     public const string FileName = "templates.json";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>The data file shipped beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);
@@ -35,101 +32,218 @@ public static class GameDataLoader
 
     public static GameData Parse(string json, string source = FileName)
     {
-        GameData? data;
+        JsonDocument document;
         try
         {
-            data = JsonSerializer.Deserialize<GameData>(json, Options);
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             throw new GameDataException($"{source}: {e.Message}", e);
         }
-        if (data == null) throw new GameDataException($"{source}: the file is empty");
-        Validate(data, source);
-        return data;
+        using (document)
+        {
+            var file = new DataEntry(source, "the file", document.RootElement, new[] { "enemies", "soldiers", "machineGuns", "artillery", "equipment", "ads" });
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            var data = new GameData
+            {
+                Enemies = Enemies(source, file, names),
+                Soldiers = Units(source, file, "soldiers", names),
+                MachineGuns = Units(source, file, "machineGuns", names),
+                Artillery = Units(source, file, "artillery", names),
+                Equipment = Units(source, file, "equipment", names),
+                Ads = Ads(source, file),
+            };
+            return data;
+        }
     }
 
-    private static void Validate(GameData data, string source)
+    /// <summary>Stat upgrades go from level 1 to this; a unit's values must hold over the whole range.</summary>
+    public const int TopStatLevel = 10;
+
+    private static readonly string[] EnemyFields = { "name", "level", "health", "speed", "damage", "levelScore", "currentScore", "look" };
+    private static readonly string[] UnitFields = { "name", "sprite", "level", "range", "damage", "damageUp", "rateOfFire", "rateOfFireUp", "cooldown", "cooldownUp", "upgradeCost", "price", "shotCount", "next" };
+    private static readonly string[] SoldierFields = { "index", "health", "healthUp", "areaShots", "areaRadius" };
+    private static readonly string[] NextFields = { "template", "sprite", "price" };
+
+    private static string Named(DataEntry entry, HashSet<string> names)
     {
-        void Fail(string entry, string field, string why) =>
-            throw new GameDataException($"{source}: {entry}: {field} {why}");
+        var name = entry.Text("name");
+        if (!names.Add(name)) throw entry.Refuse("name", "is used twice");
+        return name;
+    }
 
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        void UniqueName(string kind, int i, string name)
+    private static List<EnemyData> Enemies(string source, DataEntry file, HashSet<string> names)
+    {
+        var list = new List<EnemyData>();
+        var elements = file.List("enemies");
+        for (var i = 0; i < elements.Count; i++)
         {
-            if (string.IsNullOrWhiteSpace(name)) Fail($"{kind}[{i}]", "name", "is empty");
-            if (!names.Add(name)) Fail($"{kind} \"{name}\"", "name", "is used twice");
-        }
-
-        for (var i = 0; i < data.Enemies.Count; i++)
-        {
-            var e = data.Enemies[i];
-            UniqueName("enemies", i, e.Name);
-            var entry = $"enemy \"{e.Name}\"";
-            if (e.Level is < 1 or > 6) Fail(entry, "level", $"is {e.Level}; enemy levels are 1 to 6");
-            if (!(e.Health > 0)) Fail(entry, "health", "must be above 0");
-            if (!(e.Speed > 0) || float.IsInfinity(e.Speed)) Fail(entry, "speed", "must be above 0");
-            if (e.Damage < 0) Fail(entry, "damage", "must not be negative");
-            if (e.LevelScore < 0) Fail(entry, "levelScore", "must not be negative");
-            if (e.CurrentScore < 0) Fail(entry, "currentScore", "must not be negative");
-            if (!Looks.EnemyLooks.Names.Contains(e.Look)) Fail(entry, "look", $"is \"{e.Look}\"; the looks are {string.Join(", ", Looks.EnemyLooks.Names)}");
+            var e = new DataEntry(source, $"enemies[{i}]", elements[i], EnemyFields, "enemies");
+            var name = Named(e, names);
+            var look = e.Text("look");
+            if (!Looks.EnemyLooks.Names.Contains(look)) throw e.Refuse("look", $"is \"{look}\"; the looks are {string.Join(", ", Looks.EnemyLooks.Names)}");
+            list.Add(new EnemyData
+            {
+                Name = name,
+                Level = e.Whole("level", 1, 6),
+                Health = e.Number("health", positive: true),
+                Speed = e.Number("speed", positive: true),
+                Damage = e.Whole("damage", 0),
+                LevelScore = e.Whole("levelScore", 0),
+                CurrentScore = e.Whole("currentScore", 0),
+                Look = look,
+            });
         }
         for (var level = 1; level <= 6; level++)
-            if (!data.Enemies.Any(e => e.Level == level))
-                Fail("enemies", $"level {level}", "has no template; every enemy level needs one");
-
-        ValidateUnits("soldiers", data.Soldiers, Fail, UniqueName, soldiers: true);
-        ValidateUnits("machineGuns", data.MachineGuns, Fail, UniqueName, soldiers: false);
-        ValidateUnits("artillery", data.Artillery, Fail, UniqueName, soldiers: false);
-        ValidateUnits("equipment", data.Equipment, Fail, UniqueName, soldiers: false);
+            if (!list.Any(x => x.Level == level))
+                throw file.Refuse("enemies", $"have no template of level {level}; every enemy level needs one");
+        return list;
     }
 
-    private static void ValidateUnits(string kind, List<UnitData> units, Action<string, string, string> fail,
-        Action<string, int, string> uniqueName, bool soldiers)
+    private static List<UnitData> Units(string source, DataEntry file, string kind, HashSet<string> names)
     {
-        if (units.Count == 0) fail(kind, "list", "is empty; the shop sells its first template");
-        if (!soldiers && units.Count != 5) fail(kind, "list", $"holds {units.Count} templates; every kind's table holds five levels");
-        var known = units.Select(u => u.Name).ToHashSet(StringComparer.Ordinal);
-        for (var i = 0; i < units.Count; i++)
+        var soldiers = kind == "soldiers";
+        var area = kind is "artillery" or "equipment";
+        var fields = soldiers ? UnitFields.Concat(SoldierFields).ToArray() : area ? UnitFields.Append("areaRadius").ToArray() : UnitFields;
+        var elements = file.List(kind);
+        if (elements.Count == 0) throw new GameDataException($"{source}: {kind}: list is empty; the shop sells its first template");
+        if (!soldiers && elements.Count != 5) throw new GameDataException($"{source}: {kind}: list holds {elements.Count} templates; every kind's table holds five levels");
+
+        var entries = new List<DataEntry>();
+        var units = new List<UnitData>();
+        var nexts = new List<List<(DataEntry Entry, string Template)>>();
+        for (var i = 0; i < elements.Count; i++)
         {
-            var u = units[i];
-            uniqueName(kind, i, u.Name);
-            var entry = $"{kind} \"{u.Name}\"";
-            if (soldiers && u.Index != i) fail(entry, "index", $"is {u.Index} but the template stands at {i} in the table");
-            if (!soldiers && u.Level != i + 1) fail(entry, "level", $"is {u.Level} but element {i} of the table is level {i + 1}");
-            if (u.Level < 1) fail(entry, "level", "must be 1 or more");
-            if (string.IsNullOrWhiteSpace(u.Sprite)) fail(entry, "sprite", "is empty; every template needs its picture");
+            var place = $"{kind}[{i}]";
+            var u = new DataEntry(source, place, elements[i], fields, kind);
+            var name = Named(u, names);
+            var sprite = u.Text("sprite"); // every template needs its picture
+            var level = u.Whole("level", 1);
+            if (!soldiers && level != i + 1) throw u.Refuse("level", $"is {level} but element {i} of the table is level {i + 1}");
+            var index = soldiers ? u.Whole("index", 0) : 0;
+            if (soldiers && index != i) throw u.Refuse("index", $"is {index} but the template stands at {i} in the table");
+
+            var damage = u.Number("damage", min: 0);
+            var damageUp = u.Number("damageUp");
+            // A fresh unit has committed and working level 1; the hit adds the step once for each.
+            Holds(u, "damageUp", damage, damageUp, 2, 2 * TopStatLevel, "the hit", mustBePositive: false);
+            var rate = u.Number("rateOfFire", positive: true);
+            var rateUp = u.Number("rateOfFireUp", min: 0);
+            var cooldown = u.Number("cooldown", min: 0);
+            var cooldownUp = u.Number("cooldownUp");
+            Holds(u, "cooldownUp", cooldown, -cooldownUp, 1, TopStatLevel, "the cooldown", mustBePositive: false);
+            float health = 0, healthUp = 0;
+            if (soldiers)
+            {
+                health = u.Number("health", positive: true);
+                healthUp = u.Number("healthUp");
+                Holds(u, "healthUp", health, healthUp, 1, TopStatLevel, "the health", mustBePositive: true);
+            }
+            var areaShots = soldiers && u.Has("areaShots") ? u.Text("areaShots") : "none";
+            if (areaShots is not ("none" or "afterInterval" or "atOnce"))
+                throw u.Refuse("areaShots", $"is \"{areaShots}\"; use none, afterInterval or atOnce");
+            var needsArea = area || areaShots != "none";
+            var areaRadius = needsArea ? u.Number("areaRadius", positive: true) : u.Has("areaRadius") ? u.Number("areaRadius", min: 0) : 0;
+
+            var next = new List<NextUnitData>();
+            var targets = new List<(DataEntry, string)>();
+            var choices = u.List("next", optional: true);
+            for (var c = 0; c < choices.Count; c++)
+            {
+                var n = new DataEntry(source, $"{u.Name}: next[{c}]", choices[c], NextFields);
+                var template = n.Text("template");
+                next.Add(new NextUnitData { Template = template, Sprite = n.Text("sprite"), Price = n.Whole("price", 0) });
+                targets.Add((n, template));
+            }
             // The machine gun, the artillery and the equipment: the unit level alone picks the template,
             // so a level-up must lead to the next template of the table, and the last has none.
-            if (!soldiers && i < units.Count - 1 && u.Next.Count != 1)
-                fail(entry, "next", $"has {u.Next.Count} choices; a {kind} level-up offers exactly one, the next template of the table");
-            if (!soldiers && i == units.Count - 1 && u.Next.Count != 0)
-                fail(entry, "next", "must be empty: the last template of the table has no next level");
-            if (!(u.Range > 0)) fail(entry, "range", "must be above 0");
-            if (u.Damage < 0) fail(entry, "damage", "must not be negative");
-            if (!(u.RateOfFire > 0)) fail(entry, "rateOfFire", "must be above 0");
-            if (u.RateOfFireUp < 0) fail(entry, "rateOfFireUp", "must not be negative");
-            if (u.Cooldown < 0) fail(entry, "cooldown", "must not be negative");
-            if (u.ShotCount < 1) fail(entry, "shotCount", "must be 1 or more");
-            if (u.Price < 0) fail(entry, "price", "must not be negative");
-            if (u.UpgradeCost < 0) fail(entry, "upgradeCost", "must not be negative");
-            if (u.AreaShots is not ("none" or "afterInterval" or "atOnce"))
-                fail(entry, "areaShots", $"is \"{u.AreaShots}\"; use none, afterInterval or atOnce");
-            if (!soldiers && u.AreaShots != "none") fail(entry, "areaShots", "is for soldiers only");
-            var needsArea = u.AreaShots != "none" || kind is "artillery" or "equipment";
-            if (needsArea && !(u.AreaRadius > 0)) fail(entry, "areaRadius", "must be above 0 for a unit with a damage area");
-            foreach (var next in u.Next)
+            if (!soldiers && i < elements.Count - 1 && next.Count != 1)
+                throw u.Refuse("next", $"has {next.Count} choices; a {kind} level-up offers exactly one, the next template of the table");
+            if (!soldiers && i == elements.Count - 1 && next.Count != 0)
+                throw u.Refuse("next", "must be empty: the last template of the table has no next level");
+
+            units.Add(new UnitData
             {
-                if (!known.Contains(next.Template)) fail(entry, "next", $"names \"{next.Template}\", which is no {kind} template");
-                if (string.IsNullOrWhiteSpace(next.Sprite)) fail(entry, "next sprite", "is empty");
-                if (next.Price < 0) fail(entry, "next price", "must not be negative");
-                var target = units.First(x => x.Name == next.Template);
-                if (target.Level != u.Level + 1) fail(entry, "next", $"leads to \"{next.Template}\" of level {target.Level}; a level-up goes to level {u.Level + 1}");
-                if (!soldiers && (i + 1 >= units.Count || units[i + 1].Name != next.Template))
-                    fail(entry, "next", $"names \"{next.Template}\", which is not the next template of the {kind} table");
-                if (next.Sprite != target.Sprite)
-                    fail(entry, "next sprite", $"is \"{next.Sprite}\" but \"{next.Template}\" is pictured as \"{target.Sprite}\"");
+                Name = name,
+                Sprite = sprite,
+                Level = level,
+                Index = index,
+                Range = u.Number("range", positive: true),
+                Damage = damage,
+                DamageUp = damageUp,
+                RateOfFire = rate,
+                RateOfFireUp = rateUp,
+                Cooldown = cooldown,
+                CooldownUp = cooldownUp,
+                Health = health,
+                HealthUp = healthUp,
+                UpgradeCost = u.Whole("upgradeCost", 0),
+                Price = u.Whole("price", 0),
+                ShotCount = u.Whole("shotCount", 1, 1000),
+                AreaShots = areaShots,
+                AreaRadius = areaRadius,
+                Next = next,
+            });
+            entries.Add(u);
+            nexts.Add(targets);
+        }
+
+        // Level-ups name templates of the same kind, one level up; checked once every name is known.
+        for (var i = 0; i < units.Count; i++)
+            foreach (var (entry, template) in nexts[i])
+            {
+                var target = units.FirstOrDefault(x => x.Name == template);
+                if (target == null) throw entry.Refuse("template", $"names \"{template}\", which is no {kind} template");
+                if (target.Level != units[i].Level + 1)
+                    throw entry.Refuse("template", $"leads to \"{template}\" of level {target.Level}; a level-up goes to level {units[i].Level + 1}");
+                if (kind != "soldiers" && (i + 1 >= units.Count || units[i + 1].Name != template))
+                    throw entry.Refuse("template", $"names \"{template}\", which is not the next template of the {kind} table");
+                var sprite = units[i].Next.First(n => n.Template == template).Sprite;
+                if (sprite != target.Sprite)
+                    throw entries[i].Refuse("next sprite", $"is \"{sprite}\" but \"{template}\" is pictured as \"{target.Sprite}\"");
             }
+        return units;
+    }
+
+    private static readonly string[] AdsFields = { "timeAdUnitId", "scoreAdUnitId", "scoreTypeAdUnitId", "houseAds" };
+    private static readonly string[] HouseAdFields = { "title", "picture" };
+
+    /// <summary>One ad unit id per placement, each its own, and at least one house ad to show.</summary>
+    private static AdsData Ads(string source, DataEntry file)
+    {
+        var ads = file.Entry("ads", AdsFields);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string Id(string field)
+        {
+            var id = ads.Text(field);
+            if (id.Contains(',') || id.Any(char.IsWhiteSpace)) throw ads.Refuse(field, $"is \"{id}\"; an ad unit id has no commas or spaces");
+            if (!seen.Add(id)) throw ads.Refuse(field, $"is \"{id}\", which another placement uses; each placement has its own");
+            return id;
+        }
+        var time = Id("timeAdUnitId");
+        var score = Id("scoreAdUnitId");
+        var scoreType = Id("scoreTypeAdUnitId");
+        var houseAds = new List<HouseAdData>();
+        var elements = ads.List("houseAds");
+        if (elements.Count == 0) throw ads.Refuse("houseAds", "is empty; the network needs an ad to show");
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var h = new DataEntry(source, $"ads: houseAds[{i}]", elements[i], HouseAdFields);
+            houseAds.Add(new HouseAdData { Title = h.Text("title"), Picture = h.Text("picture") });
+        }
+        return new AdsData { TimeAdUnitId = time, ScoreAdUnitId = score, ScoreTypeAdUnitId = scoreType, HouseAds = houseAds };
+    }
+
+    /// <summary>A value raised by a step per stat level must not turn negative (or, for health, reach 0) over the levels a unit can have.</summary>
+    private static void Holds(DataEntry entry, string stepField, float value, float step, int lowest, int highest, string what, bool mustBePositive)
+    {
+        foreach (var levels in new[] { lowest, highest })
+        {
+            var result = value + step * levels;
+            if (mustBePositive ? result > 0 : result >= 0) continue;
+            var when = levels == lowest ? "of a fresh unit" : $"at stat level {TopStatLevel}";
+            throw entry.Refuse(stepField, $"makes {what} {when} {result.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}; it must stay {(mustBePositive ? "above 0" : "0 or more")}");
         }
     }
 }

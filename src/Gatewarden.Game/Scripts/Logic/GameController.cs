@@ -41,8 +41,8 @@ public sealed class GameController : GameBehaviour
 
     protected override void OnCreate()
     {
-        Context.TimeScale = 1f;
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        ApplyTimeScale();
         Visibility.SetText(_levelScoreValue, "0");
         _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
         waveController = WaveController?.GetComponent<WaveController>();
@@ -95,8 +95,9 @@ public sealed class GameController : GameBehaviour
     /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
-        Context.TimeScale = 0f;
         _gameOverObject?.SetActive(true);
+        ApplyTimeScale();
+        GetComponent<LevelSummaryController>()?.ShowSummary();
         Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
         Visibility.SetText(_gameOverTitle, FallenTitle);
     }
@@ -104,13 +105,13 @@ public sealed class GameController : GameBehaviour
     public void OpenMenu()
     {
         MenuPanel?.SetActive(true);
-        Context.TimeScale = 0f;
+        ApplyTimeScale();
     }
 
     public void CloseMenu()
     {
-        Context.TimeScale = Store.GetInt(ProgressKeys.IsDoubleTime) == 1 ? 2f : 1f;
         MenuPanel?.SetActive(false);
+        ApplyTimeScale();
     }
 
     public void RestartGame()
@@ -144,7 +145,7 @@ public sealed class GameController : GameBehaviour
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             panel.GetComponent<IStatsPanel>()?.LoadStatsVariables();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
         Context.LoadScene(0);
     }
 
@@ -159,7 +160,7 @@ public sealed class GameController : GameBehaviour
     {
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Context.TimeScale = 1f;
+        ApplyTimeScale();
     }
 
     /// <summary>
@@ -192,4 +193,15 @@ public sealed class GameController : GameBehaviour
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
     public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (_gameOverObject?.ActiveSelf ?? false);
+
+    /// <summary>Whether the game-over screen is up.</summary>
+    public bool IsGameOver => _gameOverObject?.ActiveSelf ?? false;
+
+    /// <summary>
+    /// Sets the time scale by the game's one rule (<see cref="GameSpeed"/>): 0 while the menu, the game-over
+    /// screen or an ad is up, else 2 in double time, else 1. Every writer of the time scale comes here, so
+    /// double time switched on, running out or granted can never set the game running behind the menu.
+    /// </summary>
+    public void ApplyTimeScale() =>
+        Context.TimeScale = GameSpeed.TimeScale(IsOverlayOpen || Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
 }

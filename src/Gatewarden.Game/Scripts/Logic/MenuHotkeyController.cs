@@ -4,9 +4,9 @@ using Gatewarden.Game.Scripts.UI;
 namespace Gatewarden.Game.Scripts.Logic;
 
 /// <summary>
-/// The desktop's ways into the in-level menu: Esc opens it while a level is in play and nothing else is
-/// open, and closes it again (an open confirmation is answered "no" first); losing the window's focus
-/// during a level pauses with it.
+/// The desktop's ways into the in-level menu: Esc is the hotkey of the menu button and of the resume
+/// button, so it opens and closes the menu only where one of them could be clicked; an open confirmation
+/// is answered "no" by Esc; losing the window's focus during a level pauses with the menu.
 /// </summary>
 public sealed class MenuHotkeyController : GameBehaviour
 {
@@ -17,14 +17,7 @@ public sealed class MenuHotkeyController : GameBehaviour
 
     protected override void OnKey(Key key)
     {
-        if (key != Key.Escape || gameController == null) return;
-        if (confirmController is { IsOpen: true })
-        {
-            confirmController.Cancel();
-            return;
-        }
-        if (gameController.MenuPanel?.ActiveSelf == true) gameController.CloseMenu();
-        else if (CanPause) gameController.OpenMenu();
+        if (key == Key.Escape && confirmController is { IsOpen: true }) confirmController.Cancel();
     }
 
     protected override void OnFocusChanged(bool focused)

@@ -22,8 +22,12 @@ public sealed class ScoreController : GameBehaviour
 
     protected override void OnFrame() => RefreshLabels();
 
+    /// <summary>Enemies killed since the scene loaded (every kill pays once): the level's count for its summary.</summary>
+    public int Kills { get; private set; }
+
     public void AddScore(int levelScore, int currentScore)
     {
+        Kills++;
         Store.SetInt(ProgressKeys.LevelScores, Saturated(ProgressKeys.LevelScores, levelScore));
         Store.SetInt(ProgressKeys.CurrentScores, Saturated(ProgressKeys.CurrentScores, currentScore));
         Store.SetInt(ProgressKeys.CurrentScoresInLevel, Saturated(ProgressKeys.CurrentScoresInLevel, currentScore));

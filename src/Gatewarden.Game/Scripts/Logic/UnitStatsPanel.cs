@@ -95,6 +95,13 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         else ScoreController?.SpendCurrentScore(price);
     }
 
+    /// <summary>Whoever pays is there: a purchase before the panel's first load (the scene's first frame) pays too, or nothing is bought.</summary>
+    private bool HasPayer()
+    {
+        ScoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        return ScoreController != null;
+    }
+
     /// <summary>The stat level of the mode: working during a level, committed between levels.</summary>
     public int StatLevel(string stat) => Store.GetInt(StatKey(stat, InLevel));
     public int UnitLevel => Store.GetInt(UnitLevelKey(InLevel));
@@ -240,7 +247,12 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     // ---- Buying the unit ---------------------------------------------------------------------------------
 
-    private UnitCard? BuyCard()
+    private UnitCard? _buyCard;
+
+    /// <summary>The card of the template a purchase creates; the roster and its templates do not change in a scene.</summary>
+    private UnitCard? BuyCard() => _buyCard ??= FindBuyCard();
+
+    private UnitCard? FindBuyCard()
     {
         var roster = FindWithTag("UnitsController");
         var units = roster?.GetComponent<UnitsSettings>();
@@ -253,7 +265,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     {
         var inLevel = InLevel;
         BeforePurchase(inLevel);
-        if (UnitLevel != 0 || PlaceHoldsUnit) return;
+        if (UnitLevel != 0 || PlaceHoldsUnit || !HasPayer()) return;
         var roster = FindWithTag("UnitsController")?.GetComponent<UnitsSettings>();
         if (roster == null || Prefabs(roster) is not { Length: > 0 } prefabs) return;
         if (roster.GetComponent<UnitCatalog>()?.Card(prefabs[0]) is not { } card) return;
@@ -288,7 +300,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     protected void UpStat(string stat)
     {
-        if (!IsReady) return;
+        if (!IsReady || !HasPayer()) return;
         var inLevel = InLevel;
         var key = StatKey(stat, inLevel);
         var level = Store.GetInt(key);
@@ -338,6 +350,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             // Gone at the end of the frame; renamed now so the new buttons own the names.
             old.Name += " (replaced)";
             Scene.Destroy(old);
+            if (old.GetComponent<Image>() is { } image) _ownColors.Remove(image);
         }
         NextButtons.Clear();
         var level = Store.GetInt(UnitLevelKey(true));
@@ -372,7 +385,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     public void UpLevel(int buttonIndex)
     {
-        if (!IsReady) return;
+        if (!IsReady || !HasPayer()) return;
         var inLevel = InLevel;
         var copies = Copies;
         if (buttonIndex < 0 || buttonIndex >= copies.NextPrefabs.Length || buttonIndex >= copies.NextPrices.Length) return;

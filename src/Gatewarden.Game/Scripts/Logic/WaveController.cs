@@ -38,6 +38,12 @@ public sealed class WaveController : GameBehaviour
         set => _waveIndex = value;
     }
 
+    /// <summary>While the field is calm between two waves, the game time at which the next is announced; else null.</summary>
+    public double? NextWaveAt { get; private set; }
+
+    /// <summary>Whether a level's waves have begun in this scene.</summary>
+    public bool Started { get; private set; }
+
     protected override void OnCreate() => _waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
 
     public void StartWaves()
@@ -49,6 +55,7 @@ public sealed class WaveController : GameBehaviour
             Context.Log.Error($"StartLevelIndex {_waveIndex} is below 0; the level starts at wave 0");
             _waveIndex = 0;
         }
+        Started = true;
         Array.Copy(_enemyCountInWaves, _enemyCurrnetCountInWaves, 6);
         StartRoutine(ShowFirstWaveBanner());
         UpWavesCount();
@@ -101,7 +108,9 @@ public sealed class WaveController : GameBehaviour
 
     private IEnumerator<Wait> StartNextWave()
     {
+        NextWaveAt = Context.Clock.Time + CalmSeconds;
         yield return Wait.For(CalmSeconds);
+        NextWaveAt = null;
         _waveIndex++;
         ShowBanner();
         yield return Wait.For(BannerSeconds);

@@ -27,9 +27,18 @@ public sealed class AudioController : GameBehaviour
         if (Store.GetInt(ProgressKeys.IsMusicOn) == 1) MusicOn();
         else MusicOff();
         SetPicture(_soundsButton, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? _soundsOnSprite : _soundsOffSprite);
-        // Every button clicks, also those made while the game runs (the next-level buttons).
-        Scene.Ui.ButtonPressed += _ => AudioClick();
+        // Every button clicks, also those made while the game runs (the next-level buttons); buttons pressed
+        // together (a click on a soldier's place presses its panel's button and its tab) click once.
+        Scene.Ui.ButtonPressed += _ =>
+        {
+            var frame = Context.Clock.FrameCount;
+            if (frame == _lastClickFrame) return;
+            _lastClickFrame = frame;
+            AudioClick();
+        };
     }
+
+    private long _lastClickFrame = -1;
 
     public void OnOffMusic()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Logic;
 
@@ -42,10 +43,19 @@ public sealed class BaseStatsController : GameBehaviour
     public void OpenBasePopap()
     {
         ShowBaseStats();
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return; // between levels only, like its purchases
         Visibility.Show(_baseStatsPopap);
     }
 
     public void CloseBasePopap() => Visibility.Hide(_baseStatsPopap);
+
+    public bool IsPopupOpen => _baseStatsPopap != null && !_baseStatsPopap.Transform.IsHiddenByScale;
+
+    /// <summary>Esc closes the popup, as it closes the other screens that lie over the game.</summary>
+    protected override void OnKey(Key key)
+    {
+        if (key == Key.Escape && IsPopupOpen) CloseBasePopap();
+    }
 
     public void UpBaseHealth()
     {

@@ -13,9 +13,10 @@ namespace Gatewarden.Game.Scripts.Units;
 /// What holds at every moment: the list holds live enemies only (a dead one is never listed, and its
 /// death report takes every entry of it away; one destroyed without a death goes when its body leaves the
 /// range or at the next refresh), and while a live enemy is listed the unit has exactly one firing chain
-/// going. The shooting latch is set only while that chain goes: the firing controller tells the place when
-/// its chain starts and ends, so a chain that ends for good (nothing left to shoot) never leaves the latch
-/// set over nothing, and the next enemy to come starts a new one.
+/// going. The shooting latch is set only while a chain goes: the firing controller tells the place when its
+/// chain starts and ends, so a chain that ends (nothing left to shoot) never leaves the latch set over
+/// nothing, and the next enemy to come starts a new one. (A retarget clears the latch; if nothing is left
+/// listed, a cooldown may still run with the latch clear, and the next enemy restarts the chain.)
 /// </para>
 /// </summary>
 public abstract class UnitPositionController : GameBehaviour, ITargetTracker
@@ -28,7 +29,7 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         set => _targetList = value;
     }
 
-    /// <summary>The shooting latch: set while a firing chain of this place's unit is going.</summary>
+    /// <summary>The shooting latch: set only while a firing chain of this place's unit is going.</summary>
     protected abstract bool Latch { get; set; }
     protected abstract IFiringController? Firing { get; }
     protected abstract IAimController? Aim { get; }

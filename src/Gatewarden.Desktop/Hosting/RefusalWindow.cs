@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>
+/// Tells a player who started the game by hand why it does not start (another copy uses the data folder):
+/// a small window with the message, until it is closed, a key is pressed or the window is clicked.
+/// Without a display the message is only in the log and on standard error.
+/// </summary>
+public static class RefusalWindow
+{
+    public const string Title = "Gatewarden cannot start";
+    private const int Width = 760;
+    private const int Height = 240;
+
+    public static void Show(string message)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady()) return;
+        Raylib.SetTargetFPS(30);
+        var lines = Wrap("Gatewarden is already running. " + char.ToUpperInvariant(message[0]) + message[1..] + ".", 64);
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(36, 40, 48, 255));
+            Raylib.DrawRectangle(0, 0, Width, 6, new Color(220, 80, 60, 255));
+            for (var i = 0; i < lines.Count; i++)
+                Raylib.DrawText(lines[i], 28, 34 + i * 28, 20, new Color(240, 240, 235, 255));
+            Raylib.DrawText("Press any key or close this window.", 28, Height - 40, 18, new Color(170, 175, 185, 255));
+            Raylib.EndDrawing();
+        }
+        Raylib.CloseWindow();
+    }
+
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+}

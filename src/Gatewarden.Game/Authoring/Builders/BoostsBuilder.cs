@@ -1,0 +1,192 @@
+using System.Numerics;
+using Gatewarden.Engine.Input;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Data;
+using Gatewarden.Game.Authoring.Looks;
+using Gatewarden.Game.Scripts;
+using Gatewarden.Game.Scripts.AD;
+using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Scripts.UI;
+
+namespace Gatewarden.Game.Authoring.Builders;
+
+/// <summary>
+/// The boosts and the rewarded ads on the screens: the three capability buttons down the right edge with
+/// their countdowns, the double-time switch and its budget above them, the wave on the HUD
+/// (all drawn with the HUD, so the menu's play panel covers them); the double-time offer over the unit
+/// panels; the ad placements; and on the game-over screen the summary and the score ad's control.
+/// </summary>
+public sealed class BoostsBuilder
+{
+    private const float CapabilitySize = 84f;
+    private static readonly Sprite DoubleTimeOff = new("icon-double-time");
+    private static readonly Sprite DoubleTimeOn = new("icon-double-time-on");
+
+    private static readonly (string kind, string icon, string caption, Key key, string keyText)[] Capabilities =
+    {
+        (ProgressKeys.MachineGun, "icon-machine-gun", "Rapid fire", Key.Digit1, "1"),
+        (ProgressKeys.Artillery, "icon-artillery", "Barrage", Key.Digit2, "2"),
+        (ProgressKeys.Equipment, "icon-equipment", "Overload", Key.Digit3, "3"),
+    };
+
+    private readonly UiFactory _ui;
+    private readonly Engine.Scenes.Scene _scene;
+    private readonly AdsData _ads;
+
+    public BoostsBuilder(UiFactory ui, Engine.Scenes.Scene scene, AdsData ads)
+    {
+        _ui = ui;
+        _scene = scene;
+        _ads = ads;
+    }
+
+    public GameObject?[] CapabilityButtons { get; } = new GameObject?[3];
+    public DoubleTimeController DoubleTime { get; private set; } = null!;
+    public GameObject DoubleTimeObject { get; private set; } = null!;
+
+    /// <summary>The HUD's boosts: capabilities, the double-time switch with its budget, and the wave line.</summary>
+    public void Hud()
+    {
+        var controllerObject = _scene.CreateObject("CapabilityController");
+        var capabilities = controllerObject.AddComponent<CapabilityController>();
+        Action[] triggers = { capabilities.MachineGunCapability, capabilities.ArtilleryGunCapability, capabilities.EquipmentCapability };
+        for (var i = 0; i < Capabilities.Length; i++)
+        {
+            var (kind, icon, caption, key, keyText) = Capabilities[i];
+            var name = kind + "Capability";
+            var at = new Vector2(-20, -100 + i * 118);
+            var button = _ui.Button(name + "Button", null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), "",
+                Palette.ButtonSecondary, triggers[i], icon: icon);
+            button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
+            button.AddComponent<CapabilitySettings>()._unitName = kind;
+            _ui.Label(name + "CaptionLabel", button, Anchor.Bottom, new Vector2(0, 14), new Vector2(120, 24), caption, 17, Palette.TextLight, bold: true);
+            capabilities._timeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
+            capabilities._timeCooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
+            _ui.Hotkey(button, key, keyText);
+            capabilities._capabilitiesButtons[i] = button;
+            CapabilityButtons[i] = button;
+            Visibility.Hide(button); // shown at a level start (or a purchase) when the unit is owned
+        }
+
+        DoubleTimeObject = _scene.CreateObject("DoubleTimeController");
+        DoubleTime = DoubleTimeObject.AddComponent<DoubleTimeController>();
+        var doubleTime = DoubleTime;
+        var switchObject = _ui.Rect("DoubleTimeButton", null, Anchor.TopRight, new Vector2(-30, 100), new Vector2(64, 64), new Vector2(1, 0));
+        var picture = switchObject.AddComponent<Image>();
+        picture.Picture = DoubleTimeOff;
+        switchObject.AddComponent<Button>().OnClick = doubleTime.SetDoubleTime;
+        _ui.Hotkey(switchObject, Key.F, "F");
+        var budget = _ui.Panel("DoubleTimeBudget", null, Anchor.TopRight, new Vector2(-26, 168), new Vector2(72, 26), Palette.HudBack,
+            blocksInput: false, pivot: new Vector2(1, 0), roundness: 0.5f);
+        var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(72, 26), "00:00", 18, Palette.TextLight, bold: true);
+        // Double speed is for the fight: the switch and its budget are on screen only during a level, and
+        // not behind the in-level menu or the game-over screen, where the switch does nothing.
+        var scene = _scene;
+        Func<GameController> game = () => scene.FindAll<GameController>().First();
+        switchObject.AddComponent<LevelOnlyController>().gameController = game;
+        budget.AddComponent<LevelOnlyController>().gameController = game;
+        doubleTime._doubleTimeButon = switchObject;
+        doubleTime._doubleTimeTimer = label;
+        doubleTime._doubleTimeImage = DoubleTimeOff;
+        doubleTime._doubleTimeTrueImage = DoubleTimeOn;
+
+        var waveHud = _ui.Panel("WaveHud", null, Anchor.Top, new Vector2(0, 80), new Vector2(336, 34), Palette.HudBack,
+            blocksInput: false, pivot: new Vector2(0.5f, 0), roundness: 0.5f);
+        var wave = _ui.Label("WaveLabel", waveHud, Anchor.Left, new Vector2(16, 0), new Vector2(110, 30), "WAVE 0", 20, Palette.TextGold,
+            bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        var next = _ui.Label("NextWaveLabel", waveHud, Anchor.Right, new Vector2(-16, 0), new Vector2(200, 30), "", 18, Palette.TextLight,
+            align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
+        var hud = waveHud.AddComponent<WaveHudController>();
+        hud._waveHud = waveHud;
+        hud._waveText = wave;
+        hud._nextWaveText = next;
+    }
+
+    /// <summary>The double-time offer, over the unit panels and under the in-level menu.</summary>
+    public void Overlays()
+    {
+        var doubleTime = DoubleTime;
+        var panel = _ui.Shade("DoubleTimePanel", null, Palette.Dim);
+        var card = _ui.Panel("DoubleTimeCard", panel, Anchor.Center, Vector2.Zero, new Vector2(520, 360), Palette.PanelDark, outline: Palette.PanelEdge);
+        _ui.Icon("DoubleTimeOfferIcon", card, Anchor.Top, new Vector2(0, 70), 72, DoubleTimeOn.Name);
+        _ui.Label("DoubleTimeTitleLabel", card, Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), "DOUBLE SPEED", 40, Palette.TextGold, bold: true);
+        _ui.Label("DoubleTimeOfferLabel", card, Anchor.Top, new Vector2(0, 196), new Vector2(480, 60),
+            "Your double-speed time is used up.\nWatch a short ad for ten more minutes.", 21, Palette.TextLight);
+        _ui.Button("DoubleTimeWatchButton", card, Anchor.Bottom, new Vector2(-120, -56), new Vector2(220, 64), "Watch ad", Palette.ButtonPrimary,
+            () => _scene.FindAll<RewardedTimeADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play");
+        var close = _ui.Button("DoubleTimeCloseButton", card, Anchor.Bottom, new Vector2(120, -56), new Vector2(220, 64), "No thanks", Palette.ButtonSecondary,
+            doubleTime.CloseDoubleTimePanel);
+        _ui.Hotkey(close, Key.Escape, "Esc");
+        doubleTime._doubleTimePanel = panel;
+        panel.SetActive(false);
+    }
+
+    /// <summary>The advertising network's start and the three rewarded placements, each on its own ad unit id.</summary>
+    public void Placements()
+    {
+        _scene.CreateObject("ADInicialize").AddComponent<ADInicialize>();
+        var time = _scene.CreateObject("RewardedTimeAD").AddComponent<RewardedTimeADController>();
+        time._adUnitId = _ads.TimeAdUnitId;
+        time._doubleTimeController = DoubleTimeObject;
+        var scores = _scene.CreateObject("RewardedScoresAD");
+        scores.AddComponent<RewardedScoresADController>()._adUnitId = _ads.ScoreAdUnitId;
+        scores.AddComponent<RewardedScoresADType>()._adUnitId = _ads.ScoreTypeAdUnitId;
+    }
+
+    /// <summary>The game-over screen's summary and its score-ad control, on the screen's card.</summary>
+    public void GameOver(GameObject card, GameObject gameControllerObject)
+    {
+        var summary = gameControllerObject.AddComponent<LevelSummaryController>();
+        summary._waveText = SummaryLabel("GameOverWaveLabel", card, -190);
+        summary._killsText = SummaryLabel("GameOverKillsLabel", card, 0);
+        summary._bestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190);
+        _ui.Button("GameOverAdButton", card, Anchor.Top, new Vector2(0, 334), new Vector2(420, 64), "Watch an ad: earnings x2", Palette.Brass.Lerp(Palette.ButtonDanger, 0.25f),
+            () => _scene.FindAll<RewardedScoresADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play", fontSize: 24);
+    }
+
+    /// <summary>
+    /// The tutorial: its controller (tag "RulesController") with part one's control, slot 1's buy control,
+    /// and part two's, the play button; a pulsing hand under each, pointing up at it. Built last, so that
+    /// its lock at creation meets every control of the screens.
+    /// </summary>
+    public void Tutorial(GameObject buyFirstSoldier, GameObject play)
+    {
+        var o = _scene.CreateObject("RulesController");
+        o.Tag = "RulesController";
+        var rules = o.AddComponent<RulesController>();
+        rules._ruleButton1 = buyFirstSoldier;
+        rules._ruleButton2 = play;
+        rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
+        // Beside the play button's corner, clear of the quit button below it.
+        rules._ruleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
+    }
+
+    /// <summary>A hand under a control's lower right corner, its fingertip on the control; it grows away from it.</summary>
+    private GameObject Hand(string name, GameObject control, Vector2 offset)
+    {
+        var hand = _ui.Icon(name, control, Anchor.BottomRight, offset, 64, "icon-hand");
+        hand.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        hand.SetActive(false);
+        return hand;
+    }
+
+    private GameObject SummaryLabel(string name, GameObject card, float x) =>
+        _ui.Label(name, card, Anchor.Top, new Vector2(x, 270), new Vector2(186, 32), "", 19, Palette.TextLight);
+
+    /// <summary>
+    /// A countdown laid over a capability button, hidden by scale until its phase runs. It is an element of
+    /// its own, not the button's child, so it reads clearly while the button is off.
+    /// </summary>
+    private GameObject Countdown(string name, Vector2 at, Engine.Media.Color text, Engine.Media.Color shade)
+    {
+        var o = _ui.Panel(name, null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), shade, blocksInput: false,
+            pivot: new Vector2(1, 0.5f), roundness: 0.3f);
+        var label = o.AddComponent<Label>();
+        label.Text = "";
+        label.FontSize = 26;
+        label.Bold = true;
+        label.Color = text;
+        return o;
+    }
+}

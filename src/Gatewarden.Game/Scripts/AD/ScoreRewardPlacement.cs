@@ -1,0 +1,42 @@
+using Gatewarden.Game.Scripts.Logic;
+
+namespace Gatewarden.Game.Scripts.AD;
+
+/// <summary>
+/// The score reward of the two score placements: the level's earnings are added to the current score a
+/// second time, the level closes and the scene reloads. It is granted only while the level's game-over
+/// screen is up, so a reward arriving for a scene that has gone, or a second one for the same level,
+/// grants nothing.
+/// </summary>
+public abstract class ScoreRewardPlacement : RewardedPlacement
+{
+    public GameController? gameController;
+
+    protected override void OnCreate()
+    {
+        gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
+        base.OnCreate();
+    }
+
+    /// <summary>The score reward can be earned now: a level is over and its game-over screen is up.</summary>
+    protected bool RewardOpen =>
+        gameObject.Exists && gameController is { IsGameOver: true } && Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
+
+    /// <summary>The reward callback of both score placements.</summary>
+    public void EarnScoreReward()
+    {
+        if (!RewardOpen) return;
+        foreach (var panel in Scene.FindAllWithTag("SoldierStatsPanel"))
+        {
+            if (panel.GetComponent<IStatsPanel>() is not { } p) continue;
+            p.LoadStatsVariables();
+            p.SetStatsVariable();
+        }
+        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        gameController!.ApplyTimeScale();
+        var earned = Math.Max(0, Store.GetInt(ProgressKeys.CurrentScoresInLevel));
+        var total = (long)Store.GetInt(ProgressKeys.CurrentScores) + earned;
+        Store.SetInt(ProgressKeys.CurrentScores, (int)Math.Min(total, int.MaxValue));
+        Context.LoadScene(0);
+    }
+}

@@ -1,0 +1,104 @@
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+using Gatewarden.Game.Scripts.Units;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// The three capabilities (0 machine gun, 1 artillery, 2 equipment): a trigger raises the capability's flag
+/// for 30 game seconds, then its button stays off for a 59-second cooldown; a label counts each phase
+/// down, from its full count at the start of the phase to 1, and is hidden at the tick that would show 0.
+/// The units read the flags: the machine gun fires faster, the artillery and the equipment fire at all.
+/// </summary>
+public sealed class CapabilityController : GameBehaviour
+{
+    public GameObject?[] _timeTexts = new GameObject?[3];
+    public GameObject?[] _timeCooldownTexts = new GameObject?[3];
+    public GameObject?[] _capabilitiesButtons = new GameObject?[3];
+
+    public const int ActiveTicks = 30;
+    public const int CooldownTicks = 59;
+    public const string LabelPrefix = "0 : ";
+
+    private static readonly string[] Flags =
+    {
+        ProgressKeys.IsMachineGunCapabilityRun,
+        ProgressKeys.IsArtilleryCapabilityRun,
+        ProgressKeys.IsEquipmentCapabilityRun,
+    };
+
+    protected override void OnCreate()
+    {
+        for (var i = 0; i < Flags.Length; i++)
+        {
+            Store.SetInt(Flags[i], 0);
+            Visibility.Hide(At(_timeTexts, i));
+            Visibility.Hide(At(_timeCooldownTexts, i));
+        }
+    }
+
+    public void MachineGunCapability() => Trigger(0);
+
+    public void ArtilleryGunCapability() => Trigger(1);
+
+    public void EquipmentCapability() => Trigger(2);
+
+    private void Trigger(int i)
+    {
+        if (Store.GetInt(Flags[i]) != 0) return;
+        Store.SetInt(Flags[i], 1);
+        var label = At(_timeTexts, i);
+        Visibility.Show(label);
+        // The phase starts showing its full count; each tick then writes what is left.
+        Visibility.SetText(label, Count(ActiveTicks));
+        SetInteractable(i, false);
+        // The machine gun's firing runs all the time and reads the flag at each burst; the artillery's
+        // and the equipment's fire only while theirs runs, so they start again now.
+        if (i == 1) FindWithTag("Artillery")?.GetComponent<ArtilleryController>()?.ReadyToShoting();
+        if (i == 2) FindWithTag("Equipment")?.GetComponent<EquipmentController>()?.ReadyToShoting();
+        StartRoutine(CapabilityTimer(ActiveTicks, i));
+    }
+
+    private IEnumerator<Wait> CapabilityTimer(int time, int timeTextIndex)
+    {
+        yield return Wait.For(1f);
+        time--;
+        if (time >= 1)
+        {
+            Visibility.SetText(At(_timeTexts, timeTextIndex), Count(time));
+            StartRoutine(CapabilityTimer(time, timeTextIndex));
+            yield break;
+        }
+        Visibility.Hide(At(_timeTexts, timeTextIndex));
+        var cooldown = At(_timeCooldownTexts, timeTextIndex);
+        Visibility.Show(cooldown);
+        Visibility.SetText(cooldown, Count(CooldownTicks));
+        Store.SetInt(Flags[timeTextIndex], 0);
+        StartRoutine(CapabilityCooldownTimer(CooldownTicks, timeTextIndex));
+    }
+
+    private IEnumerator<Wait> CapabilityCooldownTimer(int time, int timeTextIndex)
+    {
+        yield return Wait.For(1f);
+        time--;
+        if (time >= 1)
+        {
+            Visibility.SetText(At(_timeCooldownTexts, timeTextIndex), Count(time));
+            StartRoutine(CapabilityCooldownTimer(time, timeTextIndex));
+            yield break;
+        }
+        SetInteractable(timeTextIndex, true);
+        Visibility.Hide(At(_timeCooldownTexts, timeTextIndex));
+    }
+
+    private void SetInteractable(int i, bool interactable)
+    {
+        if (At(_capabilitiesButtons, i)?.GetComponent<Button>() is { } button) button.Interactable = interactable;
+    }
+
+    private static string Count(int ticks) => LabelPrefix + Format.Int(ticks);
+
+    private static GameObject? At(GameObject?[] array, int i) => i < array.Length ? array[i] : null;
+}

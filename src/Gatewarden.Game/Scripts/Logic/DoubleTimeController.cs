@@ -1,0 +1,119 @@
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Engine.Util;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// Double speed on a budget of seconds: the switch turns it on and off, or offers an ad while the budget
+/// is empty; one second of budget goes per two game seconds (one real second at double speed); a reward
+/// sets the budget to ten minutes and switches it on. The budget lives in "CurrentDoubleTime".
+/// </summary>
+public sealed class DoubleTimeController : GameBehaviour
+{
+    public GameObject? _doubleTimeTimer;
+    public GameObject? _doubleTimeButon;
+    public GameObject? _doubleTimePanel;
+    public Sprite? _doubleTimeImage;
+    public Sprite? _doubleTimeTrueImage;
+    public GameController? gameController;
+
+    public const int Grant = 600;
+    public const float TickSeconds = 2f;
+
+    private bool _budgetReported;
+
+    protected override void OnCreate()
+    {
+        gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
+        ShowBudget(Budget());
+        if (_doubleTimeButon?.GetComponent<Button>() is { } button) button.Interactable = true;
+        SetPicture(_doubleTimeImage);
+    }
+
+    public void SetDoubleTime()
+    {
+        // Behind the in-level menu, the game-over screen or an ad the switch does nothing.
+        if (gameController?.IsOverlayOpen == true || Context.Ads.IsShowing) return;
+        if (Budget() == 0)
+        {
+            _doubleTimePanel?.SetActive(true);
+            return;
+        }
+        if (Store.GetInt(ProgressKeys.IsDoubleTime) != 0)
+        {
+            Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+            ApplyTimeScale();
+            StopAllRoutines();
+            SetPicture(_doubleTimeImage);
+            return;
+        }
+        Store.SetInt(ProgressKeys.IsDoubleTime, 1);
+        ApplyTimeScale();
+        StartRoutine(DoubleTimeTimer());
+        SetPicture(_doubleTimeTrueImage);
+    }
+
+    public void CloseDoubleTimePanel() => _doubleTimePanel?.SetActive(false);
+
+    /// <summary>The time placement's reward: ten minutes of double speed, at once.</summary>
+    public void WatchAD()
+    {
+        Store.SetInt(ProgressKeys.IsDoubleTime, 1);
+        ApplyTimeScale();
+        // One countdown at a time: a grant while double time already runs restarts it.
+        StopAllRoutines();
+        StartRoutine(DoubleTimeTimer());
+        Store.SetInt(ProgressKeys.CurrentDoubleTime, Grant);
+        CloseDoubleTimePanel();
+        SetPicture(_doubleTimeTrueImage);
+    }
+
+    private IEnumerator<Wait> DoubleTimeTimer()
+    {
+        yield return Wait.For(TickSeconds);
+        var left = Budget() - 1;
+        Store.SetInt(ProgressKeys.CurrentDoubleTime, Math.Max(left, 0));
+        ShowBudget(Math.Max(left, 0));
+        if (left >= 1)
+        {
+            StartRoutine(DoubleTimeTimer());
+            yield break;
+        }
+        StopAllRoutines();
+        Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        ApplyTimeScale();
+        Store.SetInt(ProgressKeys.CurrentDoubleTime, 0);
+        SetPicture(_doubleTimeImage);
+    }
+
+    /// <summary>
+    /// The budget as it plays: a save edited above ten minutes or below zero plays as its nearest limit
+    /// (said once in the log); the key itself is left as it is until a tick writes it.
+    /// </summary>
+    private int Budget()
+    {
+        var stored = Store.GetInt(ProgressKeys.CurrentDoubleTime);
+        var budget = Math.Clamp(stored, 0, Grant);
+        if (budget != stored && !_budgetReported)
+        {
+            _budgetReported = true;
+            Context.Log.Error($"CurrentDoubleTime {stored} is outside 0 to {Grant}; double time plays it as {budget}");
+        }
+        return budget;
+    }
+
+    private void ShowBudget(int seconds) => Visibility.SetText(_doubleTimeTimer, Format.Span(TimeSpan.FromSeconds(seconds)));
+
+    private void ApplyTimeScale()
+    {
+        if (gameController != null) gameController.ApplyTimeScale();
+        else Context.TimeScale = GameSpeed.TimeScale(Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
+    }
+
+    private void SetPicture(Sprite? picture)
+    {
+        if (_doubleTimeButon?.GetComponent<Image>() is { } image) image.Picture = picture;
+    }
+}

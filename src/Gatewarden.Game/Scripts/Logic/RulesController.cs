@@ -1,0 +1,142 @@
+using Gatewarden.Engine.Input;
+using Gatewarden.Engine.Routines;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Scripts.UI;
+
+namespace Gatewarden.Game.Scripts.Logic;
+
+/// <summary>
+/// The first-time tutorial in two parts. Part one opens the soldiers' panel at slot 1 and leaves only its
+/// buy control usable, with a pulsing hand on it; buying (or trying to) starts part two, which leaves only
+/// the play button usable, with the second hand; the first level start ends it. "IsRules_1" and
+/// "IsRules_2" remember which parts are done, so a restart resumes where the player stopped.
+/// The lock lies over each button's own state (and over the field's click boxes): while a part runs every
+/// other control is locked, controls that appear meanwhile too, and the end takes the lock away and nothing
+/// else, so every control is left as its own state says.
+/// </summary>
+public sealed class RulesController : GameBehaviour, ITutorial
+{
+    public List<Button> _allButtons = new();
+    public GameObject? _ruleButton1;
+    public GameObject? _ruleButton2;
+    public GameObject? _ruleHand1;
+    public GameObject? _ruleHand2;
+    public StatsPanelsController? statsPanelsController;
+
+    public const float PulseStep = 0.01f;
+    public const float PulseSeconds = 0.02f;
+    public const float PulseTop = 1.4f;
+    public const float PulseBottom = 1.0f;
+
+    /// <summary>The part that runs: 1 or 2, or 0 when none does.</summary>
+    public int Part { get; private set; }
+
+    protected override void OnCreate()
+    {
+        statsPanelsController ??= Scene.FindAll<StatsPanelsController>().FirstOrDefault();
+        _ruleHand1?.SetActive(false);
+        _ruleHand2?.SetActive(false);
+        // A level restarted at this load is already under way: the tutorial belongs to the menu.
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return;
+        // Part one buys slot 1's soldier; with one already there (an edited save) its control never shows,
+        // so the tutorial goes on as if part one were done (the keys are left as they are).
+        var slotTaken = Store.GetInt(ProgressKeys.Slot(ProgressKeys.SoldierLevelStart, 1)) > 0;
+        if (Store.GetInt(ProgressKeys.IsRules1) == 0 && slotTaken)
+        {
+            if (Store.GetInt(ProgressKeys.IsRules2) == 0) StartPartTwo();
+            return;
+        }
+        if (Store.GetInt(ProgressKeys.IsRules1) == 0)
+        {
+            Part = 1;
+            // The control must be seen to be pressed: the soldiers' panel, slot 1.
+            statsPanelsController?.OpenSoldiers(1);
+            ButtonLock();
+            _ruleHand1?.SetActive(true);
+            if (_ruleHand1 != null) StartRoutine(RulesAnimationUp(_ruleHand1));
+        }
+        else if (Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 0)
+            StartRulesNextPart();
+    }
+
+    public void StartRulesNextPart()
+    {
+        if (Store.GetInt(ProgressKeys.IsRules1) != 1) return;
+        if (Store.GetInt(ProgressKeys.IsRules2) != 0)
+        {
+            // Part one done with part two already marked done (a save edited or left by an older build):
+            // there is no part two to lead to, so the tutorial ends here instead of locking for ever.
+            if (Part != 0) EndRules();
+            return;
+        }
+        StartPartTwo();
+    }
+
+    private void StartPartTwo()
+    {
+        _ruleHand1?.SetActive(false);
+        StopAllRoutines();
+        Part = 2;
+        ButtonLock();
+        _ruleHand2?.SetActive(true);
+        if (_ruleHand2 != null) StartRoutine(RulesAnimationUp(_ruleHand2));
+    }
+
+    public void EndRules()
+    {
+        StopAllRoutines();
+        Part = 0;
+        _ruleHand1?.SetActive(false);
+        _ruleHand2?.SetActive(false);
+        foreach (var button in Scene.FindAll<Button>()) button.Locked = false;
+        foreach (var box in Scene.FindAll<ClickBox>()) box.Locked = false;
+        _allButtons = Scene.Ui.AllButtons();
+    }
+
+    /// <summary>
+    /// Controls made or shown while a part runs are locked as well. Both keys done (a script or an edit
+    /// wrote them) or a level under way end the tutorial, so that no level is ever played locked.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (Part == 0) return;
+        var done = Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 1;
+        if (done || Store.GetInt(ProgressKeys.IsLevelPlay) == 1) EndRules();
+        else ButtonLock();
+    }
+
+    /// <summary>Locks every button on an active object but the running part's own, and every click box on the field.</summary>
+    private void ButtonLock()
+    {
+        var open = Part == 1 ? _ruleButton1?.GetComponent<Button>() : _ruleButton2?.GetComponent<Button>();
+        _allButtons = Scene.Ui.AllButtons();
+        foreach (var button in _allButtons) button.Locked = button != open;
+        if (open != null) open.Locked = false;
+        foreach (var box in Scene.FindAll<ClickBox>()) box.Locked = true;
+    }
+
+    private IEnumerator<Wait> RulesAnimationUp(GameObject rulesHend)
+    {
+        yield return Wait.For(PulseSeconds);
+        var s = rulesHend.Transform.LocalScale;
+        if (s.X < PulseTop)
+        {
+            rulesHend.Transform.LocalScale = s + new System.Numerics.Vector3(PulseStep);
+            StartRoutine(RulesAnimationUp(rulesHend));
+        }
+        else StartRoutine(RulesAnimationDownUp(rulesHend));
+    }
+
+    private IEnumerator<Wait> RulesAnimationDownUp(GameObject rulesHend)
+    {
+        yield return Wait.For(PulseSeconds);
+        var s = rulesHend.Transform.LocalScale;
+        if (s.X > PulseBottom)
+        {
+            rulesHend.Transform.LocalScale = s - new System.Numerics.Vector3(PulseStep);
+            StartRoutine(RulesAnimationDownUp(rulesHend));
+        }
+        else StartRoutine(RulesAnimationUp(rulesHend));
+    }
+}

@@ -1,0 +1,22 @@
+using Gatewarden.Desktop.Rendering;
+using Gatewarden.Game.Authoring.Data;
+
+namespace Gatewarden.Desktop.Tests.Rendering;
+
+/// <summary>The shop's pictures are ones the window paints: no placeholder on a panel.</summary>
+public class SpriteNamesTests
+{
+    [Fact]
+    public void Every_unit_template_and_level_up_choice_has_a_painted_picture()
+    {
+        var data = GameDataLoader.LoadDefault();
+        var names = data.Soldiers.Concat(data.MachineGuns).Concat(data.Artillery).Concat(data.Equipment)
+            .SelectMany(u => u.Next.Select(n => n.Sprite).Append(u.Sprite))
+            .ToHashSet();
+        Assert.Equal(22, data.Soldiers.Count + data.MachineGuns.Count + data.Artillery.Count + data.Equipment.Count);
+        Assert.All(names, n => Assert.Contains(n, SpritePainter.KnownNames));
+        // The lamps of the upgrade panels, lit and unlit.
+        Assert.Contains(Game.Scripts.UI.IndicatorController.LitSprite.Name, SpritePainter.KnownNames);
+        Assert.Contains(Game.Scripts.UI.IndicatorController.UnlitSprite.Name, SpritePainter.KnownNames);
+    }
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Gatewarden.Desktop.Tests.Support;
+using Gatewarden.Engine.Persistence;
+
+namespace Gatewarden.Desktop.Tests.Smoke;
+
+/// <summary>A second copy started by hand on a folder in use says so on the screen, not only in the log.</summary>
+[Collection(WindowCollection.Name)]
+public class RefusalWindowTests
+{
+    [DisplayFact]
+    public void A_second_copy_started_by_hand_shows_why_it_does_not_start_and_touches_no_save()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        using var holder = DataFolderLock.Acquire(data); // this process plays the copy already running
+
+        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data))!;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            string? window = null;
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (window == null && DateTime.UtcNow < until && !game.HasExited)
+            {
+                var (code, output) = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(), "--name", "^Gatewarden cannot start$");
+                if (code == 0) window = output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
+                if (window == null) Thread.Sleep(100);
+            }
+            Assert.True(window != null, "no window said why the game does not start");
+            // Its back, its red edge and its text: a window not yet drawn is one colour.
+            var shot = dir.File("refusal.png");
+            var drawn = false;
+            for (var attempt = 0; attempt < 30 && !drawn; attempt++)
+            {
+                Thread.Sleep(100);
+                var (shotCode, shotOutput) = Tool.Run("import", "-window", window!, shot);
+                Assert.True(shotCode == 0, shotOutput);
+                drawn = Tool.ColourCount(shot) >= 3;
+            }
+            Assert.True(drawn, "the refusal window shows no text");
+
+            Tool.Run("xdotool", "key", "--window", window!, "Return");
+            Assert.True(game.WaitForExit(15_000), "the refusal window did not close on a key");
+            Assert.Equal(6, game.ExitCode);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+        Assert.Contains($"another copy of the game is using the data folder {data} (process {Environment.ProcessId})",
+            File.ReadAllText(Path.Combine(data, "gatewarden.log")));
+        Assert.False(File.Exists(Path.Combine(data, "progress.db")), "the second copy made a save");
+    }
+}

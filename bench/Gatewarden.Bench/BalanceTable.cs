@@ -42,7 +42,7 @@ public static class BalanceTable
         string? firstHit = null, fall = null;
         var score = 0;
         var wasOn = false;
-        Set(host, false, true); // whatever the save said: off until the mode turns them on
+        BenchCapabilities.Set(host, on: false); // whatever the save said: off until the mode turns them on
         while (fall == null && waves.WaveIndex <= lastWave)
         {
             var on = mode switch
@@ -51,7 +51,7 @@ public static class BalanceTable
                 Capabilities.AlwaysOn => true,
                 _ => (host.Time - start) % CycleSeconds < ActiveSeconds,
             };
-            if (on != wasOn) Set(host, on, begins: on);
+            if (on != wasOn) BenchCapabilities.Set(host, on);
             wasOn = on;
             host.Frame();
             var lost = (long)full - gates.GatesHelth;
@@ -74,16 +74,4 @@ public static class BalanceTable
         Capabilities.AsAPlayer => "pressed whenever ready (30 s of every 89)",
         _ => "on all the time",
     };
-
-    /// <summary>The three flags; a capability that begins restarts the artillery's and the equipment's firing, as its button does.</summary>
-    private static void Set(HeadlessHost host, bool on, bool begins)
-    {
-        var value = on ? 1 : 0;
-        host.Store.SetInt(ProgressKeys.IsMachineGunCapabilityRun, value);
-        host.Store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, value);
-        host.Store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, value);
-        if (!on || !begins) return;
-        host.Scene.FindWithTag("Artillery")?.GetComponent<ArtilleryController>()?.ReadyToShoting();
-        host.Scene.FindWithTag("Equipment")?.GetComponent<EquipmentController>()?.ReadyToShoting();
-    }
 }

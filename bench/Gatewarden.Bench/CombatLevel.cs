@@ -18,6 +18,7 @@ public static class CombatLevel
         var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), Store(firstWave), seed);
         host.Start();
         host.Press("PlayButton");
+        BenchCapabilities.Set(host, on: true, machineGun: false);
         return host;
     }
 

@@ -17,6 +17,7 @@ var combatSeconds = 240.0;
 var headlessSeconds = 60.0;
 var headlessRuns = 5;
 string? jsonPath = null;
+int? panels = null;
 var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
 {
@@ -47,13 +48,26 @@ for (var i = 0; i < args.Length; i++)
                 : 3;
             BalanceTable.Run(lastWave, seeds);
             return 0;
+        case "--panels":
+            // --panels [ENEMIES]: only the frame rate with the shop's panels open (after the other options are read), then exit.
+            var panelEnemies = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 200;
+            panels = panelEnemies;
+            break;
         case "--json": jsonPath = args[++i]; break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES]");
             return 2;
     }
+}
+
+if (panels is { } withPanels)
+{
+    PanelFrames.Run(withPanels, frames, warmup: 10, renderScale);
+    return 0;
 }
 
 var results = new Dictionary<string, double>();

@@ -18,6 +18,8 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer _world;
     private readonly EffectRenderer _effects = new();
     private readonly StatusBarRenderer _bars = new();
+    private readonly ShotRenderer _shots = new();
+    private readonly FloatingTextRenderer _texts;
     private readonly UiRenderer _ui;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
@@ -29,6 +31,7 @@ public sealed class Renderer : IDisposable
         Batcher = new InstanceBatcher(_meshes, _shader);
         _world = new WorldRenderer(Batcher);
         _ui = new UiRenderer(fonts);
+        _texts = new FloatingTextRenderer(fonts);
     }
 
     private RenderTexture2D _view;
@@ -97,6 +100,7 @@ public sealed class Renderer : IDisposable
         _shader.SetViewPosition(camera.Position);
         _world.Draw(scene, now);
         _effects.Draw(scene, now);
+        _shots.Draw(scene, now);
         Raylib.EndMode3D();
         if (scaled)
         {
@@ -108,6 +112,7 @@ public sealed class Renderer : IDisposable
         BetweenSlices?.Invoke();
 
         _bars.Draw(scene, camera);
+        _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         // The layer holds colours already multiplied by their cover, so it is laid over as such.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

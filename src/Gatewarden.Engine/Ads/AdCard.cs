@@ -54,7 +54,9 @@ internal sealed class AdCard
 
         var close = Rect(scene, CloseButtonName, panel, Anchor.Bottom, new Vector2(230, -52), new Vector2(180, 60));
         Fill(close, Close, 0.3f).Outline = Close.Lerp(Color.Black, 0.35f);
-        close.AddComponent<Button>().OnClick = onClose;
+        var closeButton = close.AddComponent<Button>();
+        closeButton.OnClick = onClose;
+        closeButton.Hotkey = Input.Key.Escape;
         Text(scene, CloseButtonName + "Label", close, Anchor.Center, Vector2.Zero, new Vector2(180, 60), "Close", 28, Ink, TextAlign.Center, null, bold: true);
 
         Update(realNow);

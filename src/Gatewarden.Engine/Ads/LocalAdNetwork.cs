@@ -19,7 +19,6 @@ public sealed class LocalAdNetwork : IRewardedAds
     private readonly Func<int> _sceneLoads;
     private readonly List<PendingLoad> _loads = new();
     private readonly List<(Action action, int sceneLoad)> _callbacks = new();
-    private readonly HashSet<RewardedAd> _issued = new();
     private AdCard? _card;
     private (Action<AdReward> onReward, int sceneLoad) _showing;
     private int _nextId = 1;
@@ -62,7 +61,7 @@ public sealed class LocalAdNetwork : IRewardedAds
 
     public void Destroy(RewardedAd ad) => ad.IsDestroyed = true;
 
-    public bool CanShow(RewardedAd ad) => _issued.Contains(ad) && !ad.IsDestroyed && !ad.WasShown && _card == null;
+    public bool CanShow(RewardedAd ad) => ad.Network == this && !ad.IsDestroyed && !ad.WasShown && _card == null;
 
     public void Show(RewardedAd ad, Action<AdReward> onReward)
     {
@@ -157,8 +156,6 @@ public sealed class LocalAdNetwork : IRewardedAds
     {
         var houseAds = _settings.HouseAds;
         var content = houseAds.Count == 0 ? new HouseAd("Sponsored", "ad-house") : houseAds[_nextHouseAd++ % houseAds.Count];
-        var ad = new RewardedAd(_nextId++, adUnitId, content);
-        _issued.Add(ad);
-        return ad;
+        return new RewardedAd(this, _nextId++, adUnitId, content);
     }
 }

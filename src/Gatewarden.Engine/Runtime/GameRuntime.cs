@@ -17,7 +17,7 @@ namespace Gatewarden.Engine.Runtime;
 ///    behind an advertisement;
 /// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
 ///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
-///    could (keys do nothing while an ad's card is up: the card takes all input);
+///    could (while an ad's card is up only the card's close control answers, to Esc: the card takes all input);
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
@@ -123,9 +123,10 @@ public sealed class GameRuntime : IDisposable
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {
-        if (Ads.IsShowing) return;
+        var adUp = Ads.IsShowing;
         Scene.Ui.PressHotkey(key, Canvas);
-        Call(Scene.KeyHooks, c => c.OnKey(key));
+        // Behind an ad's card only the card's own controls answer (they alone are in reach of a hotkey).
+        if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
     });
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));

@@ -20,16 +20,25 @@ public sealed class UiSystem
     public List<UiRect> DrawOrder()
     {
         var list = new List<UiRect>();
-        List<Transform>? modal = null;
+        List<UiRect>? modal = null;
         foreach (var o in _scene.Objects)
-        {
-            if (o.Transform.Parent != null) continue;
-            if (o.GetComponent<UiRect>() is { Modal: true }) (modal ??= new List<Transform>()).Add(o.Transform);
-            else Collect(o.Transform, list);
-        }
+            if (o.Transform.Parent == null) Collect(o.Transform, list, ref modal);
         if (modal != null)
-            foreach (var t in modal) Collect(t, list);
+            foreach (var r in modal) Collect(r.transform, list);
         return list;
+    }
+
+    /// <summary>A root and what it holds; a modal root is put aside, to be drawn after every other root.</summary>
+    private static void Collect(Transform root, List<UiRect> list, ref List<UiRect>? modal)
+    {
+        var o = root.GameObject;
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiRect>() is { Modal: true } r)
+        {
+            (modal ??= new List<UiRect>()).Add(r);
+            return;
+        }
+        Collect(root, list);
     }
 
     private static void Collect(Transform t, List<UiRect> list)

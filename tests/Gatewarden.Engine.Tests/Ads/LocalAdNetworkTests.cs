@@ -144,6 +144,13 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Equal(stepsOfRoutine, routineSteps);
         Assert.Empty(_notes);
         Assert.Equal("Reward in 1 s", _host.Label("AdCountdownLabel"));
+
+        // Esc is the card's own: it closes it (early, so unrewarded) and reaches nothing behind.
+        _host.Key(Key.Escape);
+        _host.Frame();
+        Assert.False(Ads.IsShowing);
+        _host.Advance(1);
+        Assert.Empty(_notes);
     }
 
     [Theory]

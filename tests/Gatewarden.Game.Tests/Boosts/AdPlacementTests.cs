@@ -215,9 +215,11 @@ public class AdPlacementTests
         host.Advance(10);
         Assert.Equal("covered", host.TryPress("DoubleTimeCloseButton"));
         Assert.Equal("covered", host.TryPress("MenuButton"));
-        host.Key(Engine.Input.Key.Escape);
+        host.Key(Engine.Input.Key.F);
+        host.Key(Engine.Input.Key.Digit2);
         host.Frame();
-        Assert.False(host.Object("MenuPanel").ActiveSelf);
+        Assert.Equal(0, host.Store.GetInt("IsDoubleTime"));
+        Assert.Equal(1, host.Store.GetInt("IsArtilleryCapabilityRun"));
         Assert.Equal((time, label, 1f), (host.Time, host.Label("ArtilleryCapabilityTimeLabel"), host.Context.TimeScale));
         Assert.Equal("Reward earned", host.Label("AdCountdownLabel"));
         host.Press("AdCloseButton");

@@ -132,6 +132,32 @@ public class TutorialTests
     }
 
     [Theory]
+    // part two marked done or not
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_slot_1_already_held_part_one_is_passed_over_instead_of_locking_for_ever(int rules2)
+    {
+        // An edited save: part one's purchase cannot happen, its control never shows.
+        using var host = GameFixture.Start(s =>
+        {
+            s.SetInt("IsRules_1", 0);
+            s.SetInt("IsRules_2", rules2);
+            s.SetInt("SoldierLevelStart_1", 1);
+            s.SetInt("SoldierLevel_1", 1);
+        });
+        host.Frame();
+        Assert.False(host.Object("RulesHand1").ActiveSelf);
+        // Part two when it is still to do; else nothing at all.
+        if (rules2 == 0) Assert.Equal(new[] { Part2Control }, Usable(host));
+        else Assert.DoesNotContain(host.Scene.FindAll<Button>(), b => b.Locked);
+        Assert.Equal(rules2 == 0, host.Object("RulesHand2").ActiveSelf);
+        host.Press(Part2Control);
+        host.Frame();
+        Assert.DoesNotContain(host.Scene.FindAll<Button>(), b => b.Locked);
+        Assert.Equal(0, host.Store.GetInt("IsRules_1")); // left as it is
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(0, 1)]
     [InlineData(1, 0)]

@@ -14,7 +14,8 @@ namespace Gatewarden.Game.Tests.Units;
 /// switched on and off at random moments (a capability that begins restarts the artillery's or the
 /// equipment's firing, as its button does). Besides the waves, enemies of every level appear at random
 /// places on the lane, often inside several ranges at once, so that one place's report can kill an enemy
-/// before the next place hears it enter. After every frame: no unit with a live enemy listed is idle,
+/// before the next place hears it enter; now and then a unit is levelled up in the middle of the fight,
+/// replaced the way the shop replaces it. After every frame: no unit with a live enemy listed is idle,
 /// the shooting latch is never set over a chain that has ended, and no list holds a dead or destroyed enemy.
 /// </summary>
 public class DefenceInvariantPropertyTests
@@ -75,8 +76,7 @@ public class DefenceInvariantPropertyTests
 
         var waves = host.Scene.FindAll<WaveController>().Single();
         var places = host.Scene.FindAll<UnitPositionController>().ToList();
-        // The units' damage areas live as long as the scene.
-        var areas = host.Scene.FindAll<DamageAreaController>().ToList();
+        var areas = new List<DamageAreaController>();
         Assert.Equal(7, places.Count);
         var fighting = 0;
         var frames = (int)Math.Round(FightSeconds / host.FrameTime);
@@ -84,7 +84,10 @@ public class DefenceInvariantPropertyTests
         {
             SwitchCapabilities(host, random);
             Drop(host, waves, random);
+            LevelUp(host, places, random);
             host.Frame();
+            // Damage areas live as long as the scene; a levelled-up unit brings new ones.
+            if (f % 30 == 0) areas = host.Scene.FindAll<DamageAreaController>().ToList();
             foreach (var place in places)
                 if (Check(host, place, $"{setup} at {host.Time:0.00} s") is { } live && live) fighting++;
             foreach (var area in areas)
@@ -104,6 +107,30 @@ public class DefenceInvariantPropertyTests
         var at = new Vector3(WaveController.SpawnX + (float)random.NextDouble() * 44f, 0f, -4f + (float)random.NextDouble() * 7f);
         var enemy = host.Scene.Instantiate(templates[random.Next(templates.Length)], at, 90f);
         enemy.Transform.LocalScale = new Vector3(WaveController.EnemyScale);
+    }
+
+    /// <summary>
+    /// Now and then a unit is replaced by one of its next templates as the shop does it during a level: the
+    /// new unit created where the old one stands, placed after-up, the old one destroyed at once.
+    /// </summary>
+    private static void LevelUp(HeadlessHost host, List<UnitPositionController> places, Random random)
+    {
+        if (random.NextDouble() > 0.004) return;
+        var place = places[random.Next(places.Count)];
+        if (Unit(place).firing is not { } firing) return;
+        var old = firing.gameObject;
+        if (old.GetComponent<IUnitStats>()?.NextPrefabs is not { Length: > 0 } next) return;
+        var slot = old.GetComponent<SoldierSettings>()?.SoldierIndex ?? 0;
+        var unit = host.Scene.Instantiate(next[random.Next(next.Length)], old.Transform.Position, 0f,
+            o => { if (o.GetComponent<SoldierSettings>() is { } s) s.SoldierIndex = slot; });
+        switch (place)
+        {
+            case SoldierOwnPositionController s: s.SetSoldierOnPositionAfterUp(unit); break;
+            case OwnPositionController m: m.SetUnitOnPositionAfterUp(unit); break;
+            case ArtilleryOwnPositionController a: a.SetUnitOnPositionAfterUp(unit); break;
+            case EquipmentOwnPositionController e: e.SetUnitOnPositionAfterUp(unit); break;
+        }
+        host.Scene.DestroyNow(old);
     }
 
     /// <summary>Now and then a capability begins (its flag set and, for the artillery and the equipment, their firing restarted) or ends.</summary>

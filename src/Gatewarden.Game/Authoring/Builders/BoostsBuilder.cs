@@ -113,12 +113,11 @@ public sealed class BoostsBuilder
         _ui.Label("DoubleTimeTitleLabel", card, Anchor.Top, new Vector2(0, 140), new Vector2(480, 50), "DOUBLE SPEED", 40, Palette.TextGold, bold: true);
         _ui.Label("DoubleTimeOfferLabel", card, Anchor.Top, new Vector2(0, 196), new Vector2(480, 60),
             "Your double-speed time is used up.\nWatch a short ad for ten more minutes.", 21, Palette.TextLight);
-        var watch = _ui.Button("DoubleTimeWatchButton", card, Anchor.Bottom, new Vector2(-120, -56), new Vector2(220, 64), "Watch ad", Palette.ButtonPrimary,
+        _ui.Button("DoubleTimeWatchButton", card, Anchor.Bottom, new Vector2(-120, -56), new Vector2(220, 64), "Watch ad", Palette.ButtonPrimary,
             () => _scene.FindAll<RewardedTimeADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play");
         var close = _ui.Button("DoubleTimeCloseButton", card, Anchor.Bottom, new Vector2(120, -56), new Vector2(220, 64), "No thanks", Palette.ButtonSecondary,
             doubleTime.CloseDoubleTimePanel);
         _ui.Hotkey(close, Key.Escape, "Esc");
-        _ = watch;
         doubleTime._doubleTimePanel = panel;
         panel.SetActive(false);
     }

@@ -39,6 +39,14 @@ public sealed class RulesController : GameBehaviour, ITutorial
         _ruleHand2?.SetActive(false);
         // A level restarted at this load is already under way: the tutorial belongs to the menu.
         if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return;
+        // Part one buys slot 1's soldier; with one already there (an edited save) its control never shows,
+        // so the tutorial goes on as if part one were done (the keys are left as they are).
+        var slotTaken = Store.GetInt(ProgressKeys.Slot(ProgressKeys.SoldierLevelStart, 1)) > 0;
+        if (Store.GetInt(ProgressKeys.IsRules1) == 0 && slotTaken)
+        {
+            if (Store.GetInt(ProgressKeys.IsRules2) == 0) StartPartTwo();
+            return;
+        }
         if (Store.GetInt(ProgressKeys.IsRules1) == 0)
         {
             Part = 1;
@@ -62,6 +70,11 @@ public sealed class RulesController : GameBehaviour, ITutorial
             if (Part != 0) EndRules();
             return;
         }
+        StartPartTwo();
+    }
+
+    private void StartPartTwo()
+    {
         _ruleHand1?.SetActive(false);
         StopAllRoutines();
         Part = 2;

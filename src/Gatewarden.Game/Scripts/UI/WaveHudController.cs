@@ -21,6 +21,10 @@ public sealed class WaveHudController : GameBehaviour
         Visibility.Hide(_waveHud);
     }
 
+    // What the labels show, so that they are written only when it changes (no text made every frame).
+    private int _shownWave = -1;
+    private int _shownLeft = -2;
+
     protected override void OnFrame()
     {
         if (waveController is not { Started: true } waves)
@@ -29,12 +33,15 @@ public sealed class WaveHudController : GameBehaviour
             return;
         }
         Visibility.Show(_waveHud);
-        Visibility.SetText(_waveText, "WAVE " + Format.Int(waves.WaveIndex));
-        if (waves.NextWaveAt is { } at)
+        if (waves.WaveIndex != _shownWave)
         {
-            var left = Math.Max(0, (int)Math.Ceiling(at - Context.Clock.Time - 1e-6));
-            Visibility.SetText(_nextWaveText, "Next wave in " + Format.Span(TimeSpan.FromSeconds(left)));
+            _shownWave = waves.WaveIndex;
+            Visibility.SetText(_waveText, "WAVE " + Format.Int(_shownWave));
         }
-        else Visibility.SetText(_nextWaveText, "Wave under way");
+        // -1 while a wave is under way, else the whole seconds of calm left.
+        var left = waves.NextWaveAt is { } at ? Math.Max(0, (int)Math.Ceiling(at - Context.Clock.Time - 1e-6)) : -1;
+        if (left == _shownLeft) return;
+        _shownLeft = left;
+        Visibility.SetText(_nextWaveText, left < 0 ? "Wave under way" : "Next wave in " + Format.Span(TimeSpan.FromSeconds(left)));
     }
 }

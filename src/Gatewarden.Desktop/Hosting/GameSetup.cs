@@ -21,9 +21,10 @@ public sealed class GameSetup : IDisposable
     private readonly DataFolderLock? _folderLock;
 
     private GameSetup(string dataDir, Log log, DataFolderLock? folderLock, IProgressStore store, int seed, IReadOnlyDictionary<int, Action<Scene>> scenes,
-        AdNetworkSettings ads)
+        AdNetworkSettings ads, (int Width, int Height)? windowSize)
     {
         Ads = ads;
+        WindowSize = windowSize;
         DataDir = dataDir;
         Log = log;
         _folderLock = folderLock;
@@ -37,6 +38,8 @@ public sealed class GameSetup : IDisposable
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
+    /// <summary>The window size asked for on the command line, or null for the last run's.</summary>
+    public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
     public float RenderScale { get; private init; } = 1f;
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
@@ -106,7 +109,7 @@ public sealed class GameSetup : IDisposable
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
             if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
-            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads) { RenderScale = options.RenderScale };
+            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale };
         }
         catch (Exception e)
         {

@@ -19,11 +19,14 @@ public sealed class GameWindow : IDisposable
     private int _windowedHeight = DefaultHeight;
 
     private readonly RaylibLogBridge? _logBridge;
+    private readonly int _minWidth = WindowSettings.MinWidth;
+    private readonly int _minHeight = WindowSettings.MinHeight;
     private readonly XWindowWatch? _xWatch;
 
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
     /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
-    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null)
+    /// <param name="start">The size and fullscreen state to open with (the last run's, or the command line's).</param>
+    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null)
     {
         if (log != null) _logBridge = new RaylibLogBridge(log);
         else Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -42,7 +45,19 @@ public sealed class GameWindow : IDisposable
             reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"),
             refusal => log?.Warning(refusal));
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
-        Raylib.SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        // Below this every text would be too small to read; a screen smaller still sets the limit itself.
+        _minWidth = Fit(WindowSettings.MinWidth, screenWidth);
+        _minHeight = Fit(WindowSettings.MinHeight, screenHeight);
+        Raylib.SetWindowMinSize(_minWidth, _minHeight);
+        if (start != null)
+        {
+            _windowedWidth = Fit(start.Width, screenWidth);
+            _windowedHeight = Fit(start.Height, screenHeight);
+            if (_windowedWidth != DefaultWidth || _windowedHeight != DefaultHeight) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
         Raylib.SetTargetFPS(paced ? 60 : 0);
         try
         {
@@ -56,7 +71,28 @@ public sealed class GameWindow : IDisposable
             _logBridge?.Dispose();
             throw new StartupException(e.Message, ExitCodes.StartFailed, e);
         }
+        if (start is { Fullscreen: true }) ToggleFullscreen();
     }
+
+    /// <summary>
+    /// Once a frame: a window made smaller than readable (where no window manager holds the minimum, or a
+    /// resize from outside) grows back to the smallest readable size.
+    /// </summary>
+    public void KeepReadable()
+    {
+        if (Raylib.IsWindowFullscreen()) return;
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w >= _minWidth && h >= _minHeight) return;
+        Raylib.SetWindowSize(Math.Max(w, _minWidth), Math.Max(h, _minHeight));
+    }
+
+    /// <summary>A side no larger than the screen's (a screen that reports nothing leaves it as it is).</summary>
+    private static int Fit(int side, int screen) => screen > 0 ? Math.Min(side, screen) : side;
+
+    /// <summary>What to keep for the next run: the windowed size (also while fullscreen) and whether it is fullscreen.</summary>
+    public WindowSettings Current => Raylib.IsWindowFullscreen()
+        ? new WindowSettings(_windowedWidth, _windowedHeight, true)
+        : new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
 
     public FontCache Fonts { get; }
     public Renderer Renderer { get; }

@@ -13,7 +13,10 @@ public static class InteractiveRun
 
     public static void Run(GameSetup setup)
     {
-        using var window = new GameWindow(paced: true, log: setup.Log);
+        var saved = WindowSettings.Read(setup.Store, setup.Log);
+        var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
+        using var window = new GameWindow(paced: true, log: setup.Log, start: start);
+        var kept = saved;
         window.Renderer.RenderScale = setup.RenderScale;
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
@@ -35,6 +38,7 @@ public static class InteractiveRun
                 break;
             }
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
+            window.KeepReadable();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.Forward(runtime, scale);
@@ -44,6 +48,18 @@ public static class InteractiveRun
             input.PollIfDue();
             window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown);
             pace.FrameDone(input.TakeLongestGapMs);
+            // The window's size and state go with the frame's save, so even a killed game keeps them.
+            var now = window.Current;
+            if (now != kept)
+            {
+                now.Write(setup.Store);
+                kept = now;
+            }
+        }
+        if (window.Current != kept)
+        {
+            window.Current.Write(setup.Store);
+            setup.Store.Commit();
         }
         if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
         setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");

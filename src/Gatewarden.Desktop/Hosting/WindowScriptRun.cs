@@ -11,7 +11,9 @@ public static class WindowScriptRun
 {
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
-        using var window = new GameWindow(paced: false, log: setup.Log);
+        // A script's pictures do not depend on how the player last left the window.
+        var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
+        using var window = new GameWindow(paced: false, log: setup.Log, start: start);
         window.Renderer.RenderScale = setup.RenderScale;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);

@@ -12,6 +12,8 @@ public sealed record LaunchOptions
     /// <summary>A script of commands to run instead of play by hand.</summary>
     public string? ScriptPath { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>The window's size to open with, instead of the last run's.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The 3D view's resolution as a share of the window's (the UI stays sharp); 1 draws it at full size.</summary>
     public float RenderScale { get; init; } = 1f;
     /// <summary>The ad network's choices, in order (offline, online, fail=ID,ID); empty for ads that load.</summary>

@@ -14,6 +14,7 @@ public static class OptionParser
           --seed N         seed of the game's random numbers (default: from the clock)
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
           --headless       no window; needs --script (frame time 1/60 s)
+          --window WxH     open the window at this size (at least 960x540) instead of the last run's
           --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
                            scale it up (the UI stays at full resolution); for slow machines (default 1)
           --ads CHOICE     how the rewarded ads load: offline (every load fails) or
@@ -61,6 +62,16 @@ public static class OptionParser
                     if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
                         throw new OptionException($"--seed needs a whole number from {int.MinValue} to {int.MaxValue}, not '{text}'");
                     options = options with { Seed = seed };
+                    break;
+                case "--window":
+                    var size = Value(args, ref i, "a size such as 1024x768");
+                    var parts = size.Split('x');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < Hosting.WindowSettings.MinWidth || h < Hosting.WindowSettings.MinHeight || w > 16384 || h > 16384)
+                        throw new OptionException($"--window needs a size such as 1024x768, at least {Hosting.WindowSettings.MinWidth}x{Hosting.WindowSettings.MinHeight}, not '{size}'");
+                    options = options with { WindowSize = (w, h) };
                     break;
                 case "--render-scale":
                     var share = Value(args, ref i, "a number from 0.25 to 1");

@@ -26,13 +26,19 @@ public sealed class EffectRenderer
             var size = MathF.Max(0.05f, effect.Size);
             var seed = effect.PlayCount * 7919 + effect.gameObject.Name.Length * 31;
             Showing++;
-            switch (effect.Style)
-            {
-                case ParticleStyle.Flash: Flash(at, size, p, color); break;
-                case ParticleStyle.Burst: Burst(at, size, p, color, seed); break;
-                case ParticleStyle.Fire: Fire(at, size, p, color, now); break;
-                case ParticleStyle.Sparks: Sparks(at, size, p, color, seed); break;
-            }
+            DrawPlay(effect.Style, at, size, p, color, seed, now);
+        }
+    }
+
+    /// <summary>One play of a style at progress p (0 to 1); shared with the shots' impacts.</summary>
+    public static void DrawPlay(ParticleStyle style, Vector3 at, float size, float p, Raylib_cs.Color color, int seed, double now)
+    {
+        switch (style)
+        {
+            case ParticleStyle.Flash: Flash(at, size, p, color); break;
+            case ParticleStyle.Burst: Burst(at, size, p, color, seed); break;
+            case ParticleStyle.Fire: Fire(at, size, p, color, now); break;
+            case ParticleStyle.Sparks: Sparks(at, size, p, color, seed); break;
         }
     }
 

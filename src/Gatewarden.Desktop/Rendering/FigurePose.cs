@@ -14,7 +14,7 @@ public static class FigurePose
     public const float LegSwingDegrees = 28f;
     public const float AttackCycleSeconds = 1f;
     public const float DieSeconds = 1f;
-    public const float FlashSeconds = 0.12f;
+    public const float FlashSeconds = 0.2f;
 
     private const float Deg = MathF.PI / 180f;
 
@@ -93,7 +93,7 @@ public static class FigurePose
     }
 
     /// <summary>
-    /// The colour of a part at game time now, given the figure's last hit: towards a pale white-red for
+    /// The colour of a part at game time now, given the figure's last hit: towards white for
     /// <see cref="FlashSeconds"/>, in three steps so that many flashing figures still share a few colours.
     /// </summary>
     public static Color Flash(Color color, double now, double flashTime)
@@ -101,7 +101,7 @@ public static class FigurePose
         var since = now - flashTime;
         if (!(since >= 0) || since >= FlashSeconds) return color;
         var k = MathF.Ceiling((float)(1 - since / FlashSeconds) * 3) / 3f;
-        return color.Lerp(new Color(255, 226, 222, color.A), 0.8f * k);
+        return color.Lerp(new Color(255, 250, 240, color.A), 0.92f * k);
     }
 
     private static Matrix4x4 AboutTop(MeshPart part, Matrix4x4 turn)

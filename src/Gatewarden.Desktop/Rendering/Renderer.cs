@@ -18,6 +18,8 @@ public sealed class Renderer : IDisposable
     private readonly WorldRenderer _world;
     private readonly EffectRenderer _effects = new();
     private readonly StatusBarRenderer _bars = new();
+    private readonly ShotRenderer _shots = new();
+    private readonly FloatingTextRenderer _texts;
     private readonly UiRenderer _ui;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
@@ -29,6 +31,7 @@ public sealed class Renderer : IDisposable
         Batcher = new InstanceBatcher(_meshes, _shader);
         _world = new WorldRenderer(Batcher);
         _ui = new UiRenderer(fonts);
+        _texts = new FloatingTextRenderer(fonts);
     }
 
     private RenderTexture2D _view;
@@ -83,6 +86,7 @@ public sealed class Renderer : IDisposable
         _shader.SetViewPosition(camera.Position);
         _world.Draw(scene, now);
         _effects.Draw(scene, now);
+        _shots.Draw(scene, now);
         Raylib.EndMode3D();
         if (scaled)
         {
@@ -94,6 +98,7 @@ public sealed class Renderer : IDisposable
         BetweenSlices?.Invoke();
 
         _bars.Draw(scene, camera);
+        _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         _ui.Draw(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
         beforePresent?.Invoke();

@@ -5,14 +5,16 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
-/// The fixed view of the lane: from the near side of the field, above, looking across at the wall, so the
-/// spawn line sits at the left and the gates at the right. A narrow window widens the field of view so
-/// the whole lane stays in sight.
+/// The fixed view of the lane: from above the near side of the field, behind the enemies' left, looking
+/// across at the wall at a slant, so the portal sits at the left, the lane runs across the picture and
+/// the wall stands at the right with its seven places side by side, none behind another or behind a
+/// tower, its defenders nearer the eye than most of the crowd. A narrow window (4:3) widens the field
+/// of view so the portal, the whole lane, the gates and every place stay in sight.
 /// </summary>
 public static class SceneCamera
 {
-    public static readonly Vector3 Position = new(3.5f, 31f, 27f);
-    public static readonly Vector3 Target = new(3.5f, 0.5f, 0.5f);
+    public static readonly Vector3 Position = new(-16f, 28f, 32f);
+    public static readonly Vector3 Target = new(0f, 0f, -2f);
     public const float FovY = 45f;
     /// <summary>Near and far planes: a near plane far from the eye keeps depth precise, so flat scenery laid on the ground does not flicker.</summary>
     public const float Near = 1f;

@@ -11,6 +11,9 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public sealed class StatusBarRenderer
 {
+    public const float MinWidth = 38f;
+    public const float MinHeight = 7f;
+
     public int Drawn { get; private set; }
 
     public void Draw(Scene scene, Camera3D camera)
@@ -29,11 +32,12 @@ public sealed class StatusBarRenderer
             if (Vector3.Dot(at - camera.Position, forward) <= 0.1f) continue;
             var left = Raylib.GetWorldToScreen(at - right * bar.Width / 2, camera);
             var rightEnd = Raylib.GetWorldToScreen(at + right * bar.Width / 2, camera);
-            var width = MathF.Max(6f, rightEnd.X - left.X);
-            var height = MathF.Max(3f, width * 0.14f);
+            // Never smaller than a bar one can read at a glance, however far the enemy.
+            var width = MathF.Max(MinWidth, rightEnd.X - left.X);
+            var height = MathF.Max(MinHeight, width * 0.16f);
             var x = (left.X + rightEnd.X) / 2 - width / 2;
             var y = (left.Y + rightEnd.Y) / 2 - height / 2;
-            Raylib.DrawRectangleRec(new Rectangle(x - 1, y - 1, width + 2, height + 2), new Raylib_cs.Color(20, 20, 20, 170));
+            Raylib.DrawRectangleRec(new Rectangle(x - 2, y - 2, width + 4, height + 4), new Raylib_cs.Color(12, 10, 10, 220));
             Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), bar.Back.ToRaylib());
             if (fraction > 0f) Raylib.DrawRectangleRec(new Rectangle(x, y, width * fraction, height), bar.Fill.ToRaylib());
             Drawn++;

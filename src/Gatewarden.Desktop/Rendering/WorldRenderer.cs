@@ -30,8 +30,11 @@ public sealed class WorldRenderer
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var hasGround = false;
+        var seen = 0;
         foreach (var model in scene.FindAll<Model>())
         {
+            // A big crowd takes a while to place: let the host read its input now and then.
+            if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
             var obj = model.gameObject;
             if (model.Parts.Count == 0 || !obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
             var t = obj.Transform;

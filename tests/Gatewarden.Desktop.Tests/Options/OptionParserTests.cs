@@ -14,6 +14,8 @@ public class OptionParserTests
         { ["--script", "run.txt"], new LaunchOptions { ScriptPath = "run.txt" } },
         { ["--headless", "--script", "run.txt", "--seed", "3"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", Seed = 3 } },
         { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
+        { ["--window", "1024x768"], new LaunchOptions { WindowSize = (1024, 768) } },
+        { ["--window", "960x540"], new LaunchOptions { WindowSize = (960, 540) } },
         { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
         { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
         { ["--render-scale", "1"], new LaunchOptions() },
@@ -37,6 +39,11 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
     [InlineData(new[] { "--script" }, "--script needs a file")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
+    [InlineData(new[] { "--window" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "1024" }, "not '1024'")]
+    [InlineData(new[] { "--window", "320x200" }, "at least 960x540")]
+    [InlineData(new[] { "--window", "1024x-768" }, "not '1024x-768'")]
+    [InlineData(new[] { "--window", "axb" }, "not 'axb'")]
     [InlineData(new[] { "--render-scale" }, "--render-scale needs a number from 0.25 to 1")]
     [InlineData(new[] { "--render-scale", "0.1" }, "not '0.1'")]
     [InlineData(new[] { "--render-scale", "1.5" }, "not '1.5'")]
@@ -61,7 +68,7 @@ public class OptionParserTests
     [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--window", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

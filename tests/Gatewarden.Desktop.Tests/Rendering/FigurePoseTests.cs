@@ -103,8 +103,8 @@ public class FigurePoseTests
     [Theory]
     [InlineData(0.0, true)]
     [InlineData(0.06, true)]
-    [InlineData(0.119, true)]
-    [InlineData(0.12, false)]
+    [InlineData(0.199, true)]
+    [InlineData(0.21, false)]
     [InlineData(1.0, false)]
     [InlineData(-0.01, false)] // a hit stamped after now (a reloaded clock) does not flash
     public void A_hit_flashes_the_figure_for_a_moment(double since, bool flashing)

@@ -136,6 +136,21 @@ public class StatUpgradeTests
     }
 
     [Fact]
+    public void Any_play_flag_other_than_1_is_between_levels_committed_keys_and_current_score()
+    {
+        var kind = PanelKind.Equipment;
+        var cost = Cost(kind);
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: cost), kind);
+        host.Store.SetInt("IsLevelPlay", 2);
+        host.Store.SetInt("LevelScores", 1000);
+        host.Press("EquipmentRateOfFireUpButton");
+        Assert.Equal(2, host.Store.GetInt("EquipmentRateOfFireStartLevel"));
+        Assert.Equal(1, host.Store.GetInt("EquipmentRateOfFireLevel"));
+        Assert.Equal(0, host.Store.GetInt("CurrentScores"));
+        Assert.Equal(1000, host.Store.GetInt("LevelScores"));
+    }
+
+    [Fact]
     public void The_hover_text_of_an_upgrade_control_shows_the_value_before_and_after()
     {
         var kind = PanelKind.Soldier1;

@@ -46,6 +46,8 @@ public static class EnemyTemplates
         s._enemyLevelScores = d.LevelScore;
         s._animator = animator;
         s._damageParticle = hit;
+        var killScore = o.AddComponent<FloatingText>();
+        killScore.Offset = new Vector3(0, (EnemyLooks.Height(d.Look) + 0.8f) * k, 0);
         o.AddComponent<EnemyMoveController>();
         o.AddComponent<EnemyLookController>();
     });

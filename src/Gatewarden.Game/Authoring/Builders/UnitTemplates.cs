@@ -73,7 +73,11 @@ public sealed class UnitTemplates
             s._nextSoldierSprites = SpritesOf(d);
             s._nextSoldierPrices = PricesOf(d);
             var c = o.AddComponent<SoldierController>();
-            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.4f, 1.2f, 0.25f), 0.5f + 0.1f * d.Level);
+            var muzzle = UnitLooks.Size * new Vector3(-1.4f, 1.2f, 0.25f);
+            c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.5f + 0.1f * d.Level);
+            var trail = Trail(o, muzzle, ShotStyle.Tracer, Color.Hex(0xFFF1A8), 0.07f + 0.012f * d.Level, 0.12f);
+            // An area shot bursts where it lands.
+            if (d.AreaShots == "afterInterval") WithImpact(trail, ParticleStyle.Burst, Color.Hex(0xFF9A3C), d.AreaRadius);
             c._audioSource = Sound(o, d.Level >= 4 ? "shot-soldier-heavy" : "shot-soldier");
             c._isShtormtrooperLV4 = d.AreaShots == "afterInterval";
             c._isShtormtrooperLV5 = d.AreaShots == "atOnce";
@@ -88,7 +92,9 @@ public sealed class UnitTemplates
         var s = o.AddComponent<MachineGunSettings>();
         Fill(s, d);
         var c = o.AddComponent<MachineGunController>();
-        c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.3f - 0.1f * d.Level, 0.9f, 0), 0.55f + 0.08f * d.Level);
+        var muzzle = UnitLooks.Size * new Vector3(-1.3f - 0.1f * d.Level, 0.9f, 0);
+        c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.55f + 0.08f * d.Level);
+        Trail(o, muzzle, ShotStyle.Bullet, Color.Hex(0xFFB03A), 0.13f + 0.015f * d.Level, 0.09f);
         c._audioSource = Sound(o, "shot-machinegun");
     });
 
@@ -102,7 +108,10 @@ public sealed class UnitTemplates
             var s = o.AddComponent<ArtillerySettings>();
             Fill(s, d);
             var c = o.AddComponent<ArtilleryController>();
-            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(-1.6f - 0.2f * d.Level, 0.9f, 0), 1.0f + 0.12f * d.Level);
+            var muzzle = UnitLooks.Size * new Vector3(-1.6f - 0.2f * d.Level, 0.9f, 0);
+            c._shotParticleSystem = MuzzleFlash(o, muzzle, 1.0f + 0.12f * d.Level);
+            // The shell lands as the impact shows (0.2 s after the shot).
+            Trail(o, muzzle, ShotStyle.Shell, Color.Hex(0x2E2A26), 0.3f + 0.03f * d.Level, 0.2f);
             c._audioSource = Sound(o, "shot-artillery");
             c._artilleryDamageArea = area;
         });
@@ -118,7 +127,9 @@ public sealed class UnitTemplates
             var s = o.AddComponent<EquipmentSettings>();
             Fill(s, d);
             var c = o.AddComponent<EquipmentController>();
-            c._shotParticleSystem = MuzzleFlash(o, UnitLooks.Size * new Vector3(0, 1.5f + 0.15f * d.Level, 0), 0.9f + 0.1f * d.Level, Color.Hex(0x9AD8FF));
+            var muzzle = UnitLooks.Size * new Vector3(0, 1.5f + 0.15f * d.Level, 0);
+            c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.9f + 0.1f * d.Level, Color.Hex(0x9AD8FF));
+            Trail(o, muzzle, ShotStyle.Bolt, Color.Hex(0xB8E6FF), 0.1f + 0.01f * d.Level, 0.2f);
             c._audioSource = Sound(o, "impact-equipment");
             c._shotAudioSource = Sound(o, "shot-equipment");
             c._equipmentDamageArea = area;
@@ -197,6 +208,25 @@ public sealed class UnitTemplates
         fx.Duration = 0.12f;
         fx.Offset = at;
         return fx;
+    }
+
+    /// <summary>The shots' visible path from the muzzle to the target.</summary>
+    private static ShotTrail Trail(GameObject o, Vector3 muzzle, ShotStyle style, Color color, float size, float flightSeconds)
+    {
+        var trail = o.AddComponent<ShotTrail>();
+        trail.Style = style;
+        trail.Color = color;
+        trail.Size = size;
+        trail.FlightSeconds = flightSeconds;
+        trail.Offset = muzzle;
+        return trail;
+    }
+
+    private static void WithImpact(ShotTrail trail, ParticleStyle style, Color color, float size)
+    {
+        trail.Impact = style;
+        trail.ImpactColor = color;
+        trail.ImpactSize = size;
     }
 
     private static AudioSource Sound(GameObject o, string clip)

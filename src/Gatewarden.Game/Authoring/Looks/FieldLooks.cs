@@ -38,10 +38,12 @@ public static class FieldLooks
         Segment(gateTo, halfLength);
         // The arch above the gate carries the walk on top.
         m.Add(Box(new(x + 1, height - 0.6f, (gateFrom + gateTo) / 2), new(2, 1.2f, gateTo - gateFrom), Palette.StoneDark));
+        // The gate's towers rise only a little above the walk, so no defender stands behind them.
         foreach (var z in new[] { gateFrom - 0.9f, gateTo + 0.9f })
         {
-            m.Add(new MeshPart(Shape.Cylinder, new(x + 1, (height + 2) / 2, z), new(2.6f, height + 2, 2.6f), Palette.Stone));
-            m.Add(new MeshPart(Shape.Cone, new(x + 1, height + 2.9f, z), new(3.0f, 1.8f, 3.0f), Color.Hex(0x8A3B2E)));
+            m.Add(new MeshPart(Shape.Cylinder, new(x + 1, (height + 0.5f) / 2, z), new(2.4f, height + 0.5f, 2.4f), Palette.Stone));
+            m.Add(new MeshPart(Shape.Cylinder, new(x + 1, height + 0.6f, z), new(2.7f, 0.3f, 2.7f), Palette.StoneDark));
+            m.Add(new MeshPart(Shape.Box, new(x + 1, height + 0.75f, z), new(0.5f, 0.6f, 2.7f), Color.Hex(0x8A3B2E)));
         }
         // A walkway behind the battlements for the defenders.
         m.Add(Box(new(x + 1, height + 0.02f, 0), new(2, 0.06f, halfLength * 2), Palette.Wood));

@@ -7,8 +7,8 @@ public static class Palette
 {
     public static readonly Color Grass = Color.Hex(0x5E8C3A);
     public static readonly Color GrassDark = Color.Hex(0x4A7330);
-    public static readonly Color Road = Color.Hex(0xA58A5F);
-    public static readonly Color RoadEdge = Color.Hex(0x8C7350);
+    public static readonly Color Road = Color.Hex(0xD2C8AE);
+    public static readonly Color RoadEdge = Color.Hex(0xA99C7E);
     public static readonly Color Stone = Color.Hex(0x9A968C);
     public static readonly Color StoneDark = Color.Hex(0x78746B);
     public static readonly Color Wood = Color.Hex(0x7A5230);

@@ -2,20 +2,26 @@ using Gatewarden.Engine.Media;
 
 namespace Gatewarden.Game.Scripts.Enemy;
 
-/// <summary>Keeps an enemy's health bar on its health, flashes the figure on a hit it survives, and drops the bar when it dies.</summary>
+/// <summary>
+/// Keeps an enemy's health bar on its health, flashes the figure on every hit, drops the bar when it dies
+/// and, when units killed it, lets the level score it brings rise from it ("+5").
+/// </summary>
 public sealed class EnemyLookController : GameBehaviour
 {
     public EnemySettings? enemySettings;
     public StatusBar? _healthBar;
     public Model? _model;
+    public FloatingText? _killScore;
     private float _maxHealth;
     private float _lastHealth;
+    private bool _wasDead;
 
     protected override void OnCreate()
     {
         enemySettings = GetComponent<EnemySettings>();
         _healthBar = GetComponent<StatusBar>();
         _model = GetComponent<Model>();
+        _killScore = GetComponent<FloatingText>();
         _maxHealth = _lastHealth = enemySettings?.EnemyHealth ?? 0f;
     }
 
@@ -23,8 +29,14 @@ public sealed class EnemyLookController : GameBehaviour
     {
         if (enemySettings == null) return;
         var health = enemySettings.EnemyHealth;
-        if (health < _lastHealth && !enemySettings.IsDead && _model != null) _model.FlashTime = Context.Clock.Time;
+        if (health < _lastHealth && _model != null) _model.FlashTime = Context.Clock.Time;
         _lastHealth = health;
+        if (enemySettings.IsDead && !_wasDead)
+        {
+            _wasDead = true;
+            // Killed by units (its health is gone); taken behind the gates it earns nothing.
+            if (health <= 0f) _killScore?.Show("+" + Engine.Util.Format.Score(enemySettings._enemyLevelScores));
+        }
         if (_healthBar == null) return;
         _healthBar.Fraction = _maxHealth > 0 ? Math.Clamp(health / _maxHealth, 0f, 1f) : 0f;
         if (enemySettings.IsDead) _healthBar.enabled = false;

@@ -122,7 +122,13 @@ public abstract class FiringController : GameBehaviour, IFiringController
     {
         _shotParticleSystem?.Play();
         if (SoundsOn) sound?.Play();
+        // The shot's path from the muzzle to the enemy it is fired at, for the eye.
+        if (FirstTarget is { } target) (_shotTrail ??= GetComponent<ShotTrail>())?.Fire(target.transform.Position + AimHeight);
     }
+
+    private ShotTrail? _shotTrail;
+    // Where shots meet an enemy: about its chest.
+    private static readonly System.Numerics.Vector3 AimHeight = new(0, 1.3f, 0);
 
     /// <summary>A damage area of this unit's own, at the unit's place, for as long as the scene lasts.</summary>
     protected GameObject? CreateDamageArea(Template? template) =>

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Gatewarden.Engine.Media;
+using Gatewarden.Engine.Scenes;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// Draws every shot on its way from the muzzle to the target, by kind: a rifle's bright streak, a machine
+/// gun's glowing bullet with a short tail, a shell's arc trailing smoke, an equipment's crackling bolt; and,
+/// where the trail has one, the impact where it lands. Everything follows game time, so a paused game shows
+/// its shots standing still.
+/// </summary>
+public sealed class ShotRenderer
+{
+    private static readonly Raylib_cs.Color Hot = new(255, 252, 235, 255);
+
+    public int Drawn { get; private set; }
+
+    public void Draw(Scene scene, double now)
+    {
+        Drawn = 0;
+        foreach (var trail in scene.FindAll<ShotTrail>())
+        {
+            if (!trail.gameObject.ActiveInHierarchy) continue;
+            var color = trail.Color.ToRaylib();
+            var n = 0;
+            foreach (var shot in trail.Showing(now))
+            {
+                n++;
+                var age = (float)(now - shot.Time);
+                var flight = MathF.Max(1e-3f, trail.FlightSeconds);
+                if (age < flight)
+                {
+                    var t = age / flight;
+                    switch (trail.Style)
+                    {
+                        case ShotStyle.Tracer: Tracer(shot, t, trail.Size, color); break;
+                        case ShotStyle.Bullet: Bullet(shot, t, trail.Size, color); break;
+                        case ShotStyle.Shell: Shell(shot, t, trail.Size, color); break;
+                        case ShotStyle.Bolt: Bolt(shot, t, trail.Size, color, trail.FireCount * 31 + n); break;
+                    }
+                }
+                else if (trail.Impact is { } impact)
+                {
+                    var p = Math.Clamp((age - flight) / MathF.Max(1e-3f, trail.ImpactSeconds), 0f, 1f);
+                    EffectRenderer.DrawPlay(impact, shot.To, trail.ImpactSize, p, trail.ImpactColor.ToRaylib(), trail.FireCount * 7 + n, now);
+                }
+                Drawn++;
+            }
+        }
+    }
+
+    /// <summary>A streak a third of the way long, racing from muzzle to target, white-hot at its head.</summary>
+    private static void Tracer(ShotTrail.Shot shot, float t, float size, Raylib_cs.Color color)
+    {
+        var path = shot.To - shot.From;
+        var length = MathF.Min(1f, MathF.Max(0.35f, 3f / MathF.Max(0.1f, path.Length())));
+        var head = shot.From + path * t;
+        var tail = shot.From + path * MathF.Max(0f, t - length);
+        Raylib.DrawCylinderEx(tail, head, size * 0.35f, size, 4, color.WithAlpha(0.85f));
+        Raylib.DrawSphereEx(head, size * 1.3f, 3, 5, Hot);
+    }
+
+    private static void Bullet(ShotTrail.Shot shot, float t, float size, Raylib_cs.Color color)
+    {
+        var path = shot.To - shot.From;
+        var head = shot.From + path * t;
+        var tail = shot.From + path * MathF.Max(0f, t - 0.18f);
+        Raylib.DrawCylinderEx(tail, head, size * 0.2f, size * 0.6f, 4, color.WithAlpha(0.7f));
+        Raylib.DrawSphereEx(head, size, 3, 5, color);
+        Raylib.DrawSphereEx(head, size * 0.55f, 3, 5, Hot);
+    }
+
+    /// <summary>A dark shell on a high arc, with a few puffs of smoke behind it.</summary>
+    private static void Shell(ShotTrail.Shot shot, float t, float size, Raylib_cs.Color color)
+    {
+        var rise = 0.22f * Vector3.Distance(shot.From, shot.To) + 1f;
+        Vector3 At(float u) => Vector3.Lerp(shot.From, shot.To, u) + new Vector3(0, 4 * rise * u * (1 - u), 0);
+        for (var i = 1; i <= 4; i++)
+        {
+            var u = t - i * 0.07f;
+            if (u <= 0) break;
+            Raylib.DrawSphereEx(At(u), size * (0.9f + 0.25f * i), 4, 6, new Raylib_cs.Color(200, 196, 188, (int)(150 - 30 * i)));
+        }
+        Raylib.DrawSphereEx(At(t), size, 5, 8, color);
+        Raylib.DrawSphereEx(At(t) + new Vector3(0, size * 0.4f, 0), size * 0.45f, 3, 5, new Raylib_cs.Color(255, 200, 120, 220));
+    }
+
+    /// <summary>A jagged bolt the whole way, flickering as it goes, brightest at the end it has reached.</summary>
+    private static void Bolt(ShotTrail.Shot shot, float t, float size, Raylib_cs.Color color, int seed)
+    {
+        const int segments = 7;
+        var path = shot.To - shot.From;
+        var side = Vector3.Normalize(Vector3.Cross(path, Vector3.UnitY) + new Vector3(0, 0.001f, 0));
+        var previous = shot.From;
+        var reach = MathF.Min(1f, t * 2.5f);
+        var flicker = (int)(t * 12);
+        for (var i = 1; i <= segments; i++)
+        {
+            var u = reach * i / segments;
+            var jag = i == segments ? 0f : Hash(seed + flicker, i) * 0.6f;
+            var lift = i == segments ? 0f : Hash(seed + flicker + 3, i) * 0.4f;
+            var point = shot.From + path * u + side * jag + new Vector3(0, lift, 0);
+            Raylib.DrawCylinderEx(previous, point, size * 0.5f, size * 0.5f, 4, color);
+            previous = point;
+        }
+        Raylib.DrawSphereEx(previous, size * 2.2f * (1 - 0.5f * t), 4, 6, Hot.WithAlpha(0.8f));
+    }
+
+    /// <summary>A fixed value in -1..1 for piece i of one flicker (a cheap hash, no random state).</summary>
+    private static float Hash(int seed, int i)
+    {
+        var h = (uint)(seed * 374761393 + i * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return (h & 0xffff) / 32767.5f - 1f;
+    }
+}

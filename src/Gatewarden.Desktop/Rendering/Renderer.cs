@@ -36,6 +36,10 @@ public sealed class Renderer : IDisposable
 
     private RenderTexture2D _view;
     private bool _hasView;
+    // The UI as last drawn, with the digest of what it showed: drawn again only when that changes.
+    private RenderTexture2D _uiLayer;
+    private bool _hasUiLayer;
+    private int _uiDrawn;
 
     public FontCache Fonts { get; }
 
@@ -76,6 +80,16 @@ public sealed class Renderer : IDisposable
             : (width, height);
         if (scaled) PrepareView(viewWidth, viewHeight);
 
+        // The UI is many small shapes and glyphs, each costly to a software renderer while the picture they make
+        // changes a few times a second: it is drawn into a layer of its own when it changes, and the layer is
+        // laid over each frame.
+        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
+        if (!_hasUiLayer || _uiLayer.Texture.Width != width || _uiLayer.Texture.Height != height || uiSignature != _uiDrawn)
+        {
+            DrawUiLayer(runtime, scale, pointer, buttonDown, width, height);
+            _uiDrawn = uiSignature;
+        }
+
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
@@ -100,10 +114,40 @@ public sealed class Renderer : IDisposable
         _bars.Draw(scene, camera);
         _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
-        _ui.Draw(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
+        // The layer holds colours already multiplied by their cover, so it is laid over as such.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
     }
+
+    private void DrawUiLayer(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, int width, int height)
+    {
+        if (_hasUiLayer && (_uiLayer.Texture.Width != width || _uiLayer.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(_uiLayer);
+            _hasUiLayer = false;
+        }
+        if (!_hasUiLayer)
+        {
+            _uiLayer = Raylib.LoadRenderTexture(width, height);
+            _hasUiLayer = true;
+        }
+        Raylib.BeginTextureMode(_uiLayer);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; cover adds up (a + b(1 - a)), which leaves the layer premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _ui.Draw(runtime.Scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     /// <summary>Keeps the smaller picture of the 3D view at the size asked for, made anew when the window's size changes.</summary>
     private void PrepareView(int width, int height)
@@ -118,6 +162,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         if (_hasView) Raylib.UnloadRenderTexture(_view);
+        if (_hasUiLayer) Raylib.UnloadRenderTexture(_uiLayer);
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -129,7 +129,7 @@ public sealed class UiRenderer
     }
 
     /// <summary>The button that an element belongs to: its own, or that of the nearest UI ancestor that has one.</summary>
-    private static Button? ButtonOf(UiRect rect)
+    internal static Button? ButtonOf(UiRect rect)
     {
         for (Transform? t = rect.transform; t != null; t = t.Parent)
         {
@@ -140,7 +140,7 @@ public sealed class UiRenderer
     }
 
     /// <param name="heldDown">The mouse is down and went down on this button (it acts when released over it).</param>
-    private static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
+    internal static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
         if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;

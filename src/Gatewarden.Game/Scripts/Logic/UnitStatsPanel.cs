@@ -518,8 +518,3 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         image.Color = available ? own : Unavailable;
     }
 }
-
-/// <summary>A panel's copies of its loaded unit's record.</summary>
-public readonly record struct PanelCopies(float Damage, float DamageUp, float RateOfFire, float RateOfFireUp,
-    float Cooldown, float CooldownUp, float Health, float HealthUp, int UpgradeCost,
-    Template[] NextPrefabs, Sprite[] NextSprites, int[] NextPrices);

@@ -57,7 +57,8 @@ internal sealed class AdCard
         var closeButton = close.AddComponent<Button>();
         closeButton.OnClick = onClose;
         closeButton.Hotkey = Input.Key.Escape;
-        Text(scene, CloseButtonName + "Label", close, Anchor.Center, Vector2.Zero, new Vector2(180, 60), "Close", 28, Ink, TextAlign.Center, null, bold: true);
+        // The close control answers Esc too, and says so.
+        Text(scene, CloseButtonName + "Label", close, Anchor.Center, Vector2.Zero, new Vector2(180, 60), "Close (Esc)", 24, Ink, TextAlign.Center, null, bold: true);
 
         Update(realNow);
     }

@@ -46,7 +46,7 @@ public class BuySoldierSmokeTest
         {
             var window = Xdo.WaitForWindow(game, Limit);
             Assert.Equal((1280, 720), Xdo.WindowSize(window));
-            Assert.True(SaveReader.WaitFor(() => SaveReader.Key(data, "CurrentScores") != null, Limit), "the fresh save was never written");
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "CurrentScores") != null, Limit), "the fresh save was never written");
             var startScore = SaveReader.Key(data, "CurrentScores")!.Value;
             Assert.True(startScore >= layout.price, $"a fresh save's {startScore} cannot pay the soldier's {layout.price}");
             Thread.Sleep(500); // a few frames drawn
@@ -61,7 +61,7 @@ public class BuySoldierSmokeTest
             Assert.Equal(0, SaveReader.Key(data, "SoldierLevelStart_1") ?? 0);
             Xdo.Click(window, layout.buy.x, layout.buy.y);
 
-            var bought = SaveReader.WaitFor(() => SaveReader.Key(data, "SoldierLevelStart_1") == 1, TimeSpan.FromSeconds(15));
+            var bought = Poll.Until(() => SaveReader.Key(data, "SoldierLevelStart_1") == 1, TimeSpan.FromSeconds(15));
             Assert.True(bought, $"no soldier bought after the click at {layout.buy}; the game said:\n{string.Join('\n', errors)}");
             Assert.Equal(startScore - layout.price, SaveReader.Key(data, "CurrentScores"));
 

@@ -5,7 +5,6 @@ using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
-using Microsoft.Data.Sqlite;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -37,7 +36,7 @@ public partial class PlayButtonSmokeTest
             var (code, output) = Tool.Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
             Assert.True(code == 0, output);
 
-            var started = WaitFor(() => ReadKey(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15));
+            var started = Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15));
             Assert.True(started, $"IsLevelPlay never became 1 after the click at {x},{y}; the game said:\n{string.Join('\n', errors)}");
 
             Thread.Sleep(500);
@@ -88,37 +87,6 @@ public partial class PlayButtonSmokeTest
         var m = GeometryPattern().Match(output);
         Assert.True(m.Success, $"no geometry in: {output}");
         return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
-    }
-
-    /// <summary>A committed value read from the save while the game runs (a reader never blocks the writer).</summary>
-    private static int? ReadKey(string dataDir, string key)
-    {
-        var path = Path.Combine(dataDir, "progress.db");
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM progress WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (SqliteException)
-        {
-            return null; // the file is being made
-        }
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
     }
 
     [GeneratedRegex(@"Geometry:\s*(\d+)x(\d+)")]

@@ -38,7 +38,7 @@ public class SlowFrameInputTest
         try
         {
             var window = WaitForWindow(game, TimeSpan.FromSeconds(30));
-            Assert.True(WaitFor(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
+            Assert.True(Poll.Until(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
                 "the crowd never slowed the frames past 50 ms; the log says:\n" + LastLines(log));
             var slowLine = LogText(log).Split('\n').Last(l => l.Contains("frames are slow"));
 
@@ -65,7 +65,7 @@ public class SlowFrameInputTest
             Click(window, menu);
             Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
             Click(window, home);
-            Assert.True(WaitFor(() => ReadKey(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
                 "a 20 ms click on Home did not leave the level");
             Assert.False(game.HasExited, "the game closed by itself");
         }
@@ -84,7 +84,7 @@ public class SlowFrameInputTest
 
     private static void Expect(string window, TempFolder dir, bool menuOpen, string what, string slowLine)
     {
-        var seen = WaitFor(() => MenuShown(window, dir) == menuOpen, TimeSpan.FromSeconds(5));
+        var seen = Poll.Until(() => MenuShown(window, dir) == menuOpen, TimeSpan.FromSeconds(5));
         Assert.True(seen, $"{what}: not seen ({slowLine})");
         Thread.Sleep(300);
     }
@@ -157,32 +157,4 @@ public class SlowFrameInputTest
         throw new TimeoutException("the window named Gatewarden did not appear");
     }
 
-    private static int? ReadKey(string dataDir, string key)
-    {
-        var path = Path.Combine(dataDir, "progress.db");
-        try
-        {
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM progress WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException)
-        {
-            return null;
-        }
-    }
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(200);
-        }
-        return condition();
-    }
 }

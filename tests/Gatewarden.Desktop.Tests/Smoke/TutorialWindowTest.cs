@@ -5,7 +5,6 @@ using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
-using Microsoft.Data.Sqlite;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -29,7 +28,7 @@ public class TutorialWindowTest
         {
             var window = Xdo.WaitForWindow(game, TimeSpan.FromSeconds(30));
             var (width, height) = Xdo.WindowSize(window);
-            Assert.True(WaitFor(() => ReadKey(data, "IsFirstStart") == 1, TimeSpan.FromSeconds(15)), "the first start wrote no save");
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "IsFirstStart") == 1, TimeSpan.FromSeconds(15)), "the first start wrote no save");
             Thread.Sleep(800);
             var (buy, music, play) = (Centre("SoldierBuyButton1", width, height, part: 1),
                 Centre("MusicButton", width, height, part: 1), Centre("PlayButton", width, height, part: 2));
@@ -37,23 +36,23 @@ public class TutorialWindowTest
             // Locked: the music switch does not answer during part one.
             Xdo.Click(window, music.x, music.y);
             Thread.Sleep(1000);
-            Assert.Equal(1, ReadKey(data, "IsMusicOn"));
+            Assert.Equal(1, SaveReader.Key(data, "IsMusicOn"));
 
             Xdo.Click(window, buy.x, buy.y);
-            Assert.True(WaitFor(() => ReadKey(data, "SoldierLevelStart_1") == 1, TimeSpan.FromSeconds(10)),
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "SoldierLevelStart_1") == 1, TimeSpan.FromSeconds(10)),
                 $"the click at {buy.x},{buy.y} on the first soldier's buy control bought nothing");
-            Assert.Equal(1, ReadKey(data, "IsRules_1"));
-            Assert.Equal(0, ReadKey(data, "CurrentScores")); // the 100 the player starts with
+            Assert.Equal(1, SaveReader.Key(data, "IsRules_1"));
+            Assert.Equal(0, SaveReader.Key(data, "CurrentScores")); // the 100 the player starts with
 
             Xdo.Click(window, play.x, play.y);
-            Assert.True(WaitFor(() => ReadKey(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(10)),
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(10)),
                 $"the click at {play.x},{play.y} on the play button started no level");
-            Assert.Equal(1, ReadKey(data, "IsRules_2"));
+            Assert.Equal(1, SaveReader.Key(data, "IsRules_2"));
 
             // Unlocked: the music switch answers now.
             var musicInLevel = Centre("MusicButton", width, height, part: 0);
             Xdo.Click(window, musicInLevel.x, musicInLevel.y);
-            Assert.True(WaitFor(() => ReadKey(data, "IsMusicOn") == 0, TimeSpan.FromSeconds(10)),
+            Assert.True(Poll.Until(() => SaveReader.Key(data, "IsMusicOn") == 0, TimeSpan.FromSeconds(10)),
                 "the music switch, locked by the tutorial, still does not answer after it");
             Assert.False(game.HasExited, "the game closed by itself");
         }
@@ -83,33 +82,4 @@ public class TutorialWindowTest
         return ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
     }
 
-    private static bool WaitFor(Func<bool> condition, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
-
-    private static int? ReadKey(string dataDir, string key)
-    {
-        var path = Path.Combine(dataDir, "progress.db");
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT value FROM progress WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            return command.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (SqliteException)
-        {
-            return null;
-        }
-    }
 }

@@ -24,16 +24,4 @@ public static class SaveReader
             return null; // the file is being made
         }
     }
-
-    /// <summary>Polls until the condition holds or the time is up; says whether it held.</summary>
-    public static bool WaitFor(Func<bool> condition, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
 }

@@ -49,6 +49,9 @@ public class TutorialTests
         Assert.True(BoostKit.Shown(host, Part1Control));
         Assert.True(host.Object("RulesHand1").ActiveSelf);
         Assert.False(host.Object("RulesHand2").ActiveSelf);
+        // The words at the top say what the hand points at.
+        Assert.Equal((true, false), (host.Object("RulesHint1").ActiveSelf, host.Object("RulesHint2").ActiveSelf));
+        Assert.Contains("buy your first soldier", host.Label("RulesHint1Label"));
         var (min, max) = Pulse(host, "RulesHand1");
         Assert.InRange(min, 0.999f, 1.001f);
         Assert.InRange(max, 1.399f, 1.411f);
@@ -66,12 +69,15 @@ public class TutorialTests
         Assert.Equal(new[] { Part2Control }, Usable(host));
         Assert.False(host.Object("RulesHand1").ActiveSelf);
         Assert.True(host.Object("RulesHand2").ActiveSelf);
+        Assert.Equal((false, true), (host.Object("RulesHint1").ActiveSelf, host.Object("RulesHint2").ActiveSelf));
+        Assert.Contains("press PLAY", host.Label("RulesHint2Label"));
         Assert.InRange(Pulse(host, "RulesHand2").max, 1.399f, 1.411f);
 
         host.Press(Part2Control);
         Assert.Equal((1, 1, 1), (host.Store.GetInt("IsRules_1"), host.Store.GetInt("IsRules_2"), host.Store.GetInt("IsLevelPlay")));
         host.Frame();
         Assert.False(host.Object("RulesHand2").ActiveSelf);
+        Assert.False(host.Object("RulesHint2").ActiveSelf);
         Assert.DoesNotContain(host.Scene.FindAll<Button>(), b => b.Locked);
         // A control the tutorial had locked works now.
         host.Press("MenuButton");

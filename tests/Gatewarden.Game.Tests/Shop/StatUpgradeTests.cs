@@ -136,6 +136,18 @@ public class StatUpgradeTests
     }
 
     [Fact]
+    public void A_stat_level_below_0_on_an_edited_save_is_not_a_way_to_earn_score()
+    {
+        var kind = PanelKind.Soldier1;
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 50, more: s => s.SetInt("SoldierDamageStartLevel_1", -3)), kind);
+        Assert.Equal("-30", host.Label("SoldierDamagePriceLabel1"));
+        host.Press("SoldierDamageUpButton1");
+        Assert.Equal(-3, host.Store.GetInt("SoldierDamageStartLevel_1"));
+        Assert.Equal(50, host.Store.GetInt("CurrentScores"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("SoldierDamageStartLevel_1 is -3, below 0; nothing bought"));
+    }
+
+    [Fact]
     public void Any_play_flag_other_than_1_is_between_levels_committed_keys_and_current_score()
     {
         var kind = PanelKind.Equipment;

@@ -160,6 +160,18 @@ public sealed class BoostsBuilder
         rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
         // Beside the play button's corner, clear of the quit button below it.
         rules._ruleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
+        rules._ruleHint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
+        rules._ruleHint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
+    }
+
+    /// <summary>A tutorial line at the top, under the gates' bar, where nothing else sits in the menu.</summary>
+    private GameObject Hint(string name, string text)
+    {
+        var o = _ui.Panel(name, null, Anchor.Top, new Vector2(0, 111), new Vector2(640, 44), Palette.PanelDark, blocksInput: false,
+            roundness: 0.4f, outline: Palette.PanelEdge);
+        _ui.Label(name + "Label", o, Anchor.Center, Vector2.Zero, new Vector2(620, 40), text, 21, Palette.TextGold, bold: true);
+        o.SetActive(false);
+        return o;
     }
 
     /// <summary>A hand under a control's lower right corner, its fingertip on the control; it grows away from it.</summary>

@@ -22,6 +22,9 @@ public sealed class RulesController : GameBehaviour, ITutorial
     public GameObject? _ruleButton2;
     public GameObject? _ruleHand1;
     public GameObject? _ruleHand2;
+    /// <summary>A line at the top of the screen that says in words what each part's hand points at.</summary>
+    public GameObject? _ruleHint1;
+    public GameObject? _ruleHint2;
     public StatsPanelsController? statsPanelsController;
 
     public const float PulseStep = 0.01f;
@@ -35,8 +38,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
     protected override void OnCreate()
     {
         statsPanelsController ??= Scene.FindAll<StatsPanelsController>().FirstOrDefault();
-        _ruleHand1?.SetActive(false);
-        _ruleHand2?.SetActive(false);
+        ShowHint(0);
         // A level restarted at this load is already under way: the tutorial belongs to the menu.
         if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return;
         // Part one buys slot 1's soldier; with one already there (an edited save) its control never shows,
@@ -53,7 +55,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
             // The control must be seen to be pressed: the soldiers' panel, slot 1.
             statsPanelsController?.OpenSoldiers(1);
             ButtonLock();
-            _ruleHand1?.SetActive(true);
+            ShowHint(1);
             if (_ruleHand1 != null) StartRoutine(RulesAnimationUp(_ruleHand1));
         }
         else if (Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 0)
@@ -75,11 +77,10 @@ public sealed class RulesController : GameBehaviour, ITutorial
 
     private void StartPartTwo()
     {
-        _ruleHand1?.SetActive(false);
         StopAllRoutines();
         Part = 2;
         ButtonLock();
-        _ruleHand2?.SetActive(true);
+        ShowHint(2);
         if (_ruleHand2 != null) StartRoutine(RulesAnimationUp(_ruleHand2));
     }
 
@@ -87,8 +88,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
     {
         StopAllRoutines();
         Part = 0;
-        _ruleHand1?.SetActive(false);
-        _ruleHand2?.SetActive(false);
+        ShowHint(0);
         foreach (var button in Scene.FindAll<Button>()) button.Locked = false;
         foreach (var box in Scene.FindAll<ClickBox>()) box.Locked = false;
         _allButtons = Scene.Ui.AllButtons();
@@ -114,6 +114,15 @@ public sealed class RulesController : GameBehaviour, ITutorial
         foreach (var button in _allButtons) button.Locked = button != open;
         if (open != null) open.Locked = false;
         foreach (var box in Scene.FindAll<ClickBox>()) box.Locked = true;
+    }
+
+    /// <summary>Shows the hand and the words of one part (1 or 2), or of none (0).</summary>
+    private void ShowHint(int part)
+    {
+        _ruleHand1?.SetActive(part == 1);
+        _ruleHint1?.SetActive(part == 1);
+        _ruleHand2?.SetActive(part == 2);
+        _ruleHint2?.SetActive(part == 2);
     }
 
     private IEnumerator<Wait> RulesAnimationUp(GameObject rulesHend)

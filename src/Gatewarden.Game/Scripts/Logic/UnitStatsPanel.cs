@@ -309,6 +309,12 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             Context.Log.Error($"{KindName} panel: the price of {key} level {level} does not fit 32 bits; nothing bought");
             return;
         }
+        if (price < 0)
+        {
+            // Only an edited save holds a level below 0; its negative price would pay the player.
+            Context.Log.Error($"{KindName} panel: {key} is {level}, below 0; nothing bought");
+            return;
+        }
         if (Score(inLevel) < price) return;
         if (level > MaxStatLevel - 1) return;
         Spend(inLevel, price);
@@ -482,7 +488,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     /// <summary>Whether a control could be bought now: the panel is loaded, the stat below 10 and the price payable.</summary>
     public bool CanBuyStat(string stat) =>
-        IsReady && StatLevel(stat) < MaxStatLevel && StatPrice(stat) is { } p && Score(InLevel) >= p;
+        IsReady && StatLevel(stat) < MaxStatLevel && StatPrice(stat) is { } p && p >= 0 && Score(InLevel) >= p;
 
     public bool CanBuyUnit() => UnitLevel == 0 && !PlaceHoldsUnit && BuyCard() is { } card && Score(InLevel) >= card.Price;
 
@@ -512,8 +518,3 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         image.Color = available ? own : Unavailable;
     }
 }
-
-/// <summary>A panel's copies of its loaded unit's record.</summary>
-public readonly record struct PanelCopies(float Damage, float DamageUp, float RateOfFire, float RateOfFireUp,
-    float Cooldown, float CooldownUp, float Health, float HealthUp, int UpgradeCost,
-    Template[] NextPrefabs, Sprite[] NextSprites, int[] NextPrices);

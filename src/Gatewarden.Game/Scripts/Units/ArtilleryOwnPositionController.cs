@@ -3,7 +3,7 @@ using Gatewarden.Engine.Scenes;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The artillery position: its target list and the unit standing on it.</summary>
-public sealed class ArtilleryOwnPositionController : UnitPositionController
+public sealed class ArtilleryOwnPositionController : UnitPositionController, ITurretPlace
 {
     public ArtillerySettings? artillerySettings;
     public ArtilleryController? artilleryController;
@@ -11,6 +11,8 @@ public sealed class ArtilleryOwnPositionController : UnitPositionController
     public Template? _artilleryStand;
     public GameObject? _artillery;
     public bool isArtilleryShooting;
+
+    public GameObject? PlacedUnit => _artillery;
 
     protected override bool Latch { get => isArtilleryShooting; set => isArtilleryShooting = value; }
     protected override IFiringController? Firing => artilleryController;

@@ -5,7 +5,7 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The artillery stat record: authored values with the committed upgrade levels folded in once, at creation.</summary>
-public sealed class ArtillerySettings : GameBehaviour, IUnitStats
+public sealed class ArtillerySettings : GameBehaviour, IUnitStats, ITurretStats
 {
     public int _artilleryLevel;
     public int _artilleryIndex;

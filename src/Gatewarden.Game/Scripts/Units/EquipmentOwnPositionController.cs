@@ -3,7 +3,7 @@ using Gatewarden.Engine.Scenes;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The equipment position: its target list and the unit standing on it.</summary>
-public sealed class EquipmentOwnPositionController : UnitPositionController
+public sealed class EquipmentOwnPositionController : UnitPositionController, ITurretPlace
 {
     public EquipmentSettings? equipmentSettings;
     public EquipmentController? equipmentController;
@@ -12,6 +12,8 @@ public sealed class EquipmentOwnPositionController : UnitPositionController
     public GameObject? _equipment;
     public bool isEquipmentShooting;
     public GameObject? _equipmentBottomObject;
+
+    public GameObject? PlacedUnit => _equipment;
 
     protected override bool Latch { get => isEquipmentShooting; set => isEquipmentShooting = value; }
     protected override IFiringController? Firing => equipmentController;

@@ -5,7 +5,7 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The equipment stat record: authored values with the committed upgrade levels folded in once, at creation.</summary>
-public sealed class EquipmentSettings : GameBehaviour, IUnitStats
+public sealed class EquipmentSettings : GameBehaviour, IUnitStats, ITurretStats
 {
     public int _equipmentLevel;
     public int _equipmentIndex;

@@ -5,7 +5,7 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The machine gun stat record: authored values with the committed upgrade levels folded in once, at creation.</summary>
-public sealed class MachineGunSettings : GameBehaviour, IUnitStats
+public sealed class MachineGunSettings : GameBehaviour, IUnitStats, ITurretStats
 {
     public int _machineGunLevel;
     public int _machineGunIndex;

@@ -3,7 +3,7 @@ using Gatewarden.Engine.Scenes;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>The machine-gun position: its target list and the unit standing on it.</summary>
-public sealed class OwnPositionController : UnitPositionController
+public sealed class OwnPositionController : UnitPositionController, ITurretPlace
 {
     public MachineGunSettings? machineGunSettings;
     public MachineGunController? machineGunController;
@@ -11,6 +11,8 @@ public sealed class OwnPositionController : UnitPositionController
     public Template? _machineGanStand;
     public GameObject? _machineGun;
     public bool isMachineGunShooting;
+
+    public GameObject? PlacedUnit => _machineGun;
 
     protected override bool Latch { get => isMachineGunShooting; set => isMachineGunShooting = value; }
     protected override IFiringController? Firing => machineGunController;

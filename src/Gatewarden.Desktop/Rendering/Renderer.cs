@@ -40,6 +40,8 @@ public sealed class Renderer : IDisposable
     private RenderTexture2D _uiLayer;
     private bool _hasUiLayer;
     private int _uiDrawn;
+    private bool[] _uiCover = Array.Empty<bool>();
+    private bool[] _uiCoverDrawn = Array.Empty<bool>();
 
     public FontCache Fonts { get; }
 
@@ -83,11 +85,20 @@ public sealed class Renderer : IDisposable
         // The UI is many small shapes and glyphs, each costly to a software renderer while the picture they make
         // changes a few times a second: it is drawn into a layer of its own when it changes, and the layer is
         // laid over each frame.
-        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
+        var across = (int)MathF.Ceiling(scale.Canvas.X / UiSignature.Tile) + 1;
+        var down = (int)MathF.Ceiling(scale.Canvas.Y / UiSignature.Tile) + 1;
+        if (_uiCover.Length != across * down)
+        {
+            _uiCover = new bool[across * down];
+            _uiCoverDrawn = new bool[across * down];
+        }
+        Array.Clear(_uiCover);
+        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, _uiCover, across);
         if (!_hasUiLayer || _uiLayer.Texture.Width != width || _uiLayer.Texture.Height != height || uiSignature != _uiDrawn)
         {
             DrawUiLayer(runtime, scale, pointer, buttonDown, width, height);
             _uiDrawn = uiSignature;
+            Array.Copy(_uiCover, _uiCoverDrawn, _uiCover.Length);
         }
 
         Raylib.BeginDrawing();
@@ -115,8 +126,20 @@ public sealed class Renderer : IDisposable
         _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         // The layer holds colours already multiplied by their cover, so it is laid over as such.
+        // Only the tiles the UI covers: the rest of the layer is clear, and laying it over costs pixels.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        var tile = UiSignature.Tile * scale.Scale;
+        for (var i = 0; i < _uiCoverDrawn.Length; i++)
+        {
+            if (!_uiCoverDrawn[i]) continue;
+            var x = i % across * tile;
+            var y = i / across * tile;
+            var w = MathF.Min(tile, width - x);
+            var h = MathF.Min(tile, height - y);
+            if (w <= 0 || h <= 0) continue;
+            // The layer is stored upside down: its rows count from the bottom.
+            Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(x, height - y - h, w, -h), new Vector2(x, y), Raylib_cs.Color.White);
+        }
         Raylib.EndBlendMode();
         beforePresent?.Invoke();
         Raylib.EndDrawing();

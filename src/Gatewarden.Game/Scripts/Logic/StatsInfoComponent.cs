@@ -31,10 +31,13 @@ public abstract class StatsInfoComponent : GameBehaviour
     public (float damage, float rateOfFire, float cooldown) Shown(bool working, float damage, float damageUp,
         float rateOfFire, float rateOfFireUp, float cooldown, float cooldownUp)
     {
-        float Level(string stat) => Store.GetInt(Key(stat, working));
-        var d = Level(ProgressKeys.Damage) * damageUp + damage;
-        var r = Level(ProgressKeys.RateOfFire) * rateOfFireUp + rateOfFire;
-        var c = MathF.Max(0f, cooldown - Level(ProgressKeys.Cooldown) * cooldownUp);
-        return (d, r, c);
+        int Level(string stat) => Store.GetInt(Key(stat, working));
+        return ShownAt(damage, damageUp, Level(ProgressKeys.Damage), rateOfFire, rateOfFireUp, Level(ProgressKeys.RateOfFire),
+            cooldown, cooldownUp, Level(ProgressKeys.Cooldown));
     }
+
+    /// <summary>The same values for given stat levels: what the labels show, and what a preview says they will show.</summary>
+    public static (float damage, float rateOfFire, float cooldown) ShownAt(float damage, float damageUp, int damageLevel,
+        float rateOfFire, float rateOfFireUp, int rateOfFireLevel, float cooldown, float cooldownUp, int cooldownLevel) =>
+        (damageLevel * damageUp + damage, rateOfFireLevel * rateOfFireUp + rateOfFire, MathF.Max(0f, cooldown - cooldownLevel * cooldownUp));
 }

@@ -47,6 +47,11 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     public const int MaxStatLevel = 10;
     public const int MaxUnitLevel = 5;
 
+    /// <summary>The three stats that a level-up needs at 10 and resets, in the order the keys are written.</summary>
+    private static readonly string[] CycleStats = { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire };
+    /// <summary>The stat of each upgrade control in <see cref="_statUpButtons"/>, in order.</summary>
+    private static readonly string[] ControlStats = { ProgressKeys.Damage, ProgressKeys.RateOfFire, ProgressKeys.Cooldown, "Health" };
+
     private int _pendingLoads;
     private GameObject? _loadedUnit;
 
@@ -136,7 +141,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     public void LoadStatsVariables()
     {
-        foreach (var stat in new[] { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire })
+        foreach (var stat in CycleStats)
             Store.SetInt(StatKey(stat, true), Store.GetInt(StatKey(stat, false)));
         Store.SetInt(UnitLevelKey(true), Store.GetInt(UnitLevelKey(false)));
         CopyExtraKeys();
@@ -223,8 +228,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     protected void WriteRow(string stat, GameObject? priceLabel, GameObject? stepLabel, float up)
     {
-        var price = (long)StatLevel(stat) * Copies.UpgradeCost;
-        Visibility.SetText(priceLabel, price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Visibility.SetText(priceLabel, RawPrice(stat).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Visibility.SetText(stepLabel, "(+" + Format.Short(up) + ")");
     }
 
@@ -294,9 +298,12 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     /// <summary>The price of the next level of a stat in the mode: level × upgrade cost; null when it does not fit 32 bits.</summary>
     public int? StatPrice(string stat)
     {
-        var price = (long)StatLevel(stat) * Copies.UpgradeCost;
+        var price = RawPrice(stat);
         return price is > int.MaxValue or < int.MinValue ? null : (int)price;
     }
+
+    /// <summary>Level × upgrade cost in 64 bits, as the price label shows it even where it does not fit 32.</summary>
+    private long RawPrice(string stat) => (long)StatLevel(stat) * Copies.UpgradeCost;
 
     protected void UpStat(string stat)
     {
@@ -401,7 +408,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         var replaced = UnitsToReplace();
         if (replaced.Count == 0) return;
 
-        foreach (var stat in new[] { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire })
+        foreach (var stat in CycleStats)
             Store.SetInt(StatKey(stat, inLevel), 1);
         var levelKey = UnitLevelKey(inLevel);
         Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
@@ -432,9 +439,9 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         if (_unitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
     }
 
-    /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats.</summary>
-    private (float d, float r, float c) Shown(PanelCopies c, int ld, int lr, int lc) =>
-        (ld * c.DamageUp + c.Damage, lr * c.RateOfFireUp + c.RateOfFire, MathF.Max(0f, c.Cooldown - lc * c.CooldownUp));
+    /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats, as the info labels show them.</summary>
+    private static (float d, float r, float c) Shown(PanelCopies c, int ld, int lr, int lc) =>
+        StatsInfoComponent.ShownAt(c.Damage, c.DamageUp, ld, c.RateOfFire, c.RateOfFireUp, lr, c.Cooldown, c.CooldownUp, lc);
 
     /// <summary>The hover texts: what the labels will show once the purchase and its reload are done.</summary>
     private void RefreshPreviews()
@@ -475,9 +482,9 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
             // during a level) and is shown with the stat levels back at 1.
             int Committed(string stat) => inLevel ? Store.GetInt(StatKey(stat, false)) : 1;
-            var nd = card.Damage + card.DamageUp * (Committed(ProgressKeys.Damage) + 1);
-            var nr = card.RateOfFire + card.RateOfFireUp * (Committed(ProgressKeys.RateOfFire) + 1);
-            var nc = MathF.Max(0f, card.Cooldown - card.CooldownUp * (Committed(ProgressKeys.Cooldown) + 1));
+            var (nd, nr, nc) = StatsInfoComponent.ShownAt(card.Damage, card.DamageUp, Committed(ProgressKeys.Damage) + 1,
+                card.RateOfFire, card.RateOfFireUp, Committed(ProgressKeys.RateOfFire) + 1,
+                card.Cooldown, card.CooldownUp, Committed(ProgressKeys.Cooldown) + 1);
             tip.Text = $"{card.Name}, level {Format.Int(card.Level)}\n" +
                        $"Damage {Format.Short(now.d)} \u2192 {Format.Short(nd)}\n" +
                        $"Rate of fire {Format.Short(now.r)} \u2192 {Format.Short(nr)} /s\n" +
@@ -499,9 +506,8 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     protected override void OnFrame()
     {
         if (transform.IsHiddenByScale) return;
-        var stats = new[] { ProgressKeys.Damage, ProgressKeys.RateOfFire, ProgressKeys.Cooldown, "Health" };
-        for (var i = 0; i < _statUpButtons.Length && i < stats.Length; i++)
-            Tint(_statUpButtons[i], CanBuyStat(stats[i]));
+        for (var i = 0; i < _statUpButtons.Length && i < ControlStats.Length; i++)
+            Tint(_statUpButtons[i], CanBuyStat(ControlStats[i]));
         Tint(_buyButton, CanBuyUnit());
         foreach (var b in NextButtons)
             Tint(b, b.GetComponent<UpButtonSettings>() is { } s && CanLevelUp(s.ButtonIndex));

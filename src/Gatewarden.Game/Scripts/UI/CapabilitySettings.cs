@@ -5,12 +5,12 @@ namespace Gatewarden.Game.Scripts.UI;
 /// <summary>On a capability button: shows it at a level start (or a purchase during a level) when its unit is owned.</summary>
 public sealed class CapabilitySettings : GameBehaviour, ICapabilityButton
 {
-    /// <summary>The unit kind's key prefix: this followed by "Level" is its working unit level key.</summary>
+    /// <summary>The unit kind ("MachineGun", "Artillery", "Equipment"), whose working unit level key says whether it is owned.</summary>
     public string _unitName = "";
 
     public void CheckCapabilityButton()
     {
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && Store.GetInt(_unitName + "Level") >= 1)
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && Store.GetInt(ProgressKeys.Level(_unitName)) >= 1)
             Visibility.Show(gameObject);
     }
 }

@@ -13,6 +13,8 @@ public sealed class Log : ILog, IDisposable
 {
     private readonly List<string> _lines = new();
     private readonly List<(TextWriter writer, bool errorsOnly)> _writers = new();
+    // The files this log opened itself; writers handed to it (the terminal) stay their owner's.
+    private readonly List<TextWriter> _opened = new();
     private readonly bool _stamp;
 
     /// <param name="stampWriters">Prefix lines sent to writers with the wall-clock time (never the kept lines).</param>
@@ -32,6 +34,7 @@ public sealed class Log : ILog, IDisposable
             // A buffer larger than any line (a stack trace), so that each line is one write.
             var w = new StreamWriter(OpenAppending(path), new System.Text.UTF8Encoding(false), 1 << 16) { AutoFlush = true };
             _writers.Add((w, false));
+            _opened.Add(w);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,7 +71,11 @@ public sealed class Log : ILog, IDisposable
         lock (_lines)
         {
             _lines.Add(line);
+            // The file's lines carry the player's wall-clock time, so a report can be matched to when it
+            // happened; the kept lines, which the game and the dump see, never do.
+#pragma warning disable RS0030
             var text = _stamp ? $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}" : line;
+#pragma warning restore RS0030
             foreach (var (w, errorsOnly) in _writers)
             {
                 if (errorsOnly && !error) continue;
@@ -80,8 +87,8 @@ public sealed class Log : ILog, IDisposable
 
     public void Dispose()
     {
-        foreach (var (w, _) in _writers)
-            if (w is StreamWriter sw && w != Console.Error) sw.Dispose();
+        foreach (var w in _opened) w.Dispose();
+        _opened.Clear();
         _writers.Clear();
     }
 }

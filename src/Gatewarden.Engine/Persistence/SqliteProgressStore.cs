@@ -57,7 +57,11 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>The file held the player's rows when we opened it, so a writer must find it and never create it.</summary>
     private bool _fileHadSave;
     private long _nextRetry;
+    // A disk that refuses writes is tried again after a while of real time: the game may be paused, and
+    // the player's progress must still reach the disk once it can.
+#pragma warning disable RS0030
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
 
     private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe)
     {
@@ -145,8 +149,10 @@ public sealed class SqliteProgressStore : IProgressStore
         if (_leftAlone) return;
         if (_connection is null)
         {
+#pragma warning disable RS0030 // the retry's real-time pace, above
             if (_clock.ElapsedMilliseconds < _nextRetry) return;
             _nextRetry = _clock.ElapsedMilliseconds + RetryMilliseconds;
+#pragma warning restore RS0030
             if (!TryOpenWriter()) return;
         }
         if (_pending.Count == 0 && _pendingText.Count == 0)
@@ -626,7 +632,10 @@ public sealed class SqliteProgressStore : IProgressStore
     /// <summary>Renames the file (and its WAL and shared-memory files) to a name not yet taken; returns the new name.</summary>
     private static string SetAside(string path)
     {
+        // Named by the player's date and time, so that they can tell which start set it aside.
+#pragma warning disable RS0030
         var stem = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+#pragma warning restore RS0030
         var target = stem;
         for (var n = 2; Taken(target); n++) target = $"{stem}-{n}";
         File.Move(path, target);

@@ -94,7 +94,7 @@ public sealed class Renderer : IDisposable
         }
         Array.Clear(_uiCover);
         var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, _uiCover, across);
-        if (!_hasUiLayer || _uiLayer.Texture.Width != width || _uiLayer.Texture.Height != height || uiSignature != _uiDrawn)
+        if (!_hasUiLayer || _uiLayer.Texture.Width != Math.Max(1, width) || _uiLayer.Texture.Height != Math.Max(1, height) || uiSignature != _uiDrawn)
         {
             DrawUiLayer(runtime, scale, pointer, buttonDown, width, height);
             _uiDrawn = uiSignature;
@@ -147,14 +147,15 @@ public sealed class Renderer : IDisposable
 
     private void DrawUiLayer(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, int width, int height)
     {
-        if (_hasUiLayer && (_uiLayer.Texture.Width != width || _uiLayer.Texture.Height != height))
+        // A minimised window may report no size at all: the layer keeps at least one pixel.
+        if (_hasUiLayer && (_uiLayer.Texture.Width != Math.Max(1, width) || _uiLayer.Texture.Height != Math.Max(1, height)))
         {
             Raylib.UnloadRenderTexture(_uiLayer);
             _hasUiLayer = false;
         }
         if (!_hasUiLayer)
         {
-            _uiLayer = Raylib.LoadRenderTexture(width, height);
+            _uiLayer = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
             _hasUiLayer = true;
         }
         Raylib.BeginTextureMode(_uiLayer);

@@ -20,11 +20,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _due = new();
     private readonly List<Routine> _notYet = new();
     private long _started;
-    private bool _anyEnded;
+    // Ended routines still in _waiting: they are let go in one sweep once they are half of it.
+    private int _ended;
 
     public RoutineScheduler(Clock clock) => _clock = clock;
 
-    public int Count => _waiting.Count;
+    public int Count => _waiting.Count - _ended;
 
     public Routine Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -52,13 +53,14 @@ public sealed class RoutineScheduler
         foreach (var r in _waiting) Stop(r);
         _waiting.Clear();
         _byEnd.Clear();
+        _ended = 0;
     }
 
     private void Stop(Routine r)
     {
+        if (!r.Finished) _ended++;
         r.Stopped = true;
         r.Finished = true;
-        _anyEnded = true;
     }
 
     /// <summary>Resumes every routine whose wait is over, in the order they were started.</summary>
@@ -80,9 +82,9 @@ public sealed class RoutineScheduler
         if (_due.Count > 1) _due.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var r in _due)
             if (!r.Finished) Step(r);
-        if (!_anyEnded) return;
-        _anyEnded = false;
+        if (_ended * 2 <= _waiting.Count) return;
         _waiting.RemoveAll(static r => r.Finished);
+        _ended = 0;
     }
 
     private void Step(Routine r)
@@ -95,8 +97,8 @@ public sealed class RoutineScheduler
         }
         catch
         {
+            if (!r.Finished) _ended++;
             r.Finished = true;
-            _anyEnded = true;
             throw;
         }
         finally
@@ -106,8 +108,8 @@ public sealed class RoutineScheduler
         if (r.Stopped) return;
         if (!more)
         {
+            _ended++;
             r.Finished = true;
-            _anyEnded = true;
             return;
         }
         var seconds = r.Steps.Current.Seconds;

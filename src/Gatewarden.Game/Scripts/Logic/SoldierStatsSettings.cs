@@ -43,7 +43,7 @@ public sealed class SoldierStatsSettings : UnitStatsPanel
     protected override string Suffix => _indexString;
     protected override bool HasHealthRow => true;
 
-    protected override string StatKey(string stat, bool working) =>
+    public override string StatKey(string stat, bool working) =>
         "Soldier" + stat + (working ? "Level_" : "StartLevel_") + _indexString;
 
     protected override string UnitLevelKey(bool working) =>

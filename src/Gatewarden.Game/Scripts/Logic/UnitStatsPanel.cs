@@ -66,7 +66,8 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     /// <summary>The soldier's slot number as text, empty for the other kinds.</summary>
     protected abstract string Suffix { get; }
     protected abstract bool HasHealthRow { get; }
-    protected abstract string StatKey(string stat, bool working);
+    /// <summary>The key of a stat level of this panel's unit: working, or its committed twin. The info labels read the same keys.</summary>
+    public abstract string StatKey(string stat, bool working);
     protected abstract string UnitLevelKey(bool working);
     protected abstract PanelCopies Copies { get; }
     protected abstract List<GameObject> NextButtons { get; }

@@ -5,16 +5,16 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
-/// The fixed view of the lane: from above the near side of the field, behind the enemies' left, looking
-/// across at the wall at a slant, so the portal sits at the left, the lane runs across the picture and
-/// the wall stands at the right with its seven places side by side, none behind another or behind a
-/// tower, its defenders nearer the eye than most of the crowd. A narrow window (4:3) widens the field
-/// of view so the portal, the whole lane, the gates and every place stay in sight.
+/// The fixed view of the field: from high behind the portal's left, looking along the lane at a slant, so
+/// the portal stands near the bottom left, the lane climbs across the picture and the wall stands at the
+/// top right with its seven places side by side, none behind another. The whole of it lies between the
+/// HUD's left column (scores, unit panels) and its right column (capabilities), above the navigation row,
+/// at 16:9 and at 4:3; a narrower window (4:3) widens the field of view so nothing leaves the picture.
 /// </summary>
 public static class SceneCamera
 {
-    public static readonly Vector3 Position = new(-16f, 28f, 32f);
-    public static readonly Vector3 Target = new(0f, 0f, -2f);
+    public static readonly Vector3 Position = new(-42f, 40f, 30f);
+    public static readonly Vector3 Target = new(-6f, 0f, -8f);
     public const float FovY = 45f;
     /// <summary>Near and far planes: a near plane far from the eye keeps depth precise, so flat scenery laid on the ground does not flicker.</summary>
     public const float Near = 1f;

@@ -58,8 +58,10 @@ public sealed class ShotRenderer
         var length = MathF.Min(1f, MathF.Max(0.35f, 3f / MathF.Max(0.1f, path.Length())));
         var head = shot.From + path * t;
         var tail = shot.From + path * MathF.Max(0f, t - length);
-        Raylib.DrawCylinderEx(tail, head, size * 0.35f, size, 4, color.WithAlpha(0.85f));
-        Raylib.DrawSphereEx(head, size * 1.3f, 3, 5, Hot);
+        // A soft glow round a bright core, so the streak reads from across the field.
+        Raylib.DrawCylinderEx(tail, head, size * 0.5f, size * 1.4f, 5, color.WithAlpha(0.35f));
+        Raylib.DrawCylinderEx(tail, head, size * 0.2f, size * 0.6f, 4, Hot);
+        Raylib.DrawSphereEx(head, size * 1.1f, 3, 5, Hot);
     }
 
     private static void Bullet(ShotTrail.Shot shot, float t, float size, Raylib_cs.Color color)
@@ -67,8 +69,8 @@ public sealed class ShotRenderer
         var path = shot.To - shot.From;
         var head = shot.From + path * t;
         var tail = shot.From + path * MathF.Max(0f, t - 0.18f);
-        Raylib.DrawCylinderEx(tail, head, size * 0.2f, size * 0.6f, 4, color.WithAlpha(0.7f));
-        Raylib.DrawSphereEx(head, size, 3, 5, color);
+        Raylib.DrawCylinderEx(tail, head, size * 0.15f, size * 0.6f, 4, color.WithAlpha(0.75f));
+        Raylib.DrawSphereEx(head, size, 3, 6, color);
         Raylib.DrawSphereEx(head, size * 0.55f, 3, 5, Hot);
     }
 
@@ -102,7 +104,8 @@ public sealed class ShotRenderer
             var jag = i == segments ? 0f : Hash(seed + flicker, i) * 0.6f;
             var lift = i == segments ? 0f : Hash(seed + flicker + 3, i) * 0.4f;
             var point = shot.From + path * u + side * jag + new Vector3(0, lift, 0);
-            Raylib.DrawCylinderEx(previous, point, size * 0.5f, size * 0.5f, 4, color);
+            Raylib.DrawCylinderEx(previous, point, size * 1.1f, size * 1.1f, 4, color.WithAlpha(0.35f));
+            Raylib.DrawCylinderEx(previous, point, size * 0.4f, size * 0.4f, 4, Hot);
             previous = point;
         }
         Raylib.DrawSphereEx(previous, size * 2.2f * (1 - 0.5f * t), 4, 6, Hot.WithAlpha(0.8f));

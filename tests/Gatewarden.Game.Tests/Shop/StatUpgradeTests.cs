@@ -136,6 +136,30 @@ public class StatUpgradeTests
     }
 
     [Fact]
+    public void The_health_label_shows_the_health_the_soldier_has_and_a_wounded_soldier_does_not_lower_it()
+    {
+        var kind = PanelKind.Soldier1;
+        var rifleman = GameFixture.TemplateData.Soldiers[0];
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 1000, more: s => s.SetInt("SoldierHealthStartLevel_1", 3)), kind);
+        var soldier = host.Units(kind).Single().GetComponent<Scripts.Units.SoldierSettings>()!;
+        // The soldier's health folds in the committed health level once, at its creation; the label counts it once too.
+        var full = rifleman.Health + rifleman.HealthUp * 3;
+        Assert.Equal(full, soldier.SoldierHealth, 3);
+        string Label() => host.Label("SoldierHealthInfoLabel1");
+        Assert.Equal(Engine.Util.Format.Short(full), Label());
+        string Tip() => host.Object("SoldierHealthUpButton1").GetComponent<Tooltip>()!.Text;
+        Assert.StartsWith($"Health {Engine.Util.Format.Short(full)} \u2192 {Engine.Util.Format.Short(full + rifleman.HealthUp)}\n", Tip());
+        // A hit, then any purchase reloads the panel: the label shows full health, not what the wound left.
+        soldier.SoldierTakeDamage(1f);
+        host.Press("SoldierDamageUpButton1");
+        host.Settle();
+        Assert.Equal(Engine.Util.Format.Short(full), Label());
+        host.Press("SoldierHealthUpButton1");
+        host.Settle();
+        Assert.Equal(Engine.Util.Format.Short(full + rifleman.HealthUp), Label());
+    }
+
+    [Fact]
     public void A_stat_level_below_0_on_an_edited_save_is_not_a_way_to_earn_score()
     {
         var kind = PanelKind.Soldier1;

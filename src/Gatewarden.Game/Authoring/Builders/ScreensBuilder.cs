@@ -95,11 +95,12 @@ public sealed class ScreensBuilder
         // Only the card takes clicks: the shop's panels and the places on the field stay in reach around it.
         GamePlayPanel = _ui.Panel("GamePlayPanel", null, Anchor.Center, Vector2.Zero, new Vector2(4000, 4000), Palette.Dim.WithAlpha(60),
             blocksInput: false, roundness: 0f);
-        var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, Vector2.Zero, new Vector2(560, 420), Palette.PanelDark,
+        // Left of the middle, between the unit panels and the wall, so the defenders on the wall stay in sight.
+        var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, new Vector2(-50, 0), new Vector2(440, 420), Palette.PanelDark,
             outline: Palette.PanelEdge);
-        _ui.Label("TitleLabel", card, Anchor.Top, new Vector2(0, 80), new Vector2(520, 90), "GATEWARDEN", 72, Palette.TextGold, bold: true);
-        _ui.Label("TaglineLabel", card, Anchor.Top, new Vector2(0, 150), new Vector2(520, 40),
-            "Hold the gates against the endless waves.", 24, Palette.TextLight);
+        _ui.Label("TitleLabel", card, Anchor.Top, new Vector2(0, 80), new Vector2(410, 90), "GATEWARDEN", 56, Palette.TextGold, bold: true);
+        _ui.Label("TaglineLabel", card, Anchor.Top, new Vector2(0, 150), new Vector2(410, 40),
+            "Hold the gates against the endless waves.", 20, Palette.TextLight);
         _ui.Button("PlayButton", card, Anchor.Center, new Vector2(0, 50), new Vector2(300, 84), "PLAY", Palette.ButtonPrimary,
             () => game().StartLevel(), icon: "icon-play", fontSize: 40);
         _ui.Button("QuitButton", card, Anchor.Center, new Vector2(0, 148), new Vector2(220, 56), "Quit", Palette.ButtonSecondary,

@@ -75,7 +75,7 @@ public sealed class UnitTemplates
             var c = o.AddComponent<SoldierController>();
             var muzzle = UnitLooks.Size * new Vector3(-1.4f, 1.2f, 0.25f);
             c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.5f + 0.1f * d.Level);
-            var trail = Trail(o, muzzle, ShotStyle.Tracer, Color.Hex(0xFFF1A8), 0.07f + 0.012f * d.Level, 0.12f);
+            var trail = Trail(o, muzzle, ShotStyle.Tracer, Color.Hex(0xFFF1A8), 0.2f + 0.02f * d.Level, 0.14f);
             // An area shot bursts where it lands.
             if (d.AreaShots == "afterInterval") WithImpact(trail, ParticleStyle.Burst, Color.Hex(0xFF9A3C), d.AreaRadius);
             c._audioSource = Sound(o, d.Level >= 4 ? "shot-soldier-heavy" : "shot-soldier");
@@ -94,7 +94,7 @@ public sealed class UnitTemplates
         var c = o.AddComponent<MachineGunController>();
         var muzzle = UnitLooks.Size * new Vector3(-1.3f - 0.1f * d.Level, 0.9f, 0);
         c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.55f + 0.08f * d.Level);
-        Trail(o, muzzle, ShotStyle.Bullet, Color.Hex(0xFFB03A), 0.13f + 0.015f * d.Level, 0.09f);
+        Trail(o, muzzle, ShotStyle.Bullet, Color.Hex(0xFFB03A), 0.28f + 0.02f * d.Level, 0.12f);
         c._audioSource = Sound(o, "shot-machinegun");
     });
 
@@ -111,7 +111,7 @@ public sealed class UnitTemplates
             var muzzle = UnitLooks.Size * new Vector3(-1.6f - 0.2f * d.Level, 0.9f, 0);
             c._shotParticleSystem = MuzzleFlash(o, muzzle, 1.0f + 0.12f * d.Level);
             // The shell lands as the impact shows (0.2 s after the shot).
-            Trail(o, muzzle, ShotStyle.Shell, Color.Hex(0x2E2A26), 0.3f + 0.03f * d.Level, 0.2f);
+            Trail(o, muzzle, ShotStyle.Shell, Color.Hex(0x2E2A26), 0.5f + 0.04f * d.Level, 0.2f);
             c._audioSource = Sound(o, "shot-artillery");
             c._artilleryDamageArea = area;
         });
@@ -129,7 +129,7 @@ public sealed class UnitTemplates
             var c = o.AddComponent<EquipmentController>();
             var muzzle = UnitLooks.Size * new Vector3(0, 1.5f + 0.15f * d.Level, 0);
             c._shotParticleSystem = MuzzleFlash(o, muzzle, 0.9f + 0.1f * d.Level, Color.Hex(0x9AD8FF));
-            Trail(o, muzzle, ShotStyle.Bolt, Color.Hex(0xB8E6FF), 0.1f + 0.01f * d.Level, 0.2f);
+            Trail(o, muzzle, ShotStyle.Bolt, Color.Hex(0xB8E6FF), 0.22f + 0.02f * d.Level, 0.2f);
             c._audioSource = Sound(o, "impact-equipment");
             c._shotAudioSource = Sound(o, "shot-equipment");
             c._equipmentDamageArea = area;

@@ -11,7 +11,7 @@ public static class UnitLooks
 {
     private const float FaceMinusX = -90f;
     /// <summary>Defenders are drawn larger than life so that they stand out on the wall.</summary>
-    public const float Size = 2.1f;
+    public const float Size = 2.7f;
 
     public static void Soldier(Model model, string name, int level)
     {

@@ -7,8 +7,7 @@ public sealed class ArtilleryStatsInfoSettings : StatsInfoComponent
 
     protected override void OnCreate() => artilleryStatsSettings = GetComponent<ArtilleryStatsSettings>();
 
-    protected override string Key(string stat, bool working) =>
-        working ? ProgressKeys.StatLevel(ProgressKeys.Artillery, stat) : ProgressKeys.StatStartLevel(ProgressKeys.Artillery, stat);
+    protected override UnitStatsPanel? Panel => artilleryStatsSettings ??= GetComponent<ArtilleryStatsSettings>();
 
     public void UpdateStatsInfo(float artilleryDamage, float artilleryDamageUp, float artilleryRateOfFire, float artilleryRateOfFireUp,
         float artilleryCooldown, float artilleryCooldownUp) =>

@@ -7,8 +7,7 @@ public sealed class EquipmentStatsInfoSettings : StatsInfoComponent
 
     protected override void OnCreate() => equipmentStatsSettings = GetComponent<EquipmentStatsSettings>();
 
-    protected override string Key(string stat, bool working) =>
-        working ? ProgressKeys.StatLevel(ProgressKeys.Equipment, stat) : ProgressKeys.StatStartLevel(ProgressKeys.Equipment, stat);
+    protected override UnitStatsPanel? Panel => equipmentStatsSettings ??= GetComponent<EquipmentStatsSettings>();
 
     public void UpdateStatsInfo(float equipmentDamage, float equipmentDamageUp, float equipmentRateOfFire, float equipmentRateOfFireUp,
         float equipmentCooldown, float equipmentCooldownUp) =>

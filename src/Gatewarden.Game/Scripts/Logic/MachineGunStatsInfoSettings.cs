@@ -7,8 +7,7 @@ public sealed class MachineGunStatsInfoSettings : StatsInfoComponent
 
     protected override void OnCreate() => machineGunStatsSettings = GetComponent<MachineGunStatsSettings>();
 
-    protected override string Key(string stat, bool working) =>
-        working ? ProgressKeys.StatLevel(ProgressKeys.MachineGun, stat) : ProgressKeys.StatStartLevel(ProgressKeys.MachineGun, stat);
+    protected override UnitStatsPanel? Panel => machineGunStatsSettings ??= GetComponent<MachineGunStatsSettings>();
 
     public void UpdateStatsInfo(float machineGunDamage, float machineGunDamageUp, float machineGunRateOfFire, float machineGunRateOfFireUp,
         float machineGunCooldown, float machineGunCooldownUp) =>

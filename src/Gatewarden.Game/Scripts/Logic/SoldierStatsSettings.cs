@@ -43,7 +43,7 @@ public sealed class SoldierStatsSettings : UnitStatsPanel
     protected override string Suffix => _indexString;
     protected override bool HasHealthRow => true;
 
-    protected override string StatKey(string stat, bool working) =>
+    public override string StatKey(string stat, bool working) =>
         "Soldier" + stat + (working ? "Level_" : "StartLevel_") + _indexString;
 
     protected override string UnitLevelKey(bool working) =>
@@ -104,7 +104,7 @@ public sealed class SoldierStatsSettings : UnitStatsPanel
     {
         if (working) StatsInfoSettings?.UpdateStatsInfo(_soldierDamage, _soldierDamageUpValue, _soldierRateOfFire, _soldierRateOfFireUpValue, _soldierCooldown, _soldierCooldownUpValue);
         else StatsInfoSettings?.UpdateStatsInfoStart(_soldierDamage, _soldierDamageUpValue, _soldierRateOfFire, _soldierRateOfFireUpValue, _soldierCooldown, _soldierCooldownUpValue);
-        Visibility.SetText(_healthInfo, Format.Short(StatLevel("Health") * _soldierHealthUpValue + _soldierHealth));
+        Visibility.SetText(_healthInfo, Format.Short(ShownHealth()));
     }
 
     protected override void RefreshHealthRow() => WriteRow("Health", _healthUpPrice, _healthUpValue, _soldierHealthUpValue);

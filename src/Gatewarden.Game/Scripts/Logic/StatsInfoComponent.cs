@@ -13,8 +13,12 @@ public abstract class StatsInfoComponent : GameBehaviour
     public GameObject? _rateOfFireInfo;
     public GameObject? _cooldownInfo;
 
+    /// <summary>The upgrade panel on the same object: the labels read its unit's keys, so the two never disagree.</summary>
+    protected abstract UnitStatsPanel? Panel { get; }
+
     /// <summary>The stat level key of this panel's unit; working or committed.</summary>
-    protected abstract string Key(string stat, bool working);
+    private string Key(string stat, bool working) =>
+        Panel?.StatKey(stat, working) ?? throw new InvalidOperationException($"{gameObject.Name}: the info labels have no upgrade panel beside them");
 
     protected void Write(bool working, float damage, float damageUp, float rateOfFire, float rateOfFireUp, float cooldown, float cooldownUp)
     {

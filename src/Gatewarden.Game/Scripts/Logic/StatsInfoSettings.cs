@@ -12,8 +12,7 @@ public sealed class StatsInfoSettings : StatsInfoComponent
         _indexString = Engine.Util.Format.Int(soldierStatsSettings?.SoldierIndex ?? 0);
     }
 
-    protected override string Key(string stat, bool working) =>
-        "Soldier" + stat + (working ? "Level_" : "StartLevel_") + _indexString;
+    protected override UnitStatsPanel? Panel => soldierStatsSettings ??= GetComponent<SoldierStatsSettings>();
 
     public void UpdateStatsInfo(float soldierDamage, float sodlierDamageUp, float soldierRateOfFire, float sodlierRateOfFireUp,
         float soldierCooldown, float sodlierCooldownUp) =>

@@ -31,7 +31,7 @@ public abstract class TurretStatsPanel<TRecord, TInfo, TPlace> : UnitStatsPanel
     protected override string Suffix => "";
     protected override bool HasHealthRow => false;
 
-    protected override string StatKey(string stat, bool working) =>
+    public override string StatKey(string stat, bool working) =>
         working ? ProgressKeys.StatLevel(KindName, stat) : ProgressKeys.StatStartLevel(KindName, stat);
 
     protected override string UnitLevelKey(bool working) =>

@@ -66,7 +66,8 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     /// <summary>The soldier's slot number as text, empty for the other kinds.</summary>
     protected abstract string Suffix { get; }
     protected abstract bool HasHealthRow { get; }
-    protected abstract string StatKey(string stat, bool working);
+    /// <summary>The key of a stat level of this panel's unit: working, or its committed twin. The info labels read the same keys.</summary>
+    public abstract string StatKey(string stat, bool working);
     protected abstract string UnitLevelKey(bool working);
     protected abstract PanelCopies Copies { get; }
     protected abstract List<GameObject> NextButtons { get; }
@@ -114,6 +115,16 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     /// <summary>A unit is loaded and no reload is pending: only then do the copied cost and arrays hold.</summary>
     public bool IsReady => _pendingLoads == 0 && _loadedUnit is { Exists: true };
     public int PendingLoads => _pendingLoads;
+
+    /// <summary>The authored card of the loaded unit, or null before the first load.</summary>
+    protected UnitCard? LoadedCard { get; private set; }
+
+    /// <summary>
+    /// The health a soldier of this panel has at the stat level of the mode. The record's copy is no base to
+    /// add levels to: it already holds the committed level, and a wounded soldier's record holds less.
+    /// </summary>
+    protected float ShownHealth() =>
+        LoadedCard is { } card ? card.Health + card.HealthUp * StatLevel("Health") : Copies.Health;
 
     // ---- Creation and loading --------------------------------------------------------------------------
 
@@ -186,6 +197,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             yield break;
         }
         _loadedUnit = unit;
+        LoadedCard = FindWithTag("UnitsController")?.GetComponent<UnitCatalog>()?.Card(unit.Name);
         CopyFrom(unit);
         GenerateUpButons();
         UpdateInfo(InLevel);
@@ -432,7 +444,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     private void ShowHeader(GameObject? unit)
     {
-        var card = unit != null ? FindWithTag("UnitsController")?.GetComponent<UnitCatalog>()?.Card(unit.Name) : BuyCard();
+        var card = unit != null ? LoadedCard : BuyCard();
         if (card == null) return;
         Visibility.SetText(_nameLabel, card.Name);
         Visibility.SetText(_levelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
@@ -454,7 +466,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             (ProgressKeys.Damage, "Damage", now.d, c.DamageUp, ""),
             (ProgressKeys.RateOfFire, "Rate of fire", now.r, c.RateOfFireUp, " /s"),
             (ProgressKeys.Cooldown, "Cooldown", now.c, -c.CooldownUp, " s"),
-            ("Health", "Health", StatLevel("Health") * c.HealthUp + c.Health, c.HealthUp, ""),
+            ("Health", "Health", ShownHealth(), c.HealthUp, ""),
         };
         for (var i = 0; i < rows.Length && i < _statUpButtons.Length; i++)
         {

@@ -109,6 +109,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Why the window is gone when something outside the game destroyed it; null while it is there.</summary>
     public string? Lost => _xWatch?.Lost;
 
+    /// <summary>What the run does to finish when the window is destroyed under it (see <see cref="XWindowWatch.WindowLost"/>).</summary>
+    public Action<string>? WhenLost
+    {
+        set { if (_xWatch != null) _xWatch.WindowLost = value; }
+    }
+
     public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())

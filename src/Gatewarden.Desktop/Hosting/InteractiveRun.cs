@@ -26,6 +26,14 @@ public static class InteractiveRun
         SceneStarter.Start(runtime);
         var input = new InputForwarder();
         var pace = new FramePace(setup.Log);
+        void Closed() => setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
+        // Destroyed from outside, the window cannot be drawn to again: the game ends as on a close, there and then.
+        window.WhenLost = lost =>
+        {
+            runtime.Quit();
+            WindowLostLine(setup, lost);
+            Closed();
+        };
         // A slow frame reads the input again between slices of its drawing, so no click is lost.
         window.Renderer.BetweenSlices = input.PollIfDue;
         while (!runtime.HasQuit)
@@ -61,7 +69,11 @@ public static class InteractiveRun
             window.Current.Write(setup.Store);
             setup.Store.Commit();
         }
-        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
-        setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
+        if (window.Lost is { } lost) WindowLostLine(setup, lost);
+        Closed();
     }
+
+    /// <summary>The log's line for a window destroyed under the game; the window script run says the same.</summary>
+    internal static void WindowLostLine(GameSetup setup, string lost) =>
+        setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
 }

@@ -33,6 +33,11 @@ public static class WindowScriptRun
             window.Renderer.DrawFrame(runtime, scale, pointer, buttonDown: false, beforePresent);
         }
 
+        window.WhenLost = lost =>
+        {
+            runtime.Quit();
+            InteractiveRun.WindowLostLine(setup, lost);
+        };
         host.AfterFrame = () =>
         {
             if (window.CloseRequested)
@@ -67,6 +72,6 @@ public static class WindowScriptRun
 
         new ScriptRunner(host, baseDirectory, HostCommand).Run(script);
         runtime.Quit();
-        if (window.Lost is { } lost) setup.Log.Error($"the window was destroyed from outside the game ({lost}); the game quit as on a close: quit step run, save committed");
+        if (window.Lost is { } lost) InteractiveRun.WindowLostLine(setup, lost);
     }
 }

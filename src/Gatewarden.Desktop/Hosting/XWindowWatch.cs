@@ -45,6 +45,13 @@ public sealed class XWindowWatch
     /// <summary>Why the window is gone (the X error), or null while it is there.</summary>
     public string? Lost { get; private set; }
 
+    /// <summary>
+    /// Told once, the moment the window is found gone, from inside the X library's report. The software
+    /// renderer can crash on its next call for a window that no longer exists, so the game must finish here
+    /// (quit step, save, log); the process then ends at once without going back to the drawing.
+    /// </summary>
+    public Action<string>? WindowLost { get; set; }
+
     /// <summary>Installs the handlers where the window is an X window; null elsewhere (or without the X library).</summary>
     /// <param name="displayLost">Told the reason when the display connection breaks, just before the process ends.</param>
     /// <param name="ignored">Told, once, of another X error that the game plays on through.</param>
@@ -77,7 +84,15 @@ public sealed class XWindowWatch
         var offset = IntPtr.Size == 8 ? 32 : 16;
         var code = Marshal.ReadByte(errorEvent, offset);
         var request = Marshal.ReadByte(errorEvent, offset + 1);
-        if (code is BadWindow or BadDrawable) Lost ??= $"X error {code} ({Describe(code)}) on request {request}";
+        if (code is BadWindow or BadDrawable)
+        {
+            if (Lost != null) return 0;
+            Lost = $"X error {code} ({Describe(code)}) on request {request}";
+            if (WindowLost is not { } finish) return 0;
+            try { finish(Lost); }
+            catch (Exception) { /* nothing may escape into the X library; the process ends below either way */ }
+            Environment.Exit(ExitCodes.Ok);
+        }
         else if (!_toldIgnored)
         {
             // Any other refusal was fatal under the library's own handler; the window is still there, so play on.

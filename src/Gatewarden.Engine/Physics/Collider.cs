@@ -33,7 +33,7 @@ public abstract class Collider : Component
         set
         {
             _center = value;
-            ShapeVersion++;
+            ShapeChanged();
         }
     }
 
@@ -41,6 +41,18 @@ public abstract class Collider : Component
 
     /// <summary>Changes with every change of the collider's own shape (centre, radius, size).</summary>
     internal int ShapeVersion;
+
+    /// <summary>The shape changed: a body is measured again at the next step.</summary>
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        _world?.BodyChanged(this);
+    }
+
+    /// <summary>Its object moved (told by the transform it watches as a body).</summary>
+    internal void Moved() => _world?.BodyChanged(this);
+
+    internal override void EnabledChanged() => _world?.BodyChanged(this);
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
     internal readonly HashSet<Collider> Inside = new();
@@ -73,6 +85,7 @@ public abstract class Collider : Component
     internal Vector3 LastCenter;
     internal float LastRadius;
     internal int OverlapStamp;
+    internal bool Dirty;
     internal bool HasResult;
     internal WorldShape LastShape;
 }

@@ -44,6 +44,13 @@ public sealed class PhysicsWorld
     /// <summary>A body that changed this step: its index and its stretch along x before and now (NaN when it was or is not live).</summary>
     private readonly record struct Change(int Index, float WasMin, float WasMax, float NowMin, float NowMax);
     private int _stamp;
+    // The bodies told changed since the last step. Every body is looked at instead when the set of bodies or
+    // the hierarchy changed, or when a body hangs under a parent (which may move it without telling).
+    private readonly List<Collider> _dirty = new();
+    private readonly List<int> _dirtyIndices = new();
+    private bool _everyBody = true;
+    private int _seenHierarchy = -1;
+    private int _parentedBodies;
     // Index of the next report of the step's batch still to be delivered (the batch's length when none is).
     private int _nextReport;
     private bool _silent;
@@ -65,13 +72,24 @@ public sealed class PhysicsWorld
         c.Measured = false;
         c.HasResult = false;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
+        if (!c.IsTrigger) c.transform.Watch(c);
+        _everyBody = true;
+    }
+
+    /// <summary>A body moved, changed its shape or was switched on or off: it is measured at the next step.</summary>
+    internal void BodyChanged(Collider c)
+    {
+        if (c.IsTrigger || c.Dirty) return;
+        c.Dirty = true;
+        _dirty.Add(c);
     }
 
     /// <summary>Takes the collider out of every comparison, without a report.</summary>
     internal void Unregister(Collider c)
     {
         _triggers.Remove(c);
-        _bodies.Remove(c);
+        if (_bodies.Remove(c)) c.transform.Unwatch(c);
+        _everyBody = true;
         c.Inside.Clear();
         foreach (var t in _triggers) t.Inside.Remove(c);
     }
@@ -141,35 +159,35 @@ public sealed class PhysicsWorld
     {
         var n = _bodies.Count;
         EnsureCapacity(n);
-        // Measure every body; note the ones that changed since the last step (moved, grown, woken, gone to
-        // sleep, or new), with the stretch of the lane each covered before and covers now.
-        var lo = float.PositiveInfinity;
-        var hi = float.NegativeInfinity;
-        var reach = 0f;
+        // Measure the bodies that may have changed since the last step (moved, grown, woken, gone to sleep,
+        // or new) and note the ones that did, with the stretch of the lane each covered before and covers now.
+        // The others stand where they were measured.
         _changed.Clear();
-        for (var i = 0; i < n; i++)
+        var every = _everyBody || _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
+        if (every)
         {
-            var b = _bodies[i];
-            b.BodyIndex = i;
-            Measure(i);
-            var live = _live[i];
-            if (live)
+            _parentedBodies = 0;
+            for (var i = 0; i < n; i++)
             {
-                lo = MathF.Min(lo, _centers[i].X - _radii[i]);
-                hi = MathF.Max(hi, _centers[i].X + _radii[i]);
-                reach = MathF.Max(reach, _radii[i]);
+                var b = _bodies[i];
+                b.BodyIndex = i;
+                if (b.transform.Parent != null) _parentedBodies++;
+                Note(i);
             }
-            var was = b.Measured && b.LastLive;
-            if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) continue;
-            _changed.Add(new Change(i,
-                was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
-                live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN));
-            b.Measured = true;
-            b.LastLive = live;
-            b.LastCenter = _centers[i];
-            b.LastRadius = _radii[i];
         }
+        else
+        {
+            _dirtyIndices.Clear();
+            foreach (var b in _dirty) _dirtyIndices.Add(b.BodyIndex);
+            _dirtyIndices.Sort();
+            foreach (var i in _dirtyIndices) Note(i);
+        }
+        foreach (var b in _dirty) b.Dirty = false;
+        _dirty.Clear();
+        _everyBody = false;
+        _seenHierarchy = _scene.HierarchyVersion;
         var filled = false;
+        var reach = 0f;
 
         _reports.Clear();
         foreach (var t in _triggers)
@@ -189,6 +207,16 @@ public sealed class PhysicsWorld
             }
             if (!filled)
             {
+                var lo = float.PositiveInfinity;
+                var hi = float.NegativeInfinity;
+                reach = 0f;
+                for (var i = 0; i < n; i++)
+                {
+                    if (!_live[i]) continue;
+                    lo = MathF.Min(lo, _centers[i].X - _radii[i]);
+                    hi = MathF.Max(hi, _centers[i].X + _radii[i]);
+                    reach = MathF.Max(reach, _radii[i]);
+                }
                 _grid.Begin(lo, hi);
                 _grid.Fill(_centerX.AsSpan(0, n), _live.AsSpan(0, n));
                 filled = true;
@@ -216,10 +244,28 @@ public sealed class PhysicsWorld
     private void EnsureCapacity(int n)
     {
         if (_centers.Length >= n) return;
-        _centers = new Vector3[n * 2];
-        _radii = new float[n * 2];
-        _live = new bool[n * 2];
-        _centerX = new float[n * 2];
+        // The measures of the bodies that are not measured again this step must survive the growth.
+        Array.Resize(ref _centers, n * 2);
+        Array.Resize(ref _radii, n * 2);
+        Array.Resize(ref _live, n * 2);
+        Array.Resize(ref _centerX, n * 2);
+    }
+
+    /// <summary>Measures body <paramref name="i"/> and notes it when it changed since the last step.</summary>
+    private void Note(int i)
+    {
+        var b = _bodies[i];
+        Measure(i);
+        var live = _live[i];
+        var was = b.Measured && b.LastLive;
+        if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) return;
+        _changed.Add(new Change(i,
+            was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
+            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN));
+        b.Measured = true;
+        b.LastLive = live;
+        b.LastCenter = _centers[i];
+        b.LastRadius = _radii[i];
     }
 
     private void Measure(int i)

@@ -17,7 +17,21 @@ public abstract class Component
     public GameContext Context => gameObject.Scene.Context;
 
     /// <summary>A disabled component gets no frame, physics or trigger hooks.</summary>
-    public bool enabled { get; set; } = true;
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            EnabledChanged();
+        }
+    }
+
+    private bool _enabled = true;
+
+    /// <summary>Lets the physics world hear a body switched on or off.</summary>
+    internal virtual void EnabledChanged() { }
 
     /// <summary>Components with a lower order run their creation step first when a scene loads.</summary>
     public virtual int CreationOrder => 0;

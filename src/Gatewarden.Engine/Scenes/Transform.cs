@@ -23,13 +23,27 @@ public sealed class Transform
     /// <summary>Changes with every change of the local placement or the parent (the physics step reuses what it measured until then).</summary>
     internal int Version { get; private set; }
 
+    // The object's body colliders, told when it moves so that the physics step measures only what moved.
+    private List<Physics.Collider>? _bodies;
+
+    internal void Watch(Physics.Collider body) => (_bodies ??= new()).Add(body);
+    internal void Unwatch(Physics.Collider body) => _bodies?.Remove(body);
+
+    private void Moved()
+    {
+        Version++;
+        var bodies = _bodies;
+        if (bodies == null) return;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].Moved();
+    }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
             _localPosition = value;
-            Version++;
+            Moved();
         }
     }
     /// <summary>Rotation about the vertical axis, in degrees, relative to the parent.</summary>
@@ -39,7 +53,7 @@ public sealed class Transform
         set
         {
             _localYaw = value;
-            Version++;
+            Moved();
         }
     }
     public Vector3 LocalScale
@@ -48,7 +62,7 @@ public sealed class Transform
         set
         {
             _localScale = value;
-            Version++;
+            Moved();
         }
     }
 
@@ -139,7 +153,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Version++;
+        Moved();
         GameObject.Scene.HierarchyChanged();
         if (!keepWorld) return;
         Position = pos;
@@ -153,7 +167,7 @@ public sealed class Transform
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent = null;
-        Version++;
+        Moved();
         GameObject.Scene.HierarchyChanged();
     }
 }

@@ -211,9 +211,10 @@ public sealed class GameRuntime : IDisposable
     private static void CallFrames(HookList list)
     {
         var generation = list.Generation;
-        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
+        var entries = list.Entries;
+        for (var i = 0; i < entries.Length && list.Generation == generation; i++)
         {
-            var c = list[i];
+            var c = entries[i];
             if (Live(c)) c.OnFrame();
         }
     }

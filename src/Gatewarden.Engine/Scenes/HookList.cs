@@ -15,6 +15,12 @@ internal sealed class HookList
     public int Count => _items.Count;
     public Component this[int index] => _items[index];
 
+    /// <summary>
+    /// The entries as they stand, for a pass: appending during the pass leaves the first entries where they are
+    /// (in this span or in the grown list alike), and dropping changes <see cref="Generation"/>, which ends the pass.
+    /// </summary>
+    public ReadOnlySpan<Component> Entries => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_items);
+
     public void Add(Component c) => _items.Add(c);
 
     public void Purge(Predicate<Component> gone)

@@ -67,6 +67,56 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
     }
 
+    /// <summary>
+    /// A trigger standing still among still bodies is not compared again; every way a body can change between
+    /// two steps must still reach it: moved, grown, moved by its parent, switched off and on, deactivated.
+    /// </summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("grown")]
+    [InlineData("parent moved")]
+    [InlineData("collider switched off and on")]
+    [InlineData("object deactivated and activated")]
+    public void Each_change_of_a_still_body_reaches_a_still_trigger(string change)
+    {
+        var body = _enemy.GetComponent<SphereCollider>()!;
+        var holder = _host.Scene.CreateObject("Holder");
+        if (change == "parent moved") _enemy.Transform.SetParent(holder.Transform);
+        _host.Advance(0.1); // everything settled and still
+        Assert.Empty(Reports());
+
+        void Bring(bool inside)
+        {
+            switch (change)
+            {
+                case "moved": _enemy.Transform.Position = new Vector3(inside ? 0.5f : 5f, 0, 0); break;
+                case "grown": body.Radius = inside ? 4.5f : 0.1f; break;
+                case "parent moved": holder.Transform.Position = new Vector3(inside ? -4.5f : 0f, 0, 0); break;
+            }
+        }
+
+        if (change is "collider switched off and on" or "object deactivated and activated")
+        {
+            _enemy.Transform.Position = new Vector3(0.5f, 0, 0);
+            _host.Frame();
+            Assert.Equal(new[] { "enter:Enemy" }, Reports());
+            if (change[0] == 'c') body.enabled = false; else _enemy.SetActive(false);
+            _host.Frame();
+            Assert.Equal(new[] { "enter:Enemy" }, Reports()); // drops out without a word
+            if (change[0] == 'c') body.enabled = true; else _enemy.SetActive(true);
+            _host.Frame();
+            Assert.Equal(new[] { "enter:Enemy", "enter:Enemy" }, Reports());
+            return;
+        }
+        Bring(inside: true);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+        _host.Advance(0.1);
+        Bring(inside: false);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
+    }
+
     [Fact]
     public void A_radius_set_to_zero_and_restored_between_two_steps_reports_nothing()
     {

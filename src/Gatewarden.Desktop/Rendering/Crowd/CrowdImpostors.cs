@@ -84,7 +84,7 @@ public sealed class CrowdImpostors : IDisposable
         var size = ImpostorSteps.SizeStep(2f * look.Reach(state) * _pixelsPerUnitAtOne / depth + 4f);
         if (size < 0) return false;
         var key = new ImpostorKey(look.Id, state, phase, ImpostorSteps.YawStep(yaw), turn, elevation, (byte)size);
-        if (_pictures.TryGetValue(key, out var picture)) picture.Page.Touch(picture.Slot, _frame);
+        if (_pictures.TryGetValue(key, out var picture)) picture.Page.Slots.Touch(picture.Slot, _frame);
         else if ((picture = Make(key, look)) == null) return false;
 
         // A flashing figure blends towards its whitened picture (the same pose, in the same sheet), which keeps
@@ -94,7 +94,7 @@ public sealed class CrowdImpostors : IDisposable
         if (flash > 0f)
         {
             var whiteKey = key with { White = true };
-            if (_pictures.TryGetValue(whiteKey, out var white)) white.Page.Touch(white.Slot, _frame);
+            if (_pictures.TryGetValue(whiteKey, out var white)) white.Page.Slots.Touch(white.Slot, _frame);
             else white = Make(whiteKey, look);
             flashing = white == null
                 ? new Vector4(flash, 0, 0, 0)
@@ -160,7 +160,7 @@ public sealed class CrowdImpostors : IDisposable
     {
         if (PicturesMade >= NewPicturesPerFrame) return null;
         var page = Page(key.Size);
-        var slot = page.Take(key, _frame, out var evicted);
+        var slot = page.Slots.Take(key, _frame, out var evicted);
         if (slot < 0) return null;
         if (evicted is { } old) _pictures.Remove(old);
         PicturesMade++;

@@ -153,6 +153,7 @@ if (windowed)
         var step = new FrameStats();
         var draw = new FrameStats();
         var calls = new FrameStats();
+        var placing = new FrameStats();
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
         var bare = new FrameStats();
@@ -177,6 +178,7 @@ if (windowed)
             step.Add(stepped - start);
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
+            placing.Add(renderer.World.PlacingMs);
             if ((f - warmup + 1) % perBlock == 0)
                 foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
@@ -189,7 +191,7 @@ if (windowed)
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
-            $"{count} enemies: {renderer.World.Crowd.CardsDrawn} drawn as cards, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets"));
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {renderer.World.Crowd.CardsDrawn} drawn as cards, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();

@@ -39,9 +39,11 @@ public sealed class InstancingShader : IDisposable
         uniform vec3 viewPosition;
         uniform vec3 hazeColor;
         uniform float hazeStrength;
+        uniform float clipBelow;
         out vec4 finalColor;
         void main()
         {
+            if (fragWorld.y < clipBelow) discard;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, sunDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
@@ -58,6 +60,7 @@ public sealed class InstancingShader : IDisposable
 
     private readonly int _viewLoc;
     private readonly int _hazeLoc;
+    private readonly int _clipLoc;
 
     public InstancingShader()
     {
@@ -73,6 +76,8 @@ public sealed class InstancingShader : IDisposable
         SetVec3("hazeColor", HazeColor);
         _hazeLoc = Raylib.GetShaderLocation(Shader, "hazeStrength");
         SetHaze(true);
+        _clipLoc = Raylib.GetShaderLocation(Shader, "clipBelow");
+        SetClipBelow(null);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -86,6 +91,13 @@ public sealed class InstancingShader : IDisposable
     /// <summary>Haze with distance from the eye, as the field has it; off while figures are drawn for their pictures.</summary>
     public void SetHaze(bool on) =>
         Raylib.SetShaderValue(Shader, _hazeLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
+
+    /// <summary>
+    /// Leaves out everything below this height (a figure drawn for its picture stands on no ground, and what of
+    /// it sinks below its feet would be hidden by the ground it stands on); null draws everything.
+    /// </summary>
+    public void SetClipBelow(float? height) =>
+        Raylib.SetShaderValue(Shader, _clipLoc, height ?? float.MinValue, ShaderUniformDataType.Float);
 
     public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gatewarden.Desktop.Rendering;
+using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Media;
@@ -12,19 +13,36 @@ namespace Gatewarden.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A walking figure drawn as a card from its picture, in a real (hidden) window: it covers the pixels and
-/// shows the colours that its parts do, flashes as they do, and sorts by depth against a solid block.
+/// shows the colours that its parts do, flashes as they do, sinks into the ground as they do when it falls,
+/// and sorts by depth against a solid block.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CrowdCardsWindowTest
 {
-    private const int Width = 640, Height = 360;
+    private const int Width = 1280, Height = 720;
     private static readonly Color Coat = new(170, 60, 50);
     private static readonly Color Trousers = new(60, 70, 110);
     private static readonly Color Block = new(240, 220, 40);
-    private static readonly Vector3 Spot = new(-6f, 0f, -8f);
+    private const float Scale = 3f, Middle = 3f; // the figure is two units tall, drawn three times larger
+    private static readonly Vector3 Spot = OnSteps(new Vector3(-6f, 0f, -8f));
+
+    /// <summary>
+    /// A place near <paramref name="near"/> seen from the eye exactly along a view its pictures are made for, so
+    /// that what the test compares is the card and not the rounding of the view (a lying figure, long and low,
+    /// shifts by a few of its large pixels for a rounding of a few degrees).
+    /// </summary>
+    private static Vector3 OnSteps(Vector3 near)
+    {
+        var middle = near + new Vector3(0, Middle, 0);
+        var view = middle - SceneCamera.Position;
+        var (turn, elevation) = ImpostorSteps.ViewSteps(view, 90f);
+        var exact = ImpostorSteps.ViewOf(ImpostorSteps.YawStep(90f), turn, elevation);
+        var along = SceneCamera.Position + exact * view.Length();
+        return new Vector3(along.X, along.Y - Middle, along.Z);
+    }
 
     [DisplayFact]
-    public void A_carded_figure_looks_like_its_parts_flashes_and_hides_behind_what_stands_in_front()
+    public void A_carded_figure_looks_like_its_parts_flashes_falls_and_hides_behind_what_stands_in_front()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -38,7 +56,7 @@ public class CrowdCardsWindowTest
                 figure = scene.CreateObject("figure");
                 figure.Transform.Position = Spot;
                 figure.Transform.Yaw = 90f;
-                figure.Transform.LocalScale = new Vector3(6f);
+                figure.Transform.LocalScale = new Vector3(Scale);
                 model = figure.AddComponent<Model>();
                 model.Add(new MeshPart(Shape.Box, new(-0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegL"))
                     .Add(new MeshPart(Shape.Box, new(0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegR"))
@@ -65,7 +83,7 @@ public class CrowdCardsWindowTest
 
             var fromParts = Covered(empty, parts);
             var fromCard = Covered(empty, card);
-            Assert.True(fromParts.Count > 1500, $"the figure covers {fromParts.Count} pixels");
+            Assert.True(fromParts.Count > 1000, $"the figure covers {fromParts.Count} pixels");
             var overlap = fromParts.Intersect(fromCard).Count() / (float)fromParts.Union(fromCard).Count();
             Assert.True(overlap > 0.85f, $"the card covers the figure's pixels: {overlap:P0} in common");
             var partsMean = Mean(parts, fromParts);
@@ -81,6 +99,22 @@ public class CrowdCardsWindowTest
             Assert.True(whiterCard.Y > cardMean.Y + 60f, $"the card flashes: {cardMean} to {whiterCard}");
             Assert.True(Vector3.Distance(whiterParts, whiterCard) < 14f, $"flashed colours: parts {whiterParts}, card {whiterCard}");
             model.FlashTime = double.NegativeInfinity;
+
+            // Falling, the figure sinks into the ground (lying, it is all but gone): the card hides what the ground hides.
+            figure.GetComponent<Animator>()!.SetTrigger("Die");
+            host.Advance(0.55);
+            var lyingParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
+            var lyingCard = Covered(empty, pictures.Take(host, cards: true));
+            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+            Assert.True(lyingParts.Count > 300, $"the falling figure covers {lyingParts.Count} pixels");
+            var fallingOverlap = lyingParts.Intersect(lyingCard).Count() / (float)lyingParts.Union(lyingCard).Count();
+            Assert.True(fallingOverlap > 0.7f, $"the falling card covers the falling figure's pixels: {fallingOverlap:P0} in common");
+            host.Advance(1.0);
+            var goneParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
+            var goneCard = Covered(empty, pictures.Take(host, cards: true));
+            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+            Assert.True(goneCard.Count <= goneParts.Count + fromParts.Count / 10,
+                $"lying, the card shows {goneCard.Count} pixels where the ground leaves {goneParts.Count} of the figure");
 
             // The block in front hides the card wherever it covers the figure.
             block.SetActive(true);

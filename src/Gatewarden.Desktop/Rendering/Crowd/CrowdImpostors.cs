@@ -100,8 +100,10 @@ public sealed class CrowdImpostors : IDisposable
                 ? new Vector4(flash, 0, 0, 0)
                 : new Vector4(flash / FigurePose.FullFlash, white.Uv.X - picture.Uv.X, white.Uv.Y - picture.Uv.Y, 1f);
         }
+        // The card is brought forward by the pose's reach, so that it lies in front of every point of the figure
+        // and nothing behind the figure (the ground it sinks into as it falls) hides what the figure would show.
         var card = new Matrix4x4(
-            middle.X, middle.Y, middle.Z, look.Middle * 0.5f,
+            middle.X, middle.Y, middle.Z, look.Reach(state),
             picture.Card.X, picture.Card.Y, picture.Card.Z, picture.Card.W,
             picture.Uv.X, picture.Uv.Y, picture.Uv.Z, picture.Uv.W,
             flashing.X, flashing.Y, flashing.Z, flashing.W);
@@ -135,14 +137,29 @@ public sealed class CrowdImpostors : IDisposable
             foreach (var group in _pending.Where(p => p.Page == page).GroupBy(p => (p.Key.Yaw, p.Key.Turn, p.Key.Elevation)))
             {
                 var view = ImpostorSteps.ViewOf(group.Key.Yaw, group.Key.Turn, group.Key.Elevation);
-                var camera = new Camera3D(-view * 500f, Vector3.Zero, Vector3.UnitY, page.Side, CameraProjection.Orthographic);
+                // Each figure slides along the view (which leaves its picture as it is) until its feet stand at
+                // height 0, so one clip below 0 cuts every figure at its own ground. A level view never sees the
+                // ground's edge: nothing is clipped there.
+                var level = MathF.Abs(view.Y) < 0.05f;
+                var slide = group.Select(p => level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y).ToList();
+                var margin = page.SlotPixels * 2f + 10f;
+                var near = slide.Min() - margin;
+                var far = slide.Max() + margin;
+                var camera = new Camera3D(view * near, view * (near + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
                 Raylib.BeginMode3D(camera);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.LoadIdentity();
+                Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                _shader.SetClipBelow(level ? null : 0f);
+                var i = 0;
                 foreach (var p in group)
                 {
                     var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
                     var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
                     var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
-                                Matrix4x4.CreateTranslation(p.SheetPoint);
+                                Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
                     foreach (var part in p.Look.Parts)
                         _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
                             p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
@@ -153,6 +170,7 @@ public sealed class CrowdImpostors : IDisposable
             Raylib.EndTextureMode();
         }
         _shader.SetHaze(true);
+        _shader.SetClipBelow(null);
         _pending.Clear();
     }
 

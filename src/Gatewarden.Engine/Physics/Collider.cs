@@ -55,7 +55,12 @@ public abstract class Collider : Component
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
-    internal readonly HashSet<Collider> Inside = new();
+    internal readonly HashSet<Collider> Inside = new(ColliderIdentity.Instance);
+
+    /// <summary>The collider's identity hash, taken once: the step asks trigger sets about bodies thousands of times a second.</summary>
+    internal readonly int IdentityHash;
+
+    protected Collider() => IdentityHash = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>
     /// A trigger volume compares its overlaps now, where it stands, and reports the differences before this

@@ -177,9 +177,17 @@ public sealed class PhysicsWorld
         }
         else
         {
+            // The crowd moves in its frame order, which is mostly the order of registration: sort only when not.
             _dirtyIndices.Clear();
-            foreach (var b in _dirty) _dirtyIndices.Add(b.BodyIndex);
-            _dirtyIndices.Sort();
+            var sorted = true;
+            var previous = -1;
+            foreach (var b in _dirty)
+            {
+                sorted &= b.BodyIndex > previous;
+                previous = b.BodyIndex;
+                _dirtyIndices.Add(b.BodyIndex);
+            }
+            if (!sorted) _dirtyIndices.Sort();
             foreach (var i in _dirtyIndices) Note(i);
         }
         foreach (var b in _dirty) b.Dirty = false;
@@ -296,11 +304,13 @@ public sealed class PhysicsWorld
     /// </summary>
     private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
     {
-        foreach (var change in _changed)
+        var minX = shape.MinX;
+        var maxX = shape.MaxX;
+        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
             // NaN compares false: a stretch that was not there meets nothing.
-            var met = (change.WasMax >= shape.MinX && change.WasMin <= shape.MaxX) ||
-                      (change.NowMax >= shape.MinX && change.NowMin <= shape.MaxX);
+            var met = (change.WasMax >= minX && change.WasMin <= maxX) ||
+                      (change.NowMax >= minX && change.NowMin <= maxX);
             if (!met) continue;
             var i = change.Index;
             var b = _bodies[i];

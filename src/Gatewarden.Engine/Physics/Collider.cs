@@ -50,7 +50,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>Its object moved (told by the transform it watches as a body).</summary>
-    internal void Moved() => _world?.BodyChanged(this);
+    internal void Moved()
+    {
+        if (!Dirty) _world?.BodyChanged(this);
+    }
 
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 
@@ -93,4 +96,9 @@ public abstract class Collider : Component
     internal bool Dirty;
     internal bool HasResult;
     internal WorldShape LastShape;
+    // As a trigger: its shape as last measured, and the versions of its transform and own shape it was measured at.
+    internal bool HasShape;
+    internal WorldShape Shape;
+    internal int ShapeTransform;
+    internal int ShapeOfVersion;
 }

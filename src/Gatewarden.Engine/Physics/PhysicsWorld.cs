@@ -206,7 +206,7 @@ public sealed class PhysicsWorld
                 t.HasResult = false;
                 continue;
             }
-            var shape = t.MeasureShape();
+            var shape = ShapeOf(t);
             if (t.HasResult && shape == t.LastShape)
             {
                 // Where it stood at its last comparison: only the bodies that changed around it can differ.
@@ -247,6 +247,24 @@ public sealed class PhysicsWorld
             _reports.Clear();
             _nextReport = 0;
         }
+    }
+
+    /// <summary>
+    /// Where a trigger stands now. A volume at the top of the hierarchy whose transform and shape have not
+    /// changed since it was last measured stands where it stood (the unit places, the gates, the final zone).
+    /// </summary>
+    private static WorldShape ShapeOf(Collider t)
+    {
+        var transform = t.transform;
+        if (transform.Parent != null) return t.MeasureShape();
+        if (!t.HasShape || t.ShapeTransform != transform.Version || t.ShapeOfVersion != t.ShapeVersion)
+        {
+            t.Shape = t.MeasureShape();
+            t.ShapeTransform = transform.Version;
+            t.ShapeOfVersion = t.ShapeVersion;
+            t.HasShape = true;
+        }
+        return t.Shape;
     }
 
     private void EnsureCapacity(int n)

@@ -101,6 +101,8 @@ public sealed class Renderer : IDisposable
             Array.Copy(_uiCover, _uiCoverDrawn, _uiCover.Length);
         }
 
+        // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
+        _world.Prepare(scene, now, camera, viewWidth, viewHeight);
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
@@ -109,7 +111,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode3D(camera);
         SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
         _shader.SetViewPosition(camera.Position);
-        _world.Draw(scene, now);
+        _world.Draw();
         _effects.Draw(scene, now);
         _shots.Draw(scene, now);
         Raylib.EndMode3D();
@@ -187,6 +189,7 @@ public sealed class Renderer : IDisposable
     {
         if (_hasView) Raylib.UnloadRenderTexture(_view);
         if (_hasUiLayer) Raylib.UnloadRenderTexture(_uiLayer);
+        _world.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

@@ -6,8 +6,9 @@ namespace Gatewarden.Bench;
 
 /// <summary>
 /// The floor for the window: the 3D primitives of one game frame (figures, units and scenery, exactly as
-/// the game placed them) drawn again and again with the same meshes, shader and camera, and nothing else:
-/// no scene walk, no posing, no effects, bars or UI.
+/// the game placed them, the crowd's cards with their picture sheets among them) drawn again and again with
+/// the same meshes, shaders and camera, and nothing else: no scene walk, no posing, no pictures made, no
+/// effects, bars or UI.
 /// </summary>
 public static class BareWindowLoop
 {

@@ -22,24 +22,34 @@ public static class LongCombat
     {
         Console.WriteLine();
         Console.WriteLine($"Long combat: level-5 units on all seven places (artillery and equipment capabilities on), from wave {firstWave}, {hours} game hours");
-        Console.WriteLine("| game hour | wave at the end | live enemies at the end | heap MB | resident MB | objects | routines | log lines | level score earned | game s per wall s |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| game hour | wave at the end | live enemies at the end | heap MB | resident MB | objects | routines | log lines | level score earned | game s per wall s | mean live enemies | wall µs per enemy-second |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         using var host = CombatLevel.Start(firstWave: firstWave);
         var waves = host.Scene.FindAll<WaveController>().Single();
         host.Advance(60);
         Console.WriteLine(FormattableString.Invariant(
-            $"| after 1 min | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {host.Store.GetInt(ProgressKeys.LevelScores)} | |"));
+            $"| after 1 min | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {host.Store.GetInt(ProgressKeys.LevelScores)} | | | |"));
         var wall = new Stopwatch();
         for (var hour = 1; hour <= hours; hour++)
         {
             var score = host.Store.GetInt(ProgressKeys.LevelScores);
             var before = host.Time;
-            wall.Restart();
-            host.Advance(hour == 1 ? 3600 - 60 : 3600);
-            wall.Stop();
+            // Second by second, counting the crowd between seconds (outside the timing): the cost of an enemy
+            // living one game second tells growth per enemy apart from waves that simply bring more.
+            wall.Reset();
+            var seconds = hour == 1 ? 3600 - 60 : 3600;
+            var liveSum = 0L;
+            for (var second = 0; second < seconds; second++)
+            {
+                wall.Start();
+                host.Advance(1);
+                wall.Stop();
+                liveSum += EnemyCrowd.Live(host.Scene);
+            }
+            var meanLive = liveSum / (double)seconds;
             var earned = (long)host.Store.GetInt(ProgressKeys.LevelScores) - score;
             Console.WriteLine(FormattableString.Invariant(
-                $"| {hour} | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {earned} | {(host.Time - before) / wall.Elapsed.TotalSeconds:F0} |"));
+                $"| {hour} | {waves.WaveIndex} | {EnemyCrowd.Live(host.Scene)} | {HeapMb():F1} | {ResidentMb():F0} | {host.Scene.Objects.Count()} | {host.Scene.Routines.Count} | {host.Log.Lines.Count} | {earned} | {(host.Time - before) / wall.Elapsed.TotalSeconds:F0} | {meanLive:F0} | {wall.Elapsed.TotalMicroseconds / (meanLive * (host.Time - before)):F2} |"));
         }
     }
 

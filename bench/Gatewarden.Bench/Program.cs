@@ -144,6 +144,7 @@ if (windowed)
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
     Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
     Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+    var crowdNotes = new List<string>();
     foreach (var count in windowCounts)
     {
         using var host = FiringCrowd.Start(count);
@@ -152,6 +153,7 @@ if (windowed)
         var step = new FrameStats();
         var draw = new FrameStats();
         var calls = new FrameStats();
+        var placing = new FrameStats();
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
         var bare = new FrameStats();
@@ -176,6 +178,7 @@ if (windowed)
             step.Add(stepped - start);
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
+            placing.Add(renderer.World.PlacingMs);
             if ((f - warmup + 1) % perBlock == 0)
                 foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
@@ -187,7 +190,10 @@ if (windowed)
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
+        crowdNotes.Add(FormattableString.Invariant(
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {renderer.World.Crowd.CardsDrawn} drawn as cards, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets"));
     }
+    foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();
 }
 

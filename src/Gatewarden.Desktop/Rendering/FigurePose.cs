@@ -98,10 +98,23 @@ public static class FigurePose
     /// </summary>
     public static Color Flash(Color color, double now, double flashTime)
     {
+        var amount = FlashAmount(now, flashTime);
+        return amount == 0f ? color : FlashColor(color, amount);
+    }
+
+    /// <summary>The colour of a part whitened by <paramref name="amount"/> (see <see cref="FlashAmount"/>).</summary>
+    public static Color FlashColor(Color color, float amount) => color.Lerp(new Color(255, 250, 240, color.A), amount);
+
+    /// <summary>How far a flash goes at its brightest.</summary>
+    public const float FullFlash = 0.92f;
+
+    /// <summary>How far towards white a figure is at game time now, given its last hit: 0 when not flashing, at most 0.92.</summary>
+    public static float FlashAmount(double now, double flashTime)
+    {
         var since = now - flashTime;
-        if (!(since >= 0) || since >= FlashSeconds) return color;
+        if (!(since >= 0) || since >= FlashSeconds) return 0f;
         var k = MathF.Ceiling((float)(1 - since / FlashSeconds) * 3) / 3f;
-        return color.Lerp(new Color(255, 250, 240, color.A), 0.92f * k);
+        return FullFlash * k;
     }
 
     private static Matrix4x4 AboutTop(MeshPart part, Matrix4x4 turn)

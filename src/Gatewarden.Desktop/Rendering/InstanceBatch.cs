@@ -1,9 +1,13 @@
 using System.Numerics;
+using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Engine.Media;
 
 namespace Gatewarden.Desktop.Rendering;
 
-/// <summary>Every instance of one shape, at one detail, in one colour this frame, as transposed world matrices.</summary>
+/// <summary>
+/// Every instance of one shape, at one detail, in one colour this frame, as transposed world matrices; or every
+/// figure card shown from one sheet of pictures (<see cref="Sheet"/> set), as their transposed card matrices.
+/// </summary>
 public sealed class InstanceBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
@@ -15,6 +19,15 @@ public sealed class InstanceBatch
         Color = color;
     }
 
+    /// <summary>Figure cards drawn from this sheet of pictures with this shader.</summary>
+    public InstanceBatch(ImpostorPage sheet, BillboardShader cards) : this(Shape.Box, false, Color.White)
+    {
+        Sheet = sheet;
+        Cards = cards;
+    }
+
+    public ImpostorPage? Sheet { get; }
+    public BillboardShader? Cards { get; }
     public Shape Shape { get; }
     /// <summary>Drawn with the coarse mesh of its shape (see <see cref="PrimitiveMeshes"/>).</summary>
     public bool Coarse { get; }
@@ -33,7 +46,7 @@ public sealed class InstanceBatch
 
     public InstanceBatch Copy()
     {
-        var copy = new InstanceBatch(Shape, Coarse, Color) { Count = Count };
+        var copy = Sheet != null && Cards != null ? new InstanceBatch(Sheet, Cards) { Count = Count } : new InstanceBatch(Shape, Coarse, Color) { Count = Count };
         copy._transforms = _transforms[..Count];
         return copy;
     }

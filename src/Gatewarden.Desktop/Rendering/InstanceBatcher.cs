@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Engine.Media;
 using Raylib_cs;
 using Color = Gatewarden.Engine.Media.Color;
@@ -13,6 +14,7 @@ public sealed class InstanceBatcher
 {
     private readonly Dictionary<(Shape, bool, Color), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _order = new();
+    private readonly Dictionary<ImpostorPage, InstanceBatch> _cards = new();
     private readonly PrimitiveMeshes _meshes;
     private readonly InstancingShader _shader;
 
@@ -21,6 +23,9 @@ public sealed class InstanceBatcher
         _meshes = meshes;
         _shader = shader;
     }
+
+    public PrimitiveMeshes Meshes => _meshes;
+    public InstancingShader Shader => _shader;
 
     private int _pending;
 
@@ -50,22 +55,42 @@ public sealed class InstanceBatcher
         _pending++;
     }
 
-    /// <summary>Draws opaque groups first, then see-through ones over them; then empties every group.</summary>
+    /// <summary>A figure card from a sheet of pictures (see <see cref="CrowdImpostors"/>), its data packed as a matrix of rows.</summary>
+    public void AddCard(ImpostorPage sheet, BillboardShader cards, in Matrix4x4 card)
+    {
+        if (!_cards.TryGetValue(sheet, out var batch))
+        {
+            batch = new InstanceBatch(sheet, cards);
+            _cards[sheet] = batch;
+        }
+        batch.Add(card);
+        _pending++;
+    }
+
+    /// <summary>
+    /// Draws opaque groups first, then the figure cards (cut out, so they sort by depth like solid parts), then
+    /// see-through groups over them; then empties every group.
+    /// </summary>
     public void Draw()
     {
         DrawCalls = 0;
         Triangles = 0;
         foreach (var batch in _order)
             if (batch.Count > 0 && batch.Color.A == 255) DrawBatch(batch);
+        foreach (var batch in _cards.Values)
+            if (batch.Count > 0) DrawBatch(batch);
         foreach (var batch in _order)
             if (batch.Count > 0 && batch.Color.A < 255) DrawBatch(batch);
         if (Capture is { } capture)
         {
             foreach (var batch in _order)
                 if (batch.Count > 0) capture.Add(batch.Copy());
+            foreach (var batch in _cards.Values)
+                if (batch.Count > 0) capture.Add(batch.Copy());
             Capture = null;
         }
         foreach (var batch in _order) batch.Clear();
+        foreach (var batch in _cards.Values) batch.Clear();
         InstanceCount = _pending;
         _pending = 0;
         // Colours seen once (a flash step, a fading effect) should not pile up over a long game.
@@ -80,18 +105,28 @@ public sealed class InstanceBatcher
     public void Redraw(IReadOnlyList<InstanceBatch> batches)
     {
         foreach (var batch in batches)
-            if (batch.Color.A == 255) DrawBatch(batch, counted: false);
+            if (batch.Sheet == null && batch.Color.A == 255) DrawBatch(batch, counted: false);
         foreach (var batch in batches)
-            if (batch.Color.A < 255) DrawBatch(batch, counted: false);
+            if (batch.Sheet != null) DrawBatch(batch, counted: false);
+        foreach (var batch in batches)
+            if (batch.Sheet == null && batch.Color.A < 255) DrawBatch(batch, counted: false);
     }
+
+    /// <summary>Forgets the card groups of a sheet that is being released.</summary>
+    public void ForgetSheets() => _cards.Clear();
 
     private void DrawBatch(InstanceBatch batch, bool counted = true)
     {
-        _shader.SetColor(batch.Color.ToRaylib());
-        Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape, batch.Coarse), _shader.Material, batch.Transforms, batch.Count);
+        if (batch is { Sheet: { } sheet, Cards: { } cards })
+            Raylib.DrawMeshInstanced(cards.Quad, sheet.Material, batch.Transforms, batch.Count);
+        else
+        {
+            _shader.SetColor(batch.Color.ToRaylib());
+            Raylib.DrawMeshInstanced(_meshes.Mesh(batch.Shape, batch.Coarse), _shader.Material, batch.Transforms, batch.Count);
+        }
         if (!counted) return;
         DrawCalls++;
-        Triangles += (long)batch.Count * _meshes.Triangles(batch.Shape, batch.Coarse);
+        Triangles += (long)batch.Count * (batch.Cards != null ? batch.Cards.Quad.TriangleCount : _meshes.Triangles(batch.Shape, batch.Coarse));
         BetweenCalls?.Invoke();
     }
 }

@@ -38,21 +38,29 @@ public sealed class InstancingShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 viewPosition;
         uniform vec3 hazeColor;
+        uniform float hazeStrength;
+        uniform float clipBelow;
         out vec4 finalColor;
         void main()
         {
+            if (fragWorld.y < clipBelow) discard;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, sunDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = colDiffuse.rgb * (0.34 + 0.22 * sky + 0.56 * sun);
             // A little haze with distance keeps the far end of the lane soft.
             float d = length(fragWorld - viewPosition);
-            float haze = clamp((d - 45.0) / 140.0, 0.0, 0.35);
+            float haze = clamp((d - 45.0) / 140.0, 0.0, 0.35) * hazeStrength;
             finalColor = vec4(mix(lit, hazeColor, haze), colDiffuse.a);
         }
         """;
 
+    /// <summary>The colour of the far haze (the figure cards fade into the same).</summary>
+    public static readonly Vector3 HazeColor = new(0.78f, 0.86f, 0.93f);
+
     private readonly int _viewLoc;
+    private readonly int _hazeLoc;
+    private readonly int _clipLoc;
 
     public InstancingShader()
     {
@@ -65,7 +73,11 @@ public sealed class InstancingShader : IDisposable
         }
         _viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         SetVec3("sunDirection", Vector3.Normalize(new Vector3(-0.45f, 1f, 0.6f)));
-        SetVec3("hazeColor", new Vector3(0.78f, 0.86f, 0.93f));
+        SetVec3("hazeColor", HazeColor);
+        _hazeLoc = Raylib.GetShaderLocation(Shader, "hazeStrength");
+        SetHaze(true);
+        _clipLoc = Raylib.GetShaderLocation(Shader, "clipBelow");
+        SetClipBelow(null);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -75,6 +87,17 @@ public sealed class InstancingShader : IDisposable
 
     public void SetViewPosition(Vector3 position) =>
         Raylib.SetShaderValue(Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
+
+    /// <summary>Haze with distance from the eye, as the field has it; off while figures are drawn for their pictures.</summary>
+    public void SetHaze(bool on) =>
+        Raylib.SetShaderValue(Shader, _hazeLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
+
+    /// <summary>
+    /// Leaves out everything below this height (a figure drawn for its picture stands on no ground, and what of
+    /// it sinks below its feet would be hidden by the ground it stands on); null draws everything.
+    /// </summary>
+    public void SetClipBelow(float? height) =>
+        Raylib.SetShaderValue(Shader, _clipLoc, height ?? float.MinValue, ShaderUniformDataType.Float);
 
     public unsafe void SetColor(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 

@@ -102,6 +102,8 @@ public sealed class Renderer : IDisposable
             Array.Copy(_uiCover, _uiCoverDrawn, _uiCover.Length);
         }
 
+        // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
+        _world.Prepare(scene, now, camera, viewWidth, viewHeight);
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
@@ -110,7 +112,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode3D(camera);
         SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
         _shader.SetViewPosition(camera.Position);
-        _world.Draw(scene, now);
+        _world.Draw();
         _effects.Draw(scene, now);
         _shots.Draw(scene, now);
         Raylib.EndMode3D();
@@ -147,8 +149,8 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// The sky's gradient, top to horizon, only where the ground leaves it showing. The ground is the one
-    /// placed last (it stays put; the first frame gets the whole window's sky).
+    /// The sky's gradient, top to horizon, only where the ground placed for this frame leaves it showing
+    /// (without a ground, the whole window).
     /// </summary>
     private void DrawSky(int width, int height)
     {
@@ -222,6 +224,7 @@ public sealed class Renderer : IDisposable
     {
         if (_hasView) Raylib.UnloadRenderTexture(_view);
         if (_hasUiLayer) Raylib.UnloadRenderTexture(_uiLayer);
+        _world.Dispose();
         _shader.Dispose();
         _meshes.Dispose();
     }

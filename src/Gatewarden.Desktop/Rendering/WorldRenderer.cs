@@ -1,14 +1,20 @@
 using System.Numerics;
+using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
+using Raylib_cs;
+using Color = Gatewarden.Engine.Media.Color;
+using Model = Gatewarden.Engine.Media.Model;
 
 namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
 /// Turns every shown model of the scene into instanced primitives: the object's world placement, its
-/// animator's pose and its hit flash. Draws a plain ground only when the scene brings none of its own.
+/// animator's pose and its hit flash. Animated figures (the crowd) are drawn as cards from pictures of their
+/// poses when they can be (see <see cref="CrowdImpostors"/>); still models (units, gates, scenery) always from
+/// their parts. Draws a plain ground only when the scene brings none of its own.
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private static readonly Color GroundColor = new(118, 150, 86);
     // A scene's ground is a broad, flat box at the bottom of the world.
@@ -16,21 +22,34 @@ public sealed class WorldRenderer
     private const float GroundMaxTop = 1f;
 
     private readonly InstanceBatcher _batcher;
+    private readonly CrowdImpostors _crowd;
 
-    public WorldRenderer(InstanceBatcher batcher) => _batcher = batcher;
+    public WorldRenderer(InstanceBatcher batcher)
+    {
+        _batcher = batcher;
+        _crowd = new CrowdImpostors(batcher.Meshes, batcher.Shader);
+    }
 
     public int ModelsDrawn { get; private set; }
-    /// <summary>Milliseconds of the last frame spent placing parts, and in the draw calls (for the benchmark).</summary>
+    /// <summary>Milliseconds of the last frame spent placing parts (and making pictures), and in the draw calls (for the benchmark).</summary>
     public double PlacingMs { get; private set; }
     public double DrawCallsMs { get; private set; }
     public bool DrewOwnGround { get; private set; }
     /// <summary>The ground box last placed, as the unit cube's world placement (null before the first frame).</summary>
     public Matrix4x4? Ground { get; private set; }
+    /// <summary>Draw animated figures as cards (on by default); off, every figure is drawn from its parts.</summary>
+    public bool CrowdCards { get; set; } = true;
+    public CrowdImpostors Crowd => _crowd;
 
-    public void Draw(Scene scene, double now)
+    /// <summary>
+    /// Places the frame's figures and makes the pictures the crowd needs. Call before the frame's drawing begins
+    /// (pictures are drawn into sheets of their own), then <see cref="Draw"/> inside the 3D view.
+    /// </summary>
+    public void Prepare(Scene scene, double now, Camera3D camera, int viewWidth, int viewHeight)
     {
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _crowd.BeginFrame(camera, viewWidth, viewHeight);
         var hasGround = false;
         var seen = 0;
         foreach (var model in scene.FindAll<Model>())
@@ -40,18 +59,19 @@ public sealed class WorldRenderer
             var obj = model.gameObject;
             if (model.Parts.Count == 0 || !obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
             var t = obj.Transform;
+            var animator = obj.GetComponent<Animator>();
+            ModelsDrawn++;
+            if (animator != null && CrowdCards && _crowd.TryAdd(model, t, animator, now, _batcher)) continue;
+
             var scale = t.LossyScale;
             var placement = Matrix4x4.CreateScale(scale) *
                             Matrix4x4.CreateRotationY(t.Yaw * (MathF.PI / 180f)) *
                             Matrix4x4.CreateTranslation(t.Position);
-
-            var animator = obj.GetComponent<Animator>();
             var state = animator?.State ?? "Idle";
             var posed = state != "Idle";
             var since = animator == null ? 0f : (float)Math.Max(0, now - animator.StateTime);
             var height = posed ? FigurePose.Height(model.Parts) : 0f;
             var body = posed ? FigurePose.Body(state, since, height) * placement : placement;
-            ModelsDrawn++;
 
             foreach (var part in model.Parts)
             {
@@ -73,10 +93,16 @@ public sealed class WorldRenderer
             Ground = Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0);
             _batcher.Add(Shape.Box, GroundColor, Ground.Value);
         }
-        var placed = System.Diagnostics.Stopwatch.GetTimestamp();
+        _crowd.DrawPending();
+        PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> placed; call inside the 3D view.</summary>
+    public void Draw()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Draw();
-        PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started, placed).TotalMilliseconds;
-        DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(placed).TotalMilliseconds;
+        DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     private static bool IsGround(MeshPart part, Vector3 scale, Vector3 position)
@@ -84,5 +110,11 @@ public sealed class WorldRenderer
         var size = Vector3.Abs(part.Size * scale);
         var top = position.Y + (part.Offset.Y + MathF.Abs(part.Size.Y) / 2) * scale.Y;
         return size.X * size.Z >= GroundMinArea && top <= GroundMaxTop;
+    }
+
+    public void Dispose()
+    {
+        _batcher.ForgetSheets();
+        _crowd.Dispose();
     }
 }

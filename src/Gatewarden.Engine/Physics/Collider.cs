@@ -50,12 +50,20 @@ public abstract class Collider : Component
     }
 
     /// <summary>Its object moved (told by the transform it watches as a body).</summary>
-    internal void Moved() => _world?.BodyChanged(this);
+    internal void Moved()
+    {
+        if (!Dirty) _world?.BodyChanged(this);
+    }
 
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
-    internal readonly HashSet<Collider> Inside = new();
+    internal readonly HashSet<Collider> Inside = new(ColliderIdentity.Instance);
+
+    /// <summary>The collider's identity hash, taken once: the step asks trigger sets about bodies thousands of times a second.</summary>
+    internal readonly int IdentityHash;
+
+    protected Collider() => IdentityHash = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     /// <summary>
     /// A trigger volume compares its overlaps now, where it stands, and reports the differences before this
@@ -88,4 +96,9 @@ public abstract class Collider : Component
     internal bool Dirty;
     internal bool HasResult;
     internal WorldShape LastShape;
+    // As a trigger: its shape as last measured, and the versions of its transform and own shape it was measured at.
+    internal bool HasShape;
+    internal WorldShape Shape;
+    internal int ShapeTransform;
+    internal int ShapeOfVersion;
 }

@@ -177,9 +177,17 @@ public sealed class PhysicsWorld
         }
         else
         {
+            // The crowd moves in its frame order, which is mostly the order of registration: sort only when not.
             _dirtyIndices.Clear();
-            foreach (var b in _dirty) _dirtyIndices.Add(b.BodyIndex);
-            _dirtyIndices.Sort();
+            var sorted = true;
+            var previous = -1;
+            foreach (var b in _dirty)
+            {
+                sorted &= b.BodyIndex > previous;
+                previous = b.BodyIndex;
+                _dirtyIndices.Add(b.BodyIndex);
+            }
+            if (!sorted) _dirtyIndices.Sort();
             foreach (var i in _dirtyIndices) Note(i);
         }
         foreach (var b in _dirty) b.Dirty = false;
@@ -198,7 +206,7 @@ public sealed class PhysicsWorld
                 t.HasResult = false;
                 continue;
             }
-            var shape = t.MeasureShape();
+            var shape = ShapeOf(t);
             if (t.HasResult && shape == t.LastShape)
             {
                 // Where it stood at its last comparison: only the bodies that changed around it can differ.
@@ -239,6 +247,24 @@ public sealed class PhysicsWorld
             _reports.Clear();
             _nextReport = 0;
         }
+    }
+
+    /// <summary>
+    /// Where a trigger stands now. A volume at the top of the hierarchy whose transform and shape have not
+    /// changed since it was last measured stands where it stood (the unit places, the gates, the final zone).
+    /// </summary>
+    private static WorldShape ShapeOf(Collider t)
+    {
+        var transform = t.transform;
+        if (transform.Parent != null) return t.MeasureShape();
+        if (!t.HasShape || t.ShapeTransform != transform.Version || t.ShapeOfVersion != t.ShapeVersion)
+        {
+            t.Shape = t.MeasureShape();
+            t.ShapeTransform = transform.Version;
+            t.ShapeOfVersion = t.ShapeVersion;
+            t.HasShape = true;
+        }
+        return t.Shape;
     }
 
     private void EnsureCapacity(int n)
@@ -296,11 +322,13 @@ public sealed class PhysicsWorld
     /// </summary>
     private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
     {
-        foreach (var change in _changed)
+        var minX = shape.MinX;
+        var maxX = shape.MaxX;
+        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
             // NaN compares false: a stretch that was not there meets nothing.
-            var met = (change.WasMax >= shape.MinX && change.WasMin <= shape.MaxX) ||
-                      (change.NowMax >= shape.MinX && change.NowMin <= shape.MaxX);
+            var met = (change.WasMax >= minX && change.WasMin <= maxX) ||
+                      (change.NowMax >= minX && change.NowMin <= maxX);
             if (!met) continue;
             var i = change.Index;
             var b = _bodies[i];

@@ -9,8 +9,8 @@ namespace Gatewarden.Engine.Physics;
 internal readonly record struct WorldShape(Vector3 Center, Vector3 Extent, float Yaw, float Reach)
 {
     /// <summary>The cosine and sine of the turn, worked out once for every body the shape is tested against.</summary>
-    public float Cos { get; } = MathF.Cos(Yaw * (MathF.PI / 180f));
-    public float Sin { get; } = MathF.Sin(Yaw * (MathF.PI / 180f));
+    public float Cos { get; } = Yaw == 0f ? 1f : MathF.Cos(Yaw * (MathF.PI / 180f));
+    public float Sin { get; } = Yaw == 0f ? 0f : MathF.Sin(Yaw * (MathF.PI / 180f));
 
     /// <summary>The shape's extent along x either side of its centre (its bounding radius).</summary>
     public float MinX => Center.X - Reach;

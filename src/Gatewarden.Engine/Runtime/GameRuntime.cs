@@ -208,13 +208,15 @@ public sealed class GameRuntime : IDisposable
         }
     }
 
+    // Components that stepped out of the frame pass are skipped on their entry alone, without a look at them.
     private static void CallFrames(HookList list)
     {
         var generation = list.Generation;
-        var entries = list.Entries;
-        for (var i = 0; i < entries.Length && list.Generation == generation; i++)
+        for (int i = 0, n = list.Count; i < n && list.Generation == generation; i++)
         {
-            var c = entries[i];
+            ref readonly var entry = ref list.At(i);
+            if (entry.Out) continue;
+            var c = entry.Component;
             if (Live(c)) c.OnFrame();
         }
     }

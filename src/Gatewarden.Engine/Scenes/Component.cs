@@ -30,6 +30,29 @@ public abstract class Component
 
     private bool _enabled = true;
 
+    /// <summary>
+    /// Whether the every-frame hook is called (true until the component steps out). A component whose frame
+    /// step has nothing to do until something tells it can step out of the frame pass, and back in when told:
+    /// it keeps its turn in the order, and stepping back in during a pass gets it called in that same pass if
+    /// its turn has not come yet. Unlike <see cref="enabled"/> this changes nothing else: creation, first-frame,
+    /// physics and trigger hooks, routines and what scripts read of the component stay as they are.
+    /// </summary>
+    public bool InFramePass
+    {
+        get => !_outOfFramePass;
+        protected set
+        {
+            if (_outOfFramePass == !value) return;
+            _outOfFramePass = !value;
+            if (_gameObject != null && (Hooks & Hooks.Frame) != 0) _gameObject.Scene.FrameHooks.SetOut(this, !value);
+        }
+    }
+
+    private bool _outOfFramePass;
+
+    /// <summary>This component's index in the scene's every-frame list (-1 when it is in none).</summary>
+    internal int FrameSlot { get; set; } = -1;
+
     /// <summary>Lets the physics world hear a body switched on or off.</summary>
     internal virtual void EnabledChanged() { }
 

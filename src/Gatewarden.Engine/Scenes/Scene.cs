@@ -31,7 +31,7 @@ public sealed class Scene
 
     // The components of each hook, so that a frame calls only what is there to call.
     internal HookList AwaitingFirstFrame { get; } = new();
-    internal HookList FrameHooks { get; } = new();
+    internal HookList FrameHooks { get; } = new(keepsSlots: true);
     internal HookList PhysicsHooks { get; } = new();
     internal HookList QuitHooks { get; } = new();
     internal HookList FocusHooks { get; } = new();
@@ -221,7 +221,8 @@ public sealed class Scene
 
     private static readonly Predicate<Component> Gone = c => !c.gameObject.Exists;
 
-    private IEnumerable<HookList> HookLists => new[] { AwaitingFirstFrame, FrameHooks, PhysicsHooks, QuitHooks, FocusHooks, KeyHooks };
+    private HookList[] HookLists => _hookLists ??= new[] { AwaitingFirstFrame, FrameHooks, PhysicsHooks, QuitHooks, FocusHooks, KeyHooks };
+    private HookList[]? _hookLists;
 
     internal void DestroyAll()
     {

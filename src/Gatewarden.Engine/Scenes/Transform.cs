@@ -23,18 +23,38 @@ public sealed class Transform
     /// <summary>Changes with every change of the local placement or the parent (the physics step reuses what it measured until then).</summary>
     internal int Version { get; private set; }
 
-    // The object's body colliders, told when it moves so that the physics step measures only what moved.
-    private List<Physics.Collider>? _bodies;
+    // The object's body colliders, told when it moves so that the physics step measures only what moved:
+    // the first one held directly (an enemy has one body, told every frame it walks), any others in a list.
+    private Physics.Collider? _body;
+    private List<Physics.Collider>? _moreBodies;
 
-    internal void Watch(Physics.Collider body) => (_bodies ??= new()).Add(body);
-    internal void Unwatch(Physics.Collider body) => _bodies?.Remove(body);
+    internal void Watch(Physics.Collider body)
+    {
+        if (_body == null) _body = body;
+        else (_moreBodies ??= new()).Add(body);
+    }
+
+    internal void Unwatch(Physics.Collider body)
+    {
+        if (!ReferenceEquals(_body, body))
+        {
+            _moreBodies?.Remove(body);
+            return;
+        }
+        _body = null;
+        if (_moreBodies is not { Count: > 0 }) return;
+        _body = _moreBodies[0];
+        _moreBodies.RemoveAt(0);
+    }
 
     private void Moved()
     {
         Version++;
-        var bodies = _bodies;
-        if (bodies == null) return;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].Moved();
+        if (_body == null) return;
+        _body.Moved();
+        var more = _moreBodies;
+        if (more == null) return;
+        for (var i = 0; i < more.Count; i++) more[i].Moved();
     }
 
     public Vector3 LocalPosition

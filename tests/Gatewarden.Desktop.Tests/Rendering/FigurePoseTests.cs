@@ -113,6 +113,20 @@ public class FigurePoseTests
         var shown = FigurePose.Flash(Cloth, hit + since, hit);
         Assert.Equal(flashing, shown != Cloth);
         if (flashing) Assert.True(shown.R > Cloth.R && shown.G > Cloth.G && shown.B > Cloth.B && shown.A == Cloth.A);
+        // A card's tint is the same amount: the flash of a pictured figure matches one drawn from its parts.
+        var amount = FigurePose.FlashAmount(hit + since, hit);
+        Assert.Equal(flashing, amount > 0f);
+        Assert.InRange(amount, 0f, FigurePose.FullFlash);
+        Assert.Equal(shown, amount > 0f ? FigurePose.FlashColor(Cloth, amount) : Cloth);
+    }
+
+    [Fact]
+    public void The_flash_fades_in_three_steps_from_full()
+    {
+        var amounts = Enumerable.Range(0, 40).Select(i => FigurePose.FlashAmount(10.0 + i * FigurePose.FlashSeconds / 40, 10.0)).ToArray();
+        Assert.Equal(FigurePose.FullFlash, amounts[0]);
+        Assert.Equal(3, amounts.Distinct().Count());
+        for (var i = 1; i < amounts.Length; i++) Assert.True(amounts[i] <= amounts[i - 1]);
     }
 
     [Fact]

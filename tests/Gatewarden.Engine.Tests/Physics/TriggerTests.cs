@@ -117,6 +117,53 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
     }
 
+    /// <summary>
+    /// A trigger at the top of the hierarchy is measured again only when its own placement or shape changed:
+    /// every such change must reach it; and of two bodies on one object, the one left when the other turns
+    /// into a trigger is still told when the object moves.
+    /// </summary>
+    [Theory]
+    [InlineData("trigger moved")]
+    [InlineData("trigger grown")]
+    [InlineData("trigger scaled")]
+    [InlineData("trigger centre shifted")]
+    [InlineData("second body moved after the first became a trigger")]
+    public void Each_change_of_a_still_trigger_or_of_a_second_body_reaches_the_comparison(string change)
+    {
+        var tower = _range.gameObject;
+        SphereCollider? second = null;
+        if (change.StartsWith("second"))
+        {
+            second = _enemy.AddComponent<SphereCollider>();
+            second.Radius = 0.1f;
+        }
+        _host.Advance(0.1); // everything settled and still
+        Assert.Empty(Reports());
+        var first = _enemy.GetComponent<SphereCollider>()!;
+        if (change.EndsWith("became a trigger")) first.IsTrigger = true;
+        _host.Advance(0.1);
+
+        void Bring(bool inside)
+        {
+            switch (change)
+            {
+                case "trigger moved": tower.Transform.Position = new Vector3(inside ? 4.5f : 0f, 0, 0); break;
+                case "trigger grown": _range.Radius = inside ? 5f : 1f; break;
+                case "trigger scaled": tower.Transform.LocalScale = new Vector3(inside ? 5f : 1f); break;
+                case "trigger centre shifted": _range.Center = new Vector3(inside ? 4.5f : 0f, 0, 0); break;
+                default: _enemy.Transform.Position = new Vector3(inside ? 0.5f : 5f, 0, 0); break;
+            }
+        }
+
+        Bring(inside: true);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy" }, Reports());
+        _host.Advance(0.1);
+        Bring(inside: false);
+        _host.Frame();
+        Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
+    }
+
     [Fact]
     public void A_radius_set_to_zero_and_restored_between_two_steps_reports_nothing()
     {

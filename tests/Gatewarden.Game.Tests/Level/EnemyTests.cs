@@ -63,6 +63,25 @@ public class EnemyTests
         Assert.Equal(new Vector3(EnemyMoveController.WalkToX, 0, -2), enemy.transform.Position);
     }
 
+    [Fact]
+    public void An_enemy_stopped_for_a_while_walks_on_once_its_attack_point_is_cleared()
+    {
+        using var host = Field();
+        var enemy = Spawn(host, new Vector3(-20, 0, 1), speed: 2f);
+        var move = enemy.GetComponent<EnemyMoveController>()!;
+        host.Advance(1);
+        move.AttackMoveTarget = enemy.transform.Position;
+        host.Advance(2);
+        Assert.True(move.IsAttacking);
+        var stood = enemy.transform.Position;
+        Assert.Equal(-18f, stood.X, 2);
+
+        move.AttackMoveTarget = Vector3.Zero;
+        host.Advance(1);
+
+        Assert.Equal(stood.X + 2f, enemy.transform.Position.X, 2);
+    }
+
     /// <summary>Hits as they land; the enemy has 30 health.</summary>
     [Theory]
     [InlineData(true, 30f)]

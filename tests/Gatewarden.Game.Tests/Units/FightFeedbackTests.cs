@@ -91,6 +91,36 @@ public class FightFeedbackTests
     }
 
     [Fact]
+    public void An_enemy_standing_at_the_gates_shows_each_hit_on_its_bar_and_drops_the_bar_when_it_dies()
+    {
+        using var host = Fight();
+        Assert.True(host.AdvanceUntil(() => host.Scene.FindAll<EnemyMoveController>().Any(m => m.IsAttacking), 120),
+            "no enemy reached the gates");
+        var move = host.Scene.FindAll<EnemyMoveController>().First(m => m.IsAttacking);
+        var settings = move.GetComponent<EnemySettings>()!;
+        var bar = move.GetComponent<StatusBar>()!;
+        var model = move.GetComponent<Model>()!;
+        var full = settings.EnemyHealth;
+        host.Advance(2); // standing, with nothing to show
+        Assert.Equal(1f, bar.Fraction);
+
+        settings.EnemyTakeDamage(full / 4);
+        host.Frame();
+        Assert.Equal(0.75f, bar.Fraction, 4);
+        Assert.Equal(host.Time, model.FlashTime, 6);
+        host.Advance(1);
+        settings.EnemyTakeDamage(full / 4);
+        host.Frame();
+        Assert.Equal(0.5f, bar.Fraction, 4);
+        Assert.Equal(host.Time, model.FlashTime, 6);
+
+        settings.EnemyTakeDamage(full);
+        host.Frame();
+        Assert.Equal(0f, bar.Fraction);
+        Assert.False(bar.enabled);
+    }
+
+    [Fact]
     public void An_enemy_taken_behind_the_gates_raises_no_score()
     {
         using var host = Fight();

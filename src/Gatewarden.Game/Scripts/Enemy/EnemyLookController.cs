@@ -4,7 +4,9 @@ namespace Gatewarden.Game.Scripts.Enemy;
 
 /// <summary>
 /// Keeps an enemy's health bar on its health, flashes the figure on every hit, drops the bar when it dies
-/// and, when units killed it, lets the level score it brings rise from it ("+5").
+/// and, when units killed it, lets the level score it brings rise from it ("+5"). Between changes it stands
+/// out of the frame pass: its settings call it back in when the health drops or the enemy dies, and it
+/// catches up in that frame's pass (or the next, if its turn has passed), as it would have watching.
 /// </summary>
 public sealed class EnemyLookController : GameBehaviour
 {
@@ -23,10 +25,15 @@ public sealed class EnemyLookController : GameBehaviour
         _model = GetComponent<Model>();
         _killScore = GetComponent<FloatingText>();
         _maxHealth = _lastHealth = enemySettings?.EnemyHealth ?? 0f;
+        if (enemySettings != null) enemySettings.Changed += Rejoin;
     }
+
+    private void Rejoin() => InFramePass = true;
 
     protected override void OnFrame()
     {
+        // Nothing it shows changes until the settings call it back.
+        InFramePass = false;
         if (enemySettings == null) return;
         var health = enemySettings.EnemyHealth;
         if (health < _lastHealth && _model != null) _model.FlashTime = Context.Clock.Time;

@@ -3,7 +3,11 @@ using Gatewarden.Engine.Scenes;
 
 namespace Gatewarden.Game.Scripts.Enemy;
 
-/// <summary>Walks the enemy towards the far end of the field until an attack point stops it.</summary>
+/// <summary>
+/// Walks the enemy towards the far end of the field until an attack point stops it. Once it stands
+/// attacking it has nothing to do each frame and leaves the frame pass, until the attack point or the
+/// attacking flag is set again through their properties.
+/// </summary>
 public sealed class EnemyMoveController : GameBehaviour
 {
     public EnemySettings? enemySettings;
@@ -17,13 +21,21 @@ public sealed class EnemyMoveController : GameBehaviour
     public Vector3 AttackMoveTarget
     {
         get => _attackMoveTarget;
-        set => _attackMoveTarget = value;
+        set
+        {
+            _attackMoveTarget = value;
+            InFramePass = true;
+        }
     }
 
     public bool IsAttacking
     {
         get => _isAttacking;
-        set => _isAttacking = value;
+        set
+        {
+            _isAttacking = value;
+            InFramePass = true;
+        }
     }
 
     protected override void OnCreate()
@@ -47,10 +59,15 @@ public sealed class EnemyMoveController : GameBehaviour
             var distance = toTarget.Length();
             transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
         }
-        else if (!_isAttacking)
+        else
         {
-            _isAttacking = true;
-            enemySettings?.EnemyAttack();
+            if (!_isAttacking)
+            {
+                _isAttacking = true;
+                enemySettings?.EnemyAttack();
+            }
+            // Standing at its attack point with the attack begun: nothing more until told otherwise.
+            InFramePass = false;
         }
     }
 }

@@ -29,6 +29,9 @@ public sealed class EnemySettings : GameBehaviour
     private const float DestroyDelaySeconds = 1.3f;
     private const float AttackSeconds = 3f;
 
+    /// <summary>Raised when its health drops or it dies (the look follows these instead of watching every frame).</summary>
+    public event Action? Changed;
+
     public float EnemyHealth => _enemyHealth;
     public float EnemySpeed => _enemySpeed;
     public bool IsDead => _isDead;
@@ -58,6 +61,7 @@ public sealed class EnemySettings : GameBehaviour
     {
         if (_isDead || _enemyHealth <= 0f) return;
         _enemyHealth -= damage;
+        Changed?.Invoke();
         if (_enemyHealth <= 0f) EnemyDie();
         else _damageParticle?.Play();
     }
@@ -66,6 +70,7 @@ public sealed class EnemySettings : GameBehaviour
     {
         if (_isDead) return;
         _isDead = true;
+        Changed?.Invoke();
         TellUnits();
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.AddScore(_enemyLevelScores, _enemyCurrentScores);
         Fall();
@@ -76,6 +81,7 @@ public sealed class EnemySettings : GameBehaviour
     {
         if (_isDead) return;
         _isDead = true;
+        Changed?.Invoke();
         TellUnits();
         Fall();
     }

@@ -1,0 +1,277 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Gatewarden.Engine.Media;
+using Raylib_cs;
+using Transform = Gatewarden.Engine.Scenes.Transform;
+using Model = Gatewarden.Engine.Media.Model;
+using Color = Raylib_cs.Color;
+
+namespace Gatewarden.Desktop.Rendering.Crowd;
+
+/// <summary>
+/// Draws animated figures as cards that show a picture of the figure in its pose, seen from where the eye
+/// sees it: two triangles a figure instead of a hundred and more. A picture is made the first time a
+/// figure needs it (drawn with the figure's own parts, light and colours into a sheet) and kept while it is
+/// used; a few dozen are made a frame at most, so a new wave costs no long frame, and a figure whose
+/// picture is not ready is drawn from its parts as before. Pictures are sized for the pixels the figure
+/// covers on screen, in steps, so a resized window or a smaller 3D view simply asks for other sizes.
+/// </summary>
+public sealed class CrowdImpostors : IDisposable
+{
+    /// <summary>Pictures made a frame at most; the rest of the figures that need one wait, drawn from their parts.</summary>
+    public const int NewPicturesPerFrame = 64;
+    /// <summary>Looks kept at most (the game has six enemy looks); figures of any further look are drawn from their parts.</summary>
+    public const int MaxLooks = 64;
+    /// <summary>Sheets of pictures per size, and how many pixels a sheet may take.</summary>
+    public const int SheetSlotsAcross = 24;
+    public const int MaxSheetSide = 2048;
+
+    private readonly InstancingShader _shader;
+    private readonly InstanceBatcher _sheetBatcher;
+    private readonly BillboardShader _cards = new();
+    private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
+    private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
+    private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
+    private readonly ImpostorPage?[] _pages = new ImpostorPage?[ImpostorSteps.Sizes];
+    private readonly List<Picture> _pending = new();
+    private long _frame;
+    private Vector3 _eye;
+    private Vector3 _forward;
+    private float _pixelsPerUnitAtOne;
+
+    public CrowdImpostors(PrimitiveMeshes meshes, InstancingShader shader)
+    {
+        _shader = shader;
+        _sheetBatcher = new InstanceBatcher(meshes, shader);
+    }
+
+    /// <summary>Cards drawn and pictures made in the last frame; pictures kept; the sheets' bytes.</summary>
+    public int CardsDrawn { get; private set; }
+    public int PicturesMade { get; private set; }
+    public int PicturesKept => _pictures.Count;
+    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0);
+
+    /// <summary>Starts a frame seen by <paramref name="camera"/> in a 3D view of this many pixels.</summary>
+    public void BeginFrame(Camera3D camera, int viewWidth, int viewHeight)
+    {
+        _frame++;
+        CardsDrawn = 0;
+        PicturesMade = 0;
+        _eye = camera.Position;
+        _forward = Vector3.Normalize(camera.Target - camera.Position);
+        // Pixels per world unit across the view at one unit from the eye.
+        _pixelsPerUnitAtOne = Math.Max(1, viewHeight) / 2f / MathF.Tan(camera.FovY * MathF.PI / 360f);
+        _cards.SetViewPosition(camera.Position);
+    }
+
+    /// <summary>
+    /// Adds the figure's card to <paramref name="batcher"/>, or returns false when it must be drawn from its parts
+    /// this frame (no picture ready and none may be made now, a look beyond the kept ones, too near the eye).
+    /// </summary>
+    public bool TryAdd(Model model, Transform transform, Animator animator, double now, InstanceBatcher batcher)
+    {
+        var look = LookOf(model, transform.LossyScale);
+        if (look == null) return false;
+        var state = ImpostorSteps.StateCode(animator.State);
+        var phase = ImpostorSteps.Phase(state, (float)Math.Max(0, now - animator.StateTime));
+        var yaw = transform.Yaw;
+        var middle = transform.Position + new Vector3(0, look.Middle, 0);
+        var view = middle - _eye;
+        var depth = Vector3.Dot(view, _forward);
+        if (depth <= SceneCamera.Near) return false;
+        var (turn, elevation) = ImpostorSteps.ViewSteps(view, yaw);
+        // The picture's square holds every pose of the state at the figure's size on screen, and its margins.
+        var size = ImpostorSteps.SizeStep(2f * look.Reach(state) * _pixelsPerUnitAtOne / depth + 4f);
+        if (size < 0) return false;
+        var key = new ImpostorKey(look.Id, state, phase, ImpostorSteps.YawStep(yaw), turn, elevation, (byte)size);
+        if (_pictures.TryGetValue(key, out var picture)) picture.Page.Slots.Touch(picture.Slot, _frame);
+        else if ((picture = Make(key, look)) == null) return false;
+
+        // A flashing figure blends towards its whitened picture (the same pose, in the same sheet), which keeps
+        // the light and shade on it; until that picture is made, towards a plain white.
+        var flash = FigurePose.FlashAmount(now, model.FlashTime);
+        Vector4 flashing = default;
+        if (flash > 0f)
+        {
+            var whiteKey = key with { White = true };
+            if (_pictures.TryGetValue(whiteKey, out var white)) white.Page.Slots.Touch(white.Slot, _frame);
+            else white = Make(whiteKey, look);
+            flashing = white == null
+                ? new Vector4(flash, 0, 0, 0)
+                : new Vector4(flash / FigurePose.FullFlash, white.Uv.X - picture.Uv.X, white.Uv.Y - picture.Uv.Y, 1f);
+        }
+        // The card is brought forward by the pose's reach, so that it lies in front of every point of the figure
+        // and nothing behind the figure (the ground it sinks into as it falls) hides what the figure would show.
+        var card = new Matrix4x4(
+            middle.X, middle.Y, middle.Z, look.Reach(state),
+            picture.Card.X, picture.Card.Y, picture.Card.Z, picture.Card.W,
+            picture.Uv.X, picture.Uv.Y, picture.Uv.Z, picture.Uv.W,
+            flashing.X, flashing.Y, flashing.Z, flashing.W);
+        batcher.AddCard(picture.Page, _cards, card);
+        CardsDrawn++;
+        return true;
+    }
+
+    /// <summary>Draws the pictures asked for this frame into their sheets. Call outside any drawing mode, before the frame's drawing.</summary>
+    public void DrawPending()
+    {
+        if (_pending.Count == 0) return;
+        _shader.SetHaze(false);
+        foreach (var page in _pages)
+        {
+            if (page == null) continue;
+            var any = false;
+            foreach (var p in _pending)
+            {
+                if (p.Page != page) continue;
+                if (!any) Raylib.BeginTextureMode(page.Target);
+                any = true;
+                var (x, y) = page.Corner(p.Slot);
+                Raylib.BeginScissorMode(x, y, page.SlotPixels, page.SlotPixels);
+                Raylib.ClearBackground(new Color(0, 0, 0, 0));
+                Raylib.EndScissorMode();
+            }
+            if (!any) continue;
+            // One orthographic view for each direction that pictures are seen along; every picture of that
+            // direction on this sheet is drawn in it, each figure moved to its slot.
+            foreach (var group in _pending.Where(p => p.Page == page).GroupBy(p => (p.Key.Yaw, p.Key.Turn, p.Key.Elevation)))
+            {
+                var view = ImpostorSteps.ViewOf(group.Key.Yaw, group.Key.Turn, group.Key.Elevation);
+                // Each figure slides along the view (which leaves its picture as it is) until its feet stand at
+                // height 0, so one clip below 0 cuts every figure at its own ground. A level view never sees the
+                // ground's edge: nothing is clipped there.
+                var level = MathF.Abs(view.Y) < 0.05f;
+                var slide = group.Select(p => level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y).ToList();
+                var margin = page.SlotPixels * 2f + 10f;
+                var near = slide.Min() - margin;
+                var far = slide.Max() + margin;
+                var camera = new Camera3D(view * near, view * (near + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
+                Raylib.BeginMode3D(camera);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.LoadIdentity();
+                Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                _shader.SetClipBelow(level ? null : 0f);
+                var i = 0;
+                foreach (var p in group)
+                {
+                    var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
+                    var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
+                    var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
+                                Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
+                    foreach (var part in p.Look.Parts)
+                        _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
+                            p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
+                }
+                _sheetBatcher.Draw();
+                Raylib.EndMode3D();
+            }
+            Raylib.EndTextureMode();
+        }
+        _shader.SetHaze(true);
+        _shader.SetClipBelow(null);
+        _pending.Clear();
+    }
+
+    private Picture? Make(ImpostorKey key, ImpostorLook look)
+    {
+        if (PicturesMade >= NewPicturesPerFrame) return null;
+        var page = Page(key.Size);
+        var slot = page.Slots.Take(key, _frame, out var evicted);
+        if (slot < 0) return null;
+        if (evicted is { } old) _pictures.Remove(old);
+        PicturesMade++;
+
+        var view = ImpostorSteps.ViewOf(key.Yaw, key.Turn, key.Elevation);
+        var (right, up) = ImpostorFrame.Axes(view);
+        var reach = look.Reach(key.State);
+        // Inside the slot: a clear pixel at each side, then the picture with a pixel of margin round the pose.
+        var k = (page.SlotPixels - 4) / (2f * reach);
+        var pad = 1f / k;
+        var (x0, y0, x1, y1) = look.Extent(key.State, ImpostorSteps.PhaseTime(key.State, key.Phase), key.Yaw * ImpostorSteps.YawStepDegrees, view);
+        x0 = MathF.Max(x0, -reach) - pad;
+        y0 = MathF.Max(y0, -reach) - pad;
+        x1 = MathF.Min(x1, reach) + pad;
+        y1 = MathF.Min(y1, reach) + pad;
+        var (sx, sy) = page.Corner(slot);
+        float left = sx + 1, top = sy + 1, side = page.Side;
+        var middleX = left - x0 * k;
+        var middleY = top + y1 * k;
+        var picture = new Picture(key, look, page, slot)
+        {
+            PixelsPerUnit = k,
+            SheetPoint = right * (middleX - side / 2f) + up * (side / 2f - middleY),
+            Card = new Vector4(x0, y0, x1, y1),
+            // The sheet is stored bottom row first.
+            Uv = new Vector4(left / side, 1f - (top + (y1 - y0) * k) / side, (left + (x1 - x0) * k) / side, 1f - top / side),
+        };
+        _pictures[key] = picture;
+        _pending.Add(picture);
+        return picture;
+    }
+
+    private ImpostorPage Page(int size)
+    {
+        if (_pages[size] is { } page) return page;
+        var slot = ImpostorSteps.SizePixels(size);
+        var side = Math.Min(MaxSheetSide, (slot * SheetSlotsAcross + 255) / 256 * 256);
+        return _pages[size] = new ImpostorPage(slot, side, _cards);
+    }
+
+    private ImpostorLook? LookOf(Model model, Vector3 scale)
+    {
+        if (_lookOf.TryGetValue(model, out var known) && known.Parts == model.Parts.Count && known.Scale == scale) return known.Look;
+        var signature = new LookSignature(model.Parts.ToArray(), scale);
+        if (!_looks.TryGetValue(signature, out var look) && _looks.Count < MaxLooks && model.Parts.Count > 0)
+        {
+            look = new ImpostorLook(_looks.Count, signature.Parts, scale);
+            _looks[signature] = look;
+        }
+        _lookOf.AddOrUpdate(model, new LookOfModel(look, model.Parts.Count, scale));
+        return look;
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages) page?.Dispose();
+        _cards.Dispose();
+    }
+
+    private sealed record LookOfModel(ImpostorLook? Look, int Parts, Vector3 Scale);
+
+    /// <summary>Figures look alike when their parts are equal, one by one, at the same scale.</summary>
+    private sealed class LookSignature(MeshPart[] parts, Vector3 scale) : IEquatable<LookSignature>
+    {
+        public MeshPart[] Parts { get; } = parts;
+        public Vector3 Scale { get; } = scale;
+
+        public bool Equals(LookSignature? other) =>
+            other != null && Scale == other.Scale && Parts.AsSpan().SequenceEqual(other.Parts);
+
+        public override bool Equals(object? obj) => Equals(obj as LookSignature);
+
+        public override int GetHashCode()
+        {
+            var hash = new HashCode();
+            hash.Add(Scale);
+            foreach (var p in Parts) hash.Add(p);
+            return hash.ToHashCode();
+        }
+    }
+
+    private sealed class Picture(ImpostorKey key, ImpostorLook look, ImpostorPage page, int slot)
+    {
+        public ImpostorKey Key { get; } = key;
+        public ImpostorLook Look { get; } = look;
+        public ImpostorPage Page { get; } = page;
+        public int Slot { get; } = slot;
+        public float PixelsPerUnit { get; init; }
+        /// <summary>Where the figure's middle goes in the sheet's orthographic view.</summary>
+        public Vector3 SheetPoint { get; init; }
+        /// <summary>The card's extent from the middle, along right and up, in world units: x0, y0, x1, y1.</summary>
+        public Vector4 Card { get; init; }
+        /// <summary>The picture's corners in the sheet: u0, v at the bottom, u1, v at the top.</summary>
+        public Vector4 Uv { get; init; }
+    }
+}

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering.Crowd;
+
+/// <summary>
+/// One sheet of pictures of one size, in a grid of square slots with a clear pixel between neighbours (so a
+/// smoothed read at a picture's edge takes nothing of the next); see <see cref="PictureSlots"/> for how
+/// slots are shared out.
+/// </summary>
+public sealed class ImpostorPage : IDisposable
+{
+    public ImpostorPage(int slotPixels, int sidePixels, BillboardShader shader)
+    {
+        SlotPixels = slotPixels;
+        Side = sidePixels;
+        Across = Math.Max(1, sidePixels / slotPixels);
+        Slots = new PictureSlots(Across * Across);
+        Target = Raylib.LoadRenderTexture(sidePixels, sidePixels);
+        Raylib.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+        Material = shader.MaterialFor(Target.Texture);
+        // A fresh sheet is clear, so that an unused corner never shows.
+        Raylib.BeginTextureMode(Target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public int SlotPixels { get; }
+    public int Side { get; }
+    public int Across { get; }
+    public PictureSlots Slots { get; }
+    public RenderTexture2D Target { get; }
+    public Material Material;
+
+    /// <summary>Bytes the sheet holds (its colour and its depth), for reports.</summary>
+    public long Bytes => 8L * Side * Side;
+
+    /// <summary>The top-left pixel of a slot, counted from the sheet's top as it is drawn into.</summary>
+    public (int x, int y) Corner(int slot) => (slot % Across * SlotPixels, slot / Across * SlotPixels);
+
+    public void Dispose()
+    {
+        BillboardShader.FreeMaterial(Material);
+        Raylib.UnloadRenderTexture(Target);
+    }
+}

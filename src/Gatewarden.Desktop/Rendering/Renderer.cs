@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
     private readonly ShotRenderer _shots = new();
     private readonly FloatingTextRenderer _texts;
     private readonly UiRenderer _ui;
+    private readonly SkyArea _sky = new();
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -106,7 +107,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
-        Raylib.DrawRectangleGradientV(0, 0, viewWidth, viewHeight, SkyTop, SkyHorizon);
+        DrawSky(viewWidth, viewHeight);
 
         Raylib.BeginMode3D(camera);
         SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
@@ -145,6 +146,40 @@ public sealed class Renderer : IDisposable
         Raylib.EndBlendMode();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The sky's gradient, top to horizon, only where the ground placed for this frame leaves it showing
+    /// (without a ground, the whole window).
+    /// </summary>
+    private void DrawSky(int width, int height)
+    {
+        Span<Vector2> outline = stackalloc Vector2[SkyArea.MaxOutline];
+        var corners = _world.Ground is { } box ? SkyArea.GroundOutline(box, width, height, outline) : 0;
+        var pieces = _sky.Find(outline[..corners], width, height);
+        if (pieces.Count == 0) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var piece in pieces)
+        {
+            // The library's flat triangles face the viewer when their corners run anticlockwise on the screen.
+            var clockwise = SkyArea.SignedArea(piece) > 0;
+            for (var i = 1; i + 1 < piece.Length; i++)
+            {
+                SkyVertex(piece[0], height);
+                SkyVertex(clockwise ? piece[i + 1] : piece[i], height);
+                SkyVertex(clockwise ? piece[i] : piece[i + 1], height);
+            }
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A corner of the sky in the gradient's colour at its height, as the whole-window gradient has it there.</summary>
+    private static void SkyVertex(Vector2 at, int height)
+    {
+        var t = Math.Clamp(at.Y / Math.Max(1, height), 0f, 1f);
+        byte Mix(byte top, byte horizon) => (byte)MathF.Round(top + (horizon - top) * t);
+        Rlgl.Color4ub(Mix(SkyTop.R, SkyHorizon.R), Mix(SkyTop.G, SkyHorizon.G), Mix(SkyTop.B, SkyHorizon.B), 255);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private void DrawUiLayer(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, int width, int height)

@@ -35,6 +35,8 @@ public sealed class WorldRenderer : IDisposable
     public double PlacingMs { get; private set; }
     public double DrawCallsMs { get; private set; }
     public bool DrewOwnGround { get; private set; }
+    /// <summary>The ground box last placed, as the unit cube's world placement (null before the first frame).</summary>
+    public Matrix4x4? Ground { get; private set; }
     /// <summary>Draw animated figures as cards (on by default); off, every figure is drawn from its parts.</summary>
     public bool CrowdCards { get; set; } = true;
     public CrowdImpostors Crowd => _crowd;
@@ -78,12 +80,19 @@ public sealed class WorldRenderer : IDisposable
                 var world = local * body;
                 var color = FigurePose.Flash(part.Color, now, model.FlashTime);
                 _batcher.Add(part.Shape, color, world);
-                if (!hasGround && part.Shape == Shape.Box) hasGround = IsGround(part, scale, t.Position);
+                if (!hasGround && part.Shape == Shape.Box && IsGround(part, scale, t.Position))
+                {
+                    hasGround = true;
+                    Ground = world;
+                }
             }
         }
         DrewOwnGround = !hasGround;
         if (DrewOwnGround)
-            _batcher.Add(Shape.Box, GroundColor, Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0));
+        {
+            Ground = Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0);
+            _batcher.Add(Shape.Box, GroundColor, Ground.Value);
+        }
         _crowd.DrawPending();
         PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }

@@ -154,6 +154,7 @@ if (windowed)
         var draw = new FrameStats();
         var calls = new FrameStats();
         var placing = new FrameStats();
+        var made = new FrameStats();
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
         var bare = new FrameStats();
@@ -179,6 +180,7 @@ if (windowed)
             draw.Add(end - stepped);
             calls.Add(renderer.World.DrawCallsMs);
             placing.Add(renderer.World.PlacingMs);
+            made.Add(renderer.World.Crowd.PicturesMade);
             if ((f - warmup + 1) % perBlock == 0)
                 foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
         }
@@ -191,7 +193,7 @@ if (windowed)
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
-            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {renderer.World.Crowd.CardsDrawn} drawn as cards, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets"));
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();

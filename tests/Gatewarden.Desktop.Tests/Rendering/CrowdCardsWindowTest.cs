@@ -14,7 +14,7 @@ namespace Gatewarden.Desktop.Tests.Rendering;
 /// <summary>
 /// A walking figure drawn as a card from its picture, in a real (hidden) window: it covers the pixels and
 /// shows the colours that its parts do, flashes as they do, sinks into the ground as they do when it falls,
-/// and sorts by depth against a solid block.
+/// and sorts by depth against a solid block and within a see-through glow.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class CrowdCardsWindowTest
@@ -49,7 +49,7 @@ public class CrowdCardsWindowTest
         Raylib.InitWindow(Width, Height, "crowd cards test");
         try
         {
-            GameObject figure = null!, block = null!;
+            GameObject figure = null!, block = null!, glow = null!;
             Model model = null!;
             using var host = new HeadlessHost(scene =>
             {
@@ -68,6 +68,11 @@ public class CrowdCardsWindowTest
                 block.Transform.Position = Spot + Vector3.Normalize(SceneCamera.Position - Spot) * 12f;
                 block.AddComponent<Model>().Add(new MeshPart(Shape.Box, new(0, 0, 0), new(8f, 30f, 8f), Block));
                 block.SetActive(false);
+                // A see-through glow round the figure (as a blast is), shown only for its own pictures.
+                glow = scene.CreateObject("glow");
+                glow.Transform.Position = Spot + new Vector3(0, Middle, 0);
+                glow.AddComponent<Model>().Add(new MeshPart(Shape.Sphere, Vector3.Zero, new Vector3(Middle * 1.9f), new Color(255, 150, 40, 120)));
+                glow.SetActive(false);
             }).Start();
             host.Frame();
             figure.GetComponent<Animator>()!.SetTrigger("Move");
@@ -99,6 +104,16 @@ public class CrowdCardsWindowTest
             Assert.True(whiterCard.Y > cardMean.Y + 60f, $"the card flashes: {cardMean} to {whiterCard}");
             Assert.True(Vector3.Distance(whiterParts, whiterCard) < 14f, $"flashed colours: parts {whiterParts}, card {whiterCard}");
             model.FlashTime = double.NegativeInfinity;
+
+            // Inside a see-through glow, the card is tinted as the parts are: it stands within the glow, not before it.
+            glow.SetActive(true);
+            var glowParts = pictures.Take(host, cards: true, forceParts: true);
+            var glowCard = pictures.Take(host, cards: true);
+            glow.SetActive(false);
+            var tintedParts = Mean(glowParts, fromParts);
+            var tintedCard = Mean(glowCard, fromCard);
+            Assert.True(Vector3.Distance(tintedParts, partsMean) > 30f, "the glow tints the figure");
+            Assert.True(Vector3.Distance(tintedParts, tintedCard) < 14f, $"in the glow: parts {tintedParts}, card {tintedCard}");
 
             // Falling, the figure sinks into the ground (lying, it is all but gone): the card hides what the ground hides.
             figure.GetComponent<Animator>()!.SetTrigger("Die");

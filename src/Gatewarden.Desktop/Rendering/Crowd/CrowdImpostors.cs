@@ -29,6 +29,7 @@ public sealed class CrowdImpostors : IDisposable
     private readonly InstancingShader _shader;
     private readonly InstanceBatcher _sheetBatcher;
     private readonly BillboardShader _cards = new();
+    private readonly SheetDepth _depth = new();
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
@@ -49,7 +50,9 @@ public sealed class CrowdImpostors : IDisposable
     public int CardsDrawn { get; private set; }
     public int PicturesMade { get; private set; }
     public int PicturesKept => _pictures.Count;
-    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0);
+    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0) + _depth.Bytes;
+    /// <summary>Each sheet's picture size and how many of its slots are filled, for reports ("45 px: 120 of 784").</summary>
+    public string SheetSummary => string.Join(", ", _pages.Where(p => p != null).Select(p => $"{p!.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
 
     /// <summary>Starts a frame seen by <paramref name="camera"/> in a 3D view of this many pixels.</summary>
     public void BeginFrame(Camera3D camera, int viewWidth, int viewHeight)
@@ -100,10 +103,11 @@ public sealed class CrowdImpostors : IDisposable
                 ? new Vector4(flash, 0, 0, 0)
                 : new Vector4(flash / FigurePose.FullFlash, white.Uv.X - picture.Uv.X, white.Uv.Y - picture.Uv.Y, 1f);
         }
-        // The card is brought forward by the pose's reach, so that it lies in front of every point of the figure
-        // and nothing behind the figure (the ground it sinks into as it falls) hides what the figure would show.
+        // The card is brought forward by a quarter of the figure's height: the front of the figure (the feet and
+        // what swings ahead of the middle) stays in front of the ground it stands on, while a see-through effect
+        // round the figure (a blast) still covers it.
         var card = new Matrix4x4(
-            middle.X, middle.Y, middle.Z, look.Reach(state),
+            middle.X, middle.Y, middle.Z, look.Middle * 0.5f,
             picture.Card.X, picture.Card.Y, picture.Card.Z, picture.Card.W,
             picture.Uv.X, picture.Uv.Y, picture.Uv.Z, picture.Uv.W,
             flashing.X, flashing.Y, flashing.Z, flashing.W);
@@ -124,7 +128,11 @@ public sealed class CrowdImpostors : IDisposable
             foreach (var p in _pending)
             {
                 if (p.Page != page) continue;
-                if (!any) Raylib.BeginTextureMode(page.Target);
+                if (!any)
+                {
+                    _depth.LendTo(page);
+                    Raylib.BeginTextureMode(page.Target);
+                }
                 any = true;
                 var (x, y) = page.Corner(p.Slot);
                 Raylib.BeginScissorMode(x, y, page.SlotPixels, page.SlotPixels);
@@ -168,6 +176,7 @@ public sealed class CrowdImpostors : IDisposable
                 Raylib.EndMode3D();
             }
             Raylib.EndTextureMode();
+            SheetDepth.TakeBack(page);
         }
         _shader.SetHaze(true);
         _shader.SetClipBelow(null);
@@ -235,6 +244,7 @@ public sealed class CrowdImpostors : IDisposable
     public void Dispose()
     {
         foreach (var page in _pages) page?.Dispose();
+        _depth.Dispose();
         _cards.Dispose();
     }
 

@@ -19,6 +19,8 @@ public sealed class PictureSlots
     }
 
     public int Count => _keys.Length;
+    /// <summary>Slots that hold a picture (once taken, a slot is never empty again).</summary>
+    public int Filled => _filled;
 
     public ImpostorKey? this[int slot] => _keys[slot];
 

@@ -297,15 +297,30 @@ public sealed class PhysicsWorld
     private void Measure(int i)
     {
         var b = _bodies[i];
-        _live[i] = b.gameObject.ActiveInHierarchy && b.enabled;
-        if (!_live[i]) return;
+        var obj = b.gameObject;
+        var live = obj.ActiveInHierarchy && b.enabled;
+        _live[i] = live;
+        if (!live) return;
         // A body at the top of the hierarchy that has not moved or changed since it was last measured is
         // where it was (most of a crowd standing at the gates).
-        var t = b.transform;
-        if (!b.HasMeasure || t.Parent != null || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+        var t = obj.Transform;
+        var top = t.Parent == null;
+        if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
         {
-            b.MeasuredCenter = b.WorldCenter;
-            b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+            if (top && b is SphereCollider sphere)
+            {
+                // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
+                // WorldRadius would place it.
+                var center = sphere.Center;
+                var scale = Vector3.Abs(t.LocalScale);
+                b.MeasuredCenter = center == Vector3.Zero ? t.LocalPosition : t.TopPoint(center);
+                b.MeasuredRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            }
+            else
+            {
+                b.MeasuredCenter = b.WorldCenter;
+                b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+            }
             b.MeasuredTransform = t.Version;
             b.MeasuredShape = b.ShapeVersion;
             b.HasMeasure = true;
@@ -406,11 +421,17 @@ public sealed class PhysicsWorld
 
     private static void Deliver(Collider trigger, GameObject other, bool enter)
     {
-        if (!trigger.gameObject.Exists) return;
-        foreach (var c in trigger.gameObject.Components.ToArray())
+        var obj = trigger.gameObject;
+        if (!obj.Exists) return;
+        // An object's components are only ever added to: the first ones, as many as there are now, are those
+        // present when the report began (one added by a handler hears the next report). Those whose type
+        // has no trigger hook have nothing to hear.
+        var components = obj.Components;
+        for (int i = 0, n = components.Count; i < n; i++)
         {
-            if (!trigger.gameObject.Exists) break;
-            if (!c.enabled) continue; // a disabled component hears no trigger reports
+            if (!obj.Exists) break;
+            var c = components[i];
+            if ((c.Hooks & Hooks.Trigger) == 0 || !c.enabled) continue; // a disabled component hears no trigger reports
             if (enter) c.OnTriggerEnter(other);
             else c.OnTriggerLeave(other);
         }

@@ -126,6 +126,12 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Position + Turn(LossyScale * local, Yaw, inverse: false);
 
+    /// <summary>
+    /// <see cref="TransformPoint"/> for a transform at the top of the hierarchy, worked out from its own
+    /// placement alone (the same arithmetic, without the walk up): the physics step measures crowds with it.
+    /// </summary>
+    internal Vector3 TopPoint(Vector3 local) => _localPosition + Turn(_localScale * local, _localYaw, inverse: false);
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = Turn(world - Position, Yaw, inverse: true);

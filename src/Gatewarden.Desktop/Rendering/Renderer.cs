@@ -41,8 +41,8 @@ public sealed class Renderer : IDisposable
     private RenderTexture2D _uiLayer;
     private bool _hasUiLayer;
     private int _uiDrawn;
-    private bool[] _uiCover = Array.Empty<bool>();
-    private bool[] _uiCoverDrawn = Array.Empty<bool>();
+    // Where the layer holds something, as last drawn.
+    private readonly UiCover _uiCover = new();
 
     public FontCache Fonts { get; }
 
@@ -86,20 +86,11 @@ public sealed class Renderer : IDisposable
         // The UI is many small shapes and glyphs, each costly to a software renderer while the picture they make
         // changes a few times a second: it is drawn into a layer of its own when it changes, and the layer is
         // laid over each frame.
-        var across = (int)MathF.Ceiling(scale.Canvas.X / UiSignature.Tile) + 1;
-        var down = (int)MathF.Ceiling(scale.Canvas.Y / UiSignature.Tile) + 1;
-        if (_uiCover.Length != across * down)
-        {
-            _uiCover = new bool[across * down];
-            _uiCoverDrawn = new bool[across * down];
-        }
-        Array.Clear(_uiCover);
-        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, _uiCover, across);
+        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
         if (!_hasUiLayer || _uiLayer.Texture.Width != Math.Max(1, width) || _uiLayer.Texture.Height != Math.Max(1, height) || uiSignature != _uiDrawn)
         {
             DrawUiLayer(runtime, scale, pointer, buttonDown, width, height);
             _uiDrawn = uiSignature;
-            Array.Copy(_uiCover, _uiCoverDrawn, _uiCover.Length);
         }
 
         // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
@@ -129,19 +120,12 @@ public sealed class Renderer : IDisposable
         _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         // The layer holds colours already multiplied by their cover, so it is laid over as such.
-        // Only the tiles the UI covers: the rest of the layer is clear, and laying it over costs pixels.
+        // Only where the UI drew: the rest of the layer is clear, and laying it over costs pixels.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var tile = UiSignature.Tile * scale.Scale;
-        for (var i = 0; i < _uiCoverDrawn.Length; i++)
+        foreach (var r in _uiCover.Rects)
         {
-            if (!_uiCoverDrawn[i]) continue;
-            var x = i % across * tile;
-            var y = i / across * tile;
-            var w = MathF.Min(tile, width - x);
-            var h = MathF.Min(tile, height - y);
-            if (w <= 0 || h <= 0) continue;
             // The layer is stored upside down: its rows count from the bottom.
-            Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(x, height - y - h, w, -h), new Vector2(x, y), Raylib_cs.Color.White);
+            Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(r.X, _uiLayer.Texture.Height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
         beforePresent?.Invoke();
@@ -200,7 +184,8 @@ public sealed class Renderer : IDisposable
         // Colour blends as usual; cover adds up (a + b(1 - a)), which leaves the layer premultiplied.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _ui.Draw(runtime.Scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
+        _uiCover.Reset(_uiLayer.Texture.Width, _uiLayer.Texture.Height);
+        _ui.Draw(runtime.Scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, _uiCover);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

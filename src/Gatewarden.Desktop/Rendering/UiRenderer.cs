@@ -21,8 +21,24 @@ public sealed class UiRenderer
 
     public int ElementsDrawn { get; private set; }
 
+    private UiCover? _cover;
+
     /// <param name="pointer">The mouse on the canvas, or null when no mouse takes part (a script run).</param>
-    public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
+    /// <param name="cover">When given, every rectangle of window pixels drawn on is added to it.</param>
+    public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, UiCover? cover = null)
+    {
+        _cover = cover;
+        try
+        {
+            DrawAll(scene, scale, pointer, buttonDown, realTime);
+        }
+        finally
+        {
+            _cover = null;
+        }
+    }
+
+    private void DrawAll(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
     {
         var canvas = scale.Canvas;
         var s = scale.Scale;
@@ -42,7 +58,10 @@ public sealed class UiRenderer
             var image = rect.GetComponent<Image>();
             if (image != null && image.enabled) DrawImage(image, area, look, s);
             else if (own && look == ButtonLook.Hovered)
+            {
                 Raylib.DrawRectangleRounded(area, 0.25f, 8, new Raylib_cs.Color(255, 255, 255, 40));
+                _cover?.Add(area);
+            }
 
             var label = rect.GetComponent<Label>();
             if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
@@ -71,14 +90,27 @@ public sealed class UiRenderer
         y = MathF.Max(4, y);
         var area = new Rectangle(x * s, y * s, box.X * s, box.Y * s);
         Raylib.DrawRectangleRounded(area, 0.12f, 8, new Raylib_cs.Color(16, 20, 28, 240));
-        Raylib.DrawRectangleRoundedLinesEx(area, 0.12f, 8, MathF.Max(1f, 1.5f * s), new Raylib_cs.Color(201, 162, 58, 255));
+        var thickness = MathF.Max(1f, 1.5f * s);
+        Raylib.DrawRectangleRoundedLinesEx(area, 0.12f, 8, thickness, new Raylib_cs.Color(201, 162, 58, 255));
+        _cover?.Add(Grow(area, thickness));
         for (var i = 0; i < lines.Length; i++)
         {
             var color = i == 0 ? new Raylib_cs.Color(242, 201, 76, 255) : new Raylib_cs.Color(244, 239, 226, 255);
             var at = new Vector2(MathF.Round((x + pad) * s), MathF.Round((y + pad + i * lineHeight) * s));
             Raylib.DrawTextEx(font, lines[i], at, pixels, 0, color);
+            CoverText(font, Raylib.MeasureTextEx(font, lines[i], pixels, 0).X, at, pixels, 0f);
         }
     }
+
+    /// <summary>A line of text as drawn: its glyphs' boxes reach past the advance by the font's padding.</summary>
+    private void CoverText(Font font, float width, Vector2 at, int pixels, float shadowDrop)
+    {
+        if (_cover == null) return;
+        var pad = font.GlyphPadding * pixels / (float)Math.Max(1, font.BaseSize) + 1f;
+        _cover.Add(new Rectangle(at.X - pad, at.Y - pad, width + 2 * pad, pixels + shadowDrop + 2 * pad));
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private void DrawImage(Image image, Rectangle area, ButtonLook look, float s)
     {
@@ -86,18 +118,24 @@ public sealed class UiRenderer
         if (image.Picture is { } picture)
         {
             SpritePainter.Draw(picture.Name, area, color);
+            // Pictures keep to their rectangle but for a shadow's drop.
+            _cover?.Add(Grow(area, 2f + 0.1f * MathF.Min(area.Width, area.Height)));
             return;
         }
         var roundness = Math.Clamp(image.Roundness, 0f, 1f);
         if (roundness > 0f) Raylib.DrawRectangleRounded(area, roundness, 10, color);
         else Raylib.DrawRectangleRec(area, color);
+        var grown = 0f;
         if (image.Outline is { } outline)
         {
             var line = Apply(outline.ToRaylib(), look);
             var thickness = MathF.Max(1f, 2f * s);
             if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, thickness, line);
             else Raylib.DrawRectangleLinesEx(area, thickness, line);
+            // A rounded outline is drawn outside the rectangle.
+            grown = thickness;
         }
+        _cover?.Add(Grow(area, grown));
     }
 
     private void DrawLabel(Label label, Rectangle area, ButtonLook look, float s)
@@ -122,9 +160,11 @@ public sealed class UiRenderer
                 _ => area.X + (area.Width - width) / 2,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            var drop = MathF.Max(1f, MathF.Round(pixels / 18f));
             if (shadow is { } sh)
-                Raylib.DrawTextEx(font, text, at + new Vector2(0, MathF.Max(1f, MathF.Round(pixels / 18f))), pixels, 0, sh);
+                Raylib.DrawTextEx(font, text, at + new Vector2(0, drop), pixels, 0, sh);
             Raylib.DrawTextEx(font, text, at, pixels, 0, color);
+            CoverText(font, width, at, pixels, shadow != null ? drop : 0f);
         }
     }
 

@@ -12,12 +12,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public static class UiSignature
 {
-    /// <summary>The layer is laid over in tiles of this many canvas units a side, only those the UI covers.</summary>
-    public const float Tile = 80f;
-
-    /// <param name="cover">When given, set for every tile (row by row, <paramref name="tilesAcross"/> a row) that an element covers.</param>
-    public static int Of(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime,
-        bool[]? cover = null, int tilesAcross = 0)
+    public static int Of(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
     {
         var hash = new HashCode();
         var canvas = scale.Canvas;
@@ -29,7 +24,6 @@ public static class UiSignature
             hash.Add(rect);
             var area = rect.Resolve(canvas);
             hash.Add(area);
-            if (cover != null) Cover(cover, tilesAcross, area);
             var button = UiRenderer.ButtonOf(rect);
             hash.Add(UiRenderer.Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime));
             hash.Add(button != null && button.gameObject == rect.gameObject);
@@ -55,23 +49,7 @@ public static class UiSignature
         {
             hash.Add(tip.Text);
             hash.Add(hovered.GetComponent<UiRect>()?.Resolve(canvas));
-            // The hover text sits beside its control, wherever there is room: it may cover any tile.
-            if (cover != null) Array.Fill(cover, true);
         }
         return hash.ToHashCode();
-    }
-
-    private static void Cover(bool[] cover, int across, (float X, float Y, float W, float H) area)
-    {
-        if (across <= 0) return;
-        var rows = cover.Length / across;
-        // A pressed button's content moves down a little: one tile of margin all round.
-        var x0 = Math.Max(0, (int)MathF.Floor(area.X / Tile) - 1);
-        var y0 = Math.Max(0, (int)MathF.Floor(area.Y / Tile) - 1);
-        var x1 = Math.Min(across - 1, (int)MathF.Floor((area.X + area.W) / Tile) + 1);
-        var y1 = Math.Min(rows - 1, (int)MathF.Floor((area.Y + area.H) / Tile) + 1);
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                cover[y * across + x] = true;
     }
 }

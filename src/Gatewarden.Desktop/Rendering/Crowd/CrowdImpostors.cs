@@ -40,10 +40,10 @@ public sealed class CrowdImpostors : IDisposable
     private Vector3 _forward;
     private float _pixelsPerUnitAtOne;
 
-    public CrowdImpostors(PrimitiveMeshes meshes, InstancingShader shader)
+    public CrowdImpostors(PrimitiveMeshes meshes)
     {
-        _shader = shader;
-        _sheetBatcher = new InstanceBatcher(meshes, shader);
+        _shader = new InstancingShader(forPictures: true);
+        _sheetBatcher = new InstanceBatcher(meshes, _shader);
     }
 
     /// <summary>Cards drawn and pictures made in the last frame; pictures kept; the sheets' bytes.</summary>
@@ -120,7 +120,6 @@ public sealed class CrowdImpostors : IDisposable
     public void DrawPending()
     {
         if (_pending.Count == 0) return;
-        _shader.SetHaze(false);
         foreach (var page in _pages)
         {
             if (page == null) continue;
@@ -178,7 +177,6 @@ public sealed class CrowdImpostors : IDisposable
             Raylib.EndTextureMode();
             SheetDepth.TakeBack(page);
         }
-        _shader.SetHaze(true);
         _shader.SetClipBelow(null);
         _pending.Clear();
     }
@@ -250,6 +248,7 @@ public sealed class CrowdImpostors : IDisposable
         foreach (var page in _pages) page?.Dispose();
         _depth.Dispose();
         _cards.Dispose();
+        _shader.Dispose();
     }
 
     private sealed record LookOfModel(ImpostorLook? Look, int Parts, Vector3 Scale);

@@ -7,12 +7,15 @@ using Gatewarden.Desktop.Rendering;
 
 // The game beside bare loops in one run: headless speed in game seconds per wall second, window frames a
 // second with every place firing, and the long combat case. Run the window part under a display
-// (xvfb-run); --headless-only skips it. --json FILE also writes the headline figures as one object.
+// (xvfb-run); --headless-only skips it. --json FILE also writes the headline figures as one object;
+// --mesh-crowd draws every enemy from its parts instead of as a card, to compare the two.
 var crowdCounts = new[] { 200, 1000, 3000 };
 var windowCounts = new[] { 300, 1000 };
 var frames = 300;
 var warmup = 30;
 var windowed = true;
+// Draws every enemy from its parts instead of as a card (to compare the two in alternating runs).
+var meshCrowd = false;
 var combatSeconds = 240.0;
 var headlessSeconds = 60.0;
 var headlessRuns = 5;
@@ -28,6 +31,7 @@ for (var i = 0; i < args.Length; i++)
         case "--counts": crowdCounts = ParseCounts(args[++i]); break;
         case "--window-counts": windowCounts = ParseCounts(args[++i]); break;
         case "--headless-only": windowed = false; break;
+        case "--mesh-crowd": meshCrowd = true; break;
         case "--headless-seconds": headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--long-combat":
@@ -59,7 +63,7 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES]");
             return 2;
     }
 }
@@ -139,6 +143,7 @@ if (windowed)
     using var window = new GameWindow(paced: false);
     var renderer = window.Renderer;
     renderer.RenderScale = renderScale;
+    renderer.World.CrowdCards = !meshCrowd;
     Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
@@ -193,7 +198,7 @@ if (windowed)
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
-            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();

@@ -25,7 +25,6 @@ public sealed class InstanceBatcher
     }
 
     public PrimitiveMeshes Meshes => _meshes;
-    public InstancingShader Shader => _shader;
 
     private int _pending;
 

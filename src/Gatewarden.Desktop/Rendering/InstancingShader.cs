@@ -38,20 +38,29 @@ public sealed class InstancingShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 viewPosition;
         uniform vec3 hazeColor;
-        uniform float hazeStrength;
+        #ifdef PICTURES
         uniform float clipBelow;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef PICTURES
+            // A figure drawn for its picture: what sinks below its feet is hidden, as the ground would hide it.
             if (fragWorld.y < clipBelow) discard;
+        #endif
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, sunDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = colDiffuse.rgb * (0.34 + 0.22 * sky + 0.56 * sun);
+        #ifdef PICTURES
+            // No haze in a picture: the card takes the haze of where the figure stands.
+            finalColor = vec4(lit, colDiffuse.a);
+        #else
             // A little haze with distance keeps the far end of the lane soft.
             float d = length(fragWorld - viewPosition);
-            float haze = clamp((d - 45.0) / 140.0, 0.0, 0.35) * hazeStrength;
+            float haze = clamp((d - 45.0) / 140.0, 0.0, 0.35);
             finalColor = vec4(mix(lit, hazeColor, haze), colDiffuse.a);
+        #endif
         }
         """;
 
@@ -59,12 +68,16 @@ public sealed class InstancingShader : IDisposable
     public static readonly Vector3 HazeColor = new(0.78f, 0.86f, 0.93f);
 
     private readonly int _viewLoc;
-    private readonly int _hazeLoc;
     private readonly int _clipLoc;
 
-    public InstancingShader()
+    /// <param name="forPictures">
+    /// The variant that draws figures for their pictures: no haze, and a clip below a height (see
+    /// <see cref="SetClipBelow"/>). A separate program, so that the field's own shader has no cut-out in it (a
+    /// software renderer tests depth before shading only for shaders that never discard).
+    /// </param>
+    public InstancingShader(bool forPictures = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, forPictures ? FragmentSource.Replace("#version 330\n", "#version 330\n#define PICTURES\n") : FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("the instancing shader did not compile (OpenGL 3.3 is needed)");
         unsafe
@@ -74,8 +87,6 @@ public sealed class InstancingShader : IDisposable
         _viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         SetVec3("sunDirection", Vector3.Normalize(new Vector3(-0.45f, 1f, 0.6f)));
         SetVec3("hazeColor", HazeColor);
-        _hazeLoc = Raylib.GetShaderLocation(Shader, "hazeStrength");
-        SetHaze(true);
         _clipLoc = Raylib.GetShaderLocation(Shader, "clipBelow");
         SetClipBelow(null);
         Material = Raylib.LoadMaterialDefault();
@@ -88,13 +99,9 @@ public sealed class InstancingShader : IDisposable
     public void SetViewPosition(Vector3 position) =>
         Raylib.SetShaderValue(Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
 
-    /// <summary>Haze with distance from the eye, as the field has it; off while figures are drawn for their pictures.</summary>
-    public void SetHaze(bool on) =>
-        Raylib.SetShaderValue(Shader, _hazeLoc, on ? 1f : 0f, ShaderUniformDataType.Float);
-
     /// <summary>
     /// Leaves out everything below this height (a figure drawn for its picture stands on no ground, and what of
-    /// it sinks below its feet would be hidden by the ground it stands on); null draws everything.
+    /// it sinks below its feet would be hidden by the ground it stands on); null draws everything. Pictures only.
     /// </summary>
     public void SetClipBelow(float? height) =>
         Raylib.SetShaderValue(Shader, _clipLoc, height ?? float.MinValue, ShaderUniformDataType.Float);

@@ -27,7 +27,7 @@ public sealed class WorldRenderer : IDisposable
     public WorldRenderer(InstanceBatcher batcher)
     {
         _batcher = batcher;
-        _crowd = new CrowdImpostors(batcher.Meshes, batcher.Shader);
+        _crowd = new CrowdImpostors(batcher.Meshes);
     }
 
     public int ModelsDrawn { get; private set; }

@@ -19,7 +19,7 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 public sealed class CrowdImpostors : IDisposable
 {
     /// <summary>Pictures made a frame at most; the rest of the figures that need one wait, drawn from their parts.</summary>
-    public const int NewPicturesPerFrame = 64;
+    public const int NewPicturesPerFrame = 32;
     /// <summary>Looks kept at most (the game has six enemy looks); figures of any further look are drawn from their parts.</summary>
     public const int MaxLooks = 64;
     /// <summary>Sheets of pictures per size, and how many pixels a sheet may take.</summary>
@@ -40,10 +40,10 @@ public sealed class CrowdImpostors : IDisposable
     private Vector3 _forward;
     private float _pixelsPerUnitAtOne;
 
-    public CrowdImpostors(PrimitiveMeshes meshes, InstancingShader shader)
+    public CrowdImpostors(PrimitiveMeshes meshes)
     {
-        _shader = shader;
-        _sheetBatcher = new InstanceBatcher(meshes, shader);
+        _shader = new InstancingShader(forPictures: true);
+        _sheetBatcher = new InstanceBatcher(meshes, _shader);
     }
 
     /// <summary>Cards drawn and pictures made in the last frame; pictures kept; the sheets' bytes.</summary>
@@ -120,7 +120,6 @@ public sealed class CrowdImpostors : IDisposable
     public void DrawPending()
     {
         if (_pending.Count == 0) return;
-        _shader.SetHaze(false);
         foreach (var page in _pages)
         {
             if (page == null) continue;
@@ -178,7 +177,6 @@ public sealed class CrowdImpostors : IDisposable
             Raylib.EndTextureMode();
             SheetDepth.TakeBack(page);
         }
-        _shader.SetHaze(true);
         _shader.SetClipBelow(null);
         _pending.Clear();
     }
@@ -224,7 +222,9 @@ public sealed class CrowdImpostors : IDisposable
     {
         if (_pages[size] is { } page) return page;
         var slot = ImpostorSteps.SizePixels(size);
-        var side = Math.Min(MaxSheetSide, (slot * SheetSlotsAcross + 255) / 256 * 256);
+        // Few figures come near enough for the largest pictures: their sheets hold fewer.
+        var across = slot > 64 ? SheetSlotsAcross * 2 / 3 : SheetSlotsAcross;
+        var side = Math.Min(MaxSheetSide, (slot * across + 255) / 256 * 256);
         return _pages[size] = new ImpostorPage(slot, side, _cards);
     }
 
@@ -232,7 +232,9 @@ public sealed class CrowdImpostors : IDisposable
     {
         if (_lookOf.TryGetValue(model, out var known) && known.Parts == model.Parts.Count && known.Scale == scale) return known.Look;
         var signature = new LookSignature(model.Parts.ToArray(), scale);
-        if (!_looks.TryGetValue(signature, out var look) && _looks.Count < MaxLooks && model.Parts.Count > 0)
+        // A card is cut out, opaque or clear: a figure with a see-through part is drawn from its parts.
+        if (!_looks.TryGetValue(signature, out var look) && _looks.Count < MaxLooks && model.Parts.Count > 0 &&
+            model.Parts.All(p => p.Color.A == 255))
         {
             look = new ImpostorLook(_looks.Count, signature.Parts, scale);
             _looks[signature] = look;
@@ -246,6 +248,7 @@ public sealed class CrowdImpostors : IDisposable
         foreach (var page in _pages) page?.Dispose();
         _depth.Dispose();
         _cards.Dispose();
+        _shader.Dispose();
     }
 
     private sealed record LookOfModel(ImpostorLook? Look, int Parts, Vector3 Scale);

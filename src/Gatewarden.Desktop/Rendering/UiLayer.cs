@@ -26,6 +26,7 @@ public sealed class UiLayer : IDisposable
     private List<Rectangle> _drawnExtents = new();
     private readonly List<Rectangle> _dirty = new();
     private bool[] _redraw = Array.Empty<bool>();
+    private bool[] _changed = Array.Empty<bool>();
 
     public UiLayer(UiRenderer ui) => _ui = ui;
 
@@ -102,12 +103,18 @@ public sealed class UiLayer : IDisposable
     /// <summary>Clears and draws again only the pixels the changed elements drew on before and draw on now.</summary>
     private void Mend(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
     {
-        // Where everything draws now, drawing nothing yet.
-        _ui.Draw(scene, scale, pointer, buttonDown, realTime, extents: _extents, only: _ => false);
+        // Where the changed elements draw now, drawing nothing yet; the others draw where they did.
+        if (_changed.Length < _elements.Count) _changed = new bool[_elements.Count];
+        for (var i = 0; i < _elements.Count; i++) _changed[i] = _elements[i].Digest != _drawnElements[i].Digest;
+        _ui.Draw(scene, scale, pointer, buttonDown, realTime, extents: _extents, only: i => _changed[i], measureOnly: true);
         _dirty.Clear();
         for (var i = 0; i < _elements.Count; i++)
         {
-            if (_elements[i].Digest == _drawnElements[i].Digest) continue;
+            if (!_changed[i])
+            {
+                _extents[i] = _drawnExtents[i];
+                continue;
+            }
             AddDirty(_drawnExtents[i]);
             AddDirty(_extents[i]);
         }

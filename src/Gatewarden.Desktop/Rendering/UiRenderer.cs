@@ -31,9 +31,10 @@ public sealed class UiRenderer
     /// When given, filled with each element's extent, the window pixels it draws on (empty when it draws
     /// nothing), in drawing order, and last the hover text's.
     /// </param>
-    /// <param name="only">When given, only the elements (by the same index) it accepts are drawn; the rest are measured.</param>
+    /// <param name="only">When given, only the elements (by the same index) it accepts are looked at; the rest keep an empty extent.</param>
+    /// <param name="measureOnly">Work out the extents and draw nothing.</param>
     public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime,
-        UiCover? cover = null, List<Rectangle>? extents = null, Predicate<int>? only = null)
+        UiCover? cover = null, List<Rectangle>? extents = null, Predicate<int>? only = null, bool measureOnly = false)
     {
         extents?.Clear();
         var canvas = scale.Canvas;
@@ -43,10 +44,11 @@ public sealed class UiRenderer
         ElementsDrawn = order.Count;
         for (var i = 0; i <= order.Count; i++)
         {
-            _drawing = only == null || only(i);
+            _drawing = !measureOnly;
             _extent = default;
-            if (i < order.Count) DrawElement(scene, order[i], hovered, buttonDown, realTime, canvas, s);
-            else if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
+            var visit = only == null || only(i);
+            if (visit && i < order.Count) DrawElement(scene, order[i], hovered, buttonDown, realTime, canvas, s);
+            else if (visit && hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
                 DrawTooltip(tip.Text, owner.Resolve(canvas), canvas, s);
             extents?.Add(_extent);
             cover?.Add(_extent);

@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
     private readonly ShotRenderer _shots = new();
     private readonly FloatingTextRenderer _texts;
     private readonly UiRenderer _ui;
+    private readonly UiLayer _uiLayer;
     private readonly SkyArea _sky = new();
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
@@ -32,17 +33,12 @@ public sealed class Renderer : IDisposable
         Batcher = new InstanceBatcher(_meshes, _shader);
         _world = new WorldRenderer(Batcher);
         _ui = new UiRenderer(fonts);
+        _uiLayer = new UiLayer(_ui);
         _texts = new FloatingTextRenderer(fonts);
     }
 
     private RenderTexture2D _view;
     private bool _hasView;
-    // The UI as last drawn, with the digest of what it showed: drawn again only when that changes.
-    private RenderTexture2D _uiLayer;
-    private bool _hasUiLayer;
-    private int _uiDrawn;
-    // Where the layer holds something, as last drawn.
-    private readonly UiCover _uiCover = new();
 
     public FontCache Fonts { get; }
 
@@ -83,15 +79,8 @@ public sealed class Renderer : IDisposable
             : (width, height);
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The UI is many small shapes and glyphs, each costly to a software renderer while the picture they make
-        // changes a few times a second: it is drawn into a layer of its own when it changes, and the layer is
-        // laid over each frame.
-        var uiSignature = UiSignature.Of(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime);
-        if (!_hasUiLayer || _uiLayer.Texture.Width != Math.Max(1, width) || _uiLayer.Texture.Height != Math.Max(1, height) || uiSignature != _uiDrawn)
-        {
-            DrawUiLayer(runtime, scale, pointer, buttonDown, width, height);
-            _uiDrawn = uiSignature;
-        }
+        // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
+        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
 
         // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
         _world.Prepare(scene, now, camera, viewWidth, viewHeight);
@@ -119,15 +108,7 @@ public sealed class Renderer : IDisposable
         _bars.Draw(scene, camera);
         _texts.Draw(scene, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
-        // The layer holds colours already multiplied by their cover, so it is laid over as such.
-        // Only where the UI drew: the rest of the layer is clear, and laying it over costs pixels.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var r in _uiCover.Rects)
-        {
-            // The layer is stored upside down: its rows count from the bottom.
-            Raylib.DrawTextureRec(_uiLayer.Texture, new Rectangle(r.X, _uiLayer.Texture.Height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Raylib_cs.Color.White);
-        }
-        Raylib.EndBlendMode();
+        _uiLayer.LayOver();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
     }
@@ -166,35 +147,6 @@ public sealed class Renderer : IDisposable
         Rlgl.Vertex2f(at.X, at.Y);
     }
 
-    private void DrawUiLayer(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, int width, int height)
-    {
-        // A minimised window may report no size at all: the layer keeps at least one pixel.
-        if (_hasUiLayer && (_uiLayer.Texture.Width != Math.Max(1, width) || _uiLayer.Texture.Height != Math.Max(1, height)))
-        {
-            Raylib.UnloadRenderTexture(_uiLayer);
-            _hasUiLayer = false;
-        }
-        if (!_hasUiLayer)
-        {
-            _uiLayer = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
-            _hasUiLayer = true;
-        }
-        Raylib.BeginTextureMode(_uiLayer);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        // Colour blends as usual; cover adds up (a + b(1 - a)), which leaves the layer premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _uiCover.Reset(_uiLayer.Texture.Width, _uiLayer.Texture.Height);
-        _ui.Draw(runtime.Scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, _uiCover);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     /// <summary>Keeps the smaller picture of the 3D view at the size asked for, made anew when the window's size changes.</summary>
     private void PrepareView(int width, int height)
     {
@@ -208,7 +160,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         if (_hasView) Raylib.UnloadRenderTexture(_view);
-        if (_hasUiLayer) Raylib.UnloadRenderTexture(_uiLayer);
+        _uiLayer.Dispose();
         _world.Dispose();
         _shader.Dispose();
         _meshes.Dispose();

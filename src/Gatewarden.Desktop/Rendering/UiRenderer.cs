@@ -21,31 +21,41 @@ public sealed class UiRenderer
 
     public int ElementsDrawn { get; private set; }
 
-    private UiCover? _cover;
+    // While walking: whether the element at hand is drawn or only measured, and the window pixels it draws on.
+    private bool _drawing;
+    private Rectangle _extent;
 
     /// <param name="pointer">The mouse on the canvas, or null when no mouse takes part (a script run).</param>
-    /// <param name="cover">When given, every rectangle of window pixels drawn on is added to it.</param>
-    public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, UiCover? cover = null)
+    /// <param name="cover">When given, every element's extent is added to it.</param>
+    /// <param name="extents">
+    /// When given, filled with each element's extent, the window pixels it draws on (empty when it draws
+    /// nothing), in drawing order, and last the hover text's.
+    /// </param>
+    /// <param name="only">When given, only the elements (by the same index) it accepts are drawn; the rest are measured.</param>
+    public void Draw(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime,
+        UiCover? cover = null, List<Rectangle>? extents = null, Predicate<int>? only = null)
     {
-        _cover = cover;
-        try
-        {
-            DrawAll(scene, scale, pointer, buttonDown, realTime);
-        }
-        finally
-        {
-            _cover = null;
-        }
-    }
-
-    private void DrawAll(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
-    {
+        extents?.Clear();
         var canvas = scale.Canvas;
         var s = scale.Scale;
         var hovered = pointer is { } p ? scene.Ui.HitTest(p, canvas)?.GetComponent<Button>() : null;
         var order = scene.Ui.DrawOrder();
         ElementsDrawn = order.Count;
-        foreach (var rect in order)
+        for (var i = 0; i <= order.Count; i++)
+        {
+            _drawing = only == null || only(i);
+            _extent = default;
+            if (i < order.Count) DrawElement(scene, order[i], hovered, buttonDown, realTime, canvas, s);
+            else if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
+                DrawTooltip(tip.Text, owner.Resolve(canvas), canvas, s);
+            extents?.Add(_extent);
+            cover?.Add(_extent);
+        }
+        _drawing = false;
+    }
+
+    private void DrawElement(Scene scene, UiRect rect, Button? hovered, bool buttonDown, double realTime, Vector2 canvas, float s)
+    {
         {
             var (x, y, w, h) = rect.Resolve(canvas);
             var area = new Rectangle(x * s, y * s, w * s, h * s);
@@ -59,15 +69,29 @@ public sealed class UiRenderer
             if (image != null && image.enabled) DrawImage(image, area, look, s);
             else if (own && look == ButtonLook.Hovered)
             {
-                Raylib.DrawRectangleRounded(area, 0.25f, 8, new Raylib_cs.Color(255, 255, 255, 40));
-                _cover?.Add(area);
+                if (_drawing) Raylib.DrawRectangleRounded(area, 0.25f, 8, new Raylib_cs.Color(255, 255, 255, 40));
+                Extend(area);
             }
 
             var label = rect.GetComponent<Label>();
             if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
         }
-        if (hovered?.GetComponent<Tooltip>() is { Text.Length: > 0 } tip && hovered.GetComponent<UiRect>() is { } owner)
-            DrawTooltip(tip.Text, owner.Resolve(canvas), canvas, s);
+    }
+
+    /// <summary>The element at hand draws on these pixels too.</summary>
+    private void Extend(Rectangle r)
+    {
+        if (!(r.Width > 0) || !(r.Height > 0)) return;
+        if (!(_extent.Width > 0))
+        {
+            _extent = r;
+            return;
+        }
+        var x0 = MathF.Min(_extent.X, r.X);
+        var y0 = MathF.Min(_extent.Y, r.Y);
+        var x1 = MathF.Max(_extent.X + _extent.Width, r.X + r.Width);
+        var y1 = MathF.Max(_extent.Y + _extent.Height, r.Y + r.Height);
+        _extent = new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The hover text in a box beside its control (right of it where there is room), kept inside the canvas.</summary>
@@ -89,15 +113,18 @@ public sealed class UiRenderer
         x = MathF.Max(4, x);
         y = MathF.Max(4, y);
         var area = new Rectangle(x * s, y * s, box.X * s, box.Y * s);
-        Raylib.DrawRectangleRounded(area, 0.12f, 8, new Raylib_cs.Color(16, 20, 28, 240));
         var thickness = MathF.Max(1f, 1.5f * s);
-        Raylib.DrawRectangleRoundedLinesEx(area, 0.12f, 8, thickness, new Raylib_cs.Color(201, 162, 58, 255));
-        _cover?.Add(Grow(area, thickness));
+        if (_drawing)
+        {
+            Raylib.DrawRectangleRounded(area, 0.12f, 8, new Raylib_cs.Color(16, 20, 28, 240));
+            Raylib.DrawRectangleRoundedLinesEx(area, 0.12f, 8, thickness, new Raylib_cs.Color(201, 162, 58, 255));
+        }
+        Extend(Grow(area, thickness));
         for (var i = 0; i < lines.Length; i++)
         {
             var color = i == 0 ? new Raylib_cs.Color(242, 201, 76, 255) : new Raylib_cs.Color(244, 239, 226, 255);
             var at = new Vector2(MathF.Round((x + pad) * s), MathF.Round((y + pad + i * lineHeight) * s));
-            Raylib.DrawTextEx(font, lines[i], at, pixels, 0, color);
+            if (_drawing) Raylib.DrawTextEx(font, lines[i], at, pixels, 0, color);
             CoverText(font, Raylib.MeasureTextEx(font, lines[i], pixels, 0).X, at, pixels, 0f);
         }
     }
@@ -105,9 +132,8 @@ public sealed class UiRenderer
     /// <summary>A line of text as drawn: its glyphs' boxes reach past the advance by the font's padding.</summary>
     private void CoverText(Font font, float width, Vector2 at, int pixels, float shadowDrop)
     {
-        if (_cover == null) return;
         var pad = font.GlyphPadding * pixels / (float)Math.Max(1, font.BaseSize) + 1f;
-        _cover.Add(new Rectangle(at.X - pad, at.Y - pad, width + 2 * pad, pixels + shadowDrop + 2 * pad));
+        Extend(new Rectangle(at.X - pad, at.Y - pad, width + 2 * pad, pixels + shadowDrop + 2 * pad));
     }
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
@@ -117,25 +143,25 @@ public sealed class UiRenderer
         var color = Apply(image.Color.ToRaylib(), look);
         if (image.Picture is { } picture)
         {
-            SpritePainter.Draw(picture.Name, area, color);
+            if (_drawing) SpritePainter.Draw(picture.Name, area, color);
             // Pictures keep to their rectangle but for a shadow's drop.
-            _cover?.Add(Grow(area, 2f + 0.1f * MathF.Min(area.Width, area.Height)));
+            Extend(Grow(area, 2f + 0.1f * MathF.Min(area.Width, area.Height)));
             return;
         }
         var roundness = Math.Clamp(image.Roundness, 0f, 1f);
-        if (roundness > 0f) Raylib.DrawRectangleRounded(area, roundness, 10, color);
-        else Raylib.DrawRectangleRec(area, color);
+        if (_drawing && roundness > 0f) Raylib.DrawRectangleRounded(area, roundness, 10, color);
+        else if (_drawing) Raylib.DrawRectangleRec(area, color);
         var grown = 0f;
         if (image.Outline is { } outline)
         {
             var line = Apply(outline.ToRaylib(), look);
             var thickness = MathF.Max(1f, 2f * s);
-            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, thickness, line);
-            else Raylib.DrawRectangleLinesEx(area, thickness, line);
+            if (_drawing && roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(area, roundness, 10, thickness, line);
+            else if (_drawing) Raylib.DrawRectangleLinesEx(area, thickness, line);
             // A rounded outline is drawn outside the rectangle.
             grown = thickness;
         }
-        _cover?.Add(Grow(area, grown));
+        Extend(Grow(area, grown));
     }
 
     private void DrawLabel(Label label, Rectangle area, ButtonLook look, float s)
@@ -161,9 +187,9 @@ public sealed class UiRenderer
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
             var drop = MathF.Max(1f, MathF.Round(pixels / 18f));
-            if (shadow is { } sh)
+            if (_drawing && shadow is { } sh)
                 Raylib.DrawTextEx(font, text, at + new Vector2(0, drop), pixels, 0, sh);
-            Raylib.DrawTextEx(font, text, at, pixels, 0, color);
+            if (_drawing) Raylib.DrawTextEx(font, text, at, pixels, 0, color);
             CoverText(font, width, at, pixels, shadow != null ? drop : 0f);
         }
     }

@@ -316,6 +316,24 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_component_added_to_the_trigger_object_by_a_report_hears_the_reports_after_it()
+    {
+        Probe? late = null;
+        _tower.Entered = (_, _) => late ??= _tower.gameObject.AddComponent<Probe>();
+        var second = AddEnemy(_host.Scene, "Second", new Vector3(5, 0, 0));
+
+        _enemy.Transform.Position = Vector3.Zero;
+        _host.Frame();
+        Assert.NotNull(late);
+        Assert.DoesNotContain(late!.Events, e => e.Contains(':')); // added while the report was delivered
+        second.Transform.Position = Vector3.Zero;
+        _host.Frame();
+
+        Assert.Equal(new[] { "enter:Enemy", "enter:Second" }, Reports());
+        Assert.Equal(new[] { "enter:Second" }, late.Events.Where(e => e.Contains(':')));
+    }
+
+    [Fact]
     public void A_disabled_component_on_the_trigger_object_hears_no_reports()
     {
         _tower.enabled = false;

@@ -29,7 +29,11 @@ public sealed class EnemySettings : GameBehaviour
     private const float DestroyDelaySeconds = 1.3f;
     private const float AttackSeconds = 3f;
 
-    /// <summary>Raised when its health drops or it dies (the look follows these instead of watching every frame).</summary>
+    /// <summary>
+    /// Raised when its health drops or it dies (the look follows these instead of watching every frame). A
+    /// write straight to <see cref="_enemyHealth"/> raises nothing: templates and set-ups write it before the
+    /// enemy's first frame, which the look always sees.
+    /// </summary>
     public event Action? Changed;
 
     public float EnemyHealth => _enemyHealth;

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Gatewarden.Engine.Scenes;
+using Gatewarden.Engine.UI;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering;
+
+/// <summary>
+/// The UI as last drawn, in a picture of the window's size, laid over each frame's view. The UI is many
+/// small shapes and glyphs, each costly to a software renderer, while what it shows changes a few times a
+/// second, and mostly in one place (a score, the gates' bar, a countdown): when only some elements changed,
+/// only the pixels they drew on, before and now, are cleared and drawn again, with every element that
+/// reaches them; when elements come, go or move in the drawing order, the whole picture is drawn again.
+/// </summary>
+public sealed class UiLayer : IDisposable
+{
+    private readonly UiRenderer _ui;
+    private RenderTexture2D _texture;
+    private bool _hasTexture;
+    private int _drawnDigest;
+    private float _drawnScale = float.NaN;
+    private readonly UiCover _cover = new();
+    private List<(UiRect? Rect, int Digest)> _elements = new();
+    private List<(UiRect? Rect, int Digest)> _drawnElements = new();
+    private List<Rectangle> _extents = new();
+    private List<Rectangle> _drawnExtents = new();
+    private readonly List<Rectangle> _dirty = new();
+    private bool[] _redraw = Array.Empty<bool>();
+
+    public UiLayer(UiRenderer ui) => _ui = ui;
+
+    /// <summary>How often the picture was drawn whole, and mended in places (for the figures and the tests).</summary>
+    public int WholeDraws { get; private set; }
+    public int Mends { get; private set; }
+
+    /// <summary>The picture (stored upside down, as render textures are); valid after the first <see cref="Update"/>.</summary>
+    public Texture2D Texture => _texture.Texture;
+
+    /// <summary>Where the picture holds something.</summary>
+    public UiCover Cover => _cover;
+
+    /// <summary>Brings the picture up to what the UI shows now. Call outside any other drawing.</summary>
+    public void Update(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, int width, int height)
+    {
+        // A minimised window may report no size at all: the picture keeps at least one pixel.
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var digest = UiSignature.Of(scene, scale, pointer, buttonDown, realTime, _elements);
+        var sized = _hasTexture && _texture.Texture.Width == width && _texture.Texture.Height == height;
+        if (sized && digest == _drawnDigest && scale.Scale == _drawnScale) return;
+        if (!sized)
+        {
+            if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+            _texture = Raylib.LoadRenderTexture(width, height);
+            _hasTexture = true;
+        }
+
+        if (sized && scale.Scale == _drawnScale && SameElements()) Mend(scene, scale, pointer, buttonDown, realTime);
+        else DrawWhole(scene, scale, pointer, buttonDown, realTime);
+        _drawnDigest = digest;
+        _drawnScale = scale.Scale;
+        (_elements, _drawnElements) = (_drawnElements, _elements);
+        (_extents, _drawnExtents) = (_drawnExtents, _extents);
+        _cover.Reset(width, height);
+        foreach (var extent in _drawnExtents) _cover.Add(extent);
+    }
+
+    /// <summary>Lays the picture over what is drawn so far, only where it holds something.</summary>
+    public void LayOver()
+    {
+        if (!_hasTexture) return;
+        // The picture holds colours already multiplied by their cover, so it is laid over as such.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var height = _texture.Texture.Height;
+        foreach (var r in _cover.Rects)
+        {
+            // The picture is stored upside down: its rows count from the bottom.
+            Raylib.DrawTextureRec(_texture.Texture, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Raylib_cs.Color.White);
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private bool SameElements()
+    {
+        if (_elements.Count != _drawnElements.Count || _drawnExtents.Count != _elements.Count) return false;
+        for (var i = 0; i < _elements.Count; i++)
+            if (_elements[i].Rect != _drawnElements[i].Rect) return false;
+        return true;
+    }
+
+    private void DrawWhole(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
+    {
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        BeginBlend();
+        _ui.Draw(scene, scale, pointer, buttonDown, realTime, extents: _extents);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        WholeDraws++;
+    }
+
+    /// <summary>Clears and draws again only the pixels the changed elements drew on before and draw on now.</summary>
+    private void Mend(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime)
+    {
+        // Where everything draws now, drawing nothing yet.
+        _ui.Draw(scene, scale, pointer, buttonDown, realTime, extents: _extents, only: _ => false);
+        _dirty.Clear();
+        for (var i = 0; i < _elements.Count; i++)
+        {
+            if (_elements[i].Digest == _drawnElements[i].Digest) continue;
+            AddDirty(_drawnExtents[i]);
+            AddDirty(_extents[i]);
+        }
+        if (_redraw.Length < _extents.Count) _redraw = new bool[_extents.Count];
+        Raylib.BeginTextureMode(_texture);
+        foreach (var dirty in _dirty)
+        {
+            for (var i = 0; i < _extents.Count; i++) _redraw[i] = Overlaps(_extents[i], dirty);
+            Raylib.BeginScissorMode((int)dirty.X, (int)dirty.Y, (int)dirty.Width, (int)dirty.Height);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            BeginBlend();
+            _ui.Draw(scene, scale, pointer, buttonDown, realTime, only: i => _redraw[i]);
+            Raylib.EndBlendMode();
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+        Mends++;
+    }
+
+    /// <summary>Adds a stretch to mend, in whole pixels inside the picture, joined with any it overlaps.</summary>
+    private void AddDirty(Rectangle r)
+    {
+        if (!(r.Width > 0) || !(r.Height > 0)) return;
+        var x0 = Math.Max(0f, MathF.Floor(r.X) - 1);
+        var y0 = Math.Max(0f, MathF.Floor(r.Y) - 1);
+        var x1 = Math.Min(_texture.Texture.Width, MathF.Ceiling(r.X + r.Width) + 1);
+        var y1 = Math.Min(_texture.Texture.Height, MathF.Ceiling(r.Y + r.Height) + 1);
+        if (x1 <= x0 || y1 <= y0) return;
+        var added = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        // Stretches that overlap are mended as one, so no pixel is cleared after it was drawn again.
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            if (!Overlaps(_dirty[i], added)) continue;
+            var d = _dirty[i];
+            _dirty.RemoveAt(i);
+            var ux0 = MathF.Min(d.X, added.X);
+            var uy0 = MathF.Min(d.Y, added.Y);
+            var ux1 = MathF.Max(d.X + d.Width, added.X + added.Width);
+            var uy1 = MathF.Max(d.Y + d.Height, added.Y + added.Height);
+            AddDirty(new Rectangle(ux0, uy0, ux1 - ux0, uy1 - uy0));
+            return;
+        }
+        _dirty.Add(added);
+    }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0 &&
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Colour blends as usual; cover adds up (a + b(1 - a)), which leaves the picture premultiplied.</summary>
+    private static void BeginBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    public void Dispose()
+    {
+        if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+        _hasTexture = false;
+    }
+}

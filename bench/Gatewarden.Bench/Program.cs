@@ -59,11 +59,19 @@ for (var i = 0; i < args.Length; i++)
                 : 200;
             panels = panelEnemies;
             break;
+        case "--turns":
+            // --turns OTHER_BENCH_DLL [ROUNDS]: this build and another in turn on the 200-enemy crowd, then exit.
+            var other = args[++i];
+            var rounds = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 12;
+            TurnsAgainst.Run(other, 200, headlessSeconds, rounds);
+            return 0;
         case "--json": jsonPath = args[++i]; break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
             return 2;
     }
 }

@@ -74,8 +74,10 @@ public sealed class InstanceBatcher
     {
         DrawCalls = 0;
         Triangles = 0;
-        foreach (var batch in _order)
-            if (batch.Count > 0 && batch.Color.A == 255) DrawBatch(batch);
+        // Opaque groups in the reverse of their first appearance: the ground, which a scene lays down first, comes
+        // last, so that where anything stands on it the depth test turns its pixels away before they are shaded.
+        for (var i = _order.Count - 1; i >= 0; i--)
+            if (_order[i] is { Count: > 0, Color.A: 255 } batch) DrawBatch(batch);
         foreach (var batch in _cards.Values)
             if (batch.Count > 0) DrawBatch(batch);
         foreach (var batch in _order)
@@ -103,8 +105,8 @@ public sealed class InstanceBatcher
     /// <summary>Draws groups kept by <see cref="Capture"/>, opaque first, with nothing else around them.</summary>
     public void Redraw(IReadOnlyList<InstanceBatch> batches)
     {
-        foreach (var batch in batches)
-            if (batch.Sheet == null && batch.Color.A == 255) DrawBatch(batch, counted: false);
+        for (var i = batches.Count - 1; i >= 0; i--)
+            if (batches[i] is { Sheet: null, Color.A: 255 } batch) DrawBatch(batch, counted: false);
         foreach (var batch in batches)
             if (batch.Sheet != null) DrawBatch(batch, counted: false);
         foreach (var batch in batches)

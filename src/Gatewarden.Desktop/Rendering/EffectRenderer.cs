@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
-using Gatewarden.Engine.Scenes;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -14,10 +13,10 @@ public sealed class EffectRenderer
 {
     public int Showing { get; private set; }
 
-    public void Draw(Scene scene, double now)
+    public void Draw(IReadOnlyList<ParticleEffect> effects, double now)
     {
         Showing = 0;
-        foreach (var effect in scene.FindAll<ParticleEffect>())
+        foreach (var effect in effects)
         {
             if (!effect.IsShowing(now) || !effect.gameObject.ActiveInHierarchy) continue;
             var p = (float)Math.Clamp((now - effect.LastPlayTime) / Math.Max(1e-3, effect.Duration), 0, 1);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
-using Gatewarden.Engine.Scenes;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -17,11 +16,11 @@ public sealed class FloatingTextRenderer
 
     public int Drawn { get; private set; }
 
-    public void Draw(Scene scene, Camera3D camera, double now, float canvasScale)
+    public void Draw(IReadOnlyList<FloatingText> texts, Camera3D camera, double now, float canvasScale)
     {
         Drawn = 0;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
-        foreach (var text in scene.FindAll<FloatingText>())
+        foreach (var text in texts)
         {
             if (!text.IsShowing(now)) continue;
             var p = (float)((now - text.ShowTime) / Math.Max(1e-3, text.Duration));

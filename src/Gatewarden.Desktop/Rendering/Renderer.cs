@@ -23,6 +23,7 @@ public sealed class Renderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly UiLayer _uiLayer;
     private readonly SkyArea _sky = new();
+    private readonly SceneParts _parts = new();
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -83,7 +84,8 @@ public sealed class Renderer : IDisposable
         _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
 
         // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
-        _world.Prepare(scene, now, camera, viewWidth, viewHeight);
+        _parts.Gather(scene);
+        _world.Prepare(_parts.Models, now, camera, viewWidth, viewHeight);
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
@@ -93,8 +95,8 @@ public sealed class Renderer : IDisposable
         SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
         _shader.SetViewPosition(camera.Position);
         _world.Draw();
-        _effects.Draw(scene, now);
-        _shots.Draw(scene, now);
+        _effects.Draw(_parts.Effects, now);
+        _shots.Draw(_parts.Shots, now);
         Raylib.EndMode3D();
         if (scaled)
         {
@@ -105,8 +107,8 @@ public sealed class Renderer : IDisposable
         }
         BetweenSlices?.Invoke();
 
-        _bars.Draw(scene, camera);
-        _texts.Draw(scene, camera, now, scale.Scale);
+        _bars.Draw(_parts.Bars, camera);
+        _texts.Draw(_parts.Texts, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         _uiLayer.LayOver();
         beforePresent?.Invoke();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
-using Gatewarden.Engine.Scenes;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -17,10 +16,10 @@ public sealed class ShotRenderer
 
     public int Drawn { get; private set; }
 
-    public void Draw(Scene scene, double now)
+    public void Draw(IReadOnlyList<ShotTrail> trails, double now)
     {
         Drawn = 0;
-        foreach (var trail in scene.FindAll<ShotTrail>())
+        foreach (var trail in trails)
         {
             if (!trail.gameObject.ActiveInHierarchy) continue;
             var color = trail.Color.ToRaylib();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gatewarden.Engine.Media;
-using Gatewarden.Engine.Scenes;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -16,12 +15,12 @@ public sealed class StatusBarRenderer
 
     public int Drawn { get; private set; }
 
-    public void Draw(Scene scene, Camera3D camera)
+    public void Draw(IReadOnlyList<StatusBar> bars, Camera3D camera)
     {
         Drawn = 0;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
-        foreach (var bar in scene.FindAll<StatusBar>())
+        foreach (var bar in bars)
         {
             if (!bar.enabled) continue;
             var fraction = Math.Clamp(bar.Fraction, 0f, 1f);

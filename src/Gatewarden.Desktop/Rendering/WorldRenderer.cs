@@ -45,14 +45,18 @@ public sealed class WorldRenderer : IDisposable
     /// Places the frame's figures and makes the pictures the crowd needs. Call before the frame's drawing begins
     /// (pictures are drawn into sheets of their own), then <see cref="Draw"/> inside the 3D view.
     /// </summary>
-    public void Prepare(Scene scene, double now, Camera3D camera, int viewWidth, int viewHeight)
+    public void Prepare(Scene scene, double now, Camera3D camera, int viewWidth, int viewHeight) =>
+        Prepare(scene.FindAll<Model>().ToList(), now, camera, viewWidth, viewHeight);
+
+    /// <summary>As above, for the scene's models gathered already, in the scene's order.</summary>
+    public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
     {
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _crowd.BeginFrame(camera, viewWidth, viewHeight);
         var hasGround = false;
         var seen = 0;
-        foreach (var model in scene.FindAll<Model>())
+        foreach (var model in models)
         {
             // A big crowd takes a while to place: let the host read its input now and then.
             if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();

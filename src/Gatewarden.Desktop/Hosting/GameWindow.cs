@@ -28,6 +28,7 @@ public sealed class GameWindow : IDisposable
     /// <param name="start">The size and fullscreen state to open with (the last run's, or the command line's).</param>
     public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null)
     {
+        if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
         if (log != null) _logBridge = new RaylibLogBridge(log);
         else Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;

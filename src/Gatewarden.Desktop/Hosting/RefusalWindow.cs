@@ -15,6 +15,7 @@ public static class RefusalWindow
 
     public static void Show(string message)
     {
+        if (DisplayProbe.WhyNoWindow() != null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return;

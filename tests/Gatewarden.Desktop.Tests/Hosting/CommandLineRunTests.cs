@@ -32,6 +32,26 @@ public class CommandLineRunTests
     }
 
     [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "the display ':987' cannot be reached")]
+    public void Without_a_reachable_display_the_window_run_says_why_and_exits_cleanly(string? display, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        foreach (var args in new[] { new[] { "--data-dir", dir.File("data") }, new[] { "--data-dir", dir.File("data"), "--script", dir.Write("s.txt", "advance 0.1\n") } })
+        {
+            var start = DesktopProgram.StartInfo(dir.Path, args);
+            if (display == null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+            var run = DesktopProgram.Run(start, Timeout);
+            // Not a crash of the drawing library (a segmentation fault, 139), but the game's own refusal.
+            Assert.True(run.ExitCode == Gatewarden.Desktop.Hosting.ExitCodes.NoWindow, $"exit code {run.ExitCode}: {run.Error}");
+            Assert.Contains(message, run.Error);
+            Assert.Contains(message, File.ReadAllText(Path.Combine(dir.File("data"), "gatewarden.log")));
+        }
+    }
+
+    [Theory]
     [InlineData("advance 0.1\nfly away\n", "line 2: fly away: unknown command 'fly'")]
     [InlineData("# wait\n\nadvance soon\n", "line 3: advance soon")]
     [InlineData("advance -1\n", "line 1")]

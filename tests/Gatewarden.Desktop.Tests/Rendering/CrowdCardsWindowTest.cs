@@ -46,7 +46,7 @@ public class CrowdCardsWindowTest
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "crowd cards test");
+        TestWindow.Open(Width, Height, "crowd cards test");
         try
         {
             GameObject figure = null!, block = null!, glow = null!;

@@ -49,7 +49,7 @@ public class UiCoverWindowTest
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         foreach (var (width, height) in new[] { (1280, 720), (1024, 768) })
         {
-            Raylib.InitWindow(width, height, "ui cover test");
+            TestWindow.Open(width, height, "ui cover test");
             try
             {
                 using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));

@@ -44,7 +44,7 @@ public class UiLayerWindowTest
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "ui layer test");
+        TestWindow.Open(Width, Height, "ui layer test");
         try
         {
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));

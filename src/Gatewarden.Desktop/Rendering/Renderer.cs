@@ -84,7 +84,7 @@ public sealed class Renderer : IDisposable
         _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
 
         // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
-        _parts.Gather(scene);
+        _parts.Gather(scene, BetweenSlices);
         _world.Prepare(_parts.Models, now, camera, viewWidth, viewHeight);
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);

@@ -24,8 +24,10 @@ public sealed class SceneParts
     public IReadOnlyList<FloatingText> Texts => _texts;
 
     /// <summary>Gathers the scene's live components as they are now, forgetting the last frame's.</summary>
-    public void Gather(Scene scene)
+    /// <param name="now">Runs now and then during a long walk (the host reads its input there on slow frames).</param>
+    public void Gather(Scene scene, Action? now = null)
     {
+        var seen = 0;
         _models.Clear();
         _bars.Clear();
         _effects.Clear();
@@ -33,6 +35,7 @@ public sealed class SceneParts
         _texts.Clear();
         foreach (var component in scene.FindAll<Component>())
         {
+            if (++seen % 1024 == 0) now?.Invoke();
             switch (component)
             {
                 case Model model: _models.Add(model); break;

@@ -67,8 +67,14 @@ public sealed class RaylibLogBridge : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        // Nothing more is written anywhere; the callback stays set so the library never prints its own.
+        // Nothing more is written anywhere. The library keeps its hook for the rest of the process, and this
+        // bridge's hook dies with it: the library's own printing is put back (silenced by the level), so a
+        // window opened later in the same process (a test run, a benchmark) never calls into a freed hook.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        unsafe
+        {
+            Raylib.SetTraceLogCallback((delegate* unmanaged[Cdecl]<int, sbyte*, sbyte*, void>)null);
+        }
         GC.KeepAlive(_callback);
     }
 }

@@ -1,10 +1,13 @@
 using Gatewarden.Desktop.Audio;
+using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Media;
 
 namespace Gatewarden.Desktop.Tests.Audio;
 
+// The drawing library is not safe to call from two threads at once: this runs beside the window tests, not with them.
+[Collection(WindowCollection.Name)]
 public class RaylibAudioSinkTests
 {
     /// <summary>

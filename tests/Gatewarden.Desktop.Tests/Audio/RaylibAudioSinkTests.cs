@@ -6,7 +6,7 @@ using Gatewarden.Engine.Media;
 
 namespace Gatewarden.Desktop.Tests.Audio;
 
-// The drawing library is not safe to call from two threads at once: this runs beside the window tests, not with them.
+// The drawing library is not safe to call from two threads at once: this takes its turn with the window tests.
 [Collection(WindowCollection.Name)]
 public class RaylibAudioSinkTests
 {

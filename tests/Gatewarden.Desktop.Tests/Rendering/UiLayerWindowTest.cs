@@ -43,37 +43,39 @@ public class UiLayerWindowTest
     public void A_mended_layer_is_the_layer_drawn_whole_after_every_change()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        TestWindow.Open(Width, Height, "ui layer test");
-        using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        var ui = new UiRenderer(fonts);
-        var scale = CanvasScale.For(Width, Height);
-        using var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), new MemoryProgressStore(), seed: 1);
-        host.Start();
-        host.Runtime.Canvas = scale.Canvas;
-        host.Store.SetInt("IsRules_1", 1);
-        host.Store.SetInt("IsRules_2", 1);
-        host.Advance(0.1);
-        host.Press("PlayButton");
-        host.Advance(1);
-        // The game's own controllers keep still from here: only the changes below change the UI.
-        host.Runtime.Context.Clock.TimeScale = 0f;
-
-        using var mended = new UiLayer(ui);
-        mended.Update(host.Scene, scale, null, false, 100, Width, Height);
-        Assert.Equal(1, mended.WholeDraws);
-        foreach (var change in Changes)
+        TestWindow.Run(Width, Height, "ui layer test", () =>
         {
-            change.Apply(host);
-            var (wholeBefore, mendsBefore) = (mended.WholeDraws, mended.Mends);
-            mended.Update(host.Scene, scale, null, false, 100, Width, Height);
-            Assert.True(change.Mended ? mended.Mends == mendsBefore + 1 && mended.WholeDraws == wholeBefore : mended.WholeDraws == wholeBefore + 1,
-                $"{change.Name}: drawn whole {mended.WholeDraws - wholeBefore} times, mended {mended.Mends - mendsBefore} times");
+            using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            var ui = new UiRenderer(fonts);
+            var scale = CanvasScale.For(Width, Height);
+            using var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), new MemoryProgressStore(), seed: 1);
+            host.Start();
+            host.Runtime.Canvas = scale.Canvas;
+            host.Store.SetInt("IsRules_1", 1);
+            host.Store.SetInt("IsRules_2", 1);
+            host.Advance(0.1);
+            host.Press("PlayButton");
+            host.Advance(1);
+            // The game's own controllers keep still from here: only the changes below change the UI.
+            host.Runtime.Context.Clock.TimeScale = 0f;
 
-            using var whole = new UiLayer(ui);
-            whole.Update(host.Scene, scale, null, false, 100, Width, Height);
-            var (first, differing) = Differences(mended.Texture, whole.Texture);
-            Assert.True(differing == 0, $"{change.Name}: {differing} pixels differ from the layer drawn whole, the first at {first}");
-        }
+            using var mended = new UiLayer(ui);
+            mended.Update(host.Scene, scale, null, false, 100, Width, Height);
+            Assert.Equal(1, mended.WholeDraws);
+            foreach (var change in Changes)
+            {
+                change.Apply(host);
+                var (wholeBefore, mendsBefore) = (mended.WholeDraws, mended.Mends);
+                mended.Update(host.Scene, scale, null, false, 100, Width, Height);
+                Assert.True(change.Mended ? mended.Mends == mendsBefore + 1 && mended.WholeDraws == wholeBefore : mended.WholeDraws == wholeBefore + 1,
+                    $"{change.Name}: drawn whole {mended.WholeDraws - wholeBefore} times, mended {mended.Mends - mendsBefore} times");
+
+                using var whole = new UiLayer(ui);
+                whole.Update(host.Scene, scale, null, false, 100, Width, Height);
+                var (first, differing) = Differences(mended.Texture, whole.Texture);
+                Assert.True(differing == 0, $"{change.Name}: {differing} pixels differ from the layer drawn whole, the first at {first}");
+            }
+        });
     }
 
     private static ((int, int) First, int Count) Differences(Texture2D a, Texture2D b)

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Tests.Support;
 
 /// <summary>
-/// The one hidden window of the in-process drawing tests, and the one thread that draws in it. Its drawing
+/// The one window of the in-process drawing tests, and the one thread that draws in it. Its drawing
 /// context belongs to the thread that opened it, while the test runner may run each test on a thread of
 /// its own; and the drawing library opened again in one process after a close now and then comes up
 /// without its graphics functions. Both take the whole test process down, so the window is opened once,
@@ -63,7 +63,8 @@ public static class TestWindow
             return;
         }
         Assert.Null(DisplayProbe.WhyNoWindow());
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        // Shown like the game's own windows: a hidden one came up without its graphics functions now and then.
+        Raylib.SetConfigFlags(0);
         Raylib.InitWindow(width, height, title);
         Assert.True(Raylib.IsWindowReady(), $"the {width} x {height} test window did not open");
         _open = true;

@@ -58,7 +58,10 @@ public abstract class Collider : Component
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
-    internal readonly HashSet<Collider> Inside = new(ColliderIdentity.Instance);
+    internal readonly TriggerContents Inside = new();
+
+    /// <summary>As a body: the bits of the slotted triggers that hold it (see <see cref="TriggerContents"/>).</summary>
+    internal ulong InsideOf;
 
     /// <summary>The collider's identity hash, taken once: the step asks trigger sets about bodies thousands of times a second.</summary>
     internal readonly int IdentityHash;

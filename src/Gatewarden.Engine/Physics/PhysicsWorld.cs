@@ -55,6 +55,8 @@ public sealed class PhysicsWorld
     private int _nextReport;
     private bool _silent;
     private bool _spareBusy;
+    // The trigger slots in use (see TriggerContents): a scene has a few dozen volumes at most.
+    private ulong _usedSlots;
 
     private struct Report
     {
@@ -80,6 +82,12 @@ public sealed class PhysicsWorld
         c.HasResult = false;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
         if (!c.IsTrigger) c.transform.Watch(c);
+        else if (_usedSlots != ulong.MaxValue)
+        {
+            var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
+            _usedSlots |= 1UL << slot;
+            c.Inside.TakeSlot(slot);
+        }
         _everyBody = true;
     }
 
@@ -98,6 +106,11 @@ public sealed class PhysicsWorld
         if (_bodies.Remove(c)) c.transform.Unwatch(c);
         _everyBody = true;
         c.Inside.Clear();
+        if (c.Inside.Slot >= 0)
+        {
+            _usedSlots &= ~(1UL << c.Inside.Slot);
+            c.Inside.TakeSlot(-1);
+        }
         foreach (var t in _triggers) t.Inside.Remove(c);
     }
 

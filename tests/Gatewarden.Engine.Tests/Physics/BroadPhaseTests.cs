@@ -9,17 +9,19 @@ namespace Gatewarden.Engine.Tests.Physics;
 /// <summary>
 /// The step finds each trigger's overlaps among the bodies of its stretch of the lane and skips volumes
 /// that nothing changed around. Whatever the crowd does, every trigger must still hold exactly the bodies
-/// that overlap it, hear them in order of creation, and hear nothing twice.
+/// that overlap it, hear them in order of creation, and hear nothing twice; with more volumes than the world
+/// has slots for marking their bodies, and with volumes that go and come, as well.
 /// </summary>
 public sealed class BroadPhaseTests
 {
     private sealed record Volume(GameObject Obj, Collider Shape, Probe Ears);
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_restless_crowd_is_heard_exactly_as_every_body_against_every_trigger_would_find_it(int seed)
+    [InlineData(1, 8)]
+    [InlineData(2, 8)]
+    [InlineData(3, 8)]
+    [InlineData(4, 70)]
+    public void A_restless_crowd_is_heard_exactly_as_every_body_against_every_trigger_would_find_it(int seed, int volumeCount)
     {
         var random = new Random(seed);
         var volumes = new List<Volume>();
@@ -30,19 +32,21 @@ public sealed class BroadPhaseTests
             [0] = s =>
             {
                 scene = s;
-                for (var i = 0; i < 8; i++)
-                {
-                    var o = s.CreateObject($"Volume{i}");
-                    o.Transform.Position = new Vector3(-40 + i * 11, 0, random.Next(-3, 4));
-                    o.Transform.Yaw = random.Next(0, 4) * 30;
-                    Collider shape;
-                    if (i % 3 == 2) shape = o.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 9) });
-                    else shape = o.AddComponent(new SphereCollider { Radius = 3 + i % 4 * 2 });
-                    shape.IsTrigger = true;
-                    volumes.Add(new Volume(o, shape, o.AddComponent<Probe>()));
-                }
+                for (var i = 0; i < volumeCount; i++) volumes.Add(MakeVolume(i));
             },
         }, frameTime: 0.02f).Start();
+
+        Volume MakeVolume(int i)
+        {
+            var o = scene.CreateObject($"Volume{i}");
+            o.Transform.Position = new Vector3(-40 + i % 8 * 11, 0, random.Next(-3, 4));
+            o.Transform.Yaw = random.Next(0, 4) * 30;
+            Collider shape;
+            if (i % 3 == 2) shape = o.AddComponent(new BoxCollider { Size = new Vector3(4, 2, 9) });
+            else shape = o.AddComponent(new SphereCollider { Radius = 3 + i % 4 * 2 });
+            shape.IsTrigger = true;
+            return new Volume(o, shape, o.AddComponent<Probe>());
+        }
 
         GameObject Spawn()
         {
@@ -74,9 +78,24 @@ public sealed class BroadPhaseTests
             }
             if (random.Next(5) == 0) Spawn();
             // Volumes mostly stand still; now and then one moves, grows or sleeps, or grows and shrinks back.
-            var v = volumes[random.Next(volumes.Count)];
+            var vi = random.Next(volumes.Count);
+            var v = volumes[vi];
             switch (random.Next(12))
             {
+                case 5:
+                    // Destroyed (it hears nothing of its bodies going) and another made in its stead.
+                    scene.DestroyNow(v.Obj);
+                    volumes[vi] = MakeVolume(vi);
+                    inside[vi].Clear();
+                    read[vi] = 0;
+                    break;
+                case 6:
+                    // Made a plain body and a volume again: it drops what it held without a word.
+                    v.Shape.IsTrigger = false;
+                    v.Shape.IsTrigger = true;
+                    Listen(v.Ears, ref read[vi], inside[vi]);
+                    inside[vi].Clear();
+                    break;
                 case 0: v.Obj.Transform.Position += new Vector3(random.Next(-5, 6), 0, 0); break;
                 case 1 when v.Shape is SphereCollider s: s.Radius = 1 + random.Next(8); break;
                 case 2: v.Obj.SetActive(!v.Obj.ActiveSelf); break;

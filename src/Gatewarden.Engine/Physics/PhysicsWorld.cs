@@ -66,6 +66,13 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
+    /// <summary>
+    /// How many colliders have been destroyed with their objects in this scene, counted before any leave report
+    /// of theirs is heard. A list of bodies kept from the reports can only have lost one to destruction when
+    /// this has moved since it was last looked through.
+    /// </summary>
+    public int DestroyedColliders { get; private set; }
+
     internal void Register(Collider c)
     {
         c.AttachTo(this);
@@ -101,6 +108,7 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void Destroyed(Collider c)
     {
+        DestroyedColliders++;
         List<Collider>? heard = null;
         if (!c.IsTrigger && !_silent)
             foreach (var t in _triggers)

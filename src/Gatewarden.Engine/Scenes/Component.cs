@@ -13,6 +13,8 @@ public abstract class Component
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     internal GameObject GameObject { set => _gameObject = value; }
+    /// <summary>Whether the component has joined an object yet.</summary>
+    internal bool IsAttached => _gameObject != null;
     public Transform transform => gameObject.Transform;
     public GameContext Context => gameObject.Scene.Context;
 

@@ -8,12 +8,16 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    internal GameObject(Scene scene, string name)
+    internal GameObject(Scene scene, string name, long serial)
     {
         Scene = scene;
         Name = name;
+        Serial = serial;
         Transform = new Transform(this);
     }
+
+    /// <summary>The object's place in the scene's order of creation (the UI draws roots in that order).</summary>
+    internal long Serial { get; }
 
     public Scene Scene { get; }
     public string Name { get; set; }
@@ -57,6 +61,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         _activeSelf = active;
         Scene.HierarchyChanged();
+        if (Transform.UiHeld > 0) Scene.Ui.Changed();
     }
 
     public T AddComponent<T>() where T : Component, new()

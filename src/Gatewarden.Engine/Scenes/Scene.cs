@@ -19,6 +19,7 @@ public sealed class Scene
     private readonly HookTable _hookTable;
     private bool _building;
     private bool _componentsDirty;
+    private long _created;
 
     internal Scene(GameContext context, int index, RoutineScheduler routines, HookTable hooks)
     {
@@ -63,7 +64,7 @@ public sealed class Scene
     /// <summary>Creates an empty object; while a scene definition builds, creation steps wait for the whole scene.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var obj = new GameObject(this, name);
+        var obj = new GameObject(this, name, _created++);
         _objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent, keepWorld: false);
         if (!_building) obj.IsCreated = true;
@@ -82,6 +83,7 @@ public sealed class Scene
         if ((hooks & Hooks.FocusChanged) != 0) FocusHooks.Add(c);
         if ((hooks & Hooks.Key) != 0) KeyHooks.Add(c);
         if (c is Collider col) Physics.Register(col);
+        if (c is UiRect) c.transform.HoldUi(1);
         if (_instantiating) return; // Instantiate runs the creation steps once the object is complete
         if (_building) _awaitingCreation.Add(c);
         else if (c.gameObject.IsCreated) c.OnCreate();
@@ -192,6 +194,7 @@ public sealed class Scene
         foreach (var child in obj.Transform.Children.ToList()) DestroyNow(child.GameObject);
         obj.Transform.DetachFromParent();
         obj.MarkDestroyed();
+        if (obj.Transform.UiHeld > 0) Ui.RootChanged(obj.Transform);
         Routines.StopAllOf(obj);
         foreach (var c in obj.Components)
             if (c is Collider col) Physics.Destroyed(col);

@@ -81,9 +81,33 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            // A zero scale hides the UI under it, so showing or hiding that way changes what the UI draws.
+            if (UiHeld > 0 && IsFlat(value) != IsFlat(_localScale)) GameObject.Scene.Ui.Changed();
             _localScale = value;
             Moved();
         }
+    }
+
+    /// <summary>A scale with a zero axis: what it scales takes no room and is not shown.</summary>
+    internal static bool IsFlat(Vector3 s) => s.X == 0f || s.Y == 0f || s.Z == 0f;
+
+    /// <summary>
+    /// How many UI rectangles this object and everything under it hold: the UI's drawing order looks only
+    /// where there are some, and hears of changes only there.
+    /// </summary>
+    internal int UiHeld { get; private set; }
+
+    /// <summary>Counts UI rectangles gained (or lost, when negative) under this object, here and in every ancestor.</summary>
+    internal void HoldUi(int count)
+    {
+        var top = this;
+        top.UiHeld += count;
+        while (top.Parent != null)
+        {
+            top = top.Parent;
+            top.UiHeld += count;
+        }
+        GameObject.Scene.Ui.RootChanged(top);
     }
 
     public Vector3 Position
@@ -107,10 +131,7 @@ public sealed class Transform
         get
         {
             for (var t = this; t != null; t = t.Parent)
-            {
-                var s = t.LocalScale;
-                if (s.X == 0f || s.Y == 0f || s.Z == 0f) return true;
-            }
+                if (IsFlat(t.LocalScale)) return true;
             return false;
         }
     }
@@ -176,11 +197,7 @@ public sealed class Transform
         var pos = Position;
         var yaw = Yaw;
         var scale = LossyScale;
-        Parent?._children.Remove(this);
-        Parent = parent;
-        parent?._children.Add(this);
-        Moved();
-        GameObject.Scene.HierarchyChanged();
+        Relink(parent);
         if (!keepWorld) return;
         Position = pos;
         Yaw = yaw;
@@ -191,8 +208,21 @@ public sealed class Transform
     internal void DetachFromParent()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent = null;
+        Relink(null);
+    }
+
+    private void Relink(Transform? parent)
+    {
+        var held = UiHeld;
+        if (held > 0) Parent?.HoldUi(-held);
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (held > 0)
+        {
+            parent?.HoldUi(held);
+            GameObject.Scene.Ui.RootChanged(this);
+        }
         Moved();
         GameObject.Scene.HierarchyChanged();
     }

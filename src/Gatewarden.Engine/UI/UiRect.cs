@@ -22,7 +22,18 @@ public sealed class UiRect : Component
     /// <summary>Whether a click on this element stops there (panels that cover what lies behind them).</summary>
     public bool BlocksInput { get; set; }
     /// <summary>A root element drawn after every other root, whenever it was made (an ad's card).</summary>
-    public bool Modal { get; set; }
+    public bool Modal
+    {
+        get => _modal;
+        set
+        {
+            if (_modal == value) return;
+            _modal = value;
+            if (IsAttached) gameObject.Scene.Ui.Changed(); // a modal root moves to the end of the order
+        }
+    }
+
+    private bool _modal;
 
     /// <summary>The rectangle in canvas units: x, y, width, height.</summary>
     public (float X, float Y, float W, float H) Resolve(Vector2 canvas)

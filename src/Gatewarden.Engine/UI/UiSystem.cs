@@ -14,18 +14,45 @@ public sealed class UiSystem
 {
     private readonly Scene _scene;
 
+    // The roots that hold UI rectangles somewhere under them, and the order worked out from them, kept
+    // until the scene changes something that the order depends on: the objects that hold no UI are never
+    // walked, however many of them the fight has.
+    private readonly HashSet<Transform> _roots = new();
+    private readonly List<Transform> _rootsInOrder = new();
+    private UiOrder? _order;
+
     internal UiSystem(Scene scene) => _scene = scene;
 
-    /// <summary>Shown UI elements in drawing order.</summary>
-    public List<UiRect> DrawOrder()
+    /// <summary>
+    /// Shown UI elements in drawing order. The same order is handed out until the UI changes (an element is
+    /// added or destroyed, re-parented, shown or hidden by its active flag or scale, made modal or not).
+    /// </summary>
+    public UiOrder DrawOrder() => _order ??= Build();
+
+    /// <summary>Something the drawing order depends on has changed: it is worked out again when next asked for.</summary>
+    internal void Changed() => _order = null;
+
+    /// <summary>The transform may have become, or stopped being, a root that holds UI (counts, parent or existence changed).</summary>
+    internal void RootChanged(Transform t)
     {
+        if (t.Parent == null && t.UiHeld > 0 && t.GameObject.Exists) _roots.Add(t);
+        else _roots.Remove(t);
+        _order = null;
+    }
+
+    private UiOrder Build()
+    {
+        // Roots in order of creation, each parent before its children, as the whole scene would be walked.
+        _rootsInOrder.Clear();
+        _rootsInOrder.AddRange(_roots);
+        _rootsInOrder.Sort(static (a, b) => a.GameObject.Serial.CompareTo(b.GameObject.Serial));
         var list = new List<UiRect>();
         List<UiRect>? modal = null;
-        foreach (var o in _scene.Objects)
-            if (o.Transform.Parent == null) Collect(o.Transform, list, ref modal);
+        foreach (var root in _rootsInOrder) Collect(root, list, ref modal);
         if (modal != null)
             foreach (var r in modal) Collect(r.transform, list);
-        return list;
+        _rootsInOrder.Clear();
+        return new UiOrder(list);
     }
 
     /// <summary>A root and what it holds; a modal root is put aside, to be drawn after every other root.</summary>
@@ -45,10 +72,11 @@ public sealed class UiSystem
     {
         var o = t.GameObject;
         if (!o.ActiveSelf) return;
-        var s = t.LocalScale;
-        if (s.X == 0f || s.Y == 0f || s.Z == 0f) return;
+        if (Transform.IsFlat(t.LocalScale)) return;
         if (o.GetComponent<UiRect>() is { } r) list.Add(r);
-        foreach (var child in t.Children) Collect(child, list);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].UiHeld > 0) Collect(children[i], list);
     }
 
     /// <summary>The topmost element that takes a click at this canvas point, or null.</summary>

@@ -12,6 +12,7 @@ public sealed class Probe : Component
     public Action<Probe>? EveryFrame { get; set; }
     public Action<Probe>? PhysicsStep { get; set; }
     public Action<Probe, GameObject>? Entered { get; set; }
+    public Action<Probe, GameObject>? Left { get; set; }
 
     /// <summary>Hooks seen, in order: "create", "first", "frame", "step", "enter:NAME", "leave:NAME", "quit".</summary>
     public List<string> Events { get; } = new();
@@ -44,6 +45,10 @@ public sealed class Probe : Component
         Entered?.Invoke(this, other);
     }
 
-    protected internal override void OnTriggerLeave(GameObject other) => Events.Add($"leave:{other.Name}");
+    protected internal override void OnTriggerLeave(GameObject other)
+    {
+        Events.Add($"leave:{other.Name}");
+        Left?.Invoke(this, other);
+    }
     protected internal override void OnQuit() => Events.Add("quit");
 }

@@ -229,6 +229,29 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:Enemy", "leave:Enemy", "enter:Next" }, Reports());
     }
 
+    /// <summary>
+    /// The count of destroyed colliders tells a list kept from the reports whether any of its bodies can have
+    /// gone: every destroyed collider counts, heard by a trigger or not, and before its leave is heard.
+    /// </summary>
+    [Fact]
+    public void Every_destroyed_collider_is_counted_before_its_leave_is_heard()
+    {
+        var physics = _host.Scene.Physics;
+        var heardAt = new List<int>();
+        _tower.Left = (_, _) => heardAt.Add(physics.DestroyedColliders);
+        _enemy.Transform.Position = Vector3.Zero;
+        var far = AddEnemy(_host.Scene, "Far", new Vector3(50, 0, 0));
+        _host.Frame();
+        Assert.Equal(0, physics.DestroyedColliders);
+
+        _host.Scene.DestroyNow(far); // inside no trigger: nothing hears it go
+        Assert.Equal(1, physics.DestroyedColliders);
+        _host.Scene.DestroyNow(_enemy);
+        Assert.Equal(new[] { 2 }, heardAt);
+        _host.Scene.DestroyNow(_range.gameObject); // a trigger's own object counts as well
+        Assert.Equal(3, physics.DestroyedColliders);
+    }
+
     [Fact]
     public void A_destroyed_body_leaves_only_the_triggers_that_heard_it_enter_in_their_order()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Tests.Units;
@@ -118,6 +119,58 @@ public class TargetTrackingTests
         // The chain goes on at the next entry.
         var hits = arena.RecordHits(1.0, b);
         Assert.NotEmpty(hits[b]);
+    }
+
+    /// <summary>
+    /// Ways an entry becomes gone without the place hearing of it: no leave report and no death report reach
+    /// it.
+    /// </summary>
+    public static TheoryData<string> UnheardEnds => new()
+    {
+        "destroyed after walking out of range",
+        "died with its registration dropped",
+        "an outside entry with no body, destroyed after a refresh",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnheardEnds))]
+    public void An_entry_gone_unheard_is_dropped_when_the_next_enemy_arrives(string how)
+    {
+        using var arena = UnitArena.Of(UnitKind.Soldier);
+        arena.PlaceUnit(Rifle with { Range = 10 });
+        var stays = arena.Enemy(new Vector3(3, 0, 0), name: "Stays");
+        UntilListed(arena, 1);
+        GameObject gone;
+        switch (how)
+        {
+            case "destroyed after walking out of range":
+                var walker = arena.Enemy(new Vector3(5, 0, 0), name: "Walker");
+                UntilListed(arena, 2);
+                walker.transform.Position = new Vector3(40, 0, 0);
+                arena.Host.Advance(0.1);
+                gone = walker.gameObject;
+                arena.Scene.DestroyNow(gone);
+                break;
+            case "died with its registration dropped":
+                var unheard = arena.Enemy(new Vector3(5, 0, 0), name: "Unheard");
+                UntilListed(arena, 2);
+                unheard.DeleteFromList(arena.Place);
+                unheard.EnemyTakeDamage(1e6f);
+                gone = unheard.gameObject;
+                break;
+            default:
+                gone = arena.Scene.CreateObject("Marker");
+                arena.Targets.Add(gone);
+                arena.Own.ChengeTargetList();
+                Assert.Equal(new[] { stays.gameObject, gone }, arena.Targets);
+                arena.Scene.DestroyNow(gone);
+                break;
+        }
+        Assert.Contains(gone, arena.Targets); // nothing has told the place yet
+
+        var next = arena.Enemy(new Vector3(6, 0, 0), name: "Next");
+        Assert.True(arena.Host.AdvanceUntil(() => arena.Targets.Contains(next.gameObject), 1.0), "the range never listed the next enemy");
+        Assert.Equal(new[] { stays.gameObject, next.gameObject }, arena.Targets);
     }
 
     [Fact]

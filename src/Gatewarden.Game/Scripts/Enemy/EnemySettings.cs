@@ -74,6 +74,7 @@ public sealed class EnemySettings : GameBehaviour
     {
         if (_isDead) return;
         _isDead = true;
+        EnemyDeaths.Of(Context).Add();
         Changed?.Invoke();
         TellUnits();
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.AddScore(_enemyLevelScores, _enemyCurrentScores);
@@ -85,6 +86,7 @@ public sealed class EnemySettings : GameBehaviour
     {
         if (_isDead) return;
         _isDead = true;
+        EnemyDeaths.Of(Context).Add();
         Changed?.Invoke();
         TellUnits();
         Fall();

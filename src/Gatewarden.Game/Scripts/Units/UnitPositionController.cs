@@ -23,6 +23,17 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
 {
     public List<GameObject> _targetList = new();
 
+    // The list as the last refresh left it, every entry live: the range's own reports keep it so, a death or a
+    // destroyed body anywhere may not, and neither may an edit from outside (its length tells). While it
+    // stands, a refresh has nothing to drop and does not walk the list: in a big fight enemies enter the
+    // ranges every step, and each entry would walk the hundreds already listed.
+    private List<GameObject>? _walked;
+    private int _walkedCount;
+    private long _walkedStamp = -1;
+    // Set when the list was edited from outside since it was last empty: such entries may be objects whose
+    // destruction nothing counts, so every refresh walks it again until it has emptied.
+    private bool _editedOutside;
+
     public List<GameObject> TargetList
     {
         get => _targetList;
@@ -42,7 +53,9 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         if (other.Tag != "Enemy") return;
         // An enemy that died earlier in this step (killed through another place's report) is not a target.
         if (other.GetComponent<EnemySettings>() is { IsDead: true }) return;
+        var walked = Walked;
         _targetList.Add(other);
+        if (walked) _walkedCount++;
         other.GetComponent<EnemySettings>()?.AddUnitsToList(gameObject);
         if (Aim is { IsTakeAim: false } aim) aim.IsTakeAim = true;
     }
@@ -50,7 +63,12 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
     /// <summary>Walking out of range changes nothing; an enemy destroyed in range can never report, so it goes now.</summary>
     protected override void OnTriggerLeave(GameObject other)
     {
-        if (!other.Exists) _targetList.RemoveAll(o => o == other);
+        if (!other.Exists)
+        {
+            var walked = Walked;
+            var removed = _targetList.RemoveAll(o => o == other);
+            if (walked) _walkedCount -= removed;
+        }
     }
 
     public void ChengeTargetList()
@@ -76,7 +94,8 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
     public void FindNextTurget(GameObject enemy)
     {
         if (Aim is { } aim) aim.IsTakeAim = false;
-        _targetList.Remove(enemy);
+        var walked = Walked;
+        if (_targetList.Remove(enemy) && walked) _walkedCount--;
         Latch = false;
         ChengeTargetList();
         if (Aim is { } after)
@@ -99,7 +118,23 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
     }
 
     /// <summary>Destroyed and dead entries, which can no longer be shot at, all go (the order of the rest stays).</summary>
-    private void DropGone() => _targetList.RemoveAll(o => !o.Exists || o.GetComponent<EnemySettings>() is { IsDead: true });
+    private void DropGone()
+    {
+        var stamp = GoneStamp;
+        if (Walked && !_editedOutside && stamp == _walkedStamp) return;
+        if (!Walked && _walked != null) _editedOutside = true;
+        _targetList.RemoveAll(o => !o.Exists || o.GetComponent<EnemySettings>() is { IsDead: true });
+        if (_targetList.Count == 0) _editedOutside = false;
+        _walked = _targetList;
+        _walkedCount = _targetList.Count;
+        _walkedStamp = stamp;
+    }
+
+    /// <summary>Whether the list is still the one the last refresh walked, as far as this place has changed it.</summary>
+    private bool Walked => ReferenceEquals(_walked, _targetList) && _walkedCount == _targetList.Count;
+
+    /// <summary>Moves with every death and every destroyed collider of the scene: whatever could make an entry gone.</summary>
+    private long GoneStamp => (long)EnemyDeaths.Of(Context).Count + Scene.Physics.DestroyedColliders;
 
     /// <summary>Takes the unit as this place's child, keeping where it stands in the world.</summary>
     protected void Adopt(GameObject unit) => unit.Transform.SetParent(transform, keepWorld: true);

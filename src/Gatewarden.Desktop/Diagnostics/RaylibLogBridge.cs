@@ -32,6 +32,18 @@ public sealed class RaylibLogBridge : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
     }
 
+    /// <summary>
+    /// While true (around the library's window start), a message that means the window will not open
+    /// (<see cref="WindowStartFailures"/>) is passed, after it reached the log, to <see cref="WindowStartFailed"/>.
+    /// </summary>
+    public bool WindowOpening { get; set; }
+
+    /// <summary>
+    /// What to do when the window start fails, given the library's line. The library crashes the process
+    /// as soon as this returns, so it must end the process itself.
+    /// </summary>
+    public Action<string>? WindowStartFailed { get; set; }
+
     /// <summary>From now on only the library's warnings and errors reach the log.</summary>
     public void StartupDone() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -49,6 +61,11 @@ public sealed class RaylibLogBridge : IDisposable
         }
         if (message.Length == 0) return;
         Write(_log, (TraceLogLevel)level, "raylib: " + message);
+        if (WindowOpening && WindowStartFailures.Ends(message))
+        {
+            WindowOpening = false;
+            WindowStartFailed?.Invoke(message);
+        }
     }
 
     /// <summary>A library message at its level: warnings as warnings, errors (and fatal ones) as errors.</summary>

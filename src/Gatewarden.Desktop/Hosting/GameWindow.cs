@@ -18,7 +18,8 @@ public sealed class GameWindow : IDisposable
     private int _windowedWidth = DefaultWidth;
     private int _windowedHeight = DefaultHeight;
 
-    private readonly RaylibLogBridge? _logBridge;
+    private readonly RaylibLogBridge _logBridge;
+    private readonly Log? _terminal;
     private readonly int _minWidth = WindowSettings.MinWidth;
     private readonly int _minHeight = WindowSettings.MinHeight;
     private readonly XWindowWatch? _xWatch;
@@ -26,18 +27,36 @@ public sealed class GameWindow : IDisposable
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
     /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
     /// <param name="start">The size and fullscreen state to open with (the last run's, or the command line's).</param>
-    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null)
+    /// <param name="closeFirst">
+    /// What to close before the process ends when the window cannot be opened after all (the save, the data
+    /// folder, the log): the drawing library crashes the process right after such a failure, so the game
+    /// says why and exits there and then, with <see cref="ExitCodes.NoWindow"/>.
+    /// </param>
+    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null, Action? closeFirst = null)
     {
         if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
-        if (log != null) _logBridge = new RaylibLogBridge(log);
-        else Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ILog said = log ?? (_terminal = TerminalLog());
+        _logBridge = new RaylibLogBridge(said);
+        // Without a log of the game's, only the library's warnings reach the terminal, as before.
+        if (log == null) _logBridge.StartupDone();
+        _logBridge.WindowStartFailed = line =>
+        {
+            // The display took the probe's connection, but the library's own start failed (a display too busy to
+            // take one more connection, a display without OpenGL): the library would crash the process next.
+            said.Error($"no window could be opened: the drawing library could not start its window: {WindowStartFailures.Reason(line)}");
+            closeFirst?.Invoke();
+            Environment.Exit(ExitCodes.NoWindow);
+        };
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        _logBridge.WindowOpening = true;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        _logBridge.WindowOpening = false;
         if (!Raylib.IsWindowReady())
         {
-            _logBridge?.Dispose();
+            _logBridge.Dispose();
+            _terminal?.Dispose();
             throw new StartupException("no window could be opened (is there a display? DISPLAY is "
                                        + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "not set") + ")",
                 ExitCodes.NoWindow);
@@ -69,7 +88,8 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.CloseWindow();
             _xWatch?.Uninstall();
-            _logBridge?.Dispose();
+            _logBridge.Dispose();
+            _terminal?.Dispose();
             throw new StartupException(e.Message, ExitCodes.StartFailed, e);
         }
         if (start is { Fullscreen: true }) ToggleFullscreen();
@@ -139,9 +159,18 @@ public sealed class GameWindow : IDisposable
         Fonts.Dispose();
         Raylib.CloseWindow();
         _xWatch?.Uninstall();
-        _logBridge?.Dispose();
+        _logBridge.Dispose();
+        _terminal?.Dispose();
     }
 
     /// <summary>The window and the sound device are open: the library's chatter about each load stays out of the log.</summary>
-    public void StartupDone() => _logBridge?.StartupDone();
+    public void StartupDone() => _logBridge.StartupDone();
+
+    /// <summary>Where the library's lines go when the game gave no log: the terminal, as they are.</summary>
+    private static Log TerminalLog()
+    {
+        var log = new Log(stampWriters: false);
+        log.AttachWriter(Console.Error);
+        return log;
+    }
 }

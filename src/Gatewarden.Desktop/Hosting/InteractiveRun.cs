@@ -15,7 +15,7 @@ public static class InteractiveRun
     {
         var saved = WindowSettings.Read(setup.Store, setup.Log);
         var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
-        using var window = new GameWindow(paced: true, log: setup.Log, start: start);
+        using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
         window.Renderer.RenderScale = setup.RenderScale;
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);

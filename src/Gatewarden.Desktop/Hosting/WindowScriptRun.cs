@@ -13,7 +13,7 @@ public static class WindowScriptRun
     {
         // A script's pictures do not depend on how the player last left the window.
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
-        using var window = new GameWindow(paced: false, log: setup.Log, start: start);
+        using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);

@@ -67,25 +67,32 @@ public sealed class InstanceBatcher
     }
 
     /// <summary>
+    /// Draws the opaque groups placed so far and empties them, so that the driver can start on the still world while
+    /// the rest of the frame is placed; <see cref="Draw"/> then draws what is added after, and ends the frame's counts.
+    /// </summary>
+    public void DrawOpaque()
+    {
+        BeginCounting();
+        DrawOpaqueGroups();
+        _drewOpaque = true;
+    }
+
+    /// <summary>
     /// Draws opaque groups first, then the figure cards (cut out, so they sort by depth like solid parts), then
     /// see-through groups over them; then empties every group.
     /// </summary>
     public void Draw()
     {
-        DrawCalls = 0;
-        Triangles = 0;
-        // Opaque groups in the reverse of their first appearance: the ground, which a scene lays down first, comes
-        // last, so that where anything stands on it the depth test turns its pixels away before they are shaded.
-        for (var i = _order.Count - 1; i >= 0; i--)
-            if (_order[i] is { Count: > 0, Color.A: 255 } batch) DrawBatch(batch);
+        if (!_drewOpaque) BeginCounting();
+        _drewOpaque = false;
+        DrawOpaqueGroups();
         foreach (var batch in _cards.Values)
             if (batch.Count > 0) DrawBatch(batch);
         foreach (var batch in _order)
             if (batch.Count > 0 && batch.Color.A < 255) DrawBatch(batch);
         if (Capture is { } capture)
         {
-            foreach (var batch in _order)
-                if (batch.Count > 0) capture.Add(batch.Copy());
+            CaptureGroups(capture, opaque: false);
             foreach (var batch in _cards.Values)
                 if (batch.Count > 0) capture.Add(batch.Copy());
             Capture = null;
@@ -100,6 +107,33 @@ public sealed class InstanceBatcher
             _order.Clear();
             _batches.Clear();
         }
+    }
+
+    private bool _drewOpaque;
+
+    private void BeginCounting()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+
+    /// <summary>
+    /// Opaque groups in the reverse of their first appearance: the ground, which a scene lays down first, comes
+    /// last, so that where anything stands on it the depth test turns its pixels away before they are shaded.
+    /// </summary>
+    private void DrawOpaqueGroups()
+    {
+        for (var i = _order.Count - 1; i >= 0; i--)
+            if (_order[i] is { Count: > 0, Color.A: 255 } batch) DrawBatch(batch);
+        if (Capture is { } capture) CaptureGroups(capture, opaque: true);
+        for (var i = _order.Count - 1; i >= 0; i--)
+            if (_order[i] is { Count: > 0, Color.A: 255 } batch) batch.Clear();
+    }
+
+    private void CaptureGroups(List<InstanceBatch> capture, bool opaque)
+    {
+        foreach (var batch in _order)
+            if (batch.Count > 0 && (batch.Color.A == 255) == opaque) capture.Add(batch.Copy());
     }
 
     /// <summary>Draws groups kept by <see cref="Capture"/>, opaque first, with nothing else around them.</summary>

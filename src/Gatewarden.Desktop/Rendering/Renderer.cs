@@ -24,6 +24,7 @@ public sealed class Renderer : IDisposable
     private readonly UiLayer _uiLayer;
     private readonly SkyArea _sky = new();
     private readonly SceneParts _parts = new();
+    private readonly GraphicsFlush _flush = new();
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -80,21 +81,26 @@ public sealed class Renderer : IDisposable
             : (width, height);
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
-        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
-
-        // Placed before drawing begins: the crowd's new pictures are drawn into sheets of their own.
+        // The still world is placed first and handed to the driver as soon as it is drawn: a renderer that shades
+        // on threads of its own works on it while the crowd is placed and the crowd's new pictures are drawn.
         _parts.Gather(scene, BetweenSlices);
-        _world.Prepare(_parts.Models, now, camera, viewWidth, viewHeight);
+        _world.PrepareStill(_parts.Models, now, camera, viewWidth, viewHeight);
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
         DrawSky(viewWidth, viewHeight);
+        Begin3D(camera, viewWidth, viewHeight);
+        _world.DrawStill();
+        Raylib.EndMode3D();
+        _flush.Now();
 
-        Raylib.BeginMode3D(camera);
-        SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
-        _shader.SetViewPosition(camera.Position);
+        // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
+        _world.PrepareCrowd(now);
+        if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
+        Begin3D(camera, viewWidth, viewHeight);
         _world.Draw();
+        // The driver starts on the crowd now, while the effects, bars and UI below are worked out.
+        _flush.Now();
         _effects.Draw(_parts.Effects, now);
         _shots.Draw(_parts.Shots, now);
         Raylib.EndMode3D();
@@ -110,9 +116,18 @@ public sealed class Renderer : IDisposable
         _bars.Draw(_parts.Bars, camera);
         _texts.Draw(_parts.Texts, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
+        // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
+        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
         _uiLayer.LayOver();
         beforePresent?.Invoke();
         Raylib.EndDrawing();
+    }
+
+    private void Begin3D(Camera3D camera, int viewWidth, int viewHeight)
+    {
+        Raylib.BeginMode3D(camera);
+        SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
+        _shader.SetViewPosition(camera.Position);
     }
 
     /// <summary>

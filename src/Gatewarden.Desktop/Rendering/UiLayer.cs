@@ -40,7 +40,7 @@ public sealed class UiLayer : IDisposable
     /// <summary>Where the picture holds something.</summary>
     public UiCover Cover => _cover;
 
-    /// <summary>Brings the picture up to what the UI shows now. Call outside any other drawing.</summary>
+    /// <summary>Brings the picture up to what the UI shows now. Call outside the 3D view: it draws into a picture of its own.</summary>
     public void Update(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, int width, int height)
     {
         // A minimised window may report no size at all: the picture keeps at least one pixel.

@@ -5,6 +5,7 @@ using Gatewarden.Engine.Scenes;
 using Raylib_cs;
 using Color = Gatewarden.Engine.Media.Color;
 using Model = Gatewarden.Engine.Media.Model;
+using Transform = Gatewarden.Engine.Scenes.Transform;
 
 namespace Gatewarden.Desktop.Rendering;
 
@@ -23,6 +24,9 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly InstanceBatcher _batcher;
     private readonly CrowdImpostors _crowd;
+    // The animated figures of this frame, placed after the still world is on its way.
+    private readonly List<(Model Model, Animator Animator)> _figures = new();
+    private bool _drewStill;
 
     public WorldRenderer(InstanceBatcher batcher)
     {
@@ -51,9 +55,21 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>As above, for the scene's models gathered already, in the scene's order.</summary>
     public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
     {
+        PrepareStill(models, now, camera, viewWidth, viewHeight);
+        PrepareCrowd(now);
+    }
+
+    /// <summary>
+    /// Starts the frame: places every model but the animated figures that may be drawn as cards, which are kept
+    /// for <see cref="PrepareCrowd"/>. The still world can then be drawn (<see cref="DrawStill"/>) and shaded by
+    /// the driver while the crowd is placed.
+    /// </summary>
+    public void PrepareStill(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
+    {
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _crowd.BeginFrame(camera, viewWidth, viewHeight);
+        _figures.Clear();
         var hasGround = false;
         var seen = 0;
         foreach (var model in models)
@@ -65,30 +81,16 @@ public sealed class WorldRenderer : IDisposable
             var t = obj.Transform;
             var animator = obj.GetComponent<Animator>();
             ModelsDrawn++;
-            if (animator != null && CrowdCards && _crowd.TryAdd(model, t, animator, now, _batcher)) continue;
-
-            var scale = t.LossyScale;
-            var placement = Matrix4x4.CreateScale(scale) *
-                            Matrix4x4.CreateRotationY(t.Yaw * (MathF.PI / 180f)) *
-                            Matrix4x4.CreateTranslation(t.Position);
-            var state = animator?.State ?? "Idle";
-            var posed = state != "Idle";
-            var since = animator == null ? 0f : (float)Math.Max(0, now - animator.StateTime);
-            var height = posed ? FigurePose.Height(model.Parts) : 0f;
-            var body = posed ? FigurePose.Body(state, since, height) * placement : placement;
-
-            foreach (var part in model.Parts)
+            if (animator != null && CrowdCards)
             {
-                var local = FigurePose.Rest(part);
-                if (posed && part.Role.Length > 0) local *= FigurePose.Limb(part, state, since, height);
-                var world = local * body;
-                var color = FigurePose.Flash(part.Color, now, model.FlashTime);
-                _batcher.Add(part.Shape, color, world);
-                if (!hasGround && part.Shape == Shape.Box && IsGround(part, scale, t.Position))
-                {
-                    hasGround = true;
-                    Ground = world;
-                }
+                _figures.Add((model, animator));
+                continue;
+            }
+            var ground = PlaceParts(model, t, animator, now, findGround: !hasGround);
+            if (ground is { } box)
+            {
+                hasGround = true;
+                Ground = box;
             }
         }
         DrewOwnGround = !hasGround;
@@ -97,16 +99,74 @@ public sealed class WorldRenderer : IDisposable
             Ground = Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0);
             _batcher.Add(Shape.Box, GroundColor, Ground.Value);
         }
-        _crowd.DrawPending();
         PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> placed; call inside the 3D view.</summary>
+    /// <summary>
+    /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, and draws the pictures
+    /// they need into their sheets. Call outside the 3D view and any picture being drawn into.
+    /// </summary>
+    public void PrepareCrowd(double now)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var seen = 0;
+        foreach (var (model, animator) in _figures)
+        {
+            if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
+            var t = model.gameObject.Transform;
+            if (_crowd.TryAdd(model, t, animator, now, _batcher)) continue;
+            PlaceParts(model, t, animator, now, findGround: false);
+        }
+        _figures.Clear();
+        PicturesDrawn = _crowd.DrawPending();
+        PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Whether the last <see cref="PrepareCrowd"/> drew pictures (it then left the frame's picture for the sheets').</summary>
+    public bool PicturesDrawn { get; private set; }
+
+    /// <summary>Places a model's parts, posed; returns the world placement of its first part that is the ground, when asked to look for one.</summary>
+    private Matrix4x4? PlaceParts(Model model, Transform t, Animator? animator, double now, bool findGround)
+    {
+        var scale = t.LossyScale;
+        var placement = Matrix4x4.CreateScale(scale) *
+                        Matrix4x4.CreateRotationY(t.Yaw * (MathF.PI / 180f)) *
+                        Matrix4x4.CreateTranslation(t.Position);
+        var state = animator?.State ?? "Idle";
+        var posed = state != "Idle";
+        var since = animator == null ? 0f : (float)Math.Max(0, now - animator.StateTime);
+        var height = posed ? FigurePose.Height(model.Parts) : 0f;
+        var body = posed ? FigurePose.Body(state, since, height) * placement : placement;
+        Matrix4x4? ground = null;
+        foreach (var part in model.Parts)
+        {
+            var local = FigurePose.Rest(part);
+            if (posed && part.Role.Length > 0) local *= FigurePose.Limb(part, state, since, height);
+            var world = local * body;
+            var color = FigurePose.Flash(part.Color, now, model.FlashTime);
+            _batcher.Add(part.Shape, color, world);
+            if (findGround && ground == null && part.Shape == Shape.Box && IsGround(part, scale, t.Position)) ground = world;
+        }
+        return ground;
+    }
+
+    /// <summary>Draws the opaque parts placed by <see cref="PrepareStill"/>; call inside the 3D view, then <see cref="Draw"/> after the crowd is placed.</summary>
+    public void DrawStill()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _batcher.DrawOpaque();
+        DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _drewStill = true;
+    }
+
+    /// <summary>Draws what is placed and not drawn yet; call inside the 3D view.</summary>
     public void Draw()
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Draw();
-        DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        DrawCallsMs = _drewStill ? DrawCallsMs + ms : ms;
+        _drewStill = false;
     }
 
     private static bool IsGround(MeshPart part, Vector3 scale, Vector3 position)

@@ -6,18 +6,19 @@ using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
 using Raylib_cs;
+using Xunit.Abstractions;
 using Color = Gatewarden.Engine.Media.Color;
 using Model = Gatewarden.Engine.Media.Model;
 
 namespace Gatewarden.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A walking figure drawn as a card from its picture, in a real (hidden) window: it covers the pixels and
+/// A walking figure drawn as a card from its picture, in a real window of its own: it covers the pixels and
 /// shows the colours that its parts do, flashes as they do, sinks into the ground as they do when it falls,
 /// and sorts by depth against a solid block and within a see-through glow.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class CrowdCardsWindowTest
+public class CrowdCardsWindowTest(ITestOutputHelper output)
 {
     private const int Width = 1280, Height = 720;
     private static readonly Color Coat = new(170, 60, 50);
@@ -42,109 +43,110 @@ public class CrowdCardsWindowTest
     }
 
     [DisplayFact]
-    public void A_carded_figure_looks_like_its_parts_flashes_falls_and_hides_behind_what_stands_in_front()
+    public void A_carded_figure_looks_like_its_parts_flashes_falls_and_hides_behind_what_stands_in_front() =>
+        DrawingProcess.Run<CrowdCardsWindowTest>(output, nameof(Draw), Width, Height);
+
+    /// <summary>The test itself, run in the drawing process's window of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static void Draw(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        TestWindow.Run(Width, Height, "crowd cards test", () =>
+        Assert.Equal((Width, Height), (width, height)); // its pictures are taken at the window's size
+        GameObject figure = null!, block = null!, glow = null!;
+        Model model = null!;
+        using var host = new HeadlessHost(scene =>
         {
-            GameObject figure = null!, block = null!, glow = null!;
-            Model model = null!;
-            using var host = new HeadlessHost(scene =>
-            {
-                figure = scene.CreateObject("figure");
-                figure.Transform.Position = Spot;
-                figure.Transform.Yaw = 90f;
-                figure.Transform.LocalScale = new Vector3(Scale);
-                model = figure.AddComponent<Model>();
-                model.Add(new MeshPart(Shape.Box, new(-0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegL"))
-                    .Add(new MeshPart(Shape.Box, new(0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegR"))
-                    .Add(new MeshPart(Shape.Box, new(0, 1.2f, 0), new(0.6f, 0.8f, 0.35f), Coat, "Body"))
-                    .Add(new MeshPart(Shape.Sphere, new(0, 1.8f, 0), new(0.4f, 0.4f, 0.4f), Coat, "Head"));
-                figure.AddComponent<Animator>();
-                // A block between the eye and the figure, shown only for the last picture.
-                block = scene.CreateObject("block");
-                block.Transform.Position = Spot + Vector3.Normalize(SceneCamera.Position - Spot) * 12f;
-                block.AddComponent<Model>().Add(new MeshPart(Shape.Box, new(0, 0, 0), new(8f, 30f, 8f), Block));
-                block.SetActive(false);
-                // A see-through glow round the figure (as a blast is), shown only for its own pictures.
-                glow = scene.CreateObject("glow");
-                glow.Transform.Position = Spot + new Vector3(0, Middle, 0);
-                glow.AddComponent<Model>().Add(new MeshPart(Shape.Sphere, Vector3.Zero, new Vector3(Middle * 1.9f), new Color(255, 150, 40, 120)));
-                glow.SetActive(false);
-            }).Start();
-            host.Frame();
-            figure.GetComponent<Animator>()!.SetTrigger("Move");
-            host.Advance(0.2);
-
-            using var pictures = new Pictures();
-            figure.SetActive(false);
-            var empty = pictures.Take(host, cards: true);
-            figure.SetActive(true);
-            var parts = pictures.Take(host, cards: true, forceParts: true);
-            var card = pictures.Take(host, cards: true);
-            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
-
-            var fromParts = Covered(empty, parts);
-            var fromCard = Covered(empty, card);
-            Assert.True(fromParts.Count > 1000, $"the figure covers {fromParts.Count} pixels");
-            var overlap = fromParts.Intersect(fromCard).Count() / (float)fromParts.Union(fromCard).Count();
-            Assert.True(overlap > 0.85f, $"the card covers the figure's pixels: {overlap:P0} in common");
-            var partsMean = Mean(parts, fromParts);
-            var cardMean = Mean(card, fromCard);
-            Assert.True(Vector3.Distance(partsMean, cardMean) < 12f, $"colours: parts {partsMean}, card {cardMean}");
-
-            // Hit now: both whiten alike, keeping their light and shade.
-            model.FlashTime = host.Time;
-            var flashedParts = pictures.Take(host, cards: true, forceParts: true);
-            var flashedCard = pictures.Take(host, cards: true);
-            var whiterParts = Mean(flashedParts, fromParts);
-            var whiterCard = Mean(flashedCard, fromCard);
-            Assert.True(whiterCard.Y > cardMean.Y + 60f, $"the card flashes: {cardMean} to {whiterCard}");
-            Assert.True(Vector3.Distance(whiterParts, whiterCard) < 14f, $"flashed colours: parts {whiterParts}, card {whiterCard}");
-            model.FlashTime = double.NegativeInfinity;
-
-            // Inside a see-through glow, the card is tinted as the parts are: it stands within the glow, not before it.
-            glow.SetActive(true);
-            var glowParts = pictures.Take(host, cards: true, forceParts: true);
-            var glowCard = pictures.Take(host, cards: true);
+            figure = scene.CreateObject("figure");
+            figure.Transform.Position = Spot;
+            figure.Transform.Yaw = 90f;
+            figure.Transform.LocalScale = new Vector3(Scale);
+            model = figure.AddComponent<Model>();
+            model.Add(new MeshPart(Shape.Box, new(-0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegL"))
+                .Add(new MeshPart(Shape.Box, new(0.15f, 0.4f, 0), new(0.2f, 0.8f, 0.2f), Trousers, "LegR"))
+                .Add(new MeshPart(Shape.Box, new(0, 1.2f, 0), new(0.6f, 0.8f, 0.35f), Coat, "Body"))
+                .Add(new MeshPart(Shape.Sphere, new(0, 1.8f, 0), new(0.4f, 0.4f, 0.4f), Coat, "Head"));
+            figure.AddComponent<Animator>();
+            // A block between the eye and the figure, shown only for the last picture.
+            block = scene.CreateObject("block");
+            block.Transform.Position = Spot + Vector3.Normalize(SceneCamera.Position - Spot) * 12f;
+            block.AddComponent<Model>().Add(new MeshPart(Shape.Box, new(0, 0, 0), new(8f, 30f, 8f), Block));
+            block.SetActive(false);
+            // A see-through glow round the figure (as a blast is), shown only for its own pictures.
+            glow = scene.CreateObject("glow");
+            glow.Transform.Position = Spot + new Vector3(0, Middle, 0);
+            glow.AddComponent<Model>().Add(new MeshPart(Shape.Sphere, Vector3.Zero, new Vector3(Middle * 1.9f), new Color(255, 150, 40, 120)));
             glow.SetActive(false);
-            var tintedParts = Mean(glowParts, fromParts);
-            var tintedCard = Mean(glowCard, fromCard);
-            Assert.True(Vector3.Distance(tintedParts, partsMean) > 30f, "the glow tints the figure");
-            Assert.True(Vector3.Distance(tintedParts, tintedCard) < 14f, $"in the glow: parts {tintedParts}, card {tintedCard}");
+        }).Start();
+        host.Frame();
+        figure.GetComponent<Animator>()!.SetTrigger("Move");
+        host.Advance(0.2);
 
-            // Falling, the figure sinks into the ground (lying, it is all but gone): the card hides what the ground hides.
-            figure.GetComponent<Animator>()!.SetTrigger("Die");
-            host.Advance(0.55);
-            var lyingParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
-            var lyingCard = Covered(empty, pictures.Take(host, cards: true));
-            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
-            Assert.True(lyingParts.Count > 300, $"the falling figure covers {lyingParts.Count} pixels");
-            var fallingOverlap = lyingParts.Intersect(lyingCard).Count() / (float)lyingParts.Union(lyingCard).Count();
-            Assert.True(fallingOverlap > 0.7f, $"the falling card covers the falling figure's pixels: {fallingOverlap:P0} in common");
-            host.Advance(1.0);
-            var goneParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
-            var goneCard = Covered(empty, pictures.Take(host, cards: true));
-            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
-            Assert.True(goneCard.Count <= goneParts.Count + fromParts.Count / 10,
-                $"lying, the card shows {goneCard.Count} pixels where the ground leaves {goneParts.Count} of the figure");
+        using var pictures = new Pictures();
+        figure.SetActive(false);
+        var empty = pictures.Take(host, cards: true);
+        figure.SetActive(true);
+        var parts = pictures.Take(host, cards: true, forceParts: true);
+        var card = pictures.Take(host, cards: true);
+        Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
 
-            // The block in front hides the card wherever it covers the figure.
-            block.SetActive(true);
-            figure.SetActive(false);
-            var blockAlone = pictures.Take(host, cards: true);
-            figure.SetActive(true);
-            var hidden = pictures.Take(host, cards: true);
-            Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
-            var covered = Covered(empty, blockAlone);
-            var inFront = fromCard.Where(covered.Contains).ToList();
-            Assert.True(inFront.Count > fromCard.Count * 0.6f, $"the block stands over {inFront.Count} of {fromCard.Count} figure pixels");
-            var showing = inFront.Count(p => Distance(hidden[p], blockAlone[p]) > 10f);
-            Assert.True(showing == 0, $"the figure shows through the block at {showing} pixels");
-            // And the figure stays where the block does not reach.
-            var beside = fromCard.Where(p => !covered.Contains(p)).ToList();
-            Assert.All(beside, p => Assert.Equal(card[p], hidden[p]));
-        });
+        var fromParts = Covered(empty, parts);
+        var fromCard = Covered(empty, card);
+        Assert.True(fromParts.Count > 1000, $"the figure covers {fromParts.Count} pixels");
+        var overlap = fromParts.Intersect(fromCard).Count() / (float)fromParts.Union(fromCard).Count();
+        Assert.True(overlap > 0.85f, $"the card covers the figure's pixels: {overlap:P0} in common");
+        var partsMean = Mean(parts, fromParts);
+        var cardMean = Mean(card, fromCard);
+        Assert.True(Vector3.Distance(partsMean, cardMean) < 12f, $"colours: parts {partsMean}, card {cardMean}");
+
+        // Hit now: both whiten alike, keeping their light and shade.
+        model.FlashTime = host.Time;
+        var flashedParts = pictures.Take(host, cards: true, forceParts: true);
+        var flashedCard = pictures.Take(host, cards: true);
+        var whiterParts = Mean(flashedParts, fromParts);
+        var whiterCard = Mean(flashedCard, fromCard);
+        Assert.True(whiterCard.Y > cardMean.Y + 60f, $"the card flashes: {cardMean} to {whiterCard}");
+        Assert.True(Vector3.Distance(whiterParts, whiterCard) < 14f, $"flashed colours: parts {whiterParts}, card {whiterCard}");
+        model.FlashTime = double.NegativeInfinity;
+
+        // Inside a see-through glow, the card is tinted as the parts are: it stands within the glow, not before it.
+        glow.SetActive(true);
+        var glowParts = pictures.Take(host, cards: true, forceParts: true);
+        var glowCard = pictures.Take(host, cards: true);
+        glow.SetActive(false);
+        var tintedParts = Mean(glowParts, fromParts);
+        var tintedCard = Mean(glowCard, fromCard);
+        Assert.True(Vector3.Distance(tintedParts, partsMean) > 30f, "the glow tints the figure");
+        Assert.True(Vector3.Distance(tintedParts, tintedCard) < 14f, $"in the glow: parts {tintedParts}, card {tintedCard}");
+
+        // Falling, the figure sinks into the ground (lying, it is all but gone): the card hides what the ground hides.
+        figure.GetComponent<Animator>()!.SetTrigger("Die");
+        host.Advance(0.55);
+        var lyingParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
+        var lyingCard = Covered(empty, pictures.Take(host, cards: true));
+        Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        Assert.True(lyingParts.Count > 300, $"the falling figure covers {lyingParts.Count} pixels");
+        var fallingOverlap = lyingParts.Intersect(lyingCard).Count() / (float)lyingParts.Union(lyingCard).Count();
+        Assert.True(fallingOverlap > 0.7f, $"the falling card covers the falling figure's pixels: {fallingOverlap:P0} in common");
+        host.Advance(1.0);
+        var goneParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
+        var goneCard = Covered(empty, pictures.Take(host, cards: true));
+        Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        Assert.True(goneCard.Count <= goneParts.Count + fromParts.Count / 10,
+            $"lying, the card shows {goneCard.Count} pixels where the ground leaves {goneParts.Count} of the figure");
+
+        // The block in front hides the card wherever it covers the figure.
+        block.SetActive(true);
+        figure.SetActive(false);
+        var blockAlone = pictures.Take(host, cards: true);
+        figure.SetActive(true);
+        var hidden = pictures.Take(host, cards: true);
+        Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        var covered = Covered(empty, blockAlone);
+        var inFront = fromCard.Where(covered.Contains).ToList();
+        Assert.True(inFront.Count > fromCard.Count * 0.6f, $"the block stands over {inFront.Count} of {fromCard.Count} figure pixels");
+        var showing = inFront.Count(p => Distance(hidden[p], blockAlone[p]) > 10f);
+        Assert.True(showing == 0, $"the figure shows through the block at {showing} pixels");
+        // And the figure stays where the block does not reach.
+        var beside = fromCard.Where(p => !covered.Contains(p)).ToList();
+        Assert.All(beside, p => Assert.Equal(card[p], hidden[p]));
     }
 
     /// <summary>Draws the scene as the game's renderer does (placing before the frame, the world inside the 3D view) into a picture read back.</summary>

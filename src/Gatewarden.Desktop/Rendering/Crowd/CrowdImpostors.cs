@@ -116,10 +116,13 @@ public sealed class CrowdImpostors : IDisposable
         return true;
     }
 
-    /// <summary>Draws the pictures asked for this frame into their sheets. Call outside any drawing mode, before the frame's drawing.</summary>
-    public void DrawPending()
+    /// <summary>
+    /// Draws the pictures asked for this frame into their sheets, and says whether there were any. Call outside the
+    /// 3D view and any other picture being drawn into: it leaves the window's picture as the one drawn into.
+    /// </summary>
+    public bool DrawPending()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0) return false;
         foreach (var page in _pages)
         {
             if (page == null) continue;
@@ -179,6 +182,7 @@ public sealed class CrowdImpostors : IDisposable
         }
         _shader.SetClipBelow(null);
         _pending.Clear();
+        return true;
     }
 
     private Picture? Make(ImpostorKey key, ImpostorLook look)

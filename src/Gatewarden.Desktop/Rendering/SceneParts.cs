@@ -4,10 +4,10 @@ using Gatewarden.Engine.Scenes;
 namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
-/// The scene's components that a frame draws, of each kind, gathered in one walk over the scene's
-/// components instead of one walk per kind: in a big fight the scene holds thousands of components and
-/// each walk costs a noticeable share of the frame. Each list keeps the scene's order, so the drawing's
-/// order is the one a walk per kind would give.
+/// The scene's components that a frame draws, of each kind, taken from the scene's lists by type: in a big
+/// fight the scene holds thousands of components of other kinds, and walking them all costs a noticeable
+/// share of the frame. Each list keeps the scene's order, so the drawing's order is the one a walk over the
+/// scene's components would give.
 /// </summary>
 public sealed class SceneParts
 {
@@ -28,22 +28,20 @@ public sealed class SceneParts
     public void Gather(Scene scene, Action? now = null)
     {
         var seen = 0;
-        _models.Clear();
-        _bars.Clear();
-        _effects.Clear();
-        _shots.Clear();
-        _texts.Clear();
-        foreach (var component in scene.FindAll<Component>())
+        Collect(scene, _models, now, ref seen);
+        Collect(scene, _bars, now, ref seen);
+        Collect(scene, _effects, now, ref seen);
+        Collect(scene, _shots, now, ref seen);
+        Collect(scene, _texts, now, ref seen);
+    }
+
+    private static void Collect<T>(Scene scene, List<T> into, Action? now, ref int seen) where T : Component
+    {
+        into.Clear();
+        foreach (var component in scene.AllOfType<T>())
         {
             if (++seen % 1024 == 0) now?.Invoke();
-            switch (component)
-            {
-                case Model model: _models.Add(model); break;
-                case StatusBar bar: _bars.Add(bar); break;
-                case ParticleEffect effect: _effects.Add(effect); break;
-                case ShotTrail shot: _shots.Add(shot); break;
-                case FloatingText text: _texts.Add(text); break;
-            }
+            if (component.gameObject.Exists) into.Add((T)component);
         }
     }
 }

@@ -13,6 +13,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // The same components by their exact type, each list in the order they were added.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<(GameObject obj, double at)> _delayedDestroy = new();
     private readonly List<Component> _awaitingCreation = new();
@@ -74,6 +76,9 @@ public sealed class Scene
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var ofType)) _byType[type] = ofType = new List<Component>();
+        ofType.Add(c);
         _componentsDirty = true;
         var hooks = c.Hooks = _hookTable.For(c.GetType());
         if ((hooks & Hooks.FirstFrame) != 0) AwaitingFirstFrame.Add(c);
@@ -170,6 +175,19 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// The components of exactly this type, in the order they were added, as <see cref="FindAll{T}"/> gives them,
+    /// without looking at any other component: a frame that draws a thousand figures asks for them every frame.
+    /// The list may still hold components of objects destroyed in this frame (check
+    /// <see cref="GameObject.Exists"/>); it is the scene's own, to be read and not kept past the frame.
+    /// </summary>
+    public IReadOnlyList<Component> AllOfType<T>() where T : Component
+    {
+        if (!typeof(T).IsSealed)
+            throw new ArgumentException($"{typeof(T).Name} may have subtypes; use FindAll for it.", nameof(T));
+        return _byType.TryGetValue(typeof(T), out var ofType) ? ofType : Array.Empty<Component>();
+    }
+
     public IEnumerable<T> FindAll<T>() where T : class
     {
         foreach (var c in _components)
@@ -215,7 +233,8 @@ public sealed class Scene
         if (_componentsDirty)
         {
             _objects.RemoveAll(o => !o.Exists);
-            _components.RemoveAll(c => !c.gameObject.Exists);
+            _components.RemoveAll(Gone);
+            foreach (var ofType in _byType.Values) ofType.RemoveAll(Gone);
             foreach (var list in HookLists) list.Purge(Gone);
             _componentsDirty = false;
         }
@@ -235,6 +254,7 @@ public sealed class Scene
         Routines.Clear();
         _objects.Clear();
         _components.Clear();
+        _byType.Clear();
         foreach (var list in HookLists) list.Clear();
     }
 

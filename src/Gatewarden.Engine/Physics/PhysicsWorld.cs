@@ -156,7 +156,11 @@ public sealed class PhysicsWorld
         }
         var n = _bodies.Count;
         EnsureCapacity(n);
-        for (var i = 0; i < n; i++) Measure(i);
+        // Since the last step, with the same bodies and hierarchy, a body not told changed stands as it was
+        // measured: only the told ones are measured again (a crowd standing at the gates is left alone).
+        var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
+        for (var i = 0; i < n; i++)
+            if (!sinceStep || _bodies[i].Dirty) Measure(i);
         trigger.Volume.LastShape = trigger.MeasureShape();
         trigger.Volume.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.

@@ -83,8 +83,8 @@ public abstract class Collider : Component
     internal abstract float BoundingRadius { get; }
 
     // The physics step's bookkeeping. As a body: its place in the registration order and what it measured at
-    // the last step (a change marks its stretch of the lane for the triggers there). As a trigger: the shape
-    // its last comparison used, so a volume that stands still among bodies that stand still is skipped.
+    // the last step (a change marks its stretch of the lane for the triggers there). As a trigger: its
+    // VolumeRecord.
     internal int BodyIndex;
     internal bool HasMeasure;
     internal int MeasuredTransform;
@@ -97,11 +97,6 @@ public abstract class Collider : Component
     internal float LastRadius;
     internal int OverlapStamp;
     internal bool Dirty;
-    internal bool HasResult;
-    internal WorldShape LastShape;
-    // As a trigger: its shape as last measured, and the versions of its transform and own shape it was measured at.
-    internal bool HasShape;
-    internal WorldShape Shape;
-    internal int ShapeTransform;
-    internal int ShapeOfVersion;
+    internal VolumeRecord Volume => _volume ??= new VolumeRecord();
+    private VolumeRecord? _volume;
 }

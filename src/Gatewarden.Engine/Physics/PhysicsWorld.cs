@@ -79,7 +79,7 @@ public sealed class PhysicsWorld
     {
         c.AttachTo(this);
         c.Measured = false;
-        c.HasResult = false;
+        if (c.IsTrigger) c.Volume.HasResult = false;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
         if (!c.IsTrigger) c.transform.Watch(c);
         else if (_usedSlots != ulong.MaxValue)
@@ -156,9 +156,13 @@ public sealed class PhysicsWorld
         }
         var n = _bodies.Count;
         EnsureCapacity(n);
-        for (var i = 0; i < n; i++) Measure(i);
-        trigger.LastShape = trigger.MeasureShape();
-        trigger.HasResult = true;
+        // Since the last step, with the same bodies and hierarchy, a body not told changed stands as it was
+        // measured: only the told ones are measured again (a crowd standing at the gates is left alone).
+        var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
+        for (var i = 0; i < n; i++)
+            if (!sinceStep || _bodies[i].Dirty) Measure(i);
+        trigger.Volume.LastShape = trigger.MeasureShape();
+        trigger.Volume.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.
         var reports = _spareBusy ? new List<Report>() : _spareReports;
         var owner = !_spareBusy;
@@ -224,11 +228,11 @@ public sealed class PhysicsWorld
             if (!t.gameObject.ActiveInHierarchy || !t.enabled)
             {
                 t.Inside.Clear();
-                t.HasResult = false;
+                t.Volume.HasResult = false;
                 continue;
             }
             var shape = ShapeOf(t);
-            if (t.HasResult && shape == t.LastShape)
+            if (t.Volume.HasResult && shape == t.Volume.LastShape)
             {
                 // Where it stood at its last comparison: only the bodies that changed around it can differ.
                 CompareChanged(t, shape, _reports);
@@ -250,8 +254,8 @@ public sealed class PhysicsWorld
                 _grid.Fill(_centerX.AsSpan(0, n), _live.AsSpan(0, n));
                 filled = true;
             }
-            t.LastShape = shape;
-            t.HasResult = true;
+            t.Volume.LastShape = shape;
+            t.Volume.HasResult = true;
             CompareNear(t, shape, reach, _reports);
         }
 
@@ -278,14 +282,15 @@ public sealed class PhysicsWorld
     {
         var transform = t.transform;
         if (transform.Parent != null) return t.MeasureShape();
-        if (!t.HasShape || t.ShapeTransform != transform.Version || t.ShapeOfVersion != t.ShapeVersion)
+        var record = t.Volume;
+        if (!record.HasShape || record.ShapeTransform != transform.Version || record.ShapeOfVersion != t.ShapeVersion)
         {
-            t.Shape = t.MeasureShape();
-            t.ShapeTransform = transform.Version;
-            t.ShapeOfVersion = t.ShapeVersion;
-            t.HasShape = true;
+            record.Shape = t.MeasureShape();
+            record.ShapeTransform = transform.Version;
+            record.ShapeOfVersion = t.ShapeVersion;
+            record.HasShape = true;
         }
-        return t.Shape;
+        return record.Shape;
     }
 
     private void EnsureCapacity(int n)

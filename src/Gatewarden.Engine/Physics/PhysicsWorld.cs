@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private readonly LaneGrid _grid = new();
     private readonly List<int> _near = new();
     private readonly List<int> _found = new();
+    private readonly List<int> _candidates = new();
     private readonly List<Collider> _gone = new();
     private readonly List<Change> _changed = new();
 
@@ -156,7 +157,14 @@ public sealed class PhysicsWorld
         }
         var n = _bodies.Count;
         EnsureCapacity(n);
-        for (var i = 0; i < n; i++) Measure(i);
+        // Since the last step, with the same bodies and hierarchy, a body not told changed stands as it was
+        // measured: only the told ones are measured again (a crowd standing at the gates is left alone), and
+        // only the bodies that overlap the volume or that it holds are looked at.
+        var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
+        if (sinceStep)
+            foreach (var b in _dirty) Measure(b.BodyIndex);
+        else
+            for (var i = 0; i < n; i++) Measure(i);
         trigger.Volume.LastShape = trigger.MeasureShape();
         trigger.Volume.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.
@@ -165,7 +173,8 @@ public sealed class PhysicsWorld
         _spareBusy = true;
         try
         {
-            Compare(trigger, n, reports);
+            if (sinceStep) CompareCandidates(trigger, n, reports);
+            else Compare(trigger, n, reports);
             foreach (var r in reports) Apply(r);
         }
         finally
@@ -417,6 +426,39 @@ public sealed class PhysicsWorld
         var shape = t.MeasureShape();
         for (var i = 0; i < n; i++)
         {
+            var b = _bodies[i];
+            if (!_live[i])
+            {
+                t.Inside.Remove(b);
+                continue;
+            }
+            var inside = t.Overlaps(shape, _centers[i], _radii[i]);
+            if (inside == t.Inside.Contains(b)) continue;
+            into.Add(new Report { Trigger = t, Body = b, Enter = inside });
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Compare"/> with every body's measure and place in the order known: only the bodies that
+    /// overlap the trigger now or that it holds can report or drop out, so only they are looked at, in order
+    /// of registration.
+    /// </summary>
+    private void CompareCandidates(Collider t, int n, List<Report> into)
+    {
+        var shape = t.MeasureShape();
+        _candidates.Clear();
+        for (var i = 0; i < n; i++)
+            if (_live[i] && t.Overlaps(shape, _centers[i], _radii[i])) _candidates.Add(i);
+        if (t.Inside.Count > 0)
+        {
+            foreach (var b in t.Inside) _candidates.Add(b.BodyIndex);
+            _candidates.Sort();
+        }
+        var previous = -1;
+        foreach (var i in _candidates)
+        {
+            if (i == previous) continue;
+            previous = i;
             var b = _bodies[i];
             if (!_live[i])
             {

@@ -10,7 +10,8 @@ namespace Gatewarden.Engine.Tests.Physics;
 /// The step finds each trigger's overlaps among the bodies of its stretch of the lane and skips volumes
 /// that nothing changed around. Whatever the crowd does, every trigger must still hold exactly the bodies
 /// that overlap it, hear them in order of creation, and hear nothing twice; with more volumes than the world
-/// has slots for marking their bodies, and with volumes that go and come, as well.
+/// has slots for marking their bodies, with volumes that go and come, and for a volume that compares its
+/// overlaps at once between steps.
 /// </summary>
 public sealed class BroadPhaseTests
 {
@@ -105,6 +106,23 @@ public sealed class BroadPhaseTests
                     s.Radius = 40;
                     s.Radius = was;
                     break;
+            }
+
+            // Now and then a volume is moved between steps and compares its overlaps at once, as a shot's
+            // damage area does, among bodies of which some moved since the step and some did not.
+            if (random.Next(3) == 0)
+            {
+                var ui = random.Next(volumes.Count);
+                var (uObj, uShape, uEars) = volumes[ui];
+                uObj.Transform.Position += new Vector3(random.Next(-4, 5), 0, 0);
+                uShape.UpdateOverlaps();
+                Listen(uEars, ref read[ui], inside[ui]);
+                if (!uObj.ActiveInHierarchy) inside[ui].Clear();
+                inside[ui].RemoveWhere(name => !Live(scene.Find(name)));
+                var atOnce = !uObj.ActiveInHierarchy
+                    ? new HashSet<string>()
+                    : bodies.Where(b => Live(b) && Overlap(uShape, b)).Select(b => b.Name).ToHashSet();
+                Assert.Equal(atOnce.OrderBy(n => n), inside[ui].OrderBy(n => n));
             }
 
             // What each volume has heard so far (a destroyed body is heard leaving as it goes); then what a

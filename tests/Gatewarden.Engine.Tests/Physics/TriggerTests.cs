@@ -72,13 +72,25 @@ public sealed class TriggerTests
     /// two steps must still reach it: moved, grown, moved by its parent, switched off and on, deactivated.
     /// </summary>
     [Theory]
-    [InlineData("moved")]
-    [InlineData("grown")]
-    [InlineData("parent moved")]
-    [InlineData("collider switched off and on")]
-    [InlineData("object deactivated and activated")]
-    public void Each_change_of_a_still_body_reaches_a_still_trigger(string change)
+    [InlineData("moved", false)]
+    [InlineData("grown", false)]
+    [InlineData("parent moved", false)]
+    [InlineData("collider switched off and on", false)]
+    [InlineData("object deactivated and activated", false)]
+    [InlineData("moved", true)]
+    [InlineData("grown", true)]
+    [InlineData("parent moved", true)]
+    [InlineData("collider switched off and on", true)]
+    [InlineData("object deactivated and activated", true)]
+    public void Each_change_of_a_still_body_reaches_a_still_trigger(string change, bool comparedAtOnce)
     {
+        // Heard at the next step, or at once when the trigger compares its overlaps between steps.
+        void Settle()
+        {
+            if (comparedAtOnce) _range.UpdateOverlaps();
+            else _host.Frame();
+        }
+
         var body = _enemy.GetComponent<SphereCollider>()!;
         var holder = _host.Scene.CreateObject("Holder");
         if (change == "parent moved") _enemy.Transform.SetParent(holder.Transform);
@@ -98,22 +110,22 @@ public sealed class TriggerTests
         if (change is "collider switched off and on" or "object deactivated and activated")
         {
             _enemy.Transform.Position = new Vector3(0.5f, 0, 0);
-            _host.Frame();
+            Settle();
             Assert.Equal(new[] { "enter:Enemy" }, Reports());
             if (change[0] == 'c') body.enabled = false; else _enemy.SetActive(false);
-            _host.Frame();
+            Settle();
             Assert.Equal(new[] { "enter:Enemy" }, Reports()); // drops out without a word
             if (change[0] == 'c') body.enabled = true; else _enemy.SetActive(true);
-            _host.Frame();
+            Settle();
             Assert.Equal(new[] { "enter:Enemy", "enter:Enemy" }, Reports());
             return;
         }
         Bring(inside: true);
-        _host.Frame();
+        Settle();
         Assert.Equal(new[] { "enter:Enemy" }, Reports());
         _host.Advance(0.1);
         Bring(inside: false);
-        _host.Frame();
+        Settle();
         Assert.Equal(new[] { "enter:Enemy", "leave:Enemy" }, Reports());
     }
 

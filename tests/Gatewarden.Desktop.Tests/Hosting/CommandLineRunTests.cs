@@ -43,7 +43,7 @@ public class CommandLineRunTests
             var start = DesktopProgram.StartInfo(dir.Path, args);
             if (display == null) start.Environment.Remove("DISPLAY");
             else start.Environment["DISPLAY"] = display;
-            var run = DesktopProgram.Run(start, Timeout);
+            var run = DesktopProgram.RunOnce(start, Timeout);
             // Not a crash of the drawing library (a segmentation fault, 139), but the game's own refusal.
             Assert.True(run.ExitCode == Gatewarden.Desktop.Hosting.ExitCodes.NoWindow, $"exit code {run.ExitCode}: {run.Error}");
             Assert.Contains(message, run.Error);

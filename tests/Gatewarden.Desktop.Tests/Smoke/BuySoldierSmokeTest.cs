@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Gatewarden.Desktop.Rendering;
@@ -7,6 +6,7 @@ using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
 using Gatewarden.Game.Scripts.Units;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -19,7 +19,7 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// scripted purchase draws it, and the next start finds the soldier standing at slot 1.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class BuySoldierSmokeTest
+public class BuySoldierSmokeTest(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
@@ -33,18 +33,13 @@ public class BuySoldierSmokeTest
         var reference = dir.File("reference.png");
         var script = dir.Write("reference.txt",
             "press SoldiersNavButton\npress SoldierTab1\npress SoldierBuyButton1\nadvance 0.5\nscreenshot reference.png\nquit\n");
-        var scripted = DesktopProgram.Run(dir.Path, Limit, "--script", script, "--data-dir", dir.File("reference-data"), "--seed", "1");
+        var scripted = DesktopProgram.Run(output, dir.Path, Limit, "--script", script, "--data-dir", dir.File("reference-data"), "--seed", "1");
         Assert.True(scripted.ExitCode == 0, scripted.Error);
 
         var data = dir.File("data");
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"))!;
-        var errors = new List<string>();
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
+        using (var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"), Limit))
         {
-            var window = Xdo.WaitForWindow(game, Limit);
+            var window = game.Window;
             Assert.Equal((1280, 720), Xdo.WindowSize(window));
             Assert.True(Poll.Until(() => SaveReader.Key(data, "CurrentScores") != null, Limit), "the fresh save was never written");
             var startScore = SaveReader.Key(data, "CurrentScores")!.Value;
@@ -62,7 +57,7 @@ public class BuySoldierSmokeTest
             Xdo.Click(window, layout.buy.x, layout.buy.y);
 
             var bought = Poll.Until(() => SaveReader.Key(data, "SoldierLevelStart_1") == 1, TimeSpan.FromSeconds(15));
-            Assert.True(bought, $"no soldier bought after the click at {layout.buy}; the game said:\n{string.Join('\n', errors)}");
+            Assert.True(bought, $"no soldier bought after the click at {layout.buy}; the game said:\n{game.Said()}");
             Assert.Equal(startScore - layout.price, SaveReader.Key(data, "CurrentScores"));
 
             Thread.Sleep(500);
@@ -76,14 +71,9 @@ public class BuySoldierSmokeTest
             Assert.True(unchanged >= area / 10, $"before the purchase slot 1 already looked bought ({unchanged} of {area} pixels differ)");
 
             // Closed as a player closes it: the quit step commits the save.
-            var (code, output) = Tool.Run("xdotool", "windowclose", window);
-            Assert.True(code == 0, output);
-            Assert.True(game.WaitForExit((int)Limit.TotalMilliseconds), "the game kept running without its window");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
+            var (code, said) = Tool.Run("xdotool", "windowclose", window);
+            Assert.True(code == 0, said);
+            Assert.True(game.Process.WaitForExit(Limit), "the game kept running without its window");
         }
 
         var next = DesktopProgram.Run(dir.Path, Limit, "--headless", "--script", dir.Write("next.txt", "dump next.json\nquit\n"), "--data-dir", data);

@@ -42,7 +42,8 @@ public class DisplayWithoutGraphicsTest
                 var data = dir.File("data-" + name.Replace(' ', '-'));
                 var start = DesktopProgram.StartInfo(dir.Path, ["--data-dir", data, .. args]);
                 start.Environment["DISPLAY"] = display;
-                var run = DesktopProgram.Run(start, Limit);
+                // Refused on purpose: once is the whole test.
+                var run = DesktopProgram.RunOnce(start, Limit);
                 // Not the drawing library's crash (a segmentation fault, 139), but the game's own refusal.
                 Assert.True(run.ExitCode == ExitCodes.NoWindow, $"{name}: exit code {run.ExitCode}: {run.Error}");
                 const string said = "no window could be opened: the drawing library could not start its window: GLX: GLX extension not found";

@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -13,44 +13,34 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// the navigation row's button of that panel turns gold.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class FieldClickSmokeTest
+public class FieldClickSmokeTest(ITestOutputHelper output)
 {
     [DisplayFact]
     public void Clicking_the_artillery_place_on_the_field_opens_the_artillery_panel()
     {
         using var dir = new TempFolder();
         Saves.WritePastTutorial(dir, dir.File("data"));
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", dir.File("data"), "--seed", "1"))!;
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = Xdo.WaitForWindow(game, TimeSpan.FromSeconds(30));
-            var (width, height) = Xdo.WindowSize(window);
-            var layout = Layout(width, height);
-            Thread.Sleep(800); // a few frames drawn
+        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", dir.File("data"), "--seed", "1"), TimeSpan.FromSeconds(30));
+        var window = game.Window;
+        var (width, height) = Xdo.WindowSize(window);
+        var layout = Layout(width, height);
+        Thread.Sleep(800); // a few frames drawn
 
-            var before = dir.File("before.png");
-            Xdo.Capture(window, before);
-            Assert.False(IsGold(Xdo.Pixel(before, layout.navX, layout.navY)), "the artillery's button is marked before any click");
+        var before = dir.File("before.png");
+        Xdo.Capture(window, before);
+        Assert.False(IsGold(Xdo.Pixel(before, layout.navX, layout.navY)), "the artillery's button is marked before any click");
 
-            Xdo.Click(window, layout.placeX, layout.placeY);
-            var after = dir.File("after.png");
-            var opened = false;
-            for (var i = 0; i < 30 && !opened; i++)
-            {
-                Thread.Sleep(100);
-                Xdo.Capture(window, after);
-                opened = IsGold(Xdo.Pixel(after, layout.navX, layout.navY));
-            }
-            Assert.True(opened, $"the click at {layout.placeX},{layout.placeY} on the artillery's place did not open its panel");
-            Assert.False(game.HasExited, "the game closed by itself");
-        }
-        finally
+        Xdo.Click(window, layout.placeX, layout.placeY);
+        var after = dir.File("after.png");
+        var opened = false;
+        for (var i = 0; i < 30 && !opened; i++)
         {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
+            Thread.Sleep(100);
+            Xdo.Capture(window, after);
+            opened = IsGold(Xdo.Pixel(after, layout.navX, layout.navY));
         }
+        Assert.True(opened, $"the click at {layout.placeX},{layout.placeY} on the artillery's place did not open its panel");
+        Assert.False(game.Process.HasExited, "the game closed by itself");
     }
 
     /// <summary>The gold of an open tab, not the slate of a closed one.</summary>

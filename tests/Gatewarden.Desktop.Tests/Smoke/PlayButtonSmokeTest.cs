@@ -1,10 +1,9 @@
-using System.Diagnostics;
-using System.Text.RegularExpressions;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -13,7 +12,7 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// the real mouse, and a level starts (the save says so) while the window shows the game.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public partial class PlayButtonSmokeTest
+public class PlayButtonSmokeTest(ITestOutputHelper output)
 {
     [DisplayFact]
     public void Pressing_play_with_the_mouse_starts_a_level_and_the_window_shows_it()
@@ -21,36 +20,24 @@ public partial class PlayButtonSmokeTest
         using var dir = new TempFolder();
         var data = dir.File("data");
         Saves.WritePastTutorial(dir, data);
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"))!;
-        game.BeginOutputReadLine();
-        var errors = new List<string>();
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
-        game.BeginErrorReadLine();
-        try
-        {
-            var window = WaitForWindow(game, TimeSpan.FromSeconds(30));
-            var (width, height) = WindowSize(window);
-            Thread.Sleep(800); // a few frames drawn
+        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "1"), TimeSpan.FromSeconds(30));
+        var window = game.Window;
+        var (width, height) = Xdo.WindowSize(window);
+        Thread.Sleep(800); // a few frames drawn
 
-            var (x, y) = PlayButtonCentre(width, height);
-            var (code, output) = Tool.Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-            Assert.True(code == 0, output);
+        var (x, y) = PlayButtonCentre(width, height);
+        var (code, said) = Tool.Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        Assert.True(code == 0, said);
 
-            var started = Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15));
-            Assert.True(started, $"IsLevelPlay never became 1 after the click at {x},{y}; the game said:\n{string.Join('\n', errors)}");
+        var started = Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15));
+        Assert.True(started, $"IsLevelPlay never became 1 after the click at {x},{y}; the game said:\n{game.Said()}");
 
-            Thread.Sleep(500);
-            var shot = dir.File("screen.png");
-            var (shotCode, shotOutput) = Tool.Run("import", "-window", "root", shot);
-            Assert.True(shotCode == 0, shotOutput);
-            Assert.True(Tool.ColourCount(shot) > 100, "the window shows next to nothing");
-            Assert.False(game.HasExited, "the game closed by itself");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
-        }
+        Thread.Sleep(500);
+        var shot = dir.File("screen.png");
+        var (shotCode, shotOutput) = Tool.Run("import", "-window", "root", shot);
+        Assert.True(shotCode == 0, shotOutput);
+        Assert.True(Tool.ColourCount(shot) > 100, "the window shows next to nothing");
+        Assert.False(game.Process.HasExited, "the game closed by itself");
     }
 
     /// <summary>Where the play button sits in a window of this size, from the real scene's layout.</summary>
@@ -67,28 +54,4 @@ public partial class PlayButtonSmokeTest
         var centre = scale.ToWindow(new(rx + rw / 2, ry + rh / 2));
         return ((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y));
     }
-
-    private static string WaitForWindow(Process game, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(game.HasExited, $"the game exited with code {(game.HasExited ? game.ExitCode : 0)} before its window opened");
-            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
-            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id) return id;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the window named Gatewarden did not appear");
-    }
-
-    private static (int, int) WindowSize(string window)
-    {
-        var (_, output) = Tool.Run("xdotool", "getwindowgeometry", window);
-        var m = GeometryPattern().Match(output);
-        Assert.True(m.Success, $"no geometry in: {output}");
-        return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value));
-    }
-
-    [GeneratedRegex(@"Geometry:\s*(\d+)x(\d+)")]
-    private static partial Regex GeometryPattern();
 }

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -14,7 +14,7 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// release does nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class SlowFrameInputTest
+public class SlowFrameInputTest(ITestOutputHelper output)
 {
     private const string Hold = "0.02";
     // The in-level menu's card, at a point left of its buttons (canvas units at 1280 x 720).
@@ -31,49 +31,39 @@ public class SlowFrameInputTest
         var prepared = DesktopProgram.Run(dir.Path, TimeSpan.FromSeconds(60), "--headless", "--script", prep, "--data-dir", data);
         Assert.True(prepared.ExitCode == 0, prepared.Error);
 
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "3"))!;
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
         var log = Path.Combine(data, "gatewarden.log");
-        try
-        {
-            var window = WaitForWindow(game, TimeSpan.FromSeconds(30));
-            Assert.True(Poll.Until(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
-                "the crowd never slowed the frames past 50 ms; the log says:\n" + LastLines(log));
-            var slowLine = LogText(log).Split('\n').Last(l => l.Contains("frames are slow"));
+        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "3"), TimeSpan.FromSeconds(30));
+        var window = game.Window;
+        Assert.True(Poll.Until(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
+            "the crowd never slowed the frames past 50 ms; the log says:\n" + LastLines(log));
+        var slowLine = LogText(log).Split('\n').Last(l => l.Contains("frames are slow"));
 
-            var menu = Centre("MenuButton", menuOpen: false);
-            var resume = Centre("ResumeButton", menuOpen: true);
-            var home = Centre("HomeButton", menuOpen: true);
-            Run("xdotool", "windowfocus", "--sync", window);
+        var menu = Centre("MenuButton", menuOpen: false);
+        var resume = Centre("ResumeButton", menuOpen: true);
+        var home = Centre("HomeButton", menuOpen: true);
+        Run("xdotool", "windowfocus", "--sync", window);
 
-            Tap();
-            Expect(window, dir, menuOpen: true, "an Esc tap of 20 ms opens the menu", slowLine);
-            Tap();
-            Expect(window, dir, menuOpen: false, "a second Esc tap closes it", slowLine);
-            Click(window, menu);
-            Expect(window, dir, menuOpen: true, "a 20 ms click on the pause button opens the menu", slowLine);
-            Click(window, resume);
-            Expect(window, dir, menuOpen: false, "a 20 ms click on Resume closes it", slowLine);
+        Tap();
+        Expect(window, dir, menuOpen: true, "an Esc tap of 20 ms opens the menu", slowLine);
+        Tap();
+        Expect(window, dir, menuOpen: false, "a second Esc tap closes it", slowLine);
+        Click(window, menu);
+        Expect(window, dir, menuOpen: true, "a 20 ms click on the pause button opens the menu", slowLine);
+        Click(window, resume);
+        Expect(window, dir, menuOpen: false, "a 20 ms click on Resume closes it", slowLine);
 
-            // Down on the pause button, off it, up elsewhere: nothing.
-            Run("xdotool", "mousemove", "--window", window, $"{menu.x}", $"{menu.y}", "mousedown", "1", "sleep", "0.1",
-                "mousemove", "--window", window, "640", "600", "sleep", "0.1", "mouseup", "1");
-            Thread.Sleep(1500);
-            Assert.False(MenuShown(window, dir), "a press that left its button before the release still acted");
+        // Down on the pause button, off it, up elsewhere: nothing.
+        Run("xdotool", "mousemove", "--window", window, $"{menu.x}", $"{menu.y}", "mousedown", "1", "sleep", "0.1",
+            "mousemove", "--window", window, "640", "600", "sleep", "0.1", "mouseup", "1");
+        Thread.Sleep(1500);
+        Assert.False(MenuShown(window, dir), "a press that left its button before the release still acted");
 
-            Click(window, menu);
-            Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
-            Click(window, home);
-            Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
-                "a 20 ms click on Home did not leave the level");
-            Assert.False(game.HasExited, "the game closed by itself");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
-            game.WaitForExit(10_000);
-        }
+        Click(window, menu);
+        Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
+        Click(window, home);
+        Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
+            "a 20 ms click on Home did not leave the level");
+        Assert.False(game.Process.HasExited, "the game closed by itself");
     }
 
     private static void Tap() =>
@@ -143,18 +133,4 @@ public class SlowFrameInputTest
     }
 
     private static string LastLines(string path) => string.Join('\n', LogText(path).Split('\n').Where(l => !l.Contains("raylib") && !l.Contains("sound driver")).TakeLast(10));
-
-    private static string WaitForWindow(Process game, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(game.HasExited, "the game exited before its window opened");
-            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
-            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id) return id;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the window named Gatewarden did not appear");
-    }
-
 }

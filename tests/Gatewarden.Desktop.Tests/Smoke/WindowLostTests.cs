@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -10,50 +11,15 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// The game must end as a close does (or, with no display left, with its save whole), and say so in the log.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class WindowLostTests
+public class WindowLostTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    private static string? FindWindow(Process game, string? display)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$" }) info.ArgumentList.Add(a);
-        if (display != null) info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
-    }
-
-    private readonly System.Text.StringBuilder _errors = new();
-
-    private string Said()
-    {
-        lock (_errors) return _errors.ToString();
-    }
-
-    private string WaitForWindow(Process game, string? display = null)
-    {
-        var until = DateTime.UtcNow + Limit;
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(game.HasExited, $"the game exited ({(game.HasExited ? game.ExitCode : 0)}) before its window opened: {Said()}");
-            if (FindWindow(game, display) is { } id) return id;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private Process StartGame(TempFolder dir, string data, string? display = null)
+    private WindowedGame StartGame(TempFolder dir, string data, string? display = null)
     {
         var start = DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "4");
         if (display != null) start.Environment["DISPLAY"] = display;
-        var game = new Process { StartInfo = start };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.AppendLine(e.Data); };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
+        return WindowedGame.Start(output, start, Limit);
     }
 
     private static void AssertSaveWhole(string data)
@@ -70,20 +36,14 @@ public class WindowLostTests
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
-        using var game = StartGame(dir, data);
-        try
+        using (var game = StartGame(dir, data))
         {
-            var window = WaitForWindow(game);
             Thread.Sleep(500);
-            var (code, output) = Tool.Run("xdotool", "windowclose", window);
-            Assert.True(code == 0, output);
-            Assert.True(game.WaitForExit(Limit), "the game kept running without its window");
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {Said()}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill();
+            var (code, said) = Tool.Run("xdotool", "windowclose", game.Window);
+            Assert.True(code == 0, said);
+            Assert.True(game.Process.WaitForExit(Limit), "the game kept running without its window");
+            game.Process.WaitForExit();
+            Assert.True(game.Process.ExitCode == 0, $"exit code {game.Process.ExitCode}: {game.Said()}");
         }
         var log = File.ReadAllText(Path.Combine(data, "gatewarden.log"));
         Assert.Contains("the window was destroyed from outside the game", log);
@@ -100,30 +60,28 @@ public class WindowLostTests
         var server = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) server.ArgumentList.Add(a);
         using var xvfb = Process.Start(server)!;
-        using var game = StartOn(xvfb, dir, data, out var display);
         try
         {
-            WaitForWindow(game, display);
+            using var game = StartOn(xvfb, dir, data);
             Thread.Sleep(500);
             xvfb.Kill();
-            Assert.True(game.WaitForExit(Limit), "the game kept running without its display");
-            game.WaitForExit();
-            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {Said()}");
+            Assert.True(game.Process.WaitForExit(Limit), "the game kept running without its display");
+            game.Process.WaitForExit();
+            Assert.True(game.Process.ExitCode == 0, $"exit code {game.Process.ExitCode}: {game.Said()}");
         }
         finally
         {
-            if (!game.HasExited) game.Kill();
             if (!xvfb.HasExited) xvfb.Kill();
         }
         Assert.Contains("the connection to the display was lost", File.ReadAllText(Path.Combine(data, "gatewarden.log")));
         AssertSaveWhole(data);
     }
 
-    private Process StartOn(Process xvfb, TempFolder dir, string data, out string display)
+    private WindowedGame StartOn(Process xvfb, TempFolder dir, string data)
     {
         var number = xvfb.StandardOutput.ReadLine();
         Assert.False(string.IsNullOrEmpty(number), "Xvfb did not say which display it opened");
-        display = ":" + number!.Trim();
+        var display = ":" + number!.Trim();
         // The server answers before it may take clients everywhere; wait until one can ask it something.
         var until = DateTime.UtcNow + Limit;
         while (DateTime.UtcNow < until && !Answers(display)) Thread.Sleep(50);

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Gatewarden.Desktop.Hosting;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
@@ -13,7 +13,7 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 /// nothing on the terminal (the drawing library's and the sound driver's messages are in the log).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public partial class WindowMemoryTest
+public partial class WindowMemoryTest(ITestOutputHelper output)
 {
     [DisplayFact]
     public void The_window_keeps_its_size_for_the_next_run_and_starts_quietly()
@@ -21,17 +21,18 @@ public partial class WindowMemoryTest
         using var dir = new TempFolder();
         var data = dir.File("data");
 
-        var first = RunWindow(dir, data, "--window", "1024x640");
-        Assert.Equal((1024, 640), first.size);
+        using var first = RunWindow(dir, data, "--window", "1024x640");
+        Assert.Equal((1024, 640), WindowSize(first.Window));
         // Made smaller than readable, it stops at the smallest readable size.
-        Tool.Run("xdotool", "windowsize", first.window, "400", "300");
+        Tool.Run("xdotool", "windowsize", first.Window, "400", "300");
         Thread.Sleep(1500);
-        var shrunk = WindowSize(first.window);
+        var shrunk = WindowSize(first.Window);
         Assert.True(shrunk.w >= WindowSettings.MinWidth && shrunk.h >= WindowSettings.MinHeight, $"the window shrank to {shrunk}");
-        Tool.Run("xdotool", "windowsize", first.window, "1100", "700");
+        Tool.Run("xdotool", "windowsize", first.Window, "1100", "700");
         Thread.Sleep(1500);
-        Stop(first.game);
-        Assert.True(first.terminal.Count == 0, "a normal start printed on the terminal:\n" + string.Join('\n', first.terminal));
+        first.Dispose(); // killed, as a crash ends it: what it keeps must already be in the save
+        var terminal = first.Terminal();
+        Assert.True(terminal.Count == 0, "a normal start printed on the terminal:\n" + string.Join('\n', terminal));
 
         var log = new Log(stampWriters: false);
         using (var store = SqliteProgressStore.Open(data, log))
@@ -40,9 +41,9 @@ public partial class WindowMemoryTest
             Assert.DoesNotContain(store.All(), kv => kv.Key.Contains("width", StringComparison.OrdinalIgnoreCase));
         }
 
-        var second = RunWindow(dir, data);
-        Assert.Equal((1100, 700), second.size);
-        Stop(second.game);
+        using var second = RunWindow(dir, data);
+        Assert.Equal((1100, 700), WindowSize(second.Window));
+        second.Dispose();
 
         var text = File.ReadAllText(Path.Combine(data, "gatewarden.log"));
         Assert.Contains("raylib: ", text);
@@ -50,35 +51,12 @@ public partial class WindowMemoryTest
         Assert.True(text.Split('\n').Count(l => l.Contains("no sound device")) <= 2, "one line a run at most");
     }
 
-    private static (Process game, string window, (int, int) size, List<string> terminal) RunWindow(TempFolder dir, string data, params string[] extra)
+    /// <summary>The game by hand, its window open and a few frames drawn.</summary>
+    private WindowedGame RunWindow(TempFolder dir, string data, params string[] extra)
     {
-        var game = Process.Start(DesktopProgram.StartInfo(dir.Path, ["--data-dir", data, "--seed", "1", .. extra]))!;
-        var terminal = new List<string>();
-        game.OutputDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (terminal) terminal.Add(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (terminal) terminal.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(game.HasExited, "the game exited before its window opened");
-            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
-            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id)
-            {
-                Thread.Sleep(1500);
-                return (game, id, WindowSize(id), terminal);
-            }
-            Thread.Sleep(100);
-        }
-        game.Kill();
-        throw new TimeoutException("the window named Gatewarden did not appear");
-    }
-
-    /// <summary>Ends the game as a crash would: what it keeps must already be in the save.</summary>
-    private static void Stop(Process game)
-    {
-        if (!game.HasExited) game.Kill();
-        game.WaitForExit(10_000);
+        var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, ["--data-dir", data, "--seed", "1", .. extra]), TimeSpan.FromSeconds(30));
+        Thread.Sleep(1500);
+        return game;
     }
 
     private static (int w, int h) WindowSize(string window)

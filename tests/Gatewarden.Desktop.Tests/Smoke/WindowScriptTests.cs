@@ -1,10 +1,11 @@
 using Gatewarden.Desktop.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Gatewarden.Desktop.Tests.Smoke;
 
 /// <summary>Scripts in the real window: pictures of the game, and the same game as without a window.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowScriptTests
+public class WindowScriptTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -16,7 +17,7 @@ public class WindowScriptTests
         var windowed = dir.Write("windowed.txt", steps + "screenshot shots/first.png\ndump windowed.json\n");
         var headless = dir.Write("headless.txt", steps + "dump headless.json\n");
 
-        var w = DesktopProgram.Run(dir.Path, Timeout, "--script", windowed, "--data-dir", dir.File("w"), "--seed", "5");
+        var w = DesktopProgram.Run(output, dir.Path, Timeout, "--script", windowed, "--data-dir", dir.File("w"), "--seed", "5");
         Assert.True(w.ExitCode == 0, w.Error);
         var h = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--script", headless, "--data-dir", dir.File("h"), "--seed", "5");
         Assert.True(h.ExitCode == 0, h.Error);
@@ -32,7 +33,7 @@ public class WindowScriptTests
     {
         using var dir = new TempFolder();
         var script = dir.Write("script.txt", "advance 0.1\nscreenshot picture.jpeg\n");
-        var run = DesktopProgram.Run(dir.Path, Timeout, "--script", script, "--data-dir", dir.File("data"));
+        var run = DesktopProgram.Run(output, dir.Path, Timeout, "--script", script, "--data-dir", dir.File("data"));
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("line 2", run.Error);
         Assert.Contains(".png", run.Error);

@@ -1,24 +1,10 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Gatewarden.Desktop.Tests.Support;
 
-/// <summary>The real window from outside: find it, measure it, click it with a held button, read its pixels.</summary>
+/// <summary>The real window from outside (see <see cref="WindowedGame"/> to find it): measure it, click it with a held button, read its pixels.</summary>
 public static partial class Xdo
 {
-    public static string WaitForWindow(Process game, TimeSpan limit)
-    {
-        var until = DateTime.UtcNow + limit;
-        while (DateTime.UtcNow < until)
-        {
-            Assert.False(game.HasExited, $"the game exited with code {(game.HasExited ? game.ExitCode : 0)} before its window opened");
-            var (code, output) = Tool.Run("xdotool", "search", "--all", "--pid", game.Id.ToString(), "--name", "^Gatewarden$");
-            if (code == 0 && output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) is { } id) return id;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the window named Gatewarden did not appear");
-    }
-
     public static (int width, int height) WindowSize(string window)
     {
         var (_, output) = Tool.Run("xdotool", "getwindowgeometry", window);

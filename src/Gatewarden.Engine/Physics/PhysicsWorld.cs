@@ -424,18 +424,22 @@ public sealed class PhysicsWorld
     private void Compare(Collider t, int n, List<Report> into)
     {
         var shape = t.MeasureShape();
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n; i++) CompareOne(t, shape, i, into);
+    }
+
+    /// <summary>One measured body against the trigger: a report when it came in or went out; one no longer live drops out silently.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void CompareOne(Collider t, in WorldShape shape, int i, List<Report> into)
+    {
+        var b = _bodies[i];
+        if (!_live[i])
         {
-            var b = _bodies[i];
-            if (!_live[i])
-            {
-                t.Inside.Remove(b);
-                continue;
-            }
-            var inside = t.Overlaps(shape, _centers[i], _radii[i]);
-            if (inside == t.Inside.Contains(b)) continue;
-            into.Add(new Report { Trigger = t, Body = b, Enter = inside });
+            t.Inside.Remove(b);
+            return;
         }
+        var inside = t.Overlaps(shape, _centers[i], _radii[i]);
+        if (inside == t.Inside.Contains(b)) return;
+        into.Add(new Report { Trigger = t, Body = b, Enter = inside });
     }
 
     /// <summary>
@@ -459,15 +463,7 @@ public sealed class PhysicsWorld
         {
             if (i == previous) continue;
             previous = i;
-            var b = _bodies[i];
-            if (!_live[i])
-            {
-                t.Inside.Remove(b);
-                continue;
-            }
-            var inside = t.Overlaps(shape, _centers[i], _radii[i]);
-            if (inside == t.Inside.Contains(b)) continue;
-            into.Add(new Report { Trigger = t, Body = b, Enter = inside });
+            CompareOne(t, shape, i, into);
         }
     }
 

@@ -30,7 +30,7 @@ public class DisplayWithoutGraphicsTest
             Assert.False(string.IsNullOrEmpty(number), "Xvfb did not say which display it opened");
             var display = ":" + number!.Trim();
             var until = DateTime.UtcNow + Limit;
-            while (DateTime.UtcNow < until && !Answers(display)) Thread.Sleep(50);
+            while (DateTime.UtcNow < until && !Xdo.DisplayAnswers(display)) Thread.Sleep(50);
 
             // Played by hand and by a window script alike.
             foreach (var (name, args) in new[]
@@ -60,16 +60,5 @@ public class DisplayWithoutGraphicsTest
         {
             if (!xvfb.HasExited) xvfb.Kill();
         }
-    }
-
-    private static bool Answers(string display)
-    {
-        var info = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return p.ExitCode == 0;
     }
 }

@@ -84,18 +84,7 @@ public class WindowLostTests(ITestOutputHelper output)
         var display = ":" + number!.Trim();
         // The server answers before it may take clients everywhere; wait until one can ask it something.
         var until = DateTime.UtcNow + Limit;
-        while (DateTime.UtcNow < until && !Answers(display)) Thread.Sleep(50);
+        while (DateTime.UtcNow < until && !Xdo.DisplayAnswers(display)) Thread.Sleep(50);
         return StartGame(dir, data, display);
-    }
-
-    private static bool Answers(string display)
-    {
-        var info = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return p.ExitCode == 0;
     }
 }

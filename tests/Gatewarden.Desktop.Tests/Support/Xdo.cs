@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Gatewarden.Desktop.Tests.Support;
@@ -34,6 +35,18 @@ public static partial class Xdo
         Assert.True(code == 0, output);
         var parts = output.Split('\n')[0].Split(',').Select(int.Parse).ToArray();
         return (parts[0], parts[1], parts[2]);
+    }
+
+    /// <summary>Whether a client can ask this display something now (a new server answers before it takes clients everywhere).</summary>
+    public static bool DisplayAnswers(string display)
+    {
+        var info = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
     }
 
     [GeneratedRegex(@"Geometry:\s*(\d+)x(\d+)")]

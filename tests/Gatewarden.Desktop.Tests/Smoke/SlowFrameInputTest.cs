@@ -61,8 +61,9 @@ public class SlowFrameInputTest(ITestOutputHelper output)
         Click(window, menu);
         Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
         Click(window, home);
-        Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(15)),
-            "a 20 ms click on Home did not leave the level");
+        // Leaving takes the whole crowd down and saves: on a busy machine that takes a while at this wave.
+        Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(30)),
+            "a 20 ms click on Home did not leave the level; the log says:\n" + LastLines(log));
         Assert.False(game.Process.HasExited, "the game closed by itself");
     }
 

@@ -175,22 +175,29 @@ if (windowed)
         warmup = Math.Max(1, warmup);
         var blocks = Math.Max(1, frames / 60);
         var perBlock = Math.Max(1, frames / blocks);
+        // As in the game's own loop: the next step is taken while the driver shades the frame, before it is shown.
+        host.Frame();
+        var stepMs = 0.0;
+        void Step()
+        {
+            var before = clock.Elapsed.TotalMilliseconds;
+            host.Frame();
+            stepMs = clock.Elapsed.TotalMilliseconds - before;
+        }
         for (var f = 0; f < warmup + blocks * perBlock; f++)
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             var start = clock.Elapsed.TotalMilliseconds;
             clock.Start();
-            host.Frame();
-            var stepped = clock.Elapsed.TotalMilliseconds;
             if (f == warmup - 1) renderer.Batcher.Capture = captured;
-            renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
+            renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false, whileShaded: Step);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
             if (f < warmup) continue;
             total.Add(end - start);
-            step.Add(stepped - start);
-            draw.Add(end - stepped);
+            step.Add(stepMs);
+            draw.Add(end - start - stepMs);
             calls.Add(renderer.World.DrawCallsMs);
             placing.Add(renderer.World.PlacingMs);
             made.Add(renderer.World.Crowd.PicturesMade);

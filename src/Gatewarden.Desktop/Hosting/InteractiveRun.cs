@@ -36,25 +36,37 @@ public static class InteractiveRun
         };
         // A slow frame reads the input again between slices of its drawing, so no click is lost.
         window.Renderer.BetweenSlices = input.PollIfDue;
-        while (!runtime.HasQuit)
+
+        // One step of the game with the input read so far; false once the game is over.
+        bool Step()
         {
-            // The library polled when the last frame was shown.
-            input.Sample();
+            if (runtime.HasQuit) return false;
+            input.PollIfDue();
             if (window.CloseRequested)
             {
                 runtime.Quit();
-                break;
+                return false;
             }
-            if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
-            window.KeepReadable();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.Forward(runtime, scale);
             runtime.Frame(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameTime));
             audio.Update();
-            if (runtime.HasQuit) break;
+            return !runtime.HasQuit;
+        }
+
+        var going = Step();
+        while (going)
+        {
+            if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
+            window.KeepReadable();
+            var scale = window.Scale;
+            runtime.Canvas = scale.Canvas;
             input.PollIfDue();
-            window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown);
+            // The game's next step is taken while the driver shades this frame, before it is shown.
+            window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown, whileShaded: () => going = Step());
+            // The library polled when the frame was shown.
+            input.Sample();
             pace.FrameDone(input.TakeLongestGapMs);
             // The window's size and state go with the frame's save, so even a killed game keeps them.
             var now = window.Current;
@@ -62,6 +74,11 @@ public static class InteractiveRun
             {
                 now.Write(setup.Store);
                 kept = now;
+            }
+            if (going && window.CloseRequested)
+            {
+                runtime.Quit();
+                going = false;
             }
         }
         if (window.Current != kept)

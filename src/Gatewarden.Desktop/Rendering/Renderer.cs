@@ -66,8 +66,14 @@ public sealed class Renderer : IDisposable
     }
     public WorldRenderer World => _world;
 
-    /// <summary>Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a screenshot reads it there).</summary>
-    public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null)
+    /// <summary>
+    /// Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a
+    /// screenshot reads it there). <paramref name="whileShaded"/> runs after that, once the whole frame is in the
+    /// driver's hands and before it is shown: a host steps the game to its next frame there, while a renderer
+    /// that shades on threads of its own is still at work on this one, and the still world of that next frame is
+    /// then placed here too. The host must change nothing in the scene between that step and the next call.
+    /// </summary>
+    public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null, Action? whileShaded = null)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -75,16 +81,19 @@ public sealed class Renderer : IDisposable
         var scene = runtime.Scene;
         var now = runtime.Context.Clock.Time;
 
+        var (viewWidth, viewHeight) = ViewSize(width, height);
         var scaled = _renderScale < 1f;
-        var (viewWidth, viewHeight) = scaled
-            ? (Math.Max(1, (int)MathF.Round(width * _renderScale)), Math.Max(1, (int)MathF.Round(height * _renderScale)))
-            : (width, height);
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The still world is placed first and handed to the driver as soon as it is drawn: a renderer that shades
-        // on threads of its own works on it while the crowd is placed and the crowd's new pictures are drawn.
-        _parts.Gather(scene, BetweenSlices);
-        _world.PrepareStill(_parts.Models, now, camera, viewWidth, viewHeight);
+        // The still world is placed first (unless it was while the last frame was shaded) and handed to the driver as
+        // soon as it is drawn: a renderer that shades on threads of its own works on it while the crowd is placed and
+        // the crowd's new pictures are drawn.
+        if (_placedAhead != scene)
+        {
+            _parts.Gather(scene, BetweenSlices);
+            _world.PrepareStill(_parts.Models, now);
+        }
+        _placedAhead = null;
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyHorizon);
@@ -95,7 +104,7 @@ public sealed class Renderer : IDisposable
         _flush.Now();
 
         // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
-        _world.PrepareCrowd(now);
+        _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
         if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
         Begin3D(camera, viewWidth, viewHeight);
         _world.Draw();
@@ -120,8 +129,30 @@ public sealed class Renderer : IDisposable
         _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
         _uiLayer.LayOver();
         beforePresent?.Invoke();
+        if (whileShaded != null)
+        {
+            _flush.Now();
+            whileShaded();
+            if (!runtime.HasQuit) PlaceStillAhead(runtime);
+        }
         Raylib.EndDrawing();
     }
+
+    // The scene whose still world was placed ahead of its frame, while the frame before was shaded.
+    private Engine.Scenes.Scene? _placedAhead;
+
+    /// <summary>Gathers the next frame's parts and places its still world: the crowd is placed in the frame, for its view.</summary>
+    private void PlaceStillAhead(GameRuntime runtime)
+    {
+        _parts.Gather(runtime.Scene, BetweenSlices);
+        _world.PrepareStill(_parts.Models, runtime.Context.Clock.Time);
+        _placedAhead = runtime.Scene;
+    }
+
+    /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>
+    private (int Width, int Height) ViewSize(int width, int height) => _renderScale < 1f
+        ? (Math.Max(1, (int)MathF.Round(width * _renderScale)), Math.Max(1, (int)MathF.Round(height * _renderScale)))
+        : (width, height);
 
     private void Begin3D(Camera3D camera, int viewWidth, int viewHeight)
     {

@@ -55,20 +55,19 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>As above, for the scene's models gathered already, in the scene's order.</summary>
     public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
     {
-        PrepareStill(models, now, camera, viewWidth, viewHeight);
-        PrepareCrowd(now);
+        PrepareStill(models, now);
+        PrepareCrowd(now, camera, viewWidth, viewHeight);
     }
 
     /// <summary>
     /// Starts the frame: places every model but the animated figures that may be drawn as cards, which are kept
     /// for <see cref="PrepareCrowd"/>. The still world can then be drawn (<see cref="DrawStill"/>) and shaded by
-    /// the driver while the crowd is placed.
+    /// the driver while the crowd is placed. What it places does not depend on the view.
     /// </summary>
-    public void PrepareStill(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
+    public void PrepareStill(IReadOnlyList<Model> models, double now)
     {
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _crowd.BeginFrame(camera, viewWidth, viewHeight);
         _figures.Clear();
         var hasGround = false;
         var seen = 0;
@@ -104,11 +103,12 @@ public sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, and draws the pictures
-    /// they need into their sheets. Call outside the 3D view and any picture being drawn into.
+    /// they need into their sheets, for this view. Call outside the 3D view and any picture being drawn into.
     /// </summary>
-    public void PrepareCrowd(double now)
+    public void PrepareCrowd(double now, Camera3D camera, int viewWidth, int viewHeight)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _crowd.BeginFrame(camera, viewWidth, viewHeight);
         var seen = 0;
         foreach (var (model, animator) in _figures)
         {

@@ -154,9 +154,10 @@ if (windowed)
     renderer.World.CrowdCards = !meshCrowd;
     Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
-    Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else");
-    Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
-    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+    Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else;");
+    Console.WriteLine("whole-picture bare loop: the same, with the sky, effects, shots, bars, rising scores and the UI's picture laid over, and still nothing of the game");
+    Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | whole-picture bare loop fps | whole-picture bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
+    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
     var crowdNotes = new List<string>();
     foreach (var count in windowCounts)
     {
@@ -171,6 +172,7 @@ if (windowed)
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
         var bare = new FrameStats();
+        var barePicture = new FrameStats();
         // The game and the bare loop take turns in blocks, so that a busy machine slows both alike.
         warmup = Math.Max(1, warmup);
         var blocks = Math.Max(1, frames / 60);
@@ -202,7 +204,10 @@ if (windowed)
             placing.Add(renderer.World.PlacingMs);
             made.Add(renderer.World.Crowd.PicturesMade);
             if ((f - warmup + 1) % perBlock == 0)
+            {
                 foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
+                foreach (var ms in BarePictureLoop.Run(renderer, runtime, scale, captured, warmup: 2, perBlock).Milliseconds) barePicture.Add(ms);
+            }
         }
         var live = EnemyCrowd.Live(host.Scene);
         var instances = renderer.Batcher.InstanceCount;
@@ -210,8 +215,9 @@ if (windowed)
         var drawCalls = renderer.Batcher.DrawCalls;
         results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
+        results[$"window_bare_picture_fps_{count}"] = Math.Round(barePicture.Fps, 1);
         Console.WriteLine(FormattableString.Invariant(
-            $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
+            $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {barePicture.Fps:F1} | {barePicture.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
             $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
     }

@@ -10,9 +10,6 @@ namespace Gatewarden.Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    private static readonly Raylib_cs.Color SkyTop = new(104, 160, 222);
-    private static readonly Raylib_cs.Color SkyHorizon = new(206, 228, 242);
-
     private readonly PrimitiveMeshes _meshes;
     private readonly InstancingShader _shader;
     private readonly WorldRenderer _world;
@@ -22,7 +19,7 @@ public sealed class Renderer : IDisposable
     private readonly FloatingTextRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly UiLayer _uiLayer;
-    private readonly SkyArea _sky = new();
+    private readonly SkyPainter _sky = new();
     private readonly SceneParts _parts = new();
     private readonly GraphicsFlush _flush = new();
 
@@ -96,8 +93,8 @@ public sealed class Renderer : IDisposable
         _placedAhead = null;
         Raylib.BeginDrawing();
         if (scaled) Raylib.BeginTextureMode(_view);
-        Raylib.ClearBackground(SkyHorizon);
-        DrawSky(viewWidth, viewHeight);
+        Raylib.ClearBackground(SkyPainter.Horizon);
+        _sky.Draw(_world.Ground, viewWidth, viewHeight);
         Begin3D(camera, viewWidth, viewHeight);
         _world.DrawStill();
         Raylib.EndMode3D();
@@ -159,40 +156,6 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode3D(camera);
         SceneCamera.ApplyDepthRange(camera, viewWidth, viewHeight);
         _shader.SetViewPosition(camera.Position);
-    }
-
-    /// <summary>
-    /// The sky's gradient, top to horizon, only where the ground placed for this frame leaves it showing
-    /// (without a ground, the whole window).
-    /// </summary>
-    private void DrawSky(int width, int height)
-    {
-        Span<Vector2> outline = stackalloc Vector2[SkyArea.MaxOutline];
-        var corners = _world.Ground is { } box ? SkyArea.GroundOutline(box, width, height, outline) : 0;
-        var pieces = _sky.Find(outline[..corners], width, height);
-        if (pieces.Count == 0) return;
-        Rlgl.Begin(DrawMode.Triangles);
-        foreach (var piece in pieces)
-        {
-            // The library's flat triangles face the viewer when their corners run anticlockwise on the screen.
-            var clockwise = SkyArea.SignedArea(piece) > 0;
-            for (var i = 1; i + 1 < piece.Length; i++)
-            {
-                SkyVertex(piece[0], height);
-                SkyVertex(clockwise ? piece[i + 1] : piece[i], height);
-                SkyVertex(clockwise ? piece[i] : piece[i + 1], height);
-            }
-        }
-        Rlgl.End();
-    }
-
-    /// <summary>A corner of the sky in the gradient's colour at its height, as the whole-window gradient has it there.</summary>
-    private static void SkyVertex(Vector2 at, int height)
-    {
-        var t = Math.Clamp(at.Y / Math.Max(1, height), 0f, 1f);
-        byte Mix(byte top, byte horizon) => (byte)MathF.Round(top + (horizon - top) * t);
-        Rlgl.Color4ub(Mix(SkyTop.R, SkyHorizon.R), Mix(SkyTop.G, SkyHorizon.G), Mix(SkyTop.B, SkyHorizon.B), 255);
-        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     /// <summary>Keeps the smaller picture of the 3D view at the size asked for, made anew when the window's size changes.</summary>

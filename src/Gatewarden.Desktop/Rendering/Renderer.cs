@@ -36,6 +36,12 @@ public sealed class Renderer : IDisposable
         _texts = new FloatingTextRenderer(fonts);
     }
 
+    /// <summary>
+    /// The crowd from which the still world is handed to the driver before the crowd is placed. Handing over has a
+    /// cost of its own: on the software renderer, placing 500 figures took less time than it saved, 700 more.
+    /// </summary>
+    public const int HandOverStillFrom = 600;
+
     private RenderTexture2D _view;
     private bool _hasView;
 
@@ -82,9 +88,9 @@ public sealed class Renderer : IDisposable
         var scaled = _renderScale < 1f;
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The still world is placed first (unless it was while the last frame was shaded) and handed to the driver as
-        // soon as it is drawn: a renderer that shades on threads of its own works on it while the crowd is placed and
-        // the crowd's new pictures are drawn.
+        // The still world is placed first (unless it was while the last frame was shaded) and drawn; for a big crowd it
+        // is handed to the driver there and then, so that a renderer that shades on threads of its own works on it
+        // while the crowd is placed and the crowd's new pictures are drawn.
         if (_placedAhead != scene)
         {
             _parts.Gather(scene, BetweenSlices);
@@ -98,7 +104,7 @@ public sealed class Renderer : IDisposable
         Begin3D(camera, viewWidth, viewHeight);
         _world.DrawStill();
         Raylib.EndMode3D();
-        _flush.Now();
+        if (_world.FiguresWaiting >= HandOverStillFrom) _flush.Now();
 
         // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
         _world.PrepareCrowd(now, camera, viewWidth, viewHeight);

@@ -122,6 +122,9 @@ public sealed class WorldRenderer : IDisposable
         PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
+    /// <summary>How many animated figures <see cref="PrepareStill"/> kept for <see cref="PrepareCrowd"/> to place.</summary>
+    public int FiguresWaiting => _figures.Count;
+
     /// <summary>Whether the last <see cref="PrepareCrowd"/> drew pictures (it then left the frame's picture for the sheets').</summary>
     public bool PicturesDrawn { get; private set; }
 

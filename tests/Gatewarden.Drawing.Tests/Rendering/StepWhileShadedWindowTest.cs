@@ -47,7 +47,7 @@ public class StepWhileShadedWindowTest(ITestOutputHelper output)
             if (!compare) continue;
             try
             {
-                var (at, differing) = Differences(plain!.Value, pipelined!.Value);
+                var (at, differing) = PixelDifferences.Between(plain!.Value, pipelined!.Value, withCover: false, upsideDown: false);
                 Assert.True(differing == 0, $"frame {frame}: {differing} pixels differ, the first at {at}");
             }
             finally
@@ -71,22 +71,5 @@ public class StepWhileShadedWindowTest(ITestOutputHelper output)
         host.Press("PlayButton");
         host.Advance(6);
         return host;
-    }
-
-    private static ((int, int) First, int Count) Differences(Image a, Image b)
-    {
-        var first = (-1, -1);
-        var count = 0;
-        for (var y = 0; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                var ca = Raylib.GetImageColor(a, x, y);
-                var cb = Raylib.GetImageColor(b, x, y);
-                if (ca.R == cb.R && ca.G == cb.G && ca.B == cb.B) continue;
-                if (count++ == 0) first = (x, y);
-            }
-        }
-        return (first, count);
     }
 }

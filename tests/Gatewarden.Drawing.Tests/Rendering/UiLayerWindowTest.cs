@@ -86,19 +86,7 @@ public class UiLayerWindowTest(ITestOutputHelper output)
         var ib = Raylib.LoadImageFromTexture(b);
         try
         {
-            var first = (-1, -1);
-            var count = 0;
-            for (var y = 0; y < ia.Height; y++)
-            {
-                for (var x = 0; x < ia.Width; x++)
-                {
-                    var ca = Raylib.GetImageColor(ia, x, y);
-                    var cb = Raylib.GetImageColor(ib, x, y);
-                    if (ca.R == cb.R && ca.G == cb.G && ca.B == cb.B && ca.A == cb.A) continue;
-                    if (count++ == 0) first = (x, ia.Height - 1 - y);
-                }
-            }
-            return (first, count);
+            return PixelDifferences.Between(ia, ib, withCover: true, upsideDown: true);
         }
         finally
         {

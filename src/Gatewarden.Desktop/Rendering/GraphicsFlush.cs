@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Rendering;
@@ -13,18 +12,7 @@ public sealed unsafe class GraphicsFlush
 {
     private readonly delegate* unmanaged<void> _glFlush;
 
-    public GraphicsFlush()
-    {
-        foreach (var name in LibraryNames())
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glFlush", out var flush))
-            {
-                _glFlush = (delegate* unmanaged<void>)flush;
-                return;
-            }
-        }
-    }
+    public GraphicsFlush() => _glFlush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
 
     /// <summary>Whether the driver's flush was found.</summary>
     public bool Available => _glFlush != null;
@@ -34,16 +22,5 @@ public sealed unsafe class GraphicsFlush
     {
         Rlgl.DrawRenderBatchActive();
         if (_glFlush != null) _glFlush();
-    }
-
-    private static IEnumerable<string> LibraryNames()
-    {
-        if (OperatingSystem.IsWindows()) yield return "opengl32.dll";
-        else if (OperatingSystem.IsMacOS()) yield return "/System/Library/Frameworks/OpenGL.framework/OpenGL";
-        else
-        {
-            yield return "libGL.so.1";
-            yield return "libGL.so";
-        }
     }
 }

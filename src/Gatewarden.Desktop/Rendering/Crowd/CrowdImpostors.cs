@@ -29,7 +29,7 @@ public sealed class CrowdImpostors : IDisposable
     private readonly InstancingShader _shader;
     private readonly InstanceBatcher _sheetBatcher;
     private readonly BillboardShader _cards = new();
-    private readonly SheetDepth _depth = new();
+    private readonly PictureEasel _easel = new();
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
@@ -50,7 +50,7 @@ public sealed class CrowdImpostors : IDisposable
     public int CardsDrawn { get; private set; }
     public int PicturesMade { get; private set; }
     public int PicturesKept => _pictures.Count;
-    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0) + _depth.Bytes;
+    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0) + _easel.Bytes;
     /// <summary>Each sheet's picture size and how many of its slots are filled, for reports ("45 px: 120 of 784").</summary>
     public string SheetSummary => string.Join(", ", _pages.Where(p => p != null).Select(p => $"{p!.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
 
@@ -130,16 +130,10 @@ public sealed class CrowdImpostors : IDisposable
             foreach (var p in _pending)
             {
                 if (p.Page != page) continue;
-                if (!any)
-                {
-                    _depth.LendTo(page);
-                    Raylib.BeginTextureMode(page.Target);
-                }
+                if (!any) _easel.Begin(page);
                 any = true;
                 var (x, y) = page.Corner(p.Slot);
-                Raylib.BeginScissorMode(x, y, page.SlotPixels, page.SlotPixels);
-                Raylib.ClearBackground(new Color(0, 0, 0, 0));
-                Raylib.EndScissorMode();
+                _easel.Clear(x, y, page.SlotPixels);
             }
             if (!any) continue;
             // One orthographic view for each direction that pictures are seen along; every picture of that
@@ -177,8 +171,13 @@ public sealed class CrowdImpostors : IDisposable
                 _sheetBatcher.Draw();
                 Raylib.EndMode3D();
             }
-            Raylib.EndTextureMode();
-            SheetDepth.TakeBack(page);
+            foreach (var p in _pending)
+            {
+                if (p.Page != page) continue;
+                var (x, y) = page.Corner(p.Slot);
+                _easel.CopyToSheet(x, y, page.SlotPixels);
+            }
+            _easel.End();
         }
         _shader.SetClipBelow(null);
         _pending.Clear();
@@ -250,7 +249,7 @@ public sealed class CrowdImpostors : IDisposable
     public void Dispose()
     {
         foreach (var page in _pages) page?.Dispose();
-        _depth.Dispose();
+        _easel.Dispose();
         _cards.Dispose();
         _shader.Dispose();
     }

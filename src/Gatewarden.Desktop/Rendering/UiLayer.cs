@@ -15,8 +15,11 @@ namespace Gatewarden.Desktop.Rendering;
 public sealed class UiLayer : IDisposable
 {
     private readonly UiRenderer _ui;
+    // The UI is drawn into one picture and shown from a copy of it (see PixelCopy).
     private RenderTexture2D _texture;
+    private Texture2D _shown;
     private bool _hasTexture;
+    private readonly PixelCopy _copy = new();
     private int _drawnDigest;
     private float _drawnScale = float.NaN;
     private readonly UiCover _cover = new();
@@ -34,8 +37,8 @@ public sealed class UiLayer : IDisposable
     public int WholeDraws { get; private set; }
     public int Mends { get; private set; }
 
-    /// <summary>The picture (stored upside down, as render textures are); valid after the first <see cref="Update"/>.</summary>
-    public Texture2D Texture => _texture.Texture;
+    /// <summary>The picture as shown (stored upside down, as render textures are); valid after the first <see cref="Update"/>.</summary>
+    public Texture2D Texture => _shown;
 
     /// <summary>Where the picture holds something.</summary>
     public UiCover Cover => _cover;
@@ -51,8 +54,9 @@ public sealed class UiLayer : IDisposable
         if (sized && digest == _drawnDigest && scale.Scale == _drawnScale) return;
         if (!sized)
         {
-            if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+            Unload();
             _texture = Raylib.LoadRenderTexture(width, height);
+            _shown = PixelCopy.ClearTexture(width, height);
             _hasTexture = true;
         }
 
@@ -76,7 +80,7 @@ public sealed class UiLayer : IDisposable
         foreach (var r in _cover.Rects)
         {
             // The picture is stored upside down: its rows count from the bottom.
-            Raylib.DrawTextureRec(_texture.Texture, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Raylib_cs.Color.White);
+            Raylib.DrawTextureRec(_shown, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Raylib_cs.Color.White);
         }
         Raylib.EndBlendMode();
     }
@@ -96,6 +100,7 @@ public sealed class UiLayer : IDisposable
         BeginBlend();
         _ui.Draw(scene, scale, pointer, buttonDown, realTime, extents: _extents);
         Raylib.EndBlendMode();
+        _copy.Copy(_texture.Texture, _shown, 0, 0, _shown.Width, _shown.Height);
         Raylib.EndTextureMode();
         WholeDraws++;
     }
@@ -129,6 +134,8 @@ public sealed class UiLayer : IDisposable
             _ui.Draw(scene, scale, pointer, buttonDown, realTime, only: i => _redraw[i]);
             Raylib.EndBlendMode();
             Raylib.EndScissorMode();
+            // The picture is stored upside down: its rows count from the bottom.
+            _copy.Copy(_texture.Texture, _shown, (int)dirty.X, _shown.Height - (int)(dirty.Y + dirty.Height), (int)dirty.Width, (int)dirty.Height);
         }
         Raylib.EndTextureMode();
         Mends++;
@@ -176,9 +183,13 @@ public sealed class UiLayer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    public void Dispose()
+    private void Unload()
     {
-        if (_hasTexture) Raylib.UnloadRenderTexture(_texture);
+        if (!_hasTexture) return;
+        Raylib.UnloadRenderTexture(_texture);
+        Raylib.UnloadTexture(_shown);
         _hasTexture = false;
     }
+
+    public void Dispose() => Unload();
 }

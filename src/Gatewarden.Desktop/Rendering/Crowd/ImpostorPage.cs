@@ -15,7 +15,8 @@ public sealed class ImpostorPage : IDisposable
         Side = sidePixels;
         Across = Math.Max(1, sidePixels / slotPixels);
         Slots = new PictureSlots(Across * Across);
-        Texture = ClearTexture(sidePixels);
+        // A fresh sheet is clear, so that an unused corner never shows.
+        Texture = PixelCopy.ClearTexture(sidePixels, sidePixels);
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         Material = shader.MaterialFor(Texture);
     }
@@ -33,16 +34,6 @@ public sealed class ImpostorPage : IDisposable
 
     /// <summary>The top-left pixel of a slot, counted from the sheet's top as it is drawn into.</summary>
     public (int x, int y) Corner(int slot) => (slot % Across * SlotPixels, slot / Across * SlotPixels);
-
-    /// <summary>A fresh sheet is clear, so that an unused corner never shows.</summary>
-    private static unsafe Texture2D ClearTexture(int side)
-    {
-        var clear = new byte[4 * side * side];
-        uint id;
-        fixed (byte* pixels = clear) id = Rlgl.LoadTexture(pixels, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
-        if (id == 0) throw new InvalidOperationException($"a sheet of figure pictures ({side} x {side}) could not be made");
-        return new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
 
     public void Dispose()
     {

@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Rendering.Crowd;
+
+/// <summary>
+/// The one picture, with its depth, that new pictures of figures are drawn into before each is copied into its
+/// sheet, which is never drawn into itself (see <see cref="PixelCopy"/>): every frame's cards read the sheets.
+/// The easel grows to the largest sheet drawn for; a sheet's pictures lie in its lower left square, at the
+/// places they take in the sheet.
+/// </summary>
+public sealed class PictureEasel : IDisposable
+{
+    private readonly PixelCopy _copy = new();
+    private RenderTexture2D _target;
+    private int _side;
+    private ImpostorPage? _page;
+
+    /// <summary>Bytes the easel holds (its colours and its depth), for reports.</summary>
+    public long Bytes => 8L * _side * _side;
+
+    /// <summary>Starts drawing pictures for this sheet; call outside the 3D view and any other picture being drawn into.</summary>
+    public void Begin(ImpostorPage page)
+    {
+        if (_side < page.Side)
+        {
+            Release();
+            _target = Raylib.LoadRenderTexture(page.Side, page.Side);
+            _side = page.Side;
+        }
+        _page = page;
+        Raylib.BeginTextureMode(_target);
+        Rlgl.Viewport(0, 0, page.Side, page.Side);
+    }
+
+    /// <summary>Clears a square of the sheet's pixels, counted from its top, as slots are drawn into.</summary>
+    public void Clear(int x, int y, int size)
+    {
+        var page = Page();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, page.Side - y - size, size, size);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Copies a square drawn on the easel into the same place of the sheet.</summary>
+    public void CopyToSheet(int x, int y, int size)
+    {
+        var page = Page();
+        _copy.Copy(_target.Texture, page.Texture, x, page.Side - y - size, size, size);
+    }
+
+    /// <summary>Ends the drawing of pictures; the window's picture is drawn into again.</summary>
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        _page = null;
+    }
+
+    private ImpostorPage Page() => _page ?? throw new InvalidOperationException("the easel is used outside Begin and End");
+
+    private void Release()
+    {
+        if (_side == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _side = 0;
+    }
+
+    public void Dispose() => Release();
+}

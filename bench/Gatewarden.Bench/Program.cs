@@ -152,6 +152,8 @@ if (windowed)
     var renderer = window.Renderer;
     renderer.RenderScale = renderScale;
     renderer.World.CrowdCards = !meshCrowd;
+    // As the game's host does (it reads its input there), so that the frame takes the same path.
+    renderer.BetweenSlices = () => { };
     Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else;");

@@ -22,6 +22,10 @@ public sealed class Renderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly SceneParts _parts = new();
     private readonly GraphicsFlush _flush = new();
+    private readonly ShadingWait _shadingWait = new();
+
+    /// <summary>How often the host may read its input while a frame's last pixels are shaded, in ms.</summary>
+    public const double ShadingSliceMs = 2;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -138,6 +142,8 @@ public sealed class Renderer : IDisposable
             whileShaded();
             if (!runtime.HasQuit) PlaceStillAhead(runtime);
         }
+        // The host reads its input while the last pixels are shaded, not only once the frame is shown.
+        if (BetweenSlices is { } between) _shadingWait.Wait(between, ShadingSliceMs);
         Raylib.EndDrawing();
     }
 

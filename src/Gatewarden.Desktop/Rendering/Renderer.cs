@@ -133,7 +133,7 @@ public sealed class Renderer : IDisposable
         _texts.Draw(_parts.Texts, camera, now, scale.Scale);
         BetweenSlices?.Invoke();
         // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
-        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height);
+        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
         _uiLayer.LayOver();
         beforePresent?.Invoke();
         if (whileShaded != null)

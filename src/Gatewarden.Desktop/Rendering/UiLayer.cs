@@ -43,9 +43,13 @@ public sealed class UiLayer : IDisposable
     /// <summary>Where the picture holds something.</summary>
     public UiCover Cover => _cover;
 
-    /// <summary>Brings the picture up to what the UI shows now. Call outside the 3D view: it draws into a picture of its own.</summary>
-    public void Update(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, int width, int height)
+    /// <summary>
+    /// Brings the picture up to what the UI shows now. Call outside the 3D view: it draws into a picture of its own.
+    /// <paramref name="whileWaiting"/> runs while the copy of what was drawn waits for the driver (see <see cref="PixelCopy.WhileWaiting"/>).
+    /// </summary>
+    public void Update(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, int width, int height, Action? whileWaiting = null)
     {
+        _copy.WhileWaiting = whileWaiting;
         // A minimised window may report no size at all: the picture keeps at least one pixel.
         width = Math.Max(1, width);
         height = Math.Max(1, height);

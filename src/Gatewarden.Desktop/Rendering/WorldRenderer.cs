@@ -118,7 +118,7 @@ public sealed class WorldRenderer : IDisposable
             PlaceParts(model, t, animator, now, findGround: false);
         }
         _figures.Clear();
-        PicturesDrawn = _crowd.DrawPending();
+        PicturesDrawn = _crowd.DrawPending(_batcher.BetweenCalls);
         PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 

@@ -120,9 +120,10 @@ public sealed class CrowdImpostors : IDisposable
     /// Draws the pictures asked for this frame into their sheets, and says whether there were any. Call outside the
     /// 3D view and any other picture being drawn into: it leaves the window's picture as the one drawn into.
     /// </summary>
-    public bool DrawPending()
+    public bool DrawPending(Action? whileWaiting = null)
     {
         if (_pending.Count == 0) return false;
+        _easel.WhileWaiting = whileWaiting;
         foreach (var page in _pages)
         {
             if (page == null) continue;

@@ -15,6 +15,13 @@ public sealed class PictureEasel : IDisposable
     private int _side;
     private ImpostorPage? _page;
 
+    /// <summary>Runs while a copy waits for the pictures' pixels (see <see cref="PixelCopy.WhileWaiting"/>).</summary>
+    public Action? WhileWaiting
+    {
+        get => _copy.WhileWaiting;
+        set => _copy.WhileWaiting = value;
+    }
+
     /// <summary>Bytes the easel holds (its colours and its depth), for reports.</summary>
     public long Bytes => 8L * _side * _side;
 

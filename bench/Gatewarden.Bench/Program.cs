@@ -194,7 +194,13 @@ if (windowed)
             runtime.Canvas = scale.Canvas;
             var start = clock.Elapsed.TotalMilliseconds;
             clock.Start();
-            if (f == warmup - 1) renderer.Batcher.Capture = captured;
+            // The bare loops redraw the frame that ends each block (the last warm-up frame for the first), so
+            // that they draw the crowd where it is now, not where it stood at the start of a long run.
+            if (f == warmup - 1 || (f >= warmup && (f - warmup + 2) % perBlock == 0 && f + 1 < warmup + blocks * perBlock))
+            {
+                captured.Clear();
+                renderer.Batcher.Capture = captured;
+            }
             renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false, whileShaded: Step);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;

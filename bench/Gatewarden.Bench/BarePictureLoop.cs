@@ -41,7 +41,7 @@ public static class BarePictureLoop
             SceneCamera.ApplyDepthRange(camera, width, height);
             renderer.Batcher.Redraw(batches);
             effects.Draw(parts.Effects, now);
-            shots.Draw(parts.Shots, now);
+            shots.Draw(parts.Shots, now, camera, height);
             Raylib.EndMode3D();
             bars.Draw(parts.Bars, camera);
             texts.Draw(parts.Texts, camera, now, scale.Scale);

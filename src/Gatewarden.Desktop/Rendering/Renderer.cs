@@ -118,7 +118,7 @@ public sealed class Renderer : IDisposable
         // The driver starts on the crowd now, while the effects, bars and UI below are worked out.
         _flush.Now();
         _effects.Draw(_parts.Effects, now);
-        _shots.Draw(_parts.Shots, now);
+        _shots.Draw(_parts.Shots, now, camera, viewHeight);
         Raylib.EndMode3D();
         if (scaled)
         {

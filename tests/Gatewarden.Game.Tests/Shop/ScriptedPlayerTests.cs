@@ -29,4 +29,29 @@ public class ScriptedPlayerTests
         for (var i = 1; i < waves.Count; i++) Assert.True(waves[i] >= waves[i - 1], "waves: " + string.Join(", ", waves));
         Assert.True(waves[^1] >= waves[0] + 10, "waves: " + string.Join(", ", waves));
     }
+
+    /// <summary>
+    /// The simple player above holds at waves 18 to 19 however long it goes on: its gates keep their first
+    /// 200 health, and its level-ups take the first choice, a slower, harder-hitting soldier that kills fewer
+    /// of the many small enemies. Buying gates health as well, levelling soldiers up to the faster-firing
+    /// choice and using the capabilities carries the same score well past that (with the shipped templates:
+    /// ... 17, 20, 20, 20, 22, then wave 23 with the gates still standing at the hour's limit).
+    /// </summary>
+    [Fact]
+    public void A_player_who_also_buys_gates_health_and_fast_firing_level_ups_gets_past_the_first_warlord_waves()
+    {
+        using var player = new ScriptedPlayer(rule: new PlayerRule { GatesHealth = true, LevelUpChoice = 1, Capabilities = true });
+        var waves = new List<int>();
+        player.Spend();
+        for (var level = 1; level <= 14; level++)
+        {
+            waves.Add(player.PlayLevel());
+            player.Spend();
+            _output.WriteLine($"level {level}: reached wave {waves[^1]}{(player.GatesFell ? "" : " and stood until the time limit")}; gates health {player.Host.Store.GetInt("GatesHealth")}; current score left {player.Host.Store.GetInt("CurrentScores")}");
+        }
+        _output.WriteLine("waves: " + string.Join(", ", waves));
+        // Wave 22 brings the first warlord; the simple player never reaches it.
+        Assert.True(waves.Max() >= 23, "waves: " + string.Join(", ", waves));
+        Assert.True(waves.TakeLast(3).All(w => w >= 22), "waves: " + string.Join(", ", waves));
+    }
 }

@@ -160,6 +160,33 @@ public class StatUpgradeTests
     }
 
     [Fact]
+    public void A_health_upgrade_bought_during_a_level_lasts_until_it_ends_like_the_other_stats()
+    {
+        var kind = PanelKind.Soldier1;
+        var rifleman = GameFixture.TemplateData.Soldiers[0];
+        var cost = Cost(kind);
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind), kind);
+        var committed = Engine.Util.Format.Short(rifleman.Health + rifleman.HealthUp);
+        host.StartLevelWith(1000, kind);
+        host.Press("SoldierHealthUpButton1");
+        host.Press("SoldierHealthUpButton1");
+        Assert.Equal(3, host.Store.GetInt("SoldierHealthLevel_1"));
+        Assert.Equal(1, host.Store.GetInt("SoldierHealthStartLevel_1"));
+
+        // Back home the committed level shows; in the next level the panel starts from it again, not from the
+        // last level's purchases: the label, the lamps and the price are those of the health the soldier has.
+        host.Component<GameController>("GameController").RunToMenu();
+        host.Settle();
+        host.Open(kind);
+        Assert.Equal(committed, host.Label("SoldierHealthInfoLabel1"));
+        host.StartLevelWith(1000, kind);
+        Assert.Equal(1, host.Store.GetInt("SoldierHealthLevel_1"));
+        Assert.Equal(committed, host.Label("SoldierHealthInfoLabel1"));
+        Assert.Equal(1, host.Lit(kind, "Health"));
+        Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), host.Label("SoldierHealthPriceLabel1"));
+    }
+
+    [Fact]
     public void A_stat_level_below_0_on_an_edited_save_is_not_a_way_to_earn_score()
     {
         var kind = PanelKind.Soldier1;

@@ -68,8 +68,13 @@ public sealed class SoldierStatsSettings : UnitStatsPanel
         SetStatsVariable();
     }
 
-    protected override void CopyExtraKeys() =>
+    protected override void CopyExtraKeys()
+    {
         Store.SetInt(ProgressKeys.SoldierIndex + _indexString, Store.GetInt(ProgressKeys.SoldierStartIndex + _indexString));
+        // The health level is copied with the other stats: a health upgrade bought with the level score lasts until
+        // the level ends, and the next level's panel shows, and prices, the health the soldier has.
+        Store.SetInt(ProgressKeys.SoldierHealthLevel + _indexString, Store.GetInt(ProgressKeys.SoldierHealthStartLevel + _indexString));
+    }
 
     protected override GameObject? FindUnit()
     {

@@ -77,8 +77,9 @@ public sealed class Renderer : IDisposable
     /// Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a
     /// screenshot reads it there). <paramref name="whileShaded"/> runs after that, once the whole frame is in the
     /// driver's hands and before it is shown: a host steps the game to its next frame there, while a renderer
-    /// that shades on threads of its own is still at work on this one, and the still world of that next frame is
-    /// then placed here too. The host must change nothing in the scene between that step and the next call.
+    /// that shades on threads of its own is still at work on this one, and that next frame is then placed here
+    /// too, its crowd's new pictures drawn, so that its own drawing starts with nothing but draws. The host must
+    /// change nothing in the scene between that step and the next call.
     /// </summary>
     public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null, Action? whileShaded = null)
     {
@@ -92,10 +93,11 @@ public sealed class Renderer : IDisposable
         var scaled = _renderScale < 1f;
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The still world is placed first (unless it was while the last frame was shaded) and drawn; for a big crowd it
-        // is handed to the driver there and then, so that a renderer that shades on threads of its own works on it
-        // while the crowd is placed and the crowd's new pictures are drawn.
-        if (_placedAhead != scene)
+        // The frame is placed here unless it was while the last frame was shaded. The still world is drawn first; for a
+        // big crowd it is handed to the driver there and then, so that a renderer that shades on threads of its own
+        // works on it while the crowd is placed (when it is placed here) and drawn.
+        var crowdAhead = _placedAhead == scene;
+        if (!crowdAhead)
         {
             _parts.Gather(scene, BetweenSlices);
             _world.PrepareStill(_parts.Models, now);
@@ -108,11 +110,14 @@ public sealed class Renderer : IDisposable
         Begin3D(camera, viewWidth, viewHeight);
         _world.DrawStill();
         Raylib.EndMode3D();
-        if (_world.FiguresWaiting >= HandOverStillFrom) _flush.Now();
+        if ((crowdAhead ? _crowdAhead : _world.FiguresWaiting) >= HandOverStillFrom) _flush.Now();
 
-        // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
-        _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
-        if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
+        if (!crowdAhead)
+        {
+            // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
+            _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
+            if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
+        }
         Begin3D(camera, viewWidth, viewHeight);
         _world.Draw();
         // The driver starts on the crowd now, while the effects, bars and UI below are worked out.
@@ -140,21 +145,28 @@ public sealed class Renderer : IDisposable
         {
             _flush.Now();
             whileShaded();
-            if (!runtime.HasQuit) PlaceStillAhead(runtime);
+            if (!runtime.HasQuit) PlaceAhead(runtime, camera, viewWidth, viewHeight);
         }
         // The host reads its input while the last pixels are shaded, not only once the frame is shown.
         if (BetweenSlices is { } between) _shadingWait.Wait(between, ShadingSliceMs);
         Raylib.EndDrawing();
     }
 
-    // The scene whose still world was placed ahead of its frame, while the frame before was shaded.
+    // The scene whose next frame was placed ahead, while the frame before was shaded, and the size of its crowd.
     private Engine.Scenes.Scene? _placedAhead;
+    private int _crowdAhead;
 
-    /// <summary>Gathers the next frame's parts and places its still world: the crowd is placed in the frame, for its view.</summary>
-    private void PlaceStillAhead(GameRuntime runtime)
+    /// <summary>
+    /// Gathers the next frame's parts and places it, the crowd's new pictures drawn too, for this frame's view (a
+    /// window resized meanwhile shows its crowd's pictures at the old size for one frame).
+    /// </summary>
+    private void PlaceAhead(GameRuntime runtime, Camera3D camera, int viewWidth, int viewHeight)
     {
+        var now = runtime.Context.Clock.Time;
         _parts.Gather(runtime.Scene, BetweenSlices);
-        _world.PrepareStill(_parts.Models, runtime.Context.Clock.Time);
+        _world.PrepareStill(_parts.Models, now);
+        _crowdAhead = _world.FiguresWaiting;
+        _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
         _placedAhead = runtime.Scene;
     }
 

@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace Gatewarden.Desktop.Tests.Rendering;
 
 /// <summary>
-/// A host that takes the game's next step while the driver shades the frame (and so has the next frame's still
-/// world placed before that frame begins) shows the same pictures, pixel for pixel, as one that steps and then
+/// A host that takes the game's next step while the driver shades the frame (and so has the next frame placed,
+/// its crowd's new pictures drawn, before that frame begins) shows the same pictures, pixel for pixel, as one that steps and then
 /// draws: two copies of the same fight, one drawn each way in the same window, compared as the enemies walk in,
 /// are shot and fall.
 /// </summary>

@@ -86,6 +86,8 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         var parts = pictures.Take(host, cards: true, forceParts: true);
         var card = pictures.Take(host, cards: true);
         Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        // The picture of one step of the walk comes with those of the walk's other steps.
+        Assert.Equal(ImpostorSteps.MovePhases, pictures.World.Crowd.PicturesMade);
 
         var fromParts = Covered(empty, parts);
         var fromCard = Covered(empty, card);
@@ -122,6 +124,7 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         var lyingParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
         var lyingCard = Covered(empty, pictures.Take(host, cards: true));
         Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        Assert.Equal(ImpostorSteps.PhaseCount(ImpostorSteps.Die), pictures.World.Crowd.PicturesMade);
         Assert.True(lyingParts.Count > 300, $"the falling figure covers {lyingParts.Count} pixels");
         var fallingOverlap = lyingParts.Intersect(lyingCard).Count() / (float)lyingParts.Union(lyingCard).Count();
         Assert.True(fallingOverlap > 0.7f, $"the falling card covers the falling figure's pixels: {fallingOverlap:P0} in common");
@@ -129,6 +132,7 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         var goneParts = Covered(empty, pictures.Take(host, cards: true, forceParts: true));
         var goneCard = Covered(empty, pictures.Take(host, cards: true));
         Assert.Equal(1, pictures.World.Crowd.CardsDrawn);
+        Assert.Equal(0, pictures.World.Crowd.PicturesMade); // lying still was made with the fall's first step
         Assert.True(goneCard.Count <= goneParts.Count + fromParts.Count / 10,
             $"lying, the card shows {goneCard.Count} pixels where the ground leaves {goneParts.Count} of the figure");
 

@@ -11,8 +11,8 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// <summary>
 /// Draws animated figures as cards that show a picture of the figure in its pose, seen from where the eye
 /// sees it: two triangles a figure instead of a hundred and more. A picture is made the first time a
-/// figure needs it (drawn with the figure's own parts, light and colours into a sheet) and kept while it is
-/// used; a few dozen are made a frame at most, so a new wave costs no long frame, and a figure whose
+/// figure needs it (drawn with the figure's own parts, light and colours into a sheet), with the other steps of
+/// its walk, swing or fall, and kept while it is used; a few dozen are made a frame at most, so a new wave costs no long frame, and a figure whose
 /// picture is not ready is drawn from its parts as before. Pictures are sized for the pixels the figure
 /// covers on screen, in steps, so a resized window or a smaller 3D view simply asks for other sizes.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class CrowdImpostors : IDisposable
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
     private readonly ImpostorPage?[] _pages = new ImpostorPage?[ImpostorSteps.Sizes];
     private readonly List<Picture> _pending = new();
+    // Pictures made this frame whose poses belong to a cycle: the cycle's other steps are made after the frame's own.
+    private readonly List<Picture> _cycles = new();
     private long _frame;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -89,6 +91,7 @@ public sealed class CrowdImpostors : IDisposable
         var key = new ImpostorKey(look.Id, state, phase, ImpostorSteps.YawStep(yaw), turn, elevation, (byte)size);
         if (_pictures.TryGetValue(key, out var picture)) picture.Page.Slots.Touch(picture.Slot, _frame);
         else if ((picture = Make(key, look)) == null) return false;
+        else if (ImpostorSteps.PhaseCount(state) > 1) _cycles.Add(picture);
 
         // A flashing figure blends towards its whitened picture (the same pose, in the same sheet), which keeps
         // the light and shade on it; until that picture is made, towards a plain white.
@@ -122,6 +125,19 @@ public sealed class CrowdImpostors : IDisposable
     /// </summary>
     public bool DrawPending(Action? whileWaiting = null)
     {
+        // A figure that needs one step of its walk, swing or fall needs the next ones within a second: making them
+        // with it, while the budget lasts, spares the frames after it a picture each (every frame that makes any
+        // waits for the pixels drawn before it).
+        foreach (var started in _cycles)
+        {
+            var steps = ImpostorSteps.PhaseCount(started.Key.State);
+            for (var next = 1; next < steps && PicturesMade < NewPicturesPerFrame; next++)
+            {
+                var key = started.Key with { Phase = (byte)((started.Key.Phase + next) % steps) };
+                if (!_pictures.ContainsKey(key)) Make(key, started.Look);
+            }
+        }
+        _cycles.Clear();
         if (_pending.Count == 0) return false;
         _easel.WhileWaiting = whileWaiting;
         foreach (var page in _pages)

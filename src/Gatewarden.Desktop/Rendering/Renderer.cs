@@ -96,8 +96,8 @@ public sealed class Renderer : IDisposable
         // The frame is placed here unless it was while the last frame was shaded. The still world is drawn first; for a
         // big crowd it is handed to the driver there and then, so that a renderer that shades on threads of its own
         // works on it while the crowd is placed (when it is placed here) and drawn.
-        var crowdAhead = _placedAhead == scene;
-        if (!crowdAhead)
+        var ahead = _placedAhead == scene;
+        if (!ahead)
         {
             _parts.Gather(scene, BetweenSlices);
             _world.PrepareStill(_parts.Models, now);
@@ -110,9 +110,9 @@ public sealed class Renderer : IDisposable
         Begin3D(camera, viewWidth, viewHeight);
         _world.DrawStill();
         Raylib.EndMode3D();
-        if ((crowdAhead ? _crowdAhead : _world.FiguresWaiting) >= HandOverStillFrom) _flush.Now();
+        if ((ahead ? _crowdAhead : _world.FiguresWaiting) >= HandOverStillFrom) _flush.Now();
 
-        if (!crowdAhead)
+        if (!ahead)
         {
             // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
             _world.PrepareCrowd(now, camera, viewWidth, viewHeight);

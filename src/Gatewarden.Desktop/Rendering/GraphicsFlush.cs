@@ -6,7 +6,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// Hands what the frame has drawn so far to the graphics driver. A renderer that shades on threads of its own
 /// (as the software one does) starts on it then, while the frame's other work goes on, instead of at the
 /// frame's end; a hardware driver takes it as a hint. Where the system's GL library cannot be found, this does
-/// nothing and the frame is drawn as before.
+/// nothing and the frame is handed over only when it is shown.
 /// </summary>
 public sealed unsafe class GraphicsFlush
 {

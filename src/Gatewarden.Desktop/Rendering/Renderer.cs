@@ -42,7 +42,8 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// The crowd from which the still world is handed to the driver before the crowd is placed. Handing over has a
-    /// cost of its own: on the software renderer, placing 500 figures took less time than it saved, 700 more.
+    /// cost of its own, which the shading it lets run meanwhile repays only when placing the crowd takes a while:
+    /// on the software renderer, for a crowd of several hundred figures, not for a small one.
     /// </summary>
     public const int HandOverStillFrom = 600;
 

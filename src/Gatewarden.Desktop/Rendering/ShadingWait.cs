@@ -4,7 +4,7 @@ namespace Gatewarden.Desktop.Rendering;
 /// Waits for the driver to finish shading what it was handed, in short slices, running an action between them (the
 /// host reads its input there). Showing a frame waits for its last pixels in one go, and on a slow frame that wait
 /// alone can outlast a short click. Where the system's GL library lacks fences, this returns at once and showing
-/// the frame waits as before.
+/// the frame does all the waiting, in one go.
 /// </summary>
 public sealed unsafe class ShadingWait
 {

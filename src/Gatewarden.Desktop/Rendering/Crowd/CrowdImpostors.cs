@@ -13,7 +13,7 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// sees it: two triangles a figure instead of a hundred and more. A picture is made the first time a
 /// figure needs it (drawn with the figure's own parts, light and colours into a sheet), with the other steps of
 /// its walk, swing or fall, and kept while it is used; a few dozen are made a frame at most, so a new wave costs no long frame, and a figure whose
-/// picture is not ready is drawn from its parts as before. Pictures are sized for the pixels the figure
+/// picture is not ready is drawn from its parts meanwhile. Pictures are sized for the pixels the figure
 /// covers on screen, in steps, so a resized window or a smaller 3D view simply asks for other sizes.
 /// </summary>
 public sealed class CrowdImpostors : IDisposable

@@ -42,6 +42,8 @@ public sealed class GameSetup : IDisposable
     public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
     public float RenderScale { get; private init; } = 1f;
+    /// <summary>The least time a window frame takes, in ms (see <see cref="Rendering.Renderer.MinFrameMs"/>); 0 for none.</summary>
+    public int MinFrameMs { get; private init; }
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }
 
@@ -109,7 +111,7 @@ public sealed class GameSetup : IDisposable
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
             if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
-            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale };
+            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
         }
         catch (Exception e)
         {

@@ -18,6 +18,7 @@ public static class InteractiveRun
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
         window.Renderer.RenderScale = setup.RenderScale;
+        window.Renderer.MinFrameMs = setup.MinFrameMs;
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();

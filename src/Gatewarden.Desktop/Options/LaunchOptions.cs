@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     /// <summary>The 3D view's resolution as a share of the window's (the UI stays sharp); 1 draws it at full size.</summary>
     public float RenderScale { get; init; } = 1f;
+    /// <summary>The least time a window frame takes, in ms, spent while input is read; 0 leaves frames at the machine's pace. A testing aid.</summary>
+    public int MinFrameMs { get; init; }
     /// <summary>The ad network's choices, in order (offline, online, fail=ID,ID); empty for ads that load.</summary>
     public IReadOnlyList<string> Ads { get; init; } = Array.Empty<string>();
 }

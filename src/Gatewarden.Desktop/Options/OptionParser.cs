@@ -17,6 +17,8 @@ public static class OptionParser
           --window WxH     open the window at this size (at least 960x540) instead of the last run's
           --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
                            scale it up (the UI stays at full resolution); for slow machines (default 1)
+          --min-frame-ms N make every window frame take at least N ms, 0 to 1000, spent
+                           reading the input between slices: a testing aid for slow frames
           --ads CHOICE     how the rewarded ads load: offline (every load fails) or
                            fail=ID,ID (loads of those ad unit ids fail); may be repeated
           --help           show this text
@@ -24,6 +26,9 @@ public static class OptionParser
         Script commands, one a line: press NAME | advance SECONDS | set KEY VALUE | dump FILE |
         screenshot FILE (window only) | quit | # comment
         """;
+
+    /// <summary>The longest least frame time: a second a frame still lets the window be closed.</summary>
+    public const int MaxMinFrameMs = 1000;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -78,6 +83,12 @@ public static class OptionParser
                     if (!float.TryParse(share, NumberStyles.Float, CultureInfo.InvariantCulture, out var renderScale) || !(renderScale is >= 0.25f and <= 1f))
                         throw new OptionException($"--render-scale needs a number from 0.25 to 1, not '{share}'");
                     options = options with { RenderScale = renderScale };
+                    break;
+                case "--min-frame-ms":
+                    var least = Value(args, ref i, $"a whole number from 0 to {MaxMinFrameMs}");
+                    if (!int.TryParse(least, NumberStyles.None, CultureInfo.InvariantCulture, out var minFrameMs) || minFrameMs > MaxMinFrameMs)
+                        throw new OptionException($"--min-frame-ms needs a whole number of ms from 0 to {MaxMinFrameMs}, not '{least}'");
+                    options = options with { MinFrameMs = minFrameMs };
                     break;
                 default:
                     throw new OptionException($"unknown option '{arg}' (see --help)");

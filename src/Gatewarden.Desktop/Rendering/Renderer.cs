@@ -75,6 +75,19 @@ public sealed class Renderer : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>
+    /// The least time a frame takes in ms; 0 for none. What a quicker frame has left is spent before it is shown, in
+    /// slices of <see cref="ShadingSliceMs"/> with <see cref="BetweenSlices"/> run between them, as a slow frame's
+    /// wait for its pixels is: a testing aid that gives any machine slow frames whose input is still read.
+    /// </summary>
+    public double MinFrameMs
+    {
+        get => _minFrameMs;
+        set => _minFrameMs = double.IsFinite(value) ? Math.Max(0, value) : 0;
+    }
+
+    private double _minFrameMs;
+
+    /// <summary>
     /// Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a
     /// screenshot reads it there). <paramref name="whileShaded"/> runs after that, once the whole frame is in the
     /// driver's hands and before it is shown: a host steps the game to its next frame there, while a renderer
@@ -84,6 +97,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null, Action? whileShaded = null)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = SceneCamera.For(width, height);
@@ -150,7 +164,21 @@ public sealed class Renderer : IDisposable
         }
         // The host reads its input while the last pixels are shaded, not only once the frame is shown.
         if (BetweenSlices is { } between) _shadingWait.Wait(between, ShadingSliceMs);
+        HoldFrame(started);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Spends what is left of <see cref="MinFrameMs"/> since <paramref name="started"/> in slices, running <see cref="BetweenSlices"/> after each.</summary>
+    private void HoldFrame(long started)
+    {
+        if (_minFrameMs <= 0) return;
+        while (true)
+        {
+            var left = _minFrameMs - System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(ShadingSliceMs, left)));
+            BetweenSlices?.Invoke();
+        }
     }
 
     // The scene whose next frame was placed ahead, while the frame before was shaded, and the size of its crowd.

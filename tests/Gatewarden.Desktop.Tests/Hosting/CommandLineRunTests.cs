@@ -22,6 +22,7 @@ public class CommandLineRunTests
     [InlineData(2, "unknown option '--fast'", "--fast")]
     [InlineData(2, "--headless needs --script", "--headless")]
     [InlineData(2, "--seed needs a whole number", "--seed", "abc", "--headless", "--script", "x")]
+    [InlineData(2, "--min-frame-ms needs a whole number of ms from 0 to 1000, not '-1'", "--min-frame-ms", "-1")]
     [InlineData(2, "cannot be read", "--headless", "--script", "no-such-script.txt")]
     public void A_wrong_command_line_fails_with_a_clear_message(int code, string message, params string[] args)
     {

@@ -19,6 +19,9 @@ public class OptionParserTests
         { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
         { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
         { ["--render-scale", "1"], new LaunchOptions() },
+        { ["--min-frame-ms", "60"], new LaunchOptions { MinFrameMs = 60 } },
+        { ["--min-frame-ms", "0"], new LaunchOptions() },
+        { ["--min-frame-ms", "1000"], new LaunchOptions { MinFrameMs = 1000 } },
         // Help wins over a missing script: asking how to use the game is never an error.
         { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
     };
@@ -49,6 +52,12 @@ public class OptionParserTests
     [InlineData(new[] { "--render-scale", "1.5" }, "not '1.5'")]
     [InlineData(new[] { "--render-scale", "half" }, "not 'half'")]
     [InlineData(new[] { "--render-scale", "NaN" }, "not 'NaN'")]
+    [InlineData(new[] { "--min-frame-ms" }, "--min-frame-ms needs a whole number from 0 to 1000")]
+    [InlineData(new[] { "--min-frame-ms", "-5" }, "not '-5'")]
+    [InlineData(new[] { "--min-frame-ms", "1001" }, "not '1001'")]
+    [InlineData(new[] { "--min-frame-ms", "2.5" }, "not '2.5'")]
+    [InlineData(new[] { "--min-frame-ms", "slow" }, "not 'slow'")]
+    [InlineData(new[] { "--min-frame-ms", "99999999999" }, "not '99999999999'")]
     [InlineData(new[] { "--ads" }, "--ads needs offline or fail=ID,ID")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads: 'sometimes' is not an ads choice")]
     [InlineData(new[] { "--ads", "fail=" }, "fail= needs one or more ad unit ids")]
@@ -68,7 +77,7 @@ public class OptionParserTests
     [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--window", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--window", "--min-frame-ms", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

@@ -8,15 +8,17 @@ using Xunit.Abstractions;
 namespace Gatewarden.Desktop.Tests.Smoke;
 
 /// <summary>
-/// Short clicks and key taps on a crowded, slow game, with the real mouse and keyboard: a level at a wave
-/// so large that the crowd at the gates slows every frame past 50 ms; then Esc taps and clicks held for
-/// only 20 ms each, every one of which must take effect. A press that moves off its button before the
-/// release does nothing.
+/// Short clicks and key taps on a slow game, with the real mouse and keyboard: a level whose every frame takes
+/// at least 60 ms (<c>--min-frame-ms</c>, spent reading the input between slices, as a slow frame's wait for its
+/// pixels is), so the frames are slow on any machine; then Esc taps and clicks held for only 20 ms each, every
+/// one of which must take effect. A press that moves off its button before the release does nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SlowFrameInputTest(ITestOutputHelper output)
 {
     private const string Hold = "0.02";
+    // Three times the hold: read only once a frame, most 20 ms clicks would fall between two reads.
+    private const string FrameMs = "60";
     // The in-level menu's card, at a point left of its buttons (canvas units at 1280 x 720).
     private static readonly (int x, int y)[] CardPoints = { (450, 300), (450, 420), (830, 360) };
     private static readonly (int r, int g, int b) CardColour = (0x1E, 0x24, 0x30);
@@ -26,16 +28,17 @@ public class SlowFrameInputTest(ITestOutputHelper output)
     {
         using var dir = new TempFolder();
         var data = dir.File("data");
-        // A save whose next start is a level at a huge wave, with gates that never fall.
-        var prep = dir.Write("prep.txt", "set IsRules_1 1\nset IsRules_2 1\nset IsRestartGame 1\nset StartLevelIndex 2000\nset GatesHealth 2000000000\nquit\n");
+        // A save whose next start is a level, with gates that never fall.
+        var prep = dir.Write("prep.txt", "set IsRules_1 1\nset IsRules_2 1\nset IsRestartGame 1\nset GatesHealth 2000000000\nquit\n");
         var prepared = DesktopProgram.Run(dir.Path, TimeSpan.FromSeconds(60), "--headless", "--script", prep, "--data-dir", data);
         Assert.True(prepared.ExitCode == 0, prepared.Error);
 
         var log = Path.Combine(data, "gatewarden.log");
-        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "3"), TimeSpan.FromSeconds(30));
+        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--data-dir", data, "--seed", "3", "--min-frame-ms", FrameMs), TimeSpan.FromSeconds(30));
         var window = game.Window;
-        Assert.True(Poll.Until(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(150)),
-            "the crowd never slowed the frames past 50 ms; the log says:\n" + LastLines(log));
+        // The game says so after its first two seconds of slow frames.
+        Assert.True(Poll.Until(() => LogText(log).Contains("frames are slow"), TimeSpan.FromSeconds(30)),
+            $"frames of at least {FrameMs} ms were not reported as slow; the log says:\n" + LastLines(log));
         var slowLine = LogText(log).Split('\n').Last(l => l.Contains("frames are slow"));
 
         var menu = Centre("MenuButton", menuOpen: false);
@@ -61,7 +64,7 @@ public class SlowFrameInputTest(ITestOutputHelper output)
         Click(window, menu);
         Expect(window, dir, menuOpen: true, "the pause button once more", slowLine);
         Click(window, home);
-        // Leaving takes the whole crowd down and saves: on a busy machine that takes a while at this wave.
+        // The level's end is read from the save, which a busy machine may take a moment to commit.
         Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 0, TimeSpan.FromSeconds(30)),
             "a 20 ms click on Home did not leave the level; the log says:\n" + LastLines(log));
         Assert.False(game.Process.HasExited, "the game closed by itself");

@@ -180,7 +180,7 @@ for run in "${runs[@]}"; do
     if ! cmp -s "$f" "$g"; then
       failed=1
       echo "DIFFERS: $name ($(basename "$f"))"
-      diff <(python3 -m json.tool "$f" 2>/dev/null || cat "$f") <(python3 -m json.tool "$g" 2>/dev/null || cat "$g") | head -20
+      diff <(python3 -m json.tool "$f" 2>/dev/null || cat "$f") <(python3 -m json.tool "$g" 2>/dev/null || cat "$g") | head -20 || true
     fi
   done
   echo "$name: $(ls "$work/out/base/$name".*.json 2>/dev/null | wc -l) dumps compared"

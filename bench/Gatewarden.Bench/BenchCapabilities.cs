@@ -18,7 +18,7 @@ public static class BenchCapabilities
         host.Store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, value);
         host.Store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, value);
         if (!on) return;
-        host.Scene.FindWithTag("Artillery")?.GetComponent<ArtilleryController>()?.ReadyToShoting();
-        host.Scene.FindWithTag("Equipment")?.GetComponent<EquipmentController>()?.ReadyToShoting();
+        host.Scene.FindWithTag("Artillery")?.GetComponent<UnitFiring>()?.StartFiring();
+        host.Scene.FindWithTag("Equipment")?.GetComponent<UnitFiring>()?.StartFiring();
     }
 }

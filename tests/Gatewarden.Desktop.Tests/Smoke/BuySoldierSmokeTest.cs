@@ -1,3 +1,4 @@
+using Gatewarden.Game.Authoring.Builders;
 using System.Globalization;
 using System.Numerics;
 using Gatewarden.Desktop.Rendering;
@@ -122,7 +123,7 @@ public class BuySoldierSmokeTest(ITestOutputHelper output)
         foreach (var dy in new[] { 0f, 2.6f })
             foreach (var dx in new[] { -0.7f, 0.7f })
                 foreach (var dz in new[] { -0.7f, 0.7f })
-                    corners.Add(SceneCamera.ToWindow(new Vector3(slot.X + dx, UnitsSettings.SoldierHeight + dy, slot.Z + dz), width, height)
+                    corners.Add(SceneCamera.ToWindow(new Vector3(slot.X + dx, PlacesBuilder.PlaceY + dy, slot.Z + dz), width, height)
                         ?? throw new InvalidOperationException("slot 1 is behind the view"));
         const int pad = 6;
         var x0 = (int)MathF.Floor(corners.Min(c => c.X)) - pad;

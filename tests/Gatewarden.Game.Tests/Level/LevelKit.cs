@@ -151,8 +151,8 @@ public sealed class RecordingTracker : Component, ITargetTracker
 
     public RecordingTracker(List<string> journal) => _journal = journal;
 
-    public void ChengeTargetList() => _journal.Add($"{gameObject.Name} change");
+    public void RefreshTargets() => _journal.Add($"{gameObject.Name} change");
 
-    public void FindNextTurget(GameObject enemy) =>
+    public void FindNextTarget(GameObject enemy) =>
         _journal.Add($"{gameObject.Name} next {enemy.Name} score {Context.Store.GetInt(ProgressKeys.LevelScores)}");
 }

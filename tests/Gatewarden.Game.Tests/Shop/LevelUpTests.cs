@@ -95,7 +95,7 @@ public class LevelUpTests
         host.Settle();
         var soldier = Assert.Single(host.Units(kind));
         Assert.Equal("Gunner", soldier.Name);
-        Assert.Equal(1, soldier.GetComponent<SoldierSettings>()!.SoldierIndex);
+        Assert.Equal(1, soldier.GetComponent<UnitStats>()!.Slot);
         Assert.Equal("Gunner", host.Label("SoldierNameLabel1"));
     }
 

@@ -66,7 +66,7 @@ public class PurchaseTests
         var soldier = Assert.Single(host.Units(kind));
         var place = host.Object(kind.PlaceName).Transform.Position;
         Assert.Equal((place.X, 4.5f, place.Z), (soldier.Transform.Position.X, soldier.Transform.Position.Y, soldier.Transform.Position.Z));
-        Assert.Equal(slot, soldier.GetComponent<SoldierSettings>()!.SoldierIndex);
+        Assert.Equal(slot, soldier.GetComponent<UnitStats>()!.Slot);
         // Only this slot's panel loads it.
         host.Settle();
         foreach (var other in new[] { 1, 2, 3, 4 }.Where(s => s != slot))
@@ -112,10 +112,7 @@ public class PurchaseTests
     public void A_machine_gun_bought_during_a_level_shows_its_capability_button()
     {
         using var host = ShopKit.StartShop(null, PanelKind.MachineGun);
-        var button = host.Scene.CreateObject("TestCapabilityButton");
-        button.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        var game = host.Component<GameController>("GameController");
-        game._capabilityButtons = new Engine.Scenes.GameObject?[] { button, null, null };
+        var button = host.Object("MachineGunCapabilityButton");
         host.StartLevelWith(Price(PanelKind.MachineGun), PanelKind.MachineGun);
         Assert.True(button.Transform.IsHiddenByScale);
         host.Press("MachineGunBuyButton");

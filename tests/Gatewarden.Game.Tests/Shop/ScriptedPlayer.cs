@@ -63,7 +63,7 @@ public sealed class ScriptedPlayer : IDisposable
         foreach (var kind in new[] { PanelKind.MachineGun, PanelKind.Artillery, PanelKind.Equipment })
         {
             if (Host.Store.GetInt(kind.UnitLevelKey(true)) == 0) continue;
-            if (Host.Scene.Find(kind.PlaceName)?.GetComponent<Scripts.Units.UnitPositionController>() is not { TargetList.Count: > 0 }) continue;
+            if (Host.Scene.Find(kind.PlaceName)?.GetComponent<Scripts.Units.UnitPlace>() is not { TargetList.Count: > 0 }) continue;
             Host.TryPress(kind.Kind + "CapabilityButton");
         }
     }

@@ -65,7 +65,7 @@ internal static class ShopKit
         if (open != null) host.Open(open);
     }
 
-    public static UnitStatsPanel Panel(this HeadlessHost host, PanelKind kind) => host.Component<UnitStatsPanel>(kind.PanelObject);
+    public static UnitPanel Panel(this HeadlessHost host, PanelKind kind) => host.Component<UnitPanel>(kind.PanelObject);
 
     public static int Lit(this HeadlessHost host, PanelKind kind, string stat) =>
         Enumerable.Range(0, 10).Count(i => host.Object(kind.Name(stat + "Lamp_" + i)).GetComponent<Image>()!.Picture?.Name == "lamp-lit");

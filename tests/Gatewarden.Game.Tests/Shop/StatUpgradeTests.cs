@@ -52,11 +52,11 @@ public class StatUpgradeTests
             Assert.Equal(level, host.Store.GetInt(key));
             Assert.Equal(level * cost - 1, host.Score(inLevel));
             host.Frame(); // the tint follows the score every frame
-            Assert.Equal(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+            Assert.Equal(UnitPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
             // The exact price: one level up, nothing left.
             Give(host, inLevel, level * cost);
             host.Frame();
-            Assert.NotEqual(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+            Assert.NotEqual(UnitPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
             host.Press(button);
             Assert.Equal(level + 1, host.Store.GetInt(key));
             Assert.Equal(0, host.Score(inLevel));
@@ -71,7 +71,7 @@ public class StatUpgradeTests
         Assert.Equal(10, host.Store.GetInt(key));
         Assert.Equal(100000, host.Score(inLevel));
         host.Frame();
-        Assert.Equal(UnitStatsPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
+        Assert.Equal(UnitPanel.Unavailable, host.Object(button).GetComponent<Image>()!.Color);
         Assert.True(host.Object(button).GetComponent<Button>()!.Interactable);
     }
 
@@ -98,7 +98,7 @@ public class StatUpgradeTests
                 host.StartLevelWith(0, kind);
                 host.Store.SetInt("SoldierDamageLevel_1", 4);
                 host.Store.SetInt("SoldierCooldownLevel_1", 6);
-                host.Panel(kind).UdpateStatsAfterUp(); // the reload that copies no keys
+                host.Panel(kind).UpdateStatsAfterUp(); // the reload that copies no keys
                 host.Settle();
             }
             Assert.Equal("(+2.5)", host.Label("SoldierDamageStepLabel1"));
@@ -141,16 +141,16 @@ public class StatUpgradeTests
         var kind = PanelKind.Soldier1;
         var rifleman = GameFixture.TemplateData.Soldiers[0];
         using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 1000, more: s => s.SetInt("SoldierHealthStartLevel_1", 3)), kind);
-        var soldier = host.Units(kind).Single().GetComponent<Scripts.Units.SoldierSettings>()!;
+        var soldier = host.Units(kind).Single().GetComponent<Scripts.Units.UnitStats>()!;
         // The soldier's health folds in the committed health level once, at its creation; the label counts it once too.
         var full = rifleman.Health + rifleman.HealthUp * 3;
-        Assert.Equal(full, soldier.SoldierHealth, 3);
+        Assert.Equal(full, soldier.Health, 3);
         string Label() => host.Label("SoldierHealthInfoLabel1");
         Assert.Equal(Engine.Util.Format.Short(full), Label());
         string Tip() => host.Object("SoldierHealthUpButton1").GetComponent<Tooltip>()!.Text;
         Assert.StartsWith($"Health {Engine.Util.Format.Short(full)} \u2192 {Engine.Util.Format.Short(full + rifleman.HealthUp)}\n", Tip());
         // A hit, then any purchase reloads the panel: the label shows full health, not what the wound left.
-        soldier.SoldierTakeDamage(1f);
+        soldier.TakeDamage(1f);
         host.Press("SoldierDamageUpButton1");
         host.Settle();
         Assert.Equal(Engine.Util.Format.Short(full), Label());

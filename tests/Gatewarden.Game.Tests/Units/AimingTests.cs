@@ -27,7 +27,7 @@ public class AimingTests
             _marker = arena.Scene.CreateObject("Gone");
             arena.Scene.DestroyNow(_marker);
             arena.Targets.AddRange(new[] { target, _marker });
-            arena.Aim.IsTakeAim = true;
+            arena.Aim.IsTakingAim = true;
         }
 
         public int Count { get; private set; }
@@ -60,13 +60,13 @@ public class AimingTests
         {
             refreshes.Frame();
             Assert.Equal(10f - 1.6f * step, AimDistance(arena, target), 3);
-            Assert.False(arena.Aim.IsStartShoting);
+            Assert.False(arena.Aim.IsLockedOn);
         }
         Assert.Equal(0, refreshes.Count);
 
         refreshes.Frame();
         Assert.Equal(target.Transform.Position, arena.AimPoint.Transform.Position);
-        Assert.True(arena.Aim.IsStartShoting);
+        Assert.True(arena.Aim.IsLockedOn);
         Assert.Equal(1, refreshes.Count);
 
         refreshes.Advance(0.5); // glued to the target; the latch keeps the refresh from repeating
@@ -89,7 +89,7 @@ public class AimingTests
         for (var step = 1; step <= 10 && locked == 0; step++)
         {
             refreshes.Frame();
-            if (arena.Aim.IsStartShoting) locked = step;
+            if (arena.Aim.IsLockedOn) locked = step;
         }
         Assert.Equal(lockStep, locked);
         Assert.Equal(1, refreshes.Count);
@@ -108,7 +108,7 @@ public class AimingTests
         var refreshes = new Refreshes(arena, target);
         refreshes.Frame();
 
-        var angle = ((SoldierAimController)arena.Aim)._soldierAngle;
+        var angle = arena.Aim.Angle;
         Assert.Equal(heading, angle, 3);
         Assert.Equal(heading - 90f, arena.Place.Transform.Yaw, 3);
         var facing = arena.Place.Transform.TransformDirection(-Vector3.UnitX);
@@ -132,7 +132,7 @@ public class AimingTests
         for (var i = 0; i < frames; i++)
         {
             refreshes.Frame();
-            everLocked |= arena.Aim.IsStartShoting;
+            everLocked |= arena.Aim.IsLockedOn;
         }
         Assert.Equal(locks, everLocked);
         Assert.Equal(locks ? 1 : 0, refreshes.Count);
@@ -174,8 +174,8 @@ public class AimingTests
         {
             soldier.Host.Frame();
             equipment.Host.Frame();
-            soldierAngles.Add(((SoldierAimController)soldier.Aim)._soldierAngle);
-            equipmentAngles.Add(((EquipmentAimController)equipment.Aim)._equipmentAngle);
+            soldierAngles.Add(soldier.Aim.Angle);
+            equipmentAngles.Add(equipment.Aim.Angle);
             // Both aim points travel alike; only the turn lags.
             Assert.Equal(soldier.AimPoint.Transform.Position, equipment.AimPoint.Transform.Position);
         }
@@ -191,13 +191,13 @@ public class AimingTests
         using var arena = UnitArena.Of(UnitKind.MachineGun, Step, aimStart: new Vector3(-6, 0, 0));
         var target = arena.Enemy(new Vector3(0, 0, 10)).gameObject;
         var refreshes = new Refreshes(arena, target);
-        arena.Aim.IsTakeAim = false;
+        arena.Aim.IsTakingAim = false;
         refreshes.Advance(0.2);
         Assert.Equal(new Vector3(-6, 0, 0), arena.AimPoint.Transform.Position);
         Assert.Equal(0f, arena.Place.Transform.Yaw);
         Assert.Equal(0, refreshes.Count);
 
-        arena.Aim.IsTakeAim = true;
+        arena.Aim.IsTakingAim = true;
         refreshes.Frame();
         Assert.NotEqual(new Vector3(-6, 0, 0), arena.AimPoint.Transform.Position);
     }

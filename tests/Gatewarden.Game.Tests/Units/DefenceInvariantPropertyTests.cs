@@ -75,7 +75,7 @@ public class DefenceInvariantPropertyTests
         host.Press("PlayButton");
 
         var waves = host.Scene.FindAll<WaveController>().Single();
-        var places = host.Scene.FindAll<UnitPositionController>().ToList();
+        var places = host.Scene.FindAll<UnitPlace>().ToList();
         var areas = new List<DamageAreaController>();
         Assert.Equal(7, places.Count);
         var fighting = 0;
@@ -113,23 +113,17 @@ public class DefenceInvariantPropertyTests
     /// Now and then a unit is replaced by one of its next templates as the shop does it during a level: the
     /// new unit created where the old one stands, placed after-up, the old one destroyed at once.
     /// </summary>
-    private static void LevelUp(HeadlessHost host, List<UnitPositionController> places, Random random)
+    private static void LevelUp(HeadlessHost host, List<UnitPlace> places, Random random)
     {
         if (random.NextDouble() > 0.004) return;
         var place = places[random.Next(places.Count)];
         if (Unit(place).firing is not { } firing) return;
         var old = firing.gameObject;
-        if (old.GetComponent<IUnitStats>()?.NextPrefabs is not { Length: > 0 } next) return;
-        var slot = old.GetComponent<SoldierSettings>()?.SoldierIndex ?? 0;
+        if (old.GetComponent<UnitStats>()?.Info.NextTemplates is not { Length: > 0 } next) return;
+        var slot = old.GetComponent<UnitStats>()?.Slot ?? 0;
         var unit = host.Scene.Instantiate(next[random.Next(next.Length)], old.Transform.Position, 0f,
-            o => { if (o.GetComponent<SoldierSettings>() is { } s) s.SoldierIndex = slot; });
-        switch (place)
-        {
-            case SoldierOwnPositionController s: s.SetSoldierOnPositionAfterUp(unit); break;
-            case OwnPositionController m: m.SetUnitOnPositionAfterUp(unit); break;
-            case ArtilleryOwnPositionController a: a.SetUnitOnPositionAfterUp(unit); break;
-            case EquipmentOwnPositionController e: e.SetUnitOnPositionAfterUp(unit); break;
-        }
+            o => { if (o.GetComponent<UnitStats>() is { } s) s.Slot = slot; });
+        place.PlaceUnitAfterLevelUp(unit);
         host.Scene.DestroyNow(old);
     }
 
@@ -144,11 +138,11 @@ public class DefenceInvariantPropertyTests
             return;
         }
         host.Store.SetInt(flag, 1);
-        if (unitTag != null) host.Scene.FindWithTag(unitTag)?.GetComponent<FiringController>()?.ReadyToShoting();
+        if (unitTag != null) host.Scene.FindWithTag(unitTag)?.GetComponent<UnitFiring>()?.StartFiring();
     }
 
     /// <summary>The invariant of one place; true when its unit had a live enemy listed (null when it holds no unit).</summary>
-    private static bool? Check(HeadlessHost host, UnitPositionController place, string when)
+    private static bool? Check(HeadlessHost host, UnitPlace place, string when)
     {
         var list = place.TargetList;
         var name = place.gameObject.Name;
@@ -168,13 +162,7 @@ public class DefenceInvariantPropertyTests
     }
 
     /// <summary>The unit's firing controller, the place's latch, and the capability that the unit needs to fire (none for soldiers and the machine gun).</summary>
-    private static (FiringController? firing, bool latch, string? capability) Unit(UnitPositionController place) => place switch
-    {
-        SoldierOwnPositionController s => (s.soldierController, s.isSoldierShooting, null),
-        OwnPositionController m => (m.machineGunController, m.isMachineGunShooting, null),
-        ArtilleryOwnPositionController a => (a.artilleryController, a.isArtilleryShooting, ProgressKeys.IsArtilleryCapabilityRun),
-        EquipmentOwnPositionController e => (e.equipmentController, e.isEquipmentShooting, ProgressKeys.IsEquipmentCapabilityRun),
-        _ => throw new InvalidOperationException($"unknown place {place.GetType().Name}"),
-    };
+    private static (UnitFiring? firing, bool latch, string? capability) Unit(UnitPlace place) =>
+        (place.Firing, place.IsShooting, place.Kind.FiresOnlyWithCapability ? place.Kind.CapabilityFlag : null);
 
 }

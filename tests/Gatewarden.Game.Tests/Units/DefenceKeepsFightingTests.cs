@@ -32,8 +32,8 @@ public class DefenceKeepsFightingTests
         var gates = host.Component<GatesSettings>("Gates");
         var full = gates.GatesHelth;
         host.Press("PlayButton");
-        var soldier = host.Scene.FindAll<SoldierController>().Single();
-        Assert.True(soldier._isShtormtrooperLV5);
+        var soldier = host.Scene.FindAll<UnitFiring>().Single();
+        Assert.IsType<Scripts.Units.Firing.AreaShotsAtOnce>(soldier.Pattern);
 
         // Wave 0 spawns until 50 s, wave 1 from 90 s to about 150 s; a Raider takes 8 s from the spawn line into range.
         var killed = new HashSet<EnemySettings>();
@@ -91,7 +91,7 @@ public class DefenceKeepsFightingTests
         Assert.Equal(2, arena.Shots);
         Assert.Empty(arena.Targets);
         Assert.False(arena.Firing.IsShooting);
-        Assert.False(((SoldierOwnPositionController)arena.Own).isSoldierShooting);
+        Assert.False(arena.Own.IsShooting);
 
         arena.Host.Advance(5);
         var next = arena.Enemy(new Vector3(1, 0, 0), health: 1000, name: "Next");
@@ -99,7 +99,7 @@ public class DefenceKeepsFightingTests
         // Its burst at once: the two shots the kills left of the burst (a retarget does not refill it).
         Assert.Equal(1000f - 2 * 38f, next.EnemyHealth, 3);
         Assert.True(arena.Firing.IsShooting); // cooling down after the burst
-        Assert.True(((SoldierOwnPositionController)arena.Own).isSoldierShooting);
+        Assert.True(arena.Own.IsShooting);
     }
 
     [Fact]
@@ -122,6 +122,6 @@ public class DefenceKeepsFightingTests
         arena.Host.Advance(2);
         Assert.Equal(new[] { next.gameObject }, gun.Targets);
         Assert.True(next.EnemyHealth < 1000f, "the machine gun never fired at the next enemy");
-        Assert.True(gunUnit.GetComponent<MachineGunController>()!.IsShooting);
+        Assert.True(gunUnit.GetComponent<UnitFiring>()!.IsShooting);
     }
 }

@@ -37,8 +37,8 @@ public class FiringTests
             arena.Targets.Add(e.gameObject);
             e._unitsList.Add(arena.Place);
         }
-        arena.Aim.IsTakeAim = true;
-        arena.Own.ChengeTargetList();
+        arena.Aim.IsTakingAim = true;
+        arena.Own.RefreshTargets();
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public class FiringTests
         // The capability begins: its call starts the firing; the hit lands 0.2 s after each shot.
         arena.Store.SetInt(flag, 1);
         var start = arena.Time;
-        arena.Firing.ReadyToShoting();
+        arena.Firing.StartFiring();
         var shots = new List<double>();
         var hits = new List<double>();
         var health = enemy.EnemyHealth;

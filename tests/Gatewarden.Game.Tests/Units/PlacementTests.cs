@@ -29,10 +29,10 @@ public class PlacementTests
         Assert.Equal(GameFixture.TemplateData.Soldiers[0].Name, soldier.Name);
         var slot = host.Object("SoldierSlot2");
         Assert.Same(slot.Transform, soldier.Transform.Parent);
-        Assert.Equal(2, soldier.GetComponent<SoldierSettings>()!.SoldierIndex);
+        Assert.Equal(2, soldier.GetComponent<UnitStats>()!.Slot);
         var p = soldier.Transform.Position;
         Assert.Equal((slot.Transform.Position.X, 4.5f, slot.Transform.Position.Z), (p.X, p.Y, p.Z));
-        Assert.Same(soldier, slot.GetComponent<SoldierOwnPositionController>()!._soldier);
+        Assert.Same(soldier, slot.GetComponent<UnitPlace>()!.Unit);
         foreach (var tag in UnitTags.Skip(1)) Assert.Equal(0, CountTagged(host, tag));
         // The slot's range is the soldier's; the empty places keep theirs at 0 and list nobody.
         Assert.Equal(GameFixture.TemplateData.Soldiers[0].Range, slot.GetComponent<SphereCollider>()!.Radius);
@@ -63,13 +63,13 @@ public class PlacementTests
         var unit = host.Scene.Objects.Single(o => o.Tag == kind);
 
         Assert.Same(place.Transform, unit.Transform.Parent);
-        Assert.Equal(level, unit.GetComponent<IUnitStats>()!.Level);
+        Assert.Equal(level, unit.GetComponent<UnitStats>()!.Level);
         Assert.Equal(stand ? 1 : 0, CountNamed(host, kind + "Stand"));
         var local = unit.Transform.LocalPosition;
         Assert.Equal(x, local.X, 4);
         Assert.Equal(y, local.Y, 4);
         Assert.Equal(z, local.Z, 4);
-        Assert.Equal(unit.GetComponent<IUnitStats>()!.DamageRadius, place.GetComponent<SphereCollider>()!.Radius);
+        Assert.Equal(unit.GetComponent<UnitStats>()!.Range, place.GetComponent<SphereCollider>()!.Radius);
     }
 
     [Theory]
@@ -82,18 +82,13 @@ public class PlacementTests
         using var host = GameFixture.Start(save => save.SetInt(kind + "LevelStart", level - 1));
         var place = host.Object(kind + "Place");
         var old = host.Scene.Objects.Single(o => o.Tag == kind);
-        var roster = host.Scene.FindAll<UnitsSettings>().Single();
-        var table = kind switch { "MachineGun" => roster.MachineGunPrefabs, "Artillery" => roster.ArtilleryPrefabs, _ => roster.EquipmentPrefabs };
+        var roster = host.Scene.FindAll<UnitRoster>().Single();
+        var table = roster.TemplatesByKind[kind];
         var before = old.Transform.Position;
         var standsBefore = CountNamed(host, kind + "Stand");
 
         var next = host.Scene.Instantiate(table[level - 1], before);
-        switch (kind)
-        {
-            case "MachineGun": place.GetComponent<OwnPositionController>()!.SetUnitOnPositionAfterUp(next); break;
-            case "Artillery": place.GetComponent<ArtilleryOwnPositionController>()!.SetUnitOnPositionAfterUp(next); break;
-            default: place.GetComponent<EquipmentOwnPositionController>()!.SetUnitOnPositionAfterUp(next); break;
-        }
+        place.GetComponent<UnitPlace>()!.PlaceUnitAfterLevelUp(next);
         host.Scene.DestroyNow(old);
 
         Assert.Equal(standsBefore + (stand ? 1 : 0), CountNamed(host, kind + "Stand"));
@@ -107,7 +102,7 @@ public class PlacementTests
     {
         using var host = GameFixture.Start(save => save.SetInt("EquipmentLevelStart", 1));
         var place = host.Object("EquipmentPlace");
-        var bottom = place.GetComponent<EquipmentOwnPositionController>()!._equipmentBottomObject!;
+        var bottom = place.GetComponent<UnitPlace>()!.Base!;
         Assert.True(bottom.ActiveSelf);
         Assert.Null(bottom.Transform.Parent);
         var at = bottom.Transform.Position;
@@ -119,7 +114,7 @@ public class PlacementTests
     public void Without_equipment_the_bottom_object_stays_hidden_on_its_place()
     {
         using var host = GameFixture.Start(save => { });
-        var bottom = host.Object("EquipmentPlace").GetComponent<EquipmentOwnPositionController>()!._equipmentBottomObject!;
+        var bottom = host.Object("EquipmentPlace").GetComponent<UnitPlace>()!.Base!;
         Assert.False(bottom.ActiveSelf);
         Assert.NotNull(bottom.Transform.Parent);
     }
@@ -151,7 +146,7 @@ public class PlacementTests
         Assert.Equal(1, host.Store.GetInt("SoldierLevelStart_3"));
         var expectedOfTag = tag == "Soldier" ? 1 : 0;
         Assert.Equal(expectedOfTag, CountTagged(host, tag));
-        Assert.Contains(host.Scene.Objects, o => o.Tag == "Soldier" && o.GetComponent<SoldierSettings>()!.SoldierIndex == 1);
+        Assert.Contains(host.Scene.Objects, o => o.Tag == "Soldier" && o.GetComponent<UnitStats>()!.Slot == 1);
         host.Advance(1.0); // and the game runs on
         Assert.Equal(1f, host.Context.TimeScale);
     }
@@ -161,7 +156,7 @@ public class PlacementTests
     {
         using var host = GameFixture.Start(save => { });
         var circle = host.Object("SoldierPositionCircle");
-        var highlight = host.Scene.FindAll<SoldierPositionController>().Single();
+        var highlight = host.Component<PlaceHighlight>("SoldierPositions");
         Assert.False(circle.ActiveSelf);
 
         highlight.CheckPosition(3);
@@ -184,7 +179,7 @@ public class PlacementTests
     {
         using var host = GameFixture.Start(save => { });
         var circle = host.Object(kind + "PositionCircle");
-        var highlight = host.Object(kind + "Place").GetComponent<PositionHighlightController>()!;
+        var highlight = host.Object(kind + "Place").GetComponent<PlaceHighlight>()!;
         Assert.False(circle.ActiveSelf);
         highlight.CheckPosition(7);
         Assert.True(circle.ActiveSelf);

@@ -48,12 +48,12 @@ public class TargetTrackingTests
         arena.Enemy(new Vector3(6, 0, 0));
         UntilListed(arena, 2);
         arena.Host.Advance(0.1);
-        Assert.True(arena.Aim.IsStartShoting); // the aim point sat on A already
+        Assert.True(arena.Aim.IsLockedOn); // the aim point sat on A already
 
         a.EnemyTakeDamage(100);
-        Assert.True(arena.Aim.IsTakeAim);
-        Assert.False(arena.Aim.IsStartShoting);
-        Assert.True(((SoldierOwnPositionController)arena.Own).isSoldierShooting);
+        Assert.True(arena.Aim.IsTakingAim);
+        Assert.False(arena.Aim.IsLockedOn);
+        Assert.True(arena.Own.IsShooting);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class TargetTrackingTests
         var b = arena.Enemy(new Vector3(6, 0, 0), name: "B").gameObject;
         arena.Targets.AddRange(new[] { gone1, a, gone2, dead.gameObject, b, a });
 
-        arena.Own.ChengeTargetList();
+        arena.Own.RefreshTargets();
         Assert.Equal(new[] { a, b, a }, arena.Targets);
     }
 
@@ -161,7 +161,7 @@ public class TargetTrackingTests
             default:
                 gone = arena.Scene.CreateObject("Marker");
                 arena.Targets.Add(gone);
-                arena.Own.ChengeTargetList();
+                arena.Own.RefreshTargets();
                 Assert.Equal(new[] { stays.gameObject, gone }, arena.Targets);
                 arena.Scene.DestroyNow(gone);
                 break;
@@ -199,8 +199,8 @@ public class TargetTrackingTests
         arena.Host.Advance(0.6);
         Assert.True(only.IsDead);
         Assert.Empty(arena.Targets);
-        Assert.True(arena.Aim.IsTakeAim); // left set
-        Assert.False(((SoldierOwnPositionController)arena.Own).isSoldierShooting);
+        Assert.True(arena.Aim.IsTakingAim); // left set
+        Assert.False(arena.Own.IsShooting);
 
         arena.Host.Advance(2.0); // past the dead enemy's own removal
         Assert.Equal(1, arena.Shots);
@@ -248,9 +248,9 @@ public class TargetTrackingTests
 
         // The shop's replacement: the next template at the old unit's place, placed after-up, the old one gone at once.
         var next = arena.Scene.Instantiate(UnitArena.UnitTemplate(UnitKind.Soldier, Rifle with { Damage = 25, RateOfFire = 4 }, "Next"),
-            old.Transform.Position, 0f, o => o.GetComponent<SoldierSettings>()!.SoldierIndex = 1);
-        var own = (SoldierOwnPositionController)arena.Own;
-        own.SetSoldierOnPositionAfterUp(next);
+            old.Transform.Position, 0f, o => o.GetComponent<UnitStats>()!.Slot = 1);
+        var own = arena.Own;
+        own.PlaceUnitAfterLevelUp(next);
         arena.Scene.DestroyNow(old);
         var tUp = arena.Time;
 
@@ -258,8 +258,8 @@ public class TargetTrackingTests
         TimeAssert.Equal(arena.Chain(tUp, 0.25, 0.25), hits[a]);
         Assert.Empty(hits[b]);
         Assert.Equal(1000f - 25f * hits[a].Count, a.EnemyHealth, 3);
-        Assert.Same(next.GetComponent<SoldierController>(), own.soldierController);
-        Assert.Same(arena.Targets, next.GetComponent<SoldierController>()!.TargetList);
+        Assert.Same(next.GetComponent<UnitFiring>(), own.Firing);
+        Assert.Same(arena.Targets, next.GetComponent<UnitFiring>()!.TargetList);
         Assert.Equal(0f, next.Transform.LocalYaw);
     }
 }

@@ -5,7 +5,10 @@ using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Physics;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Enemy;
+using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Game.Scripts.Units;
+using Gatewarden.Game.Scripts.Units.Firing;
 
 namespace Gatewarden.Game.Tests.Units;
 
@@ -32,9 +35,9 @@ public sealed record UnitValues
 }
 
 /// <summary>One unit place of an arena: its object with the range sphere, its controllers and aim point.</summary>
-public sealed record Station(UnitKind Kind, GameObject Place, UnitPositionController Own, UnitAimController Aim, GameObject AimPoint, GameObject? Bottom)
+public sealed record Station(UnitKind Kind, GameObject Place, UnitPlace Own, UnitAim Aim, GameObject AimPoint, GameObject? Bottom)
 {
-    public List<GameObject> Targets => Own._targetList;
+    public List<GameObject> Targets => Own.TargetList;
 }
 
 /// <summary>
@@ -77,18 +80,21 @@ public sealed class UnitArena : IDisposable
     public Station First { get; private set; } = null!;
     public Station? Second { get; private set; }
     public GameObject Place => First.Place;
-    public UnitPositionController Own => First.Own;
-    public UnitAimController Aim => First.Aim;
+    public UnitPlace Own => First.Own;
+    public UnitAim Aim => First.Aim;
     public GameObject AimPoint => First.AimPoint;
     public GameObject? Bottom => First.Bottom;
     public GameObject? Unit { get; private set; }
-    public FiringController Firing => Unit?.GetComponent<FiringController>() ?? throw new InvalidOperationException("no unit placed");
+    public UnitFiring Firing => Unit?.GetComponent<UnitFiring>() ?? throw new InvalidOperationException("no unit placed");
     public SphereCollider Range => Place.GetComponent<SphereCollider>()!;
-    public List<GameObject> Targets => Own._targetList;
+    public List<GameObject> Targets => Own.TargetList;
 
-    public ParticleEffect ShotEffect => Firing._shotParticleSystem!;
+    public ParticleEffect ShotEffect => Firing.MuzzleFlash!;
     public int Shots => ShotEffect.PlayCount;
-    public int CurrentShotCount => Firing._currentShotCount;
+    public int CurrentShotCount => Firing.ShotsLeft;
+
+    /// <summary>The game's own description of the kind, as the data file gives it.</summary>
+    public static Scripts.Units.UnitKind GameKind(UnitKind kind) => Fixtures.GameFixture.TemplateData.Kind(kind.ToString());
     public double Time => Host.Time;
 
     private static Station BuildPlace(Scene scene, UnitKind kind, string name, Vector3 at, Vector3 aimStart)
@@ -107,33 +113,14 @@ public sealed class UnitArena : IDisposable
         sphere.Radius = 0f;
         var aimPoint = scene.CreateObject(name + "Aim");
         aimPoint.Transform.Position = aimStart;
-        UnitPositionController own;
-        UnitAimController aim;
         GameObject? bottom = null;
-        switch (kind)
+        if (kind == UnitKind.Equipment)
         {
-            case UnitKind.Soldier:
-                own = place.AddComponent<SoldierOwnPositionController>();
-                aim = place.AddComponent<SoldierAimController>();
-                break;
-            case UnitKind.MachineGun:
-                own = place.AddComponent<OwnPositionController>();
-                aim = place.AddComponent<AimController>();
-                break;
-            case UnitKind.Artillery:
-                own = place.AddComponent<ArtilleryOwnPositionController>();
-                aim = place.AddComponent<ArtilleryAimController>();
-                break;
-            default:
-                var equipment = place.AddComponent<EquipmentOwnPositionController>();
-                bottom = scene.CreateObject(name + "Bottom", place.Transform);
-                bottom.SetActive(false);
-                equipment._equipmentBottomObject = bottom;
-                own = equipment;
-                aim = place.AddComponent<EquipmentAimController>();
-                break;
+            bottom = scene.CreateObject(name + "Bottom", place.Transform);
+            bottom.SetActive(false);
         }
-        aim._aimObject = aimPoint;
+        var own = place.AddComponent(new UnitPlace { Kind = GameKind(kind), Base = bottom });
+        var aim = place.AddComponent(new UnitAim { Kind = GameKind(kind), AimPoint = aimPoint });
         return new Station(kind, place, own, aim, aimPoint, bottom);
     }
 
@@ -149,96 +136,39 @@ public sealed class UnitArena : IDisposable
     {
         var template = UnitTemplate(station.Kind, values);
         var unit = Scene.Instantiate(template, station.Place.Transform.Position, 0f,
-            o => { if (o.GetComponent<SoldierSettings>() is { } s) s.SoldierIndex = slot; });
-        switch (station.Own)
-        {
-            case SoldierOwnPositionController s: s.SetSoldierOnPosition(unit); break;
-            case OwnPositionController m: m.SetUnitOnPosition(unit); break;
-            case ArtilleryOwnPositionController a: a.SetUnitOnPosition(unit); break;
-            case EquipmentOwnPositionController e: e.SetUnitOnPosition(unit); break;
-        }
+            o => { if (o.GetComponent<UnitStats>() is { } s) s.Slot = slot; });
+        station.Own.PlaceUnit(unit);
         return unit;
     }
 
     /// <summary>A unit template of the kind with the given values: stat record, firing controller, shot effect and sounds.</summary>
-    public static Template UnitTemplate(UnitKind kind, UnitValues d, string name = "Unit") => new(name, o =>
+    public static Template UnitTemplate(UnitKind kind, UnitValues d, string name = "Unit")
     {
-        switch (kind)
+        var gameKind = GameKind(kind);
+        var areaShots = d.Area switch { AreaShots.AfterInterval => "afterInterval", AreaShots.AtOnce => "atOnce", _ => "none" };
+        var data = new UnitData
         {
-            case UnitKind.Soldier:
-                o.Tag = "Soldier";
-                var s = o.AddComponent<SoldierSettings>();
-                s._soldierLevel = d.Level;
-                s._soldierDamageRadius = d.Range;
-                s._soldierDamage = d.Damage;
-                s._soldierDamageUpValue = d.DamageUp;
-                s._soldierRateOfFire = d.RateOfFire;
-                s._soldierRateOfFireUpValue = d.RateOfFireUp;
-                s._soldierCooldown = d.Cooldown;
-                s._soldierCooldownUpValue = d.CooldownUp;
-                s._soldierHealth = d.Health;
-                s._soldierHealthUpValue = d.HealthUp;
-                s._shotCount = d.ShotCount;
-                var c = o.AddComponent<SoldierController>();
-                Effects(o, c);
-                c._isShtormtrooperLV4 = d.Area == AreaShots.AfterInterval;
-                c._isShtormtrooperLV5 = d.Area == AreaShots.AtOnce;
-                c._shtormtrooperDamageArea = d.Area == AreaShots.None ? null : DamageArea(d.AreaRadius);
-                break;
-            case UnitKind.MachineGun:
-                o.Tag = "MachineGun";
-                var m = o.AddComponent<MachineGunSettings>();
-                m._machineGunLevel = d.Level;
-                m._machineGunDamageRadius = d.Range;
-                m._machineGunDamage = d.Damage;
-                m._machineGunDamageUpValue = d.DamageUp;
-                m._machineGunRateOfFire = d.RateOfFire;
-                m._machineGunRateOfFireUpValue = d.RateOfFireUp;
-                m._machineGunCooldown = d.Cooldown;
-                m._machineGunCooldownUpValue = d.CooldownUp;
-                m._shotCount = d.ShotCount;
-                Effects(o, o.AddComponent<MachineGunController>());
-                break;
-            case UnitKind.Artillery:
-                o.Tag = "Artillery";
-                var a = o.AddComponent<ArtillerySettings>();
-                a._artilleryLevel = d.Level;
-                a._artilleryDamageRadius = d.Range;
-                a._artilleryDamage = d.Damage;
-                a._artilleryDamageUpValue = d.DamageUp;
-                a._artilleryRateOfFire = d.RateOfFire;
-                a._artilleryRateOfFireUpValue = d.RateOfFireUp;
-                a._artilleryCooldown = d.Cooldown;
-                a._artilleryCooldownUpValue = d.CooldownUp;
-                a._shotCount = d.ShotCount;
-                var ac = o.AddComponent<ArtilleryController>();
-                Effects(o, ac);
-                ac._artilleryDamageArea = DamageArea(d.AreaRadius);
-                break;
-            default:
-                o.Tag = "Equipment";
-                var e = o.AddComponent<EquipmentSettings>();
-                e._equipmentLevel = d.Level;
-                e._equipmentDamageRadius = d.Range;
-                e._equipmentDamage = d.Damage;
-                e._equipmentDamageUpValue = d.DamageUp;
-                e._equipmentRateOfFire = d.RateOfFire;
-                e._equipmentRateOfFireUpValue = d.RateOfFireUp;
-                e._equipmentCooldown = d.Cooldown;
-                e._equipmentCooldownUpValue = d.CooldownUp;
-                e._shotCount = d.ShotCount;
-                var ec = o.AddComponent<EquipmentController>();
-                Effects(o, ec);
-                ec._shotAudioSource = o.AddComponent<AudioSource>();
-                ec._equipmentDamageArea = DamageArea(d.AreaRadius);
-                break;
-        }
-    });
-
-    private static void Effects(GameObject o, FiringController c)
-    {
-        c._shotParticleSystem = o.AddComponent<ParticleEffect>();
-        c._audioSource = o.AddComponent<AudioSource>();
+            Name = name, Level = d.Level, Range = d.Range, Damage = d.Damage, DamageUp = d.DamageUp, RateOfFire = d.RateOfFire,
+            RateOfFireUp = d.RateOfFireUp, Cooldown = d.Cooldown, CooldownUp = d.CooldownUp, Health = d.Health, HealthUp = d.HealthUp,
+            UpgradeCost = 0, Price = 0, ShotCount = d.ShotCount, AreaShots = areaShots, AreaRadius = d.AreaRadius,
+        };
+        var info = new UnitInfo { Kind = gameKind, Data = data, NextTemplates = Array.Empty<Template>(), NextSprites = Array.Empty<Sprite>(), NextPrices = Array.Empty<int>() };
+        var area = gameKind.Firing == Scripts.Units.UnitKind.Impact || areaShots != "none" ? DamageArea(d.AreaRadius) : null;
+        return new Template(name, o =>
+        {
+            o.Tag = gameKind.Name;
+            o.AddComponent(new UnitStats { Info = info });
+            var flash = o.AddComponent<ParticleEffect>();
+            var impact = kind == UnitKind.Equipment ? o.AddComponent<AudioSource>() : null;
+            o.AddComponent(new UnitFiring
+            {
+                Pattern = FiringPattern.For(gameKind, areaShots),
+                MuzzleFlash = flash,
+                ShotSound = o.AddComponent<AudioSource>(),
+                ImpactSound = impact,
+                AreaTemplate = area,
+            });
+        });
     }
 
     private static Template DamageArea(float radius) => new("DamageArea", o =>
@@ -251,8 +181,7 @@ public sealed class UnitArena : IDisposable
     });
 
     /// <summary>The damage area the unit created for itself (area soldiers, artillery, equipment).</summary>
-    public DamageAreaController? Area => Unit?.GetComponent<SoldierController>()?._damegeArea?.GetComponent<DamageAreaController>()
-        ?? Unit?.GetComponent<ImpactWeaponController>()?._damegeArea?.GetComponent<DamageAreaController>();
+    public DamageAreaController? Area => Unit?.GetComponent<UnitFiring>()?.Area?.GetComponent<DamageAreaController>();
 
     /// <summary>An enemy standing (speed 0) or walking towards +x, with a body the triggers detect.</summary>
     public EnemySettings Enemy(Vector3 at, float health = 1000f, float speed = 0f, string? name = null)
@@ -277,9 +206,9 @@ public sealed class UnitArena : IDisposable
     /// </summary>
     public void List(EnemySettings enemy)
     {
-        Own._targetList.Add(enemy.gameObject);
+        Own.TargetList.Add(enemy.gameObject);
         enemy.AddUnitsToList(Place);
-        if (!Aim.IsTakeAim) Aim.IsTakeAim = true;
+        if (!Aim.IsTakingAim) Aim.IsTakingAim = true;
     }
 
     /// <summary>The game time of every frame in which <paramref name="count"/> grew, once per unit of growth.</summary>

@@ -31,22 +31,22 @@ public class UnitStatsTests
         if (healthKey != null) arena.Store.SetInt(healthKey, 5);
         var unit = arena.PlaceUnit(Record, slot: 2);
 
-        var stats = (IUnitStats)unit.GetComponent<IUnitStats>()!;
+        var stats = unit.GetComponent<UnitStats>()!;
         Assert.Equal(10 + 2 * 3, stats.Damage, 4);
         Assert.Equal(1 + 0.5f * 4, stats.RateOfFire, 4);
         Assert.Equal(3 - 0.25f * 2, stats.Cooldown, 4);
-        if (unit.GetComponent<SoldierSettings>() is { } soldier)
-            Assert.Equal(100 + 10 * 5, soldier.SoldierHealth, 4);
+        if (stats.Kind.HealthRow)
+            Assert.Equal(100 + 10 * 5, stats.Health, 4);
         // The derived values are what firing reads; the up-values are left as authored.
-        Assert.Equal(2f, stats.DamageUpValue);
+        Assert.Equal(2f, stats.DamageUp);
     }
 
     [Fact]
     public void Absent_committed_keys_leave_the_authored_values()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        var soldier = arena.PlaceUnit(Record).GetComponent<SoldierSettings>()!;
-        Assert.Equal((10f, 1f, 3f, 100f), (soldier.SoldierDamage, soldier.SoldierRateOfFire, soldier.SoldierCooldown, soldier.SoldierHealth));
+        var soldier = arena.PlaceUnit(Record).GetComponent<UnitStats>()!;
+        Assert.Equal((10f, 1f, 3f, 100f), (soldier.Damage, soldier.RateOfFire, soldier.Cooldown, soldier.Health));
     }
 
     [Fact]
@@ -56,7 +56,7 @@ public class UnitStatsTests
         arena.Store.SetInt("MachineGunDamageStartLevel", 1);
         arena.Store.SetInt("MachineGunDamageLevel", 1);
         var gun = arena.PlaceUnit(new UnitValues { Damage = 5, DamageUp = 1, RateOfFire = 2, ShotCount = 30 });
-        Assert.Equal(6f, gun.GetComponent<MachineGunSettings>()!.Damage);
+        Assert.Equal(6f, gun.GetComponent<UnitStats>()!.Damage);
 
         var enemy = arena.Enemy(new Vector3(5, 0, 0), health: 1000);
         arena.List(enemy);
@@ -93,7 +93,7 @@ public class UnitStatsTests
         var second = arena.AtOrAfter(1.0);
         var third = arena.AtOrAfter(arena.AtOrAfter(second + Math.Max(wait, arena.FrameStep)) + 0.5);
         TimeAssert.Equal(new[] { second, third }, hits[enemy].Take(2).ToList());
-        Assert.Equal(1f, soldier.GetComponent<SoldierSettings>()!.SoldierCooldown);
+        Assert.Equal(1f, soldier.GetComponent<UnitStats>()!.Cooldown);
     }
 
     [Fact]
@@ -126,12 +126,12 @@ public class UnitStatsTests
         });
         using var _ = host;
         var data = Fixtures.GameFixture.TemplateData.Soldiers[0];
-        SoldierSettings OnSlot(int slot) => host.Scene.FindAll<SoldierSettings>().Single(s => s.SoldierIndex == slot);
+        UnitStats OnSlot(int slot) => host.Scene.FindAll<UnitStats>().Single(s => s.Slot == slot);
 
-        Assert.Equal(data.Damage + data.DamageUp * 2, OnSlot(1).SoldierDamage, 3);
-        Assert.Equal(data.Damage + data.DamageUp * 7, OnSlot(3).SoldierDamage, 3);
-        Assert.Equal(data.Health + data.HealthUp * 1, OnSlot(1).SoldierHealth, 3);
-        Assert.Equal(data.Health + data.HealthUp * 4, OnSlot(3).SoldierHealth, 3);
+        Assert.Equal(data.Damage + data.DamageUp * 2, OnSlot(1).Damage, 3);
+        Assert.Equal(data.Damage + data.DamageUp * 7, OnSlot(3).Damage, 3);
+        Assert.Equal(data.Health + data.HealthUp * 1, OnSlot(1).Health, 3);
+        Assert.Equal(data.Health + data.HealthUp * 4, OnSlot(3).Health, 3);
     }
 
     [Theory]
@@ -141,7 +141,7 @@ public class UnitStatsTests
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         var unit = arena.PlaceUnit(new UnitValues { Health = 10 });
-        unit.GetComponent<SoldierSettings>()!.SoldierTakeDamage(damage);
+        unit.GetComponent<UnitStats>()!.TakeDamage(damage);
         arena.Host.Frame();
         Assert.Equal(!destroyed, unit.Exists);
     }

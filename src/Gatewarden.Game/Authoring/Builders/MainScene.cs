@@ -40,18 +40,14 @@ public static class MainScene
 
         var units = new UnitTemplates(data);
         var places = new PlacesBuilder(scene);
-        places.Soldiers();
-        places.MachineGun(units.MachineGunStand);
-        places.Artillery(units.ArtilleryStand);
-        places.Equipment(units.EquipmentStand);
+        places.Soldiers(data.Kind(UnitKind.Soldier));
+        places.MachineGun(data.Kind(UnitKind.MachineGun), units.MachineGunStand);
+        places.Artillery(data.Kind(UnitKind.Artillery), units.ArtilleryStand);
+        places.Equipment(data.Kind(UnitKind.Equipment), units.EquipmentStand);
 
         var rosterObject = scene.CreateObject("UnitsController");
         rosterObject.Tag = "UnitsController";
-        var roster = rosterObject.AddComponent<UnitsSettings>();
-        roster._soldierPrefabs = units.Soldiers;
-        roster._machineGunPrefabs = units.MachineGuns;
-        roster._artilleryPrefabs = units.Artillery;
-        roster._equipmentPrefabs = units.Equipment;
+        rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
 
         rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
 
@@ -61,7 +57,7 @@ public static class MainScene
         screens.Hud(() => game);
         boosts.Hud();
         screens.PlayPanel(() => game);
-        var panels = new StatsPanelsBuilder(ui, scene);
+        var panels = new StatsPanelsBuilder(ui, scene, data, boosts.CapabilityButtons);
         panels.Build();
         var shop = new ShopControlsBuilder(ui, scene);
         shop.NavRow();

@@ -72,61 +72,61 @@ public sealed class PlacesBuilder
         return o;
     }
 
-    public void Soldiers()
+    /// <summary>Each kind's places, soldier slot i at element i − 1.</summary>
+    public Dictionary<string, GameObject[]> PlacesByKind { get; } = new(StringComparer.Ordinal);
+
+    private void Stations(UnitKind kind, GameObject place, GameObject aimPoint, Template? stand = null, GameObject? bottom = null)
+    {
+        place.AddComponent(new UnitPlace { Kind = kind, Stand = stand, Base = bottom });
+        place.AddComponent(new UnitAim { Kind = kind, AimPoint = aimPoint });
+    }
+
+    public void Soldiers(UnitKind kind)
     {
         SoldierSlots = new GameObject[4];
         for (var i = 0; i < 4; i++)
         {
             var slot = Place($"SoldierSlot{i + 1}", "SoldierOwnPosition", SoldierZ[i]);
-            slot.AddComponent<SoldiersPositionSettings>();
-            slot.AddComponent<SoldierOwnPositionController>();
-            slot.AddComponent<SoldierAimController>()._aimObject = AimPoint($"SoldierAim{i + 1}", slot);
+            Stations(kind, slot, AimPoint($"SoldierAim{i + 1}", slot));
             SoldierSlots[i] = slot;
         }
+        PlacesByKind[kind.Name] = SoldierSlots;
         var positions = _scene.CreateObject("SoldierPositions");
         positions.Tag = "SoldierPosition";
-        var highlight = positions.AddComponent<SoldierPositionController>();
-        highlight._soldiersPositions = SoldierSlots;
-        highlight._positionCircle = Circle("SoldierPositionCircle");
-        highlight._rangeCircle = RangeCircle("SoldierRangeCircle");
+        positions.AddComponent(new PlaceHighlight
+        {
+            Places = SoldierSlots,
+            PositionCircle = Circle("SoldierPositionCircle"),
+            RangeCircle = RangeCircle("SoldierRangeCircle"),
+        });
     }
 
-    public void MachineGun(Template stand)
+    /// <summary>A turret's place: its highlight, then (the equipment's) the base it stands on, its unit place and its aim.</summary>
+    private GameObject Turret(UnitKind kind, float z, Template stand, bool withBase = false)
     {
-        var place = Place("MachineGunPlace", "MachineGunPosition", MachineGunZ);
-        var highlight = place.AddComponent<MachineGunPositionController>();
-        highlight._machineGubPositions = place;
-        highlight._positionCircle = Circle("MachineGunPositionCircle");
-        highlight._rangeCircle = RangeCircle("MachineGunRangeCircle");
-        place.AddComponent<OwnPositionController>()._machineGanStand = stand;
-        place.AddComponent<AimController>()._aimObject = AimPoint("MachineGunAim", place);
+        var place = Place(kind.Name + "Place", kind.Name + "Position", z);
+        place.AddComponent(new PlaceHighlight
+        {
+            Places = new[] { place },
+            PositionCircle = Circle(kind.Name + "PositionCircle"),
+            RangeCircle = RangeCircle(kind.Name + "RangeCircle"),
+        });
+        GameObject? bottom = null;
+        if (withBase)
+        {
+            // The equipment's base: shown once a unit stands here, and then left on the wall as it turns.
+            bottom = _scene.CreateObject(kind.Name + "Base", place.Transform);
+            bottom.AddComponent<Model>().Add(new MeshPart(Shape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.2f, 1.9f), Palette.Iron));
+            bottom.SetActive(false);
+        }
+        Stations(kind, place, AimPoint(kind.Name + "Aim", place), stand, bottom);
+        PlacesByKind[kind.Name] = new[] { place };
+        return place;
     }
 
-    public void Artillery(Template stand)
-    {
-        var place = Place("ArtilleryPlace", "ArtilleryPosition", ArtilleryZ);
-        var highlight = place.AddComponent<ArtilleryPositionController>();
-        highlight._artilleryPositions = place;
-        highlight._positionCircle = Circle("ArtilleryPositionCircle");
-        highlight._rangeCircle = RangeCircle("ArtilleryRangeCircle");
-        place.AddComponent<ArtilleryOwnPositionController>()._artilleryStand = stand;
-        place.AddComponent<ArtilleryAimController>()._aimObject = AimPoint("ArtilleryAim", place);
-    }
+    public void MachineGun(UnitKind kind, Template stand) => Turret(kind, MachineGunZ, stand);
 
-    public void Equipment(Template stand)
-    {
-        var place = Place("EquipmentPlace", "EquipmentPosition", EquipmentZ);
-        var highlight = place.AddComponent<EquipmentPositionController>();
-        highlight._equipmentPositions = place;
-        highlight._positionCircle = Circle("EquipmentPositionCircle");
-        highlight._rangeCircle = RangeCircle("EquipmentRangeCircle");
-        var own = place.AddComponent<EquipmentOwnPositionController>();
-        own._equipmentStand = stand;
-        // The equipment's base: shown once a unit stands here, and then left on the wall as it turns.
-        var bottom = _scene.CreateObject("EquipmentBase", place.Transform);
-        bottom.AddComponent<Model>().Add(new MeshPart(Shape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.2f, 1.9f), Palette.Iron));
-        bottom.SetActive(false);
-        own._equipmentBottomObject = bottom;
-        place.AddComponent<EquipmentAimController>()._aimObject = AimPoint("EquipmentAim", place);
-    }
+    public void Artillery(UnitKind kind, Template stand) => Turret(kind, ArtilleryZ, stand);
+
+    public void Equipment(UnitKind kind, Template stand) => Turret(kind, EquipmentZ, stand, withBase: true);
 }

@@ -2,10 +2,12 @@ using System.Numerics;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Game.Authoring.Looks;
 using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Scripts.UI;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Builders;
 
@@ -41,10 +43,16 @@ public sealed class StatsPanelsBuilder
         (ProgressKeys.Damage, "Damage"), (ProgressKeys.RateOfFire, "Rate of fire"), (ProgressKeys.Cooldown, "Cooldown"), ("Health", "Health"),
     };
 
-    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene)
+    private readonly GameData _data;
+    private readonly GameObject?[] _capabilityButtons;
+
+    /// <param name="capabilityButtons">The machine gun's, the artillery's and the equipment's capability buttons, in that order.</param>
+    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene, GameData data, GameObject?[] capabilityButtons)
     {
         _ui = ui;
         _scene = scene;
+        _data = data;
+        _capabilityButtons = capabilityButtons;
     }
 
     public GameObject SoldiersPanel { get; private set; } = null!;
@@ -78,12 +86,9 @@ public sealed class StatsPanelsBuilder
         SoldierNav._soldierStats_3 = slots[2];
         SoldierNav._soldierStats_4 = slots[3];
 
-        MachineGunPanel = Turret<MachineGunStatsSettings, MachineGunStatsInfoSettings>("MachineGun", "MachineGunPlace",
-            (p, place) => p._soldierPosition = place);
-        ArtilleryPanel = Turret<ArtilleryStatsSettings, ArtilleryStatsInfoSettings>("Artillery", "ArtilleryPlace",
-            (p, place) => p._artilleryPosition = place);
-        EquipmentPanel = Turret<EquipmentStatsSettings, EquipmentStatsInfoSettings>("Equipment", "EquipmentPlace",
-            (p, place) => p._equipmentPosition = place);
+        MachineGunPanel = Turret(_data.Kind(UnitKind.MachineGun), _capabilityButtons[0]);
+        ArtilleryPanel = Turret(_data.Kind(UnitKind.Artillery), _capabilityButtons[1]);
+        EquipmentPanel = Turret(_data.Kind(UnitKind.Equipment), _capabilityButtons[2]);
 
         // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
         Controller.soldierNavController = SoldierNav;
@@ -101,35 +106,29 @@ public sealed class StatsPanelsBuilder
         var card = _ui.Panel("SoldierStatsPanel" + n, SoldiersPanel, Anchor.TopLeft, new Vector2(0, TabHeight), PanelSize - new Vector2(0, TabHeight),
             CardColor, pivot: Vector2.Zero, roundness: 0.06f, outline: Palette.PanelEdge);
         card.Tag = "SoldierStatsPanel";
-        var panel = card.AddComponent<SoldierStatsSettings>();
-        panel._soldierIndex = slot;
-        panel._soldierPosition = _scene.Find("SoldierSlot" + n);
-        var info = card.AddComponent<StatsInfoSettings>();
-        Fill(panel, card, "Soldier", n, withHealth: true, info, out var healthInfo, out var healthStep, out var healthPrice);
-        panel._healthInfo = healthInfo;
-        panel._healthUpValue = healthStep;
-        panel._healthUpPrice = healthPrice;
+        var kind = _data.Kind(UnitKind.Soldier);
+        var panel = card.AddComponent(new UnitPanel { Kind = kind, Slot = slot, Place = PlaceOf("SoldierSlot" + n) });
+        Fill(panel, card, kind.Name, n, withHealth: kind.HealthRow);
         return card;
     }
 
-    private GameObject Turret<TPanel, TInfo>(string kind, string placeName, Action<TPanel, GameObject?> setPosition)
-        where TPanel : UnitStatsPanel, new() where TInfo : StatsInfoComponent, new()
+    private UnitPlace PlaceOf(string name) =>
+        _scene.Find(name)?.GetComponent<UnitPlace>() ?? throw new InvalidOperationException($"the panels need the place {name}, which is not built");
+
+    private GameObject Turret(UnitKind kind, GameObject? capabilityButton)
     {
-        var card = _ui.Panel(kind + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
+        var card = _ui.Panel(kind.Name + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
             roundness: 0.06f, outline: Palette.PanelEdge);
-        card.Tag = kind + "StatsPanel";
-        var panel = card.AddComponent<TPanel>();
-        setPosition(panel, _scene.Find(placeName));
-        var info = card.AddComponent<TInfo>();
-        Fill(panel, card, kind, "", withHealth: false, info, out _, out _, out _);
+        card.Tag = kind.Name + "StatsPanel";
+        var panel = card.AddComponent(new UnitPanel { Kind = kind, Place = PlaceOf(kind.Name + "Place"), CapabilityButton = capabilityButton });
+        Fill(panel, card, kind.Name, "", withHealth: kind.HealthRow);
         return card;
     }
 
-    /// <summary>Everything inside one unit's card, wired to its panel and info component.</summary>
-    private void Fill(UnitStatsPanel panel, GameObject card, string kind, string n, bool withHealth, StatsInfoComponent info,
-        out GameObject? healthInfo, out GameObject? healthStep, out GameObject? healthPrice)
+    /// <summary>Everything inside one unit's card, wired to its panel.</summary>
+    private void Fill(UnitPanel panel, GameObject card, string kind, string n, bool withHealth)
     {
-        healthInfo = healthStep = healthPrice = null;
+        var info = panel;
         var width = card.GetComponent<UiRect>()!.Size.X;
         var height = card.GetComponent<UiRect>()!.Size.Y;
 
@@ -160,7 +159,7 @@ public sealed class StatsPanelsBuilder
         info._damageInfo = infoLabels[0];
         info._rateOfFireInfo = infoLabels[1];
         info._cooldownInfo = infoLabels[2];
-        if (withHealth) healthInfo = infoLabels[3];
+        if (withHealth) panel._healthInfo = infoLabels[3];
 
         var rows = withHealth ? 4 : 3;
         var indicators = new GameObject?[rows];
@@ -168,7 +167,7 @@ public sealed class StatsPanelsBuilder
         var steps = new GameObject?[rows];
         var prices = new GameObject?[rows];
         var ops = new Action[] { panel.UpDamageStats, panel.UpRateOfFireStats, panel.UpCooldownStats,
-            () => (panel as SoldierStatsSettings)?.UpHealthStats() };
+            panel.UpHealthStats };
         for (var i = 0; i < rows; i++)
         {
             var (stat, caption) = Stats[i];
@@ -191,8 +190,8 @@ public sealed class StatsPanelsBuilder
         panel._cooldownUpPrice = prices[2];
         if (withHealth)
         {
-            healthStep = steps[3];
-            healthPrice = prices[3];
+            panel._healthUpValue = steps[3];
+            panel._healthUpPrice = prices[3];
         }
 
         var levelUpTop = RowTop + rows * RowHeight + 4;

@@ -72,6 +72,32 @@ public sealed class DataEntry
         return f;
     }
 
+    /// <summary>A true or false.</summary>
+    public bool Flag(string field)
+    {
+        var value = Get(field);
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Refuse(field, $"is {Describe(value)}; it must be true or false"),
+        };
+    }
+
+    /// <summary>A list of whole numbers, each from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public IReadOnlyList<int> Wholes(string field, int min, int max)
+    {
+        var list = new List<int>();
+        foreach (var value in List(field))
+        {
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n))
+                throw Refuse(field, $"holds {Describe(value)}; it must hold whole numbers");
+            if (n < min || n > max) throw Refuse(field, $"holds {n}; each must be{Range(min, max)}");
+            list.Add(n);
+        }
+        return list;
+    }
+
     /// <summary>The field's list; absent gives an empty list when <paramref name="optional"/>.</summary>
     public List<JsonElement> List(string field, bool optional = false)
     {
@@ -82,7 +108,7 @@ public sealed class DataEntry
     }
 
     /// <summary>The field's object, read as an entry of its own with the given fields.</summary>
-    public DataEntry Entry(string field, IReadOnlyCollection<string> known) => new(_source, field, Get(field), known);
+    public DataEntry Entry(string field, IReadOnlyCollection<string> known, string? place = null) => new(_source, place ?? field, Get(field), known);
 
     public GameDataException Refuse(string field, string why) =>
         new($"{_source}: {Name}: {(field.Length > 0 ? field + " " : "")}{why}");

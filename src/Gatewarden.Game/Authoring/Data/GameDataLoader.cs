@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Data;
 
@@ -43,10 +44,11 @@ public static class GameDataLoader
         }
         using (document)
         {
-            var file = new DataEntry(source, "the file", document.RootElement, new[] { "enemies", "soldiers", "machineGuns", "artillery", "equipment", "ads" });
+            var file = new DataEntry(source, "the file", document.RootElement, new[] { "kinds", "enemies", "soldiers", "machineGuns", "artillery", "equipment", "ads" });
             var names = new HashSet<string>(StringComparer.Ordinal);
             var data = new GameData
             {
+                Kinds = Kinds(source, file),
                 Enemies = Enemies(source, file, names),
                 Soldiers = Units(source, file, "soldiers", names),
                 MachineGuns = Units(source, file, "machineGuns", names),
@@ -204,6 +206,54 @@ public static class GameDataLoader
                     throw entries[i].Refuse("next sprite", $"is \"{sprite}\" but \"{template}\" is pictured as \"{target.Sprite}\"");
             }
         return units;
+    }
+
+    private static readonly (string Table, string Name)[] KindTables =
+    {
+        ("soldiers", UnitKind.Soldier), ("machineGuns", UnitKind.MachineGun), ("artillery", UnitKind.Artillery), ("equipment", UnitKind.Equipment),
+    };
+    private static readonly string[] KindFields =
+    {
+        "places", "healthRow", "capability", "firesOnlyWithCapability", "aimsOnlyWithCapability", "firing", "aimTurnsFirst",
+        "standLevels", "standLevelsAfterLevelUp", "alignsWhenPlaced", "levelUpBetweenLevelsFiresAtOnce",
+    };
+
+    /// <summary>The four kinds, each by the name of its template table; the places the wall has fix their counts.</summary>
+    private static List<UnitKind> Kinds(string source, DataEntry file)
+    {
+        var table = file.Entry("kinds", KindTables.Select(k => k.Table).ToArray());
+        var kinds = new List<UnitKind>();
+        foreach (var (name, kindName) in KindTables)
+        {
+            var k = table.Entry(name, KindFields, $"kinds: {name}");
+            var places = k.Whole("places", 1, 4);
+            if (places != (kindName == UnitKind.Soldier ? 4 : 1))
+                throw k.Refuse("places", $"is {places}; the wall has {(kindName == UnitKind.Soldier ? 4 : 1)} for this kind");
+            var firing = k.Text("firing");
+            if (firing is not (UnitKind.Shots or UnitKind.Volleys or UnitKind.Impact))
+                throw k.Refuse("firing", $"is \"{firing}\"; use {UnitKind.Shots}, {UnitKind.Volleys} or {UnitKind.Impact}");
+            var capability = k.Flag("capability");
+            var firesOnly = k.Flag("firesOnlyWithCapability");
+            var aimsOnly = k.Flag("aimsOnlyWithCapability");
+            if (!capability && (firesOnly || aimsOnly))
+                throw k.Refuse(firesOnly ? "firesOnlyWithCapability" : "aimsOnlyWithCapability", "is true but the kind has no capability");
+            kinds.Add(new UnitKind
+            {
+                Name = kindName,
+                Places = places,
+                HealthRow = k.Flag("healthRow"),
+                HasCapability = capability,
+                FiresOnlyWithCapability = firesOnly,
+                AimsOnlyWithCapability = aimsOnly,
+                Firing = firing,
+                AimTurnsFirst = k.Flag("aimTurnsFirst"),
+                StandLevels = k.Wholes("standLevels", 1, 5).ToHashSet(),
+                StandLevelsAfterLevelUp = k.Wholes("standLevelsAfterLevelUp", 1, 5).ToHashSet(),
+                AlignsWhenPlaced = k.Flag("alignsWhenPlaced"),
+                LevelUpBetweenLevelsFiresAtOnce = k.Flag("levelUpBetweenLevelsFiresAtOnce"),
+            });
+        }
+        return kinds;
     }
 
     private static readonly string[] AdsFields = { "timeAdUnitId", "scoreAdUnitId", "scoreTypeAdUnitId", "houseAds" };

@@ -28,7 +28,7 @@ public abstract class ScoreRewardPlacement : RewardedPlacement
         if (!RewardOpen) return;
         foreach (var panel in Scene.FindAllWithTag("SoldierStatsPanel"))
         {
-            if (panel.GetComponent<IStatsPanel>() is not { } p) continue;
+            if (panel.GetComponent<UnitPanel>() is not { } p) continue;
             p.LoadStatsVariables();
             p.SetStatsVariable();
         }

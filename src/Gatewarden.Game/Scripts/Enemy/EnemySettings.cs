@@ -56,7 +56,7 @@ public sealed class EnemySettings : GameBehaviour
     public void AddUnitsToList(GameObject unit)
     {
         _unitsList.Add(unit);
-        UnitOf(unit)?.ChengeTargetList();
+        UnitOf(unit)?.RefreshTargets();
     }
 
     public void DeleteFromList(GameObject unit) => _unitsList.Remove(unit);
@@ -95,7 +95,7 @@ public sealed class EnemySettings : GameBehaviour
     private void TellUnits()
     {
         foreach (var unit in _unitsList.ToArray())
-            if (unit.Exists) UnitOf(unit)?.FindNextTurget(gameObject);
+            if (unit.Exists) UnitOf(unit)?.FindNextTarget(gameObject);
     }
 
     private void Fall()

@@ -143,7 +143,7 @@ public sealed class GameController : GameBehaviour
     public void RunToMenu()
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
-            panel.GetComponent<IStatsPanel>()?.LoadStatsVariables();
+            panel.GetComponent<UnitPanel>()?.LoadStatsVariables();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
         ApplyTimeScale();
         Context.LoadScene(0);
@@ -179,7 +179,7 @@ public sealed class GameController : GameBehaviour
 
     private static void Reload(GameObject? panel)
     {
-        if (panel?.GetComponent<IStatsPanel>() is not { } p) return;
+        if (panel?.GetComponent<UnitPanel>() is not { } p) return;
         p.LoadStatsVariables();
         p.SetStatsVariable();
     }

@@ -54,6 +54,7 @@ public static class ProgressKeys
     public const string Damage = "Damage";
     public const string RateOfFire = "RateOfFire";
     public const string Cooldown = "Cooldown";
+    public const string Health = "Health";
 
     /// <summary>The seven working unit levels and their committed twins, in the order the quit step reverts them.</summary>
     public static IEnumerable<(string working, string committed)> UnitLevelPairs()

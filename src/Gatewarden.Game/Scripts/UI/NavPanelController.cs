@@ -21,12 +21,12 @@ public sealed class NavPanelController : GameBehaviour
     public Sprite?[] _activeStrites = Array.Empty<Sprite?>();
 
     private static readonly string[] PositionTags = { "SoldierPosition", "MachineGunPosition", "ArtilleryPosition", "EquipmentPosition" };
-    private readonly PositionHighlightController?[] _highlights = new PositionHighlightController?[4];
+    private readonly PlaceHighlight?[] _highlights = new PlaceHighlight?[4];
 
     protected override void OnCreate()
     {
         for (var i = 0; i < PositionTags.Length; i++)
-            _highlights[i] = FindWithTag(PositionTags[i])?.GetComponent<PositionHighlightController>();
+            _highlights[i] = FindWithTag(PositionTags[i])?.GetComponent<PlaceHighlight>();
     }
 
     public void CloseAllPanels()

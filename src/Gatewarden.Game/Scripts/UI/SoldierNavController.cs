@@ -13,7 +13,7 @@ public sealed class SoldierNavController : GameBehaviour
     public GameObject? _soldierStats_3;
     public GameObject? _soldierStats_4;
     public GameObject?[] _soldierStatsButtonsText = Array.Empty<GameObject?>();
-    public SoldierPositionController? soldierPositionController;
+    public PlaceHighlight? soldierPositionController;
 
     public static readonly Color Chosen = new(255, 158, 0, 255);
     public static readonly Color Other = new(255, 255, 255, 255);
@@ -22,7 +22,7 @@ public sealed class SoldierNavController : GameBehaviour
     public int OpenSlot { get; private set; }
 
     protected override void OnCreate() =>
-        soldierPositionController = FindWithTag("SoldierPosition")?.GetComponent<SoldierPositionController>();
+        soldierPositionController = FindWithTag("SoldierPosition")?.GetComponent<PlaceHighlight>();
 
     public void CloseAllPanels()
     {

@@ -44,7 +44,7 @@ public sealed class UpButtonSettings : GameBehaviour
             case "MachineGunStatsPanel":
             case "ArtilleryStatsPanel":
             case "EquipmentStatsPanel":
-                _mainParent.GetComponent<UnitStatsPanel>()?.UpLevel(_buttonIndex);
+                _mainParent.GetComponent<UnitPanel>()?.UpLevel(_buttonIndex);
                 break;
         }
     }

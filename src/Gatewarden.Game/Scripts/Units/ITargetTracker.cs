@@ -1,8 +1,10 @@
+using Gatewarden.Engine.Scenes;
+
 namespace Gatewarden.Game.Scripts.Units;
 
-/// <summary>What an enemy calls on the own-position controller of a unit position that has it in range.</summary>
+/// <summary>What an enemy calls on the place that has it in range: its arrival, and its death.</summary>
 public interface ITargetTracker
 {
-    void ChengeTargetList();
-    void FindNextTurget(Engine.Scenes.GameObject enemy);
+    void RefreshTargets();
+    void FindNextTarget(GameObject enemy);
 }

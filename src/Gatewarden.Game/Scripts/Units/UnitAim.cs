@@ -9,42 +9,34 @@ namespace Gatewarden.Game.Scripts.Units;
 /// snaps it on when within 0.5, and turns the place (and the unit on it) so its local −x faces the aim
 /// point. The first time the aim point reaches a target it asks tracking to refresh the list.
 /// </summary>
-public abstract class UnitAimController : GameBehaviour, IAimController
+public sealed class UnitAim : GameBehaviour
 {
-    public GameObject? _aimObject;
-    public bool _isTakeAim;
-    public bool _isStartShoting;
+    private UnitPlace? _place;
 
     public const float AimSpeed = 80f;
     public const float LockDistance = 0.5f;
     private const float DegreesPerRadian = 57.29578f;
 
-    public bool IsTakeAim
-    {
-        get => _isTakeAim;
-        set => _isTakeAim = value;
-    }
+    public required UnitKind Kind { get; init; }
+    /// <summary>The point that follows the target; the place turns to face it.</summary>
+    public required GameObject AimPoint { get; init; }
 
-    public bool IsStartShoting
-    {
-        get => _isStartShoting;
-        set => _isStartShoting = value;
-    }
+    /// <summary>Set while there is a target to follow.</summary>
+    public bool IsTakingAim { get; set; }
+    /// <summary>Set once the aim point has reached the target; cleared when it moves on.</summary>
+    public bool IsLockedOn { get; set; }
+    /// <summary>The bearing of the aim point from the place, in degrees.</summary>
+    public float Angle { get; private set; }
 
-    protected abstract UnitPositionController? Owner { get; }
-    protected abstract void FindOwner();
-    protected abstract float Angle { set; }
-    /// <summary>False while the kind's aiming is switched off (the artillery and equipment without their capability).</summary>
-    protected virtual bool RunsNow => true;
-    /// <summary>The equipment turns before it moves its aim point, one step behind the others.</summary>
-    protected virtual bool TurnsFirst => false;
+    /// <summary>False while the kind's aiming is switched off (a kind that aims only while its capability runs).</summary>
+    private bool RunsNow => !Kind.AimsOnlyWithCapability || Store.GetInt(Kind.CapabilityFlag) == 1;
 
-    protected override void OnCreate() => FindOwner();
+    protected override void OnCreate() => _place = GetComponent<UnitPlace>();
 
     protected override void OnPhysicsStep()
     {
-        if (!RunsNow || !_isTakeAim) return;
-        var list = Owner?.TargetList;
+        if (!RunsNow || !IsTakingAim) return;
+        var list = _place?.TargetList;
         if (list == null || list.Count == 0) return;
         var target = list[0];
         var exists = target.Exists;
@@ -54,8 +46,8 @@ public abstract class UnitAimController : GameBehaviour, IAimController
             sphere.Radius = 0f;
             sphere.Radius = radius;
         }
-        if (!exists || _aimObject == null) return;
-        if (TurnsFirst)
+        if (!exists) return;
+        if (Kind.AimTurnsFirst)
         {
             Turn();
             MoveAimPoint(target);
@@ -69,27 +61,27 @@ public abstract class UnitAimController : GameBehaviour, IAimController
 
     private void MoveAimPoint(GameObject target)
     {
-        var aim = _aimObject!.Transform;
+        var aim = AimPoint.Transform;
         var a = aim.Position;
         var t = target.Transform.Position;
         var distance = Vector3.Distance(a, t);
         if (distance > LockDistance)
         {
-            _isStartShoting = false;
+            IsLockedOn = false;
             var step = AimSpeed * Context.Clock.FixedDeltaTime;
             aim.Position = distance <= step ? t : a + (t - a) / distance * step;
             return;
         }
         aim.Position = t;
-        if (_isStartShoting) return;
-        Owner?.ChengeTargetList();
-        _isStartShoting = true;
+        if (IsLockedOn) return;
+        _place?.RefreshTargets();
+        IsLockedOn = true;
     }
 
     private void Turn()
     {
         var p = transform.Position;
-        var a = _aimObject!.Transform.Position;
+        var a = AimPoint.Transform.Position;
         var angle = MathF.Atan2(p.X - a.X, p.Z - a.Z) * DegreesPerRadian;
         Angle = angle;
         transform.Yaw = angle - 90f;

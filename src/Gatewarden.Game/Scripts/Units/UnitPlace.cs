@@ -6,9 +6,10 @@ using Gatewarden.Game.Scripts.Enemy;
 namespace Gatewarden.Game.Scripts.Units;
 
 /// <summary>
-/// The own-position controller of a unit's place: it lists the enemies that enter the place's range in
-/// order of arrival (the first is the target), registers the place with each of them, places units on it,
-/// and moves on to the next listed enemy when one dies. The four kinds differ only in what they hold.
+/// A unit's place on the wall: it lists the enemies that enter the place's range in order of arrival (the
+/// first is the target), registers the place with each of them, places units on it, and moves on to the next
+/// listed enemy when one dies. What differs between the kinds (the stand, facing along the place) comes from
+/// its <see cref="Kind"/>.
 /// <para>
 /// What holds at every moment: the list holds live enemies only (a dead one is never listed, and its
 /// death report takes every entry of it away; one destroyed without a death goes when its body leaves the
@@ -19,9 +20,12 @@ namespace Gatewarden.Game.Scripts.Units;
 /// listed, a cooldown may still run with the latch clear, and the next enemy restarts the chain.)
 /// </para>
 /// </summary>
-public abstract class UnitPositionController : GameBehaviour, ITargetTracker
+public sealed class UnitPlace : GameBehaviour, ITargetTracker
 {
-    public List<GameObject> _targetList = new();
+    private List<GameObject> _targetList = new();
+    private UnitStats? _stats;
+    private UnitFiring? _firing;
+    private UnitAim? _aim;
 
     // The list as the last refresh left it, every entry live: the range's own reports keep it so, a death or a
     // destroyed body anywhere may not, and neither may an edit from outside (its length tells). While it
@@ -40,13 +44,51 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         set => _targetList = value;
     }
 
-    /// <summary>The shooting latch: set only while a firing chain of this place's unit is going.</summary>
-    protected abstract bool Latch { get; set; }
-    protected abstract IFiringController? Firing { get; }
-    protected abstract IAimController? Aim { get; }
-    protected abstract void FindAimController();
+    public required UnitKind Kind { get; init; }
+    /// <summary>The stand built under units of the kind's stand levels, or none.</summary>
+    public Template? Stand { get; init; }
+    /// <summary>A base shown once a unit stands here, left on the wall as the unit turns (the equipment's).</summary>
+    public GameObject? Base { get; init; }
 
-    protected override void OnCreate() => FindAimController();
+    /// <summary>The unit standing here, or null.</summary>
+    public GameObject? Unit { get; private set; }
+    public UnitFiring? Firing => _firing;
+
+    /// <summary>The shooting latch: set only while a firing chain of this place's unit is going.</summary>
+    public bool IsShooting { get; private set; }
+
+    protected override void OnCreate() => _aim = GetComponent<UnitAim>();
+
+    /// <summary>Places a unit at a scene's start or by a purchase.</summary>
+    public void PlaceUnit(GameObject unit)
+    {
+        Keep(unit, afterLevelUp: false);
+        RefreshTargets();
+    }
+
+    /// <summary>A unit replacing the place's unit faces along the place and starts at once.</summary>
+    public void PlaceUnitAfterLevelUp(GameObject unit)
+    {
+        Keep(unit, afterLevelUp: true);
+        RefreshTargetsAfterLevelUp();
+    }
+
+    private void Keep(GameObject unit, bool afterLevelUp)
+    {
+        Unit = unit;
+        Adopt(unit);
+        if (afterLevelUp || Kind.AlignsWhenPlaced) unit.Transform.LocalYaw = 0f;
+        _stats = unit.GetComponent<UnitStats>();
+        _firing = unit.GetComponent<UnitFiring>();
+        if (Base != null)
+        {
+            Base.SetActive(true);
+            Base.Transform.SetParent(null, keepWorld: true);
+        }
+        var level = _stats?.Level ?? 0;
+        PlaceOnStand(unit, level, (afterLevelUp ? Kind.StandLevelsAfterLevelUp : Kind.StandLevels).Contains(level));
+        SetRange(_stats?.Range ?? 0f);
+    }
 
     protected override void OnTriggerEnter(GameObject other)
     {
@@ -57,7 +99,7 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         _targetList.Add(other);
         if (walked) _walkedCount++;
         other.GetComponent<EnemySettings>()?.AddUnitsToList(gameObject);
-        if (Aim is { IsTakeAim: false } aim) aim.IsTakeAim = true;
+        if (_aim is { IsTakingAim: false } aim) aim.IsTakingAim = true;
     }
 
     /// <summary>Walking out of range changes nothing; an enemy destroyed in range can never report, so it goes now.</summary>
@@ -71,50 +113,52 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
         }
     }
 
-    public void ChengeTargetList()
+    /// <summary>Drops the gone and, with an enemy listed and no chain going, starts the unit's firing.</summary>
+    public void RefreshTargets()
     {
         DropGone();
-        if (Firing is not { } firing) return;
+        if (_firing is not { } firing) return;
         Hand(firing);
-        if (_targetList.Count > 0 && !Latch) firing.ReadyToShoting();
+        if (_targetList.Count > 0 && !IsShooting) firing.StartFiring();
     }
 
     /// <summary>A unit that has just replaced the previous one starts shooting at once if anything is listed.</summary>
-    public void ChengeTargetListAfterUp()
+    public void RefreshTargetsAfterLevelUp()
     {
-        Latch = false;
+        IsShooting = false;
         DropGone();
-        if (Firing is not { } firing) return;
+        if (_firing is not { } firing) return;
         Hand(firing);
         if (_targetList.Count == 0) return;
-        if (Aim is { } aim) aim.IsTakeAim = true;
-        firing.ReadyToShoting();
+        if (_aim is { } aim) aim.IsTakingAim = true;
+        firing.StartFiring();
     }
 
-    public void FindNextTurget(GameObject enemy)
+    /// <summary>An enemy of the list has died: the next one listed becomes the target.</summary>
+    public void FindNextTarget(GameObject enemy)
     {
-        if (Aim is { } aim) aim.IsTakeAim = false;
+        if (_aim is { } aim) aim.IsTakingAim = false;
         var walked = Walked;
         if (_targetList.Remove(enemy) && walked) _walkedCount--;
-        Latch = false;
-        ChengeTargetList();
-        if (Aim is { } after)
+        IsShooting = false;
+        RefreshTargets();
+        if (_aim is { } after)
         {
-            after.IsTakeAim = true;
-            after.IsStartShoting = false;
+            after.IsTakingAim = true;
+            after.IsLockedOn = false;
         }
     }
 
     /// <summary>The unit shares this list and reports its chain's start and end to this place.</summary>
-    private void Hand(IFiringController firing)
+    private void Hand(UnitFiring firing)
     {
         firing.TargetList = _targetList;
         firing.ShootingChanged = OnShootingChanged;
     }
 
-    private void OnShootingChanged(IFiringController firing, bool shooting)
+    private void OnShootingChanged(UnitFiring firing, bool shooting)
     {
-        if (firing == Firing) Latch = shooting;
+        if (firing == _firing) IsShooting = shooting;
     }
 
     /// <summary>Destroyed and dead entries, which can no longer be shot at, all go (the order of the rest stays).</summary>
@@ -137,21 +181,21 @@ public abstract class UnitPositionController : GameBehaviour, ITargetTracker
     private long GoneStamp => (long)EnemyDeaths.Of(Context).Count + Scene.Physics.DestroyedColliders;
 
     /// <summary>Takes the unit as this place's child, keeping where it stands in the world.</summary>
-    protected void Adopt(GameObject unit) => unit.Transform.SetParent(transform, keepWorld: true);
+    private void Adopt(GameObject unit) => unit.Transform.SetParent(transform, keepWorld: true);
 
-    protected void SetRange(float radius)
+    private void SetRange(float radius)
     {
         if (GetComponent<SphereCollider>() is { } sphere) sphere.Radius = radius;
     }
 
     /// <summary>
-    /// The turrets' stand: from the given condition, a stand is built under the unit and the unit steps
+    /// The stand: for the kind's stand levels, a stand is built under the unit and the unit steps
     /// onto it; a level-5 unit steps back again and ends at (0, 0, +0.18) of where it started.
     /// </summary>
-    protected void PlaceOnStand(GameObject unit, int level, bool standWanted, Template? stand)
+    private void PlaceOnStand(GameObject unit, int level, bool standWanted)
     {
         if (!standWanted) return;
-        if (stand != null) Scene.Instantiate(stand, transform.Position);
+        if (Stand != null) Scene.Instantiate(Stand, transform.Position);
         unit.Transform.TranslateLocal(new Vector3(1.2f, 0f, -0.18f));
         if (level == 5) unit.Transform.TranslateLocal(new Vector3(-1.2f, 0f, 0.36f));
     }

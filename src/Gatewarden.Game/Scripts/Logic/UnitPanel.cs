@@ -10,14 +10,29 @@ using Gatewarden.Game.Scripts.Units;
 namespace Gatewarden.Game.Scripts.Logic;
 
 /// <summary>
-/// What the four kinds of unit upgrade panel share: buying the unit of the place, loading the unit that
-/// stands there 0.01 s later (once units created in the same frame exist), stat upgrades, level-ups and
-/// the next-level buttons, each in the mode "IsLevelPlay" gives at that moment: during a level working
-/// keys paid with the level score, between levels committed keys paid with the current score.
-/// Each kind's class keeps the field names the game uses for it and says where it differs.
+/// A unit upgrade panel, one per place: buying the unit of the place, loading the unit that stands there
+/// 0.01 s later (once units created in the same frame exist), stat upgrades, level-ups and the next-level
+/// buttons, each in the mode "IsLevelPlay" gives at that moment: during a level working keys paid with the
+/// level score, between levels committed keys paid with the current score. Where the kinds differ (the
+/// health row, keys per slot, the capability button) its <see cref="Kind"/> says.
 /// </summary>
-public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
+public sealed class UnitPanel : GameBehaviour
 {
+    public required UnitKind Kind { get; init; }
+    /// <summary>The soldier slot (1 to 4) of this panel; 0 for a kind with one place.</summary>
+    public int Slot { get; init; }
+    public required UnitPlace Place { get; init; }
+    /// <summary>The kind's capability button, shown when the unit is bought during a level; none for a kind without.</summary>
+    public GameObject? CapabilityButton { get; init; }
+
+    // The info labels: damage, rate of fire and cooldown with the stat levels of the mode applied, and health.
+    public GameObject? _damageInfo;
+    public GameObject? _rateOfFireInfo;
+    public GameObject? _cooldownInfo;
+    public GameObject? _healthInfo;
+    public GameObject? _healthUpValue;
+    public GameObject? _healthUpPrice;
+
     public GameObject?[] _indicators = Array.Empty<GameObject?>();
     public GameObject? _damageUpValue;
     public GameObject? _damageUpPrice;
@@ -59,40 +74,27 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     public static readonly Color Unavailable = new(92, 98, 108, 255);
     private readonly Dictionary<Image, Color> _ownColors = new();
 
-    // ---- What each kind says for itself -------------------------------------------------------------
+    private PanelCopies _copies = new(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0, Array.Empty<Template>(), Array.Empty<Sprite>(), Array.Empty<int>());
+    private readonly List<GameObject> _nextButtons = new();
 
     /// <summary>"Soldier", "MachineGun", "Artillery" or "Equipment": the prefix of object names and keys.</summary>
-    public abstract string KindName { get; }
-    /// <summary>The soldier's slot number as text, empty for the other kinds.</summary>
-    protected abstract string Suffix { get; }
-    protected abstract bool HasHealthRow { get; }
+    public string KindName => Kind.Name;
+    // A slot's panel learns its slot text at its creation step; a level restart reloads the panels before
+    // that step, and the keys it writes then end in an empty slot ("SoldierLevel_"), a stray of the save
+    // that its own clean-up removes.
+    private bool _created;
+    public UnitKeys Keys => Kind.Slotted && !_created ? new UnitKeys(Kind.Name, "_") : new UnitKeys(Kind.Name, Slot);
+    /// <summary>The soldier's slot number as text, empty for the other kinds: the end of the panel's object names.</summary>
+    private string Suffix => Slot > 0 ? Format.Int(Slot) : "";
     /// <summary>The key of a stat level of this panel's unit: working, or its committed twin. The info labels read the same keys.</summary>
-    public abstract string StatKey(string stat, bool working);
-    protected abstract string UnitLevelKey(bool working);
-    protected abstract PanelCopies Copies { get; }
-    protected abstract List<GameObject> NextButtons { get; }
-    /// <summary>The unit standing on this panel's place, or null; kept in the kind's own field.</summary>
-    protected abstract GameObject? FindUnit();
-    /// <summary>Takes the loaded unit's record and copies its values, steps, cost and next-level arrays.</summary>
-    protected abstract void CopyFrom(GameObject unit);
-    protected abstract void UpdateInfo(bool working);
-    protected abstract Template[] Prefabs(UnitsSettings roster);
-    protected abstract Vector3? BuyPosition();
-    protected abstract GameObject CreateUnit(Template template, Vector3 at);
-    protected abstract void PlaceBought(GameObject unit);
-    protected abstract void PlaceLevelledUp(GameObject unit, bool inLevel);
-    protected abstract List<GameObject> UnitsToReplace();
-    /// <summary>Whether a unit object stands on the place now, whatever the keys say.</summary>
-    protected abstract bool PlaceHoldsUnit { get; }
-    protected abstract void FindReferences();
-
-    protected virtual void BeforePurchase(bool inLevel) { }
-    protected virtual void AfterPurchase(bool inLevel) { }
-    protected virtual void AfterLevelUpCreated(GameObject unit, bool inLevel) { }
+    public string StatKey(string stat, bool working) => Keys.StatLevel(stat, working);
+    private string UnitLevelKey(bool working) => Keys.UnitLevel(working);
+    private PanelCopies Copies => _copies;
+    private List<GameObject> NextButtons => _nextButtons;
 
     // ---- The mode --------------------------------------------------------------------------------------
 
-    protected bool InLevel => Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
+    private bool InLevel => Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
     private int Score(bool inLevel) => Store.GetInt(inLevel ? ProgressKeys.LevelScores : ProgressKeys.CurrentScores);
 
     private void Spend(bool inLevel, int price)
@@ -117,26 +119,29 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     public int PendingLoads => _pendingLoads;
 
     /// <summary>The authored card of the loaded unit, or null before the first load.</summary>
-    protected UnitCard? LoadedCard { get; private set; }
+    private UnitCard? LoadedCard { get; set; }
 
     /// <summary>
     /// The health a soldier of this panel has at the stat level of the mode. The record's copy is no base to
     /// add levels to: it already holds the committed level, and a wounded soldier's record holds less.
     /// </summary>
-    protected float ShownHealth() =>
+    private float ShownHealth() =>
         LoadedCard is { } card ? card.Health + card.HealthUp * StatLevel("Health") : Copies.Health;
 
     // ---- Creation and loading --------------------------------------------------------------------------
 
     protected override void OnCreate()
     {
-        FindReferences();
+        _created = true;
         Visibility.SetText(_buyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
         ShowHeader(null);
+        // A slot's panel always loads (an empty slot loads nothing, as it should); a turret's only when the
+        // roster has placed the unit, else it shows the zero copies at once.
+        if (Kind.Slotted) SetStatsVariable();
+        else CreateTurretPanel();
     }
 
-    /// <summary>The turrets' creation: load only when the roster has placed the unit, else show the zero copies.</summary>
-    protected void CreateTurretPanel()
+    private void CreateTurretPanel()
     {
         if (Store.GetInt(UnitLevelKey(false)) >= 1) StartRoutine(LoadDataDelay());
         else
@@ -158,20 +163,22 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         CopyExtraKeys();
     }
 
-    /// <summary>Keys a kind copies besides the three stats and the unit level (the soldier's template index).</summary>
-    protected virtual void CopyExtraKeys() { }
-
-    public void SetStatsVariable()
+    /// <summary>
+    /// Besides the three stats and the unit level: a slot's template index, and the health level, copied with the
+    /// other stats: a health upgrade bought with the level score lasts until the level ends, and the next level's
+    /// panel shows, and prices, the health the soldier has.
+    /// </summary>
+    private void CopyExtraKeys()
     {
-        FindReferences();
-        StartRoutine(LoadDataDelay());
+        if (Kind.Slotted) Store.SetInt(Keys.TemplateIndex(true), Store.GetInt(Keys.TemplateIndex(false)));
+        if (Kind.HealthRow) Store.SetInt(StatKey(ProgressKeys.Health, true), Store.GetInt(StatKey(ProgressKeys.Health, false)));
     }
 
-    public void UdpateStatsAfterUp()
-    {
-        FindReferences();
-        StartRoutine(LoadDataAfterUp());
-    }
+    /// <summary>Reloads the unit's data and displays a little later (once new units exist), copying the committed keys first.</summary>
+    public void SetStatsVariable() => StartRoutine(LoadDataDelay());
+
+    /// <summary>The same reload without copying keys: after a purchase or level-up during a level.</summary>
+    public void UpdateStatsAfterUp() => StartRoutine(LoadDataAfterUp());
 
     private IEnumerator<Wait> LoadDataDelay() => LoadData(copyKeys: true);
     private IEnumerator<Wait> LoadDataAfterUp() => LoadData(copyKeys: false);
@@ -211,8 +218,93 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     }
 
     /// <summary>An empty soldier slot is normal; a turret panel sent to load a unit that is not there says so.</summary>
-    protected virtual void LogNoUnit() =>
-        Context.Log.Error($"{KindName} panel: no unit stands on the place; nothing loaded");
+    private void LogNoUnit()
+    {
+        if (!Kind.Slotted) Context.Log.Error($"{KindName} panel: no unit stands on the place; nothing loaded");
+    }
+
+    /// <summary>The unit standing on this panel's place, or null.</summary>
+    private GameObject? FindUnit()
+    {
+        if (!Kind.Slotted)
+            return FindWithTag(KindName) is { } unit && unit.GetComponent<UnitStats>() != null ? unit : null;
+        foreach (var s in Scene.FindAllWithTag(KindName))
+            if (s.GetComponent<UnitStats>() is { } record && record.Slot == Slot)
+                return s;
+        return null;
+    }
+
+    /// <summary>Takes the loaded unit's record: its values, steps, cost and next-level arrays.</summary>
+    private void CopyFrom(GameObject unit)
+    {
+        var s = unit.GetComponent<UnitStats>()!;
+        var health = Kind.HealthRow ? (s.Health, s.HealthUp) : (0f, 0f);
+        _copies = new PanelCopies(s.Damage, s.DamageUp, s.RateOfFire, s.RateOfFireUp, s.Cooldown, s.CooldownUp, health.Item1, health.Item2,
+            s.Info.Data.UpgradeCost, s.Info.NextTemplates, s.Info.NextSprites, s.Info.NextPrices);
+    }
+
+    /// <summary>The info labels: the copies plus the steps of the mode's levels, and a soldier's health.</summary>
+    private void UpdateInfo(bool working)
+    {
+        var c = Copies;
+        int Level(string stat) => Store.GetInt(StatKey(stat, working));
+        var (d, r, cd) = StatValues.ShownAt(c.Damage, c.DamageUp, Level(ProgressKeys.Damage), c.RateOfFire, c.RateOfFireUp,
+            Level(ProgressKeys.RateOfFire), c.Cooldown, c.CooldownUp, Level(ProgressKeys.Cooldown));
+        Visibility.SetText(_damageInfo, Format.Short(d));
+        Visibility.SetText(_rateOfFireInfo, Format.Short(r));
+        Visibility.SetText(_cooldownInfo, Format.Short(cd));
+        if (Kind.HealthRow) Visibility.SetText(_healthInfo, Format.Short(ShownHealth()));
+    }
+
+    private void RefreshHealthRow()
+    {
+        if (Kind.HealthRow) WriteRow(ProgressKeys.Health, _healthUpPrice, _healthUpValue, Copies.HealthUp);
+    }
+
+    public void UpHealthStats() => UpStat(ProgressKeys.Health);
+
+    private Vector3 BuyPosition() => Place.transform.Position;
+
+    private GameObject CreateUnit(Template template, Vector3 at) =>
+        Scene.Instantiate(template, at, 0f, o => { if (o.GetComponent<UnitStats>() is { } s) s.Slot = Slot; });
+
+    private void PlaceLevelledUp(GameObject unit, bool inLevel)
+    {
+        if (inLevel || Kind.LevelUpBetweenLevelsFiresAtOnce) Place.PlaceUnitAfterLevelUp(unit);
+        else Place.PlaceUnit(unit);
+    }
+
+    /// <summary>Between levels a slot's level-up records the new template's index, so the roster places it from then on.</summary>
+    private void AfterLevelUpCreated(GameObject unit, bool inLevel)
+    {
+        if (!inLevel && Kind.Slotted && unit.GetComponent<UnitStats>() is { } s)
+            Store.SetInt(Keys.TemplateIndex(false), s.Info.Data.Index);
+    }
+
+    private List<GameObject> UnitsToReplace()
+    {
+        if (!Kind.Slotted) return FindUnit() is { } unit ? new List<GameObject> { unit } : new List<GameObject>();
+        return Scene.FindAllWithTag(KindName).Where(s => s.GetComponent<UnitStats>()?.Slot == Slot).ToList();
+    }
+
+    /// <summary>Whether a unit object stands on the place now, whatever the keys say.</summary>
+    private bool PlaceHoldsUnit => Place.Unit is { Exists: true };
+
+    /// <summary>Between levels the first press of a soldier's buy control is the tutorial's purchase step, whatever follows.</summary>
+    private void BeforePurchase(bool inLevel)
+    {
+        if (Kind.Name != UnitKind.Soldier || inLevel || Store.GetInt(ProgressKeys.IsRules1) != 0) return;
+        Store.SetInt(ProgressKeys.IsRules1, 1);
+        FindWithTag("RulesController")?.GetComponent<ITutorial>()?.StartRulesNextPart();
+    }
+
+    /// <summary>Bought during a level, the unit's capability button shows at once.</summary>
+    private void AfterPurchase(bool inLevel)
+    {
+        if (!Kind.HasCapability || !inLevel || UnitLevel <= 0) return;
+        Visibility.Show(CapabilityButton);
+        CapabilityButton?.GetComponent<ICapabilityButton>()?.CheckCapabilityButton();
+    }
 
     public void CheckFreePosition()
     {
@@ -238,17 +330,12 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         WriteRow(stat, price, step, up);
     }
 
-    protected void WriteRow(string stat, GameObject? priceLabel, GameObject? stepLabel, float up)
+    private void WriteRow(string stat, GameObject? priceLabel, GameObject? stepLabel, float up)
     {
         Visibility.SetText(priceLabel, RawPrice(stat).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Visibility.SetText(stepLabel, "(+" + Format.Short(up) + ")");
     }
 
-    /// <summary>The soldier's health row: price, step and lamps like the other rows.</summary>
-    protected virtual void RefreshHealthRow() { }
-
-    /// <summary>It has no effect; kept because the scene may bind it.</summary>
-    public void ShowUpPrice() { }
 
     private void RefreshLamps()
     {
@@ -271,8 +358,8 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     private UnitCard? FindBuyCard()
     {
         var roster = FindWithTag("UnitsController");
-        var units = roster?.GetComponent<UnitsSettings>();
-        var prefabs = units == null ? Array.Empty<Template>() : Prefabs(units);
+        var units = roster?.GetComponent<UnitRoster>();
+        var prefabs = units == null ? Array.Empty<Template>() : units.Templates(Kind);
         return prefabs.Length == 0 ? null : roster!.GetComponent<UnitCatalog>()?.Card(prefabs[0]);
     }
 
@@ -282,19 +369,19 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
         var inLevel = InLevel;
         BeforePurchase(inLevel);
         if (UnitLevel != 0 || PlaceHoldsUnit || !HasPayer()) return;
-        var roster = FindWithTag("UnitsController")?.GetComponent<UnitsSettings>();
-        if (roster == null || Prefabs(roster) is not { Length: > 0 } prefabs) return;
+        var roster = FindWithTag("UnitsController")?.GetComponent<UnitRoster>();
+        if (roster == null || roster.Templates(Kind) is not { Length: > 0 } prefabs) return;
         if (roster.GetComponent<UnitCatalog>()?.Card(prefabs[0]) is not { } card) return;
         if (Score(inLevel) < card.Price) return;
-        if (BuyPosition() is not { } at) return;
+        var at = BuyPosition();
 
         var unit = CreateUnit(prefabs[0], at);
-        PlaceBought(unit);
+        Place.PlaceUnit(unit);
         var levelKey = UnitLevelKey(inLevel);
         Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
         // Between levels the reload copies the committed keys over the working ones, for every kind, so
         // the working level follows the purchase at once.
-        if (inLevel) UdpateStatsAfterUp();
+        if (inLevel) UpdateStatsAfterUp();
         else SetStatsVariable();
         Spend(inLevel, card.Price);
         CheckFreePosition();
@@ -317,7 +404,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
     /// <summary>Level × upgrade cost in 64 bits, as the price label shows it even where it does not fit 32.</summary>
     private long RawPrice(string stat) => (long)StatLevel(stat) * Copies.UpgradeCost;
 
-    protected void UpStat(string stat)
+    private void UpStat(string stat)
     {
         if (!IsReady || !HasPayer()) return;
         var inLevel = InLevel;
@@ -432,7 +519,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             Spend(inLevel, price);
             Scene.DestroyNow(old);
         }
-        if (inLevel) UdpateStatsAfterUp();
+        if (inLevel) UpdateStatsAfterUp();
         else SetStatsVariable();
         foreach (var o in _upStatsButtonSet) o?.SetActive(true);
         CheckLevelUpButton();
@@ -453,7 +540,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
 
     /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats, as the info labels show them.</summary>
     private static (float d, float r, float c) Shown(PanelCopies c, int ld, int lr, int lc) =>
-        StatsInfoComponent.ShownAt(c.Damage, c.DamageUp, ld, c.RateOfFire, c.RateOfFireUp, lr, c.Cooldown, c.CooldownUp, lc);
+        StatValues.ShownAt(c.Damage, c.DamageUp, ld, c.RateOfFire, c.RateOfFireUp, lr, c.Cooldown, c.CooldownUp, lc);
 
     /// <summary>The hover texts: what the labels will show once the purchase and its reload are done.</summary>
     private void RefreshPreviews()
@@ -494,7 +581,7 @@ public abstract class UnitStatsPanel : GameBehaviour, IStatsPanel
             // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
             // during a level) and is shown with the stat levels back at 1.
             int Committed(string stat) => inLevel ? Store.GetInt(StatKey(stat, false)) : 1;
-            var (nd, nr, nc) = StatsInfoComponent.ShownAt(card.Damage, card.DamageUp, Committed(ProgressKeys.Damage) + 1,
+            var (nd, nr, nc) = StatValues.ShownAt(card.Damage, card.DamageUp, Committed(ProgressKeys.Damage) + 1,
                 card.RateOfFire, card.RateOfFireUp, Committed(ProgressKeys.RateOfFire) + 1,
                 card.Cooldown, card.CooldownUp, Committed(ProgressKeys.Cooldown) + 1);
             tip.Text = $"{card.Name}, level {Format.Int(card.Level)}\n" +

@@ -36,8 +36,8 @@ public static class BalanceTable
         var wall = Stopwatch.StartNew();
         using var host = CombatLevel.Start(seed, firstWave: 0);
         var waves = host.Scene.FindAll<WaveController>().Single();
-        var gates = host.Component<GatesSettings>("Gates");
-        var full = gates.GatesHelth;
+        var gates = host.Component<GatesController>("Gates");
+        var full = gates.Health;
         var start = host.Time;
         string? firstHit = null, fall = null;
         var score = 0;
@@ -54,7 +54,7 @@ public static class BalanceTable
             if (on != wasOn) BenchCapabilities.Set(host, on);
             wasOn = on;
             host.Frame();
-            var lost = (long)full - gates.GatesHelth;
+            var lost = (long)full - gates.Health;
             if (lost > 0 && firstHit == null) firstHit = At(waves, host);
             if (lost > FreshGates)
             {

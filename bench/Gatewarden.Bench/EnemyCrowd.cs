@@ -37,7 +37,7 @@ public static class EnemyCrowd
             var at = new Vector3(WaveController.SpawnX + (float)random.NextDouble() * (toX - WaveController.SpawnX), 0f, -4f + (float)random.NextDouble() * 7f);
             var enemy = host.Scene.Instantiate(templates[i % templates.Length], at, 90f, null);
             enemy.Transform.LocalScale = new Vector3(WaveController.EnemyScale);
-            if (invulnerable && enemy.GetComponent<EnemySettings>() is { } settings) settings._enemyHealth = 1e30f;
+            if (invulnerable && enemy.GetComponent<EnemyController>() is { } settings) settings.EnemyHealth = 1e30f;
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class LoopTracks<TSound>
 
     /// <summary>The sounds of live sources that are playing (not paused): those to restart when they run out.</summary>
     public IEnumerable<TSound> Playing() =>
-        _tracks.Where(t => t.Key.gameObject.Exists && t.Key.IsPlaying && !t.Value.Paused).Select(t => t.Value.Sound);
+        _tracks.Where(t => t.Key.GameObject.Exists && t.Key.IsPlaying && !t.Value.Paused).Select(t => t.Value.Sound);
 
     /// <summary>
     /// Forgets the sounds of gone sources that no new source took over, and returns them to be stopped and
@@ -73,7 +73,7 @@ public sealed class LoopTracks<TSound>
     /// </summary>
     public List<TSound> DropGone()
     {
-        var gone = _tracks.Where(t => !t.Key.gameObject.Exists).ToList();
+        var gone = _tracks.Where(t => !t.Key.GameObject.Exists).ToList();
         foreach (var (source, _) in gone) _tracks.Remove(source);
         return gone.Select(t => t.Value.Sound).ToList();
     }
@@ -88,7 +88,7 @@ public sealed class LoopTracks<TSound>
 
     private Track? TakeOver(AudioSource source)
     {
-        var left = _tracks.FirstOrDefault(t => !t.Key.gameObject.Exists && t.Value.Clip == source.Clip);
+        var left = _tracks.FirstOrDefault(t => !t.Key.GameObject.Exists && t.Value.Clip == source.Clip);
         if (left.Key == null) return null;
         _tracks.Remove(left.Key);
         _tracks[source] = left.Value;

@@ -95,7 +95,7 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
         foreach (var sound in _loops.Playing())
             if (!Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
         if (_lastVoice.Count > 256)
-            foreach (var source in _lastVoice.Keys.Where(s => !s.gameObject.Exists).ToList())
+            foreach (var source in _lastVoice.Keys.Where(s => !s.GameObject.Exists).ToList())
                 _lastVoice.Remove(source);
     }
 

@@ -18,12 +18,12 @@ public sealed class EffectRenderer
         Showing = 0;
         foreach (var effect in effects)
         {
-            if (!effect.IsShowing(now) || !effect.gameObject.ActiveInHierarchy) continue;
+            if (!effect.IsShowing(now) || !effect.GameObject.ActiveInHierarchy) continue;
             var p = (float)Math.Clamp((now - effect.LastPlayTime) / Math.Max(1e-3, effect.Duration), 0, 1);
             var color = effect.Color.ToRaylib();
             var at = effect.LastPlayPosition;
             var size = MathF.Max(0.05f, effect.Size);
-            var seed = effect.PlayCount * 7919 + effect.gameObject.Name.Length * 31;
+            var seed = effect.PlayCount * 7919 + effect.GameObject.Name.Length * 31;
             Showing++;
             DrawPlay(effect.Style, at, size, p, color, seed, now);
         }

@@ -130,7 +130,7 @@ public sealed class Renderer : IDisposable
         if (!ahead)
         {
             // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
-            _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
+            _world.PrepareCrowd(now, camera, viewHeight);
             if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
         }
         Begin3D(camera, viewWidth, viewHeight);
@@ -160,7 +160,7 @@ public sealed class Renderer : IDisposable
         {
             _flush.Now();
             whileShaded();
-            if (!runtime.HasQuit) PlaceAhead(runtime, camera, viewWidth, viewHeight);
+            if (!runtime.HasQuit) PlaceAhead(runtime, camera, viewHeight);
         }
         // The host reads its input while the last pixels are shaded, not only once the frame is shown.
         if (BetweenSlices is { } between) _shadingWait.Wait(between, ShadingSliceMs);
@@ -189,13 +189,13 @@ public sealed class Renderer : IDisposable
     /// Gathers the next frame's parts and places it, the crowd's new pictures drawn too, for this frame's view (a
     /// window resized meanwhile shows its crowd's pictures at the old size for one frame).
     /// </summary>
-    private void PlaceAhead(GameRuntime runtime, Camera3D camera, int viewWidth, int viewHeight)
+    private void PlaceAhead(GameRuntime runtime, Camera3D camera, int viewHeight)
     {
         var now = runtime.Context.Clock.Time;
         _parts.Gather(runtime.Scene, BetweenSlices);
         _world.PrepareStill(_parts.Models, now);
         _crowdAhead = _world.FiguresWaiting;
-        _world.PrepareCrowd(now, camera, viewWidth, viewHeight);
+        _world.PrepareCrowd(now, camera, viewHeight);
         _placedAhead = runtime.Scene;
     }
 

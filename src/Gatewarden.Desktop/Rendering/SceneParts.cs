@@ -41,7 +41,7 @@ public sealed class SceneParts
         foreach (var component in scene.AllOfType<T>())
         {
             if (++seen % 1024 == 0) now?.Invoke();
-            if (component.gameObject.Exists) into.Add((T)component);
+            if (component.GameObject.Exists) into.Add((T)component);
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class ShotRenderer
         _pixelPerDistance = PixelPerDistance(camera.FovY, viewHeight);
         foreach (var trail in trails)
         {
-            if (!trail.gameObject.ActiveInHierarchy) continue;
+            if (!trail.GameObject.ActiveInHierarchy) continue;
             var color = trail.Color.ToRaylib();
             var n = 0;
             foreach (var shot in trail.Showing(now))

@@ -22,10 +22,10 @@ public sealed class StatusBarRenderer
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         foreach (var bar in bars)
         {
-            if (!bar.enabled) continue;
+            if (!bar.Enabled) continue;
             var fraction = Math.Clamp(bar.Fraction, 0f, 1f);
             if (bar.HideWhenFull && fraction >= 1f) continue;
-            var obj = bar.gameObject;
+            var obj = bar.GameObject;
             if (!obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
             var at = obj.Transform.Position + bar.Offset;
             if (Vector3.Dot(at - camera.Position, forward) <= 0.1f) continue;

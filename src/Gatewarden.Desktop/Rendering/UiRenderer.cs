@@ -63,12 +63,12 @@ public sealed class UiRenderer
             var area = new Rectangle(x * s, y * s, w * s, h * s);
             var button = ButtonOf(rect);
             var look = Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime);
-            var own = button != null && button.gameObject == rect.gameObject;
+            var own = button != null && button.GameObject == rect.GameObject;
             if (look == ButtonLook.Pressed && own) area = Shrink(area, 0.04f);
             if (look == ButtonLook.Pressed && !own) area.Y += MathF.Max(1f, s);
 
             var image = rect.GetComponent<Image>();
-            if (image != null && image.enabled) DrawImage(image, area, look, s);
+            if (image != null && image.Enabled) DrawImage(image, area, look, s);
             else if (own && look == ButtonLook.Hovered)
             {
                 if (_drawing) Raylib.DrawRectangleRounded(area, 0.25f, 8, new Raylib_cs.Color(255, 255, 255, 40));
@@ -76,7 +76,7 @@ public sealed class UiRenderer
             }
 
             var label = rect.GetComponent<Label>();
-            if (label != null && label.enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
+            if (label != null && label.Enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class UiRenderer
     /// <summary>The button that an element belongs to: its own, or that of the nearest UI ancestor that has one.</summary>
     internal static Button? ButtonOf(UiRect rect)
     {
-        for (Transform? t = rect.transform; t != null; t = t.Parent)
+        for (Transform? t = rect.Transform; t != null; t = t.Parent)
         {
             if (t.GameObject.GetComponent<Button>() is { } b) return b;
             if (t.GameObject.GetComponent<UiRect>() == null) break;
@@ -211,7 +211,7 @@ public sealed class UiRenderer
     internal static ButtonLook Look(Button? button, Button? hovered, bool heldDown, double realTime)
     {
         if (button == null) return ButtonLook.Plain;
-        if (!button.IsInteractable || !button.enabled) return ButtonLook.Disabled;
+        if (!button.IsInteractable || !button.Enabled) return ButtonLook.Disabled;
         if (realTime - button.LastPressRealTime < PressFeedbackSeconds) return ButtonLook.Pressed;
         if (button != hovered) return ButtonLook.Plain;
         return heldDown ? ButtonLook.Pressed : ButtonLook.Hovered;

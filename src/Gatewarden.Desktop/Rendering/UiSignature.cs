@@ -34,10 +34,10 @@ public static class UiSignature
             hash.Add(area);
             var button = UiRenderer.ButtonOf(rect);
             hash.Add(UiRenderer.Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime));
-            hash.Add(button != null && button.gameObject == rect.gameObject);
+            hash.Add(button != null && button.GameObject == rect.GameObject);
             if (rect.GetComponent<Image>() is { } image)
             {
-                hash.Add(image.enabled);
+                hash.Add(image.Enabled);
                 hash.Add(image.Picture?.Name);
                 hash.Add(image.Color);
                 hash.Add(image.Roundness);
@@ -45,7 +45,7 @@ public static class UiSignature
             }
             if (rect.GetComponent<Label>() is { } label)
             {
-                hash.Add(label.enabled);
+                hash.Add(label.Enabled);
                 hash.Add(label.Text);
                 hash.Add(label.Color);
                 hash.Add(label.FontSize);

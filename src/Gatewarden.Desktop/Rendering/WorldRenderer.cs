@@ -49,14 +49,14 @@ public sealed class WorldRenderer : IDisposable
     /// Places the frame's figures and makes the pictures the crowd needs. Call before the frame's drawing begins
     /// (pictures are drawn into sheets of their own), then <see cref="Draw"/> inside the 3D view.
     /// </summary>
-    public void Prepare(Scene scene, double now, Camera3D camera, int viewWidth, int viewHeight) =>
-        Prepare(scene.FindAll<Model>().ToList(), now, camera, viewWidth, viewHeight);
+    public void Prepare(Scene scene, double now, Camera3D camera, int viewHeight) =>
+        Prepare(scene.FindAll<Model>().ToList(), now, camera, viewHeight);
 
     /// <summary>As above, for the scene's models gathered already, in the scene's order.</summary>
-    public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewWidth, int viewHeight)
+    public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewHeight)
     {
         PrepareStill(models, now);
-        PrepareCrowd(now, camera, viewWidth, viewHeight);
+        PrepareCrowd(now, camera, viewHeight);
     }
 
     /// <summary>
@@ -75,7 +75,7 @@ public sealed class WorldRenderer : IDisposable
         {
             // A big crowd takes a while to place: let the host read its input now and then.
             if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
-            var obj = model.gameObject;
+            var obj = model.GameObject;
             if (model.Parts.Count == 0 || !obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
             var t = obj.Transform;
             var animator = obj.GetComponent<Animator>();
@@ -105,15 +105,15 @@ public sealed class WorldRenderer : IDisposable
     /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, and draws the pictures
     /// they need into their sheets, for this view. Call outside the 3D view and any picture being drawn into.
     /// </summary>
-    public void PrepareCrowd(double now, Camera3D camera, int viewWidth, int viewHeight)
+    public void PrepareCrowd(double now, Camera3D camera, int viewHeight)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _crowd.BeginFrame(camera, viewWidth, viewHeight);
+        _crowd.BeginFrame(camera, viewHeight);
         var seen = 0;
         foreach (var (model, animator) in _figures)
         {
             if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
-            var t = model.gameObject.Transform;
+            var t = model.GameObject.Transform;
             if (_crowd.TryAdd(model, t, animator, now, _batcher)) continue;
             PlaceParts(model, t, animator, now, findGround: false);
         }

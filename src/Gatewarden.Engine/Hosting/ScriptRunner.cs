@@ -124,12 +124,12 @@ public sealed class ScriptRunner
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
                 ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
                 // The effective flag: its own, under the tutorial's lock; a switched-off button takes no press either.
-                ["interactable"] = button == null ? null : button.IsInteractable && button.enabled,
+                ["interactable"] = button == null ? null : button.IsInteractable && button.Enabled,
                 ["sprite"] = o.GetComponent<Image>()?.Picture?.Name,
             };
         }).ToList();
         var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var label in scene.FindAll<Label>()) labels[label.gameObject.Name] = label.Text;
+        foreach (var label in scene.FindAll<Label>()) labels[label.GameObject.Name] = label.Text;
         var dump = new Dictionary<string, object?>
         {
             ["time"] = Math.Round(clock.Time, 6),

@@ -18,7 +18,7 @@ public sealed class ClickBox : Component
     public bool Locked { get; set; }
 
     /// <summary>Whether it takes clicks now: enabled, not locked, on an active object, not hidden by scale.</summary>
-    public bool IsClickable => enabled && !Locked && gameObject.ActiveInHierarchy && !transform.IsHiddenByScale;
+    public bool IsClickable => Enabled && !Locked && GameObject.ActiveInHierarchy && !Transform.IsHiddenByScale;
 
     /// <summary>Distance along the ray to where it enters the box, or null when it misses.</summary>
     public float? Intersect(WorldRay ray)
@@ -27,9 +27,9 @@ public sealed class ClickBox : Component
         if (direction.LengthSquared() < 1e-12f) return null;
         direction = Vector3.Normalize(direction);
         // Into the box's frame: undo the object's turn and scale, so the box is axis-aligned there.
-        var scale = transform.LossyScale;
-        var origin = Transform.RotateYaw(ray.Origin - transform.Position, -transform.Yaw);
-        var dir = Transform.RotateYaw(direction, -transform.Yaw);
+        var scale = Transform.LossyScale;
+        var origin = Transform.RotateYaw(ray.Origin - Transform.Position, -Transform.Yaw);
+        var dir = Transform.RotateYaw(direction, -Transform.Yaw);
         var min = (Center - Size / 2) * scale;
         var max = (Center + Size / 2) * scale;
         var enter = float.NegativeInfinity;
@@ -85,7 +85,7 @@ public sealed class ClickBox : Component
     /// <summary>How far the ray passes from the box's middle.</summary>
     private float MissDistance(WorldRay ray)
     {
-        var middle = transform.TransformPoint(Center);
+        var middle = Transform.TransformPoint(Center);
         var direction = Vector3.Normalize(ray.Direction);
         var along = MathF.Max(0f, Vector3.Dot(middle - ray.Origin, direction));
         return Vector3.Distance(middle, ray.Origin + direction * along);

@@ -28,7 +28,7 @@ public sealed class FloatingText : Component
     {
         Text = text;
         ShowTime = Context.Clock.Time;
-        ShowPosition = transform.TransformPoint(Offset);
+        ShowPosition = Transform.TransformPoint(Offset);
         ShowCount++;
     }
 

@@ -26,7 +26,7 @@ public sealed class ParticleEffect : Component
     {
         PlayCount++;
         LastPlayTime = Context.Clock.Time;
-        LastPlayPosition = transform.TransformPoint(Offset);
+        LastPlayPosition = Transform.TransformPoint(Offset);
     }
 
     public bool IsShowing(double now) => now - LastPlayTime < Duration;

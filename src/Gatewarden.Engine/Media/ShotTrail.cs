@@ -35,7 +35,7 @@ public sealed class ShotTrail : Component
     /// <summary>A shot leaves the muzzle now towards a world point.</summary>
     public void Fire(Vector3 target)
     {
-        _recent[FireCount % Kept] = new Shot(Context.Clock.Time, transform.TransformPoint(Offset), target);
+        _recent[FireCount % Kept] = new Shot(Context.Clock.Time, Transform.TransformPoint(Offset), target);
         FireCount++;
     }
 

@@ -18,14 +18,14 @@ public sealed class BoxCollider : Collider
 
     private Vector3 _size = Vector3.One;
 
-    private Vector3 HalfExtents => Vector3.Abs(Size * transform.LossyScale) * 0.5f;
+    private Vector3 HalfExtents => Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
 
     internal override float BoundingRadius => HalfExtents.Length();
 
     internal override WorldShape MeasureShape()
     {
         var h = HalfExtents;
-        return new WorldShape(WorldCenter, h, transform.Yaw, h.Length());
+        return new WorldShape(WorldCenter, h, Transform.Yaw, h.Length());
     }
 
     internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)

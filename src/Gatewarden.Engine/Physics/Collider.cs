@@ -74,7 +74,7 @@ public abstract class Collider : Component
     /// </summary>
     public void UpdateOverlaps() => _world?.UpdateOverlaps(this);
 
-    public Vector3 WorldCenter => Center == Vector3.Zero ? transform.Position : transform.TransformPoint(Center);
+    public Vector3 WorldCenter => Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Center);
 
     /// <summary>Where the volume stands now, worked out once for a whole comparison.</summary>
     internal abstract WorldShape MeasureShape();

@@ -82,7 +82,7 @@ public sealed class PhysicsWorld
         c.Measured = false;
         if (c.IsTrigger) c.Volume.HasResult = false;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
-        if (!c.IsTrigger) c.transform.Watch(c);
+        if (!c.IsTrigger) c.Transform.Watch(c);
         else if (_usedSlots != ulong.MaxValue)
         {
             var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
@@ -104,7 +104,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         _triggers.Remove(c);
-        if (_bodies.Remove(c)) c.transform.Unwatch(c);
+        if (_bodies.Remove(c)) c.Transform.Unwatch(c);
         _everyBody = true;
         c.Inside.Clear();
         if (c.Inside.Slot >= 0)
@@ -129,7 +129,7 @@ public sealed class PhysicsWorld
                 if (t.Inside.Remove(c)) (heard ??= new List<Collider>()).Add(t);
         Unregister(c);
         if (heard == null) return;
-        foreach (var t in heard) Deliver(t, c.gameObject, enter: false);
+        foreach (var t in heard) Deliver(t, c.GameObject, enter: false);
     }
 
     /// <summary>While the whole scene is taken down nothing is reported.</summary>
@@ -150,7 +150,7 @@ public sealed class PhysicsWorld
             r.Void = true;
             _reports[i] = r;
         }
-        if (!trigger.gameObject.ActiveInHierarchy || !trigger.enabled)
+        if (!trigger.GameObject.ActiveInHierarchy || !trigger.Enabled)
         {
             trigger.Inside.Clear();
             return;
@@ -201,7 +201,7 @@ public sealed class PhysicsWorld
             {
                 var b = _bodies[i];
                 b.BodyIndex = i;
-                if (b.transform.Parent != null) _parentedBodies++;
+                if (b.Transform.Parent != null) _parentedBodies++;
                 Note(i);
             }
         }
@@ -230,7 +230,7 @@ public sealed class PhysicsWorld
         _reports.Clear();
         foreach (var t in _triggers)
         {
-            if (!t.gameObject.ActiveInHierarchy || !t.enabled)
+            if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
             {
                 t.Inside.Clear();
                 t.Volume.HasResult = false;
@@ -285,7 +285,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private static WorldShape ShapeOf(Collider t)
     {
-        var transform = t.transform;
+        var transform = t.Transform;
         if (transform.Parent != null) return t.MeasureShape();
         var record = t.Volume;
         if (!record.HasShape || record.ShapeTransform != transform.Version || record.ShapeOfVersion != t.ShapeVersion)
@@ -328,8 +328,8 @@ public sealed class PhysicsWorld
     private void Measure(int i)
     {
         var b = _bodies[i];
-        var obj = b.gameObject;
-        var live = obj.ActiveInHierarchy && b.enabled;
+        var obj = b.GameObject;
+        var live = obj.ActiveInHierarchy && b.Enabled;
         _live[i] = live;
         if (!live) return;
         // A body at the top of the hierarchy that has not moved or changed since it was last measured is
@@ -474,14 +474,14 @@ public sealed class PhysicsWorld
         var trigger = r.Trigger;
         if (!trigger.IsTrigger) return; // switched to a plain body since the comparison
         var body = r.Body;
-        if (!trigger.gameObject.Exists || !body.gameObject.Exists) return;
+        if (!trigger.GameObject.Exists || !body.GameObject.Exists) return;
         if (r.Enter ? !trigger.Inside.Add(body) : !trigger.Inside.Remove(body)) return;
-        Deliver(trigger, body.gameObject, r.Enter);
+        Deliver(trigger, body.GameObject, r.Enter);
     }
 
     private static void Deliver(Collider trigger, GameObject other, bool enter)
     {
-        var obj = trigger.gameObject;
+        var obj = trigger.GameObject;
         if (!obj.Exists) return;
         // An object's components are only ever added to: the first ones, as many as there are now, are those
         // present when the report began (one added by a handler hears the next report). Those whose type
@@ -491,7 +491,7 @@ public sealed class PhysicsWorld
         {
             if (!obj.Exists) break;
             var c = components[i];
-            if ((c.Hooks & Hooks.Trigger) == 0 || !c.enabled) continue; // a disabled component hears no trigger reports
+            if ((c.Hooks & Hooks.Trigger) == 0 || !c.Enabled) continue; // a disabled component hears no trigger reports
             if (enter) c.OnTriggerEnter(other);
             else c.OnTriggerLeave(other);
         }

@@ -21,7 +21,7 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Vector3.Abs(transform.LossyScale);
+            var s = Vector3.Abs(Transform.LossyScale);
             return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }

@@ -107,7 +107,7 @@ public sealed class GameRuntime : IDisposable
     /// The mouse button comes up at a canvas point: the button (or field object) it went down on acts if it
     /// is still under the pointer, as desktop buttons do.
     /// </summary>
-    public void PointerUp(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue(() =>
+    public void PointerUp(Vector2 canvasPoint, WorldRay? worldRay = null) => _input.Enqueue((Action)(() =>
     {
         var ui = Scene.Ui;
         var onField = _heldOnField;
@@ -117,9 +117,9 @@ public sealed class GameRuntime : IDisposable
             ui.PointerUp(canvasPoint, Canvas);
             return;
         }
-        if (onField == null || !onField.gameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
+        if (onField == null || !onField.GameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
         if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
-    });
+    }));
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {
@@ -174,13 +174,13 @@ public sealed class GameRuntime : IDisposable
             var quitting = _scene.QuitHooks;
             var generation = quitting.Generation;
             for (int i = 0, n = quitting.Count; i < n && quitting.Generation == generation; i++)
-                if (quitting[i].gameObject.Exists) quitting[i].OnQuit();
+                if (quitting[i].GameObject.Exists) quitting[i].OnQuit();
         }
         Context.Store.Commit();
         HasQuit = true;
     }
 
-    private static bool Live(Component c) => c.enabled && c.gameObject.ActiveInHierarchy;
+    private static bool Live(Component c) => c.Enabled && c.GameObject.ActiveInHierarchy;
 
     // Each pass calls the components that implement the hook and were in the scene when it began, in the
     // order they joined it; a component added during the pass waits for the next one. The three passes of

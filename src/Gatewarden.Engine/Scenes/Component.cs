@@ -11,15 +11,15 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    internal GameObject GameObject { set => _gameObject = value; }
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    internal void AttachTo(GameObject owner) => _gameObject = owner;
     /// <summary>Whether the component has joined an object yet.</summary>
     internal bool IsAttached => _gameObject != null;
-    public Transform transform => gameObject.Transform;
-    public GameContext Context => gameObject.Scene.Context;
+    public Transform Transform => GameObject.Transform;
+    public GameContext Context => GameObject.Scene.Context;
 
     /// <summary>A disabled component gets no frame, physics or trigger hooks.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
@@ -36,7 +36,7 @@ public abstract class Component
     /// Whether the every-frame hook is called (true until the component steps out). A component whose frame
     /// step has nothing to do until something tells it can step out of the frame pass, and back in when told:
     /// it keeps its turn in the order, and stepping back in during a pass gets it called in that same pass if
-    /// its turn has not come yet. Unlike <see cref="enabled"/> this changes nothing else: creation, first-frame,
+    /// its turn has not come yet. Unlike <see cref="Enabled"/> this changes nothing else: creation, first-frame,
     /// physics and trigger hooks, routines and what scripts read of the component stay as they are.
     /// </summary>
     public bool InFramePass
@@ -94,10 +94,10 @@ public abstract class Component
     }
 
     /// <summary>Starts a timed routine; its first step runs now, inside this call.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> steps) => gameObject.Scene.Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator<Wait> steps) => GameObject.Scene.Routines.Start(this, steps);
 
     /// <summary>Stops every routine this component started; a step that is running finishes and is not resumed.</summary>
-    public void StopAllRoutines() => gameObject.Scene.Routines.StopAll(this);
+    public void StopAllRoutines() => GameObject.Scene.Routines.StopAll(this);
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 }

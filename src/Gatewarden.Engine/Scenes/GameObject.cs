@@ -79,7 +79,7 @@ public sealed class GameObject
 
     private void Attach(Component c)
     {
-        c.GameObject = this;
+        c.AttachTo(this);
         _components.Add(c);
         Scene.OnComponentAdded(c);
     }

@@ -88,10 +88,10 @@ public sealed class Scene
         if ((hooks & Hooks.FocusChanged) != 0) FocusHooks.Add(c);
         if ((hooks & Hooks.Key) != 0) KeyHooks.Add(c);
         if (c is Collider col) Physics.Register(col);
-        if (c is UiRect) c.transform.HoldUi(1);
+        if (c is UiRect) c.Transform.HoldUi(1);
         if (_instantiating) return; // Instantiate runs the creation steps once the object is complete
         if (_building) _awaitingCreation.Add(c);
-        else if (c.gameObject.IsCreated) c.OnCreate();
+        else if (c.GameObject.IsCreated) c.OnCreate();
     }
 
     private bool _instantiating;
@@ -123,7 +123,7 @@ public sealed class Scene
         // Creation steps of the new object and its children, in the order their components were added.
         var created = _components.GetRange(before, _components.Count - before);
         foreach (var c in created)
-            if (c.gameObject.Exists) c.OnCreate();
+            if (c.GameObject.Exists) c.OnCreate();
         return root;
     }
 
@@ -148,7 +148,7 @@ public sealed class Scene
             .ToList();
         _awaitingCreation.Clear();
         foreach (var c in ordered)
-            if (c.gameObject.Exists) c.OnCreate();
+            if (c.GameObject.Exists) c.OnCreate();
     }
 
     public GameObject? FindWithTag(string tag)
@@ -191,7 +191,7 @@ public sealed class Scene
     public IEnumerable<T> FindAll<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && c.gameObject.Exists) yield return t;
+            if (c is T t && c.GameObject.Exists) yield return t;
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
@@ -241,7 +241,7 @@ public sealed class Scene
         AwaitingFirstFrame.Purge(c => c.FirstFrameDone);
     }
 
-    private static readonly Predicate<Component> Gone = c => !c.gameObject.Exists;
+    private static readonly Predicate<Component> Gone = c => !c.GameObject.Exists;
 
     private HookList[] HookLists => _hookLists ??= new[] { AwaitingFirstFrame, FrameHooks, PhysicsHooks, QuitHooks, FocusHooks, KeyHooks };
     private HookList[]? _hookLists;

@@ -29,7 +29,7 @@ public sealed class UiRect : Component
         {
             if (_modal == value) return;
             _modal = value;
-            if (IsAttached) gameObject.Scene.Ui.Changed(); // a modal root moves to the end of the order
+            if (IsAttached) GameObject.Scene.Ui.Changed(); // a modal root moves to the end of the order
         }
     }
 
@@ -38,12 +38,12 @@ public sealed class UiRect : Component
     /// <summary>The rectangle in canvas units: x, y, width, height.</summary>
     public (float X, float Y, float W, float H) Resolve(Vector2 canvas)
     {
-        var parentRect = transform.Parent?.GameObject.GetComponent<UiRect>() is { } p
+        var parentRect = Transform.Parent?.GameObject.GetComponent<UiRect>() is { } p
             ? p.Resolve(canvas)
             : (0f, 0f, canvas.X, canvas.Y);
         var (px, py, pw, ph) = parentRect;
         var (ax, ay) = AnchorPoint(Anchor);
-        var scale = transform.LocalScale;
+        var scale = Transform.LocalScale;
         var w = Size.X * scale.X;
         var h = Size.Y * scale.Y;
         var x = px + pw * ax + Offset.X - w * Pivot.X;
@@ -65,5 +65,5 @@ public sealed class UiRect : Component
     };
 
     /// <summary>Shown: active, not hidden by scale, and every UI ancestor shown too.</summary>
-    public bool IsShown => gameObject.ActiveInHierarchy && !transform.IsHiddenByScale;
+    public bool IsShown => GameObject.ActiveInHierarchy && !Transform.IsHiddenByScale;
 }

@@ -50,7 +50,7 @@ public sealed class UiSystem
         List<UiRect>? modal = null;
         foreach (var root in _rootsInOrder) Collect(root, list, ref modal);
         if (modal != null)
-            foreach (var r in modal) Collect(r.transform, list);
+            foreach (var r in modal) Collect(r.Transform, list);
         _rootsInOrder.Clear();
         return new UiOrder(list);
     }
@@ -125,7 +125,7 @@ public sealed class UiSystem
     private Button? UsableButtonAt(Vector2 point, Vector2 canvas)
     {
         var button = HitTest(point, canvas)?.GetComponent<Button>();
-        if (button == null || !button.IsInteractable || !button.enabled || !button.gameObject.Exists) return null;
+        if (button == null || !button.IsInteractable || !button.Enabled || !button.GameObject.Exists) return null;
         return button;
     }
 
@@ -152,12 +152,12 @@ public sealed class UiSystem
     /// <summary>Why a click at the button's centre would not press it now, or null when it would.</summary>
     public string? WhyNotPressable(Button button, Vector2 canvas)
     {
-        if (!button.gameObject.Exists) return "gone";
-        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{button.gameObject.Name}' has no rectangle");
+        if (!button.GameObject.Exists) return "gone";
+        var rect = button.GetComponent<UiRect>() ?? throw new InvalidOperationException($"'{button.GameObject.Name}' has no rectangle");
         if (!rect.IsShown) return "hidden or inactive";
         if (button.Locked) return "locked";
         if (!button.Interactable) return "not interactable";
-        if (!button.enabled) return "switched off"; // a click would not press it either
+        if (!button.Enabled) return "switched off"; // a click would not press it either
         var (x, y, w, h) = rect.Resolve(canvas);
         var centre = new Vector2(x + w / 2, y + h / 2);
         if (HitTest(centre, canvas) != rect) return "covered";
@@ -193,5 +193,5 @@ public sealed class UiSystem
     }
 
     /// <summary>Every button on an active object.</summary>
-    public List<Button> AllButtons() => _scene.FindAll<Button>().Where(b => b.gameObject.ActiveInHierarchy).ToList();
+    public List<Button> AllButtons() => _scene.FindAll<Button>().Where(b => b.GameObject.ActiveInHierarchy).ToList();
 }

@@ -7,7 +7,7 @@ namespace Gatewarden.Game.Scripts;
 public abstract class GameBehaviour : Component
 {
     protected IProgressStore Store => Context.Store;
-    protected Scene Scene => gameObject.Scene;
+    protected Scene Scene => GameObject.Scene;
 
     /// <summary>The first active object with the tag, or null.</summary>
     protected GameObject? FindWithTag(string tag) => Scene.FindWithTag(tag);

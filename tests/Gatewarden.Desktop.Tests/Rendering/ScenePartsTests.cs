@@ -61,7 +61,7 @@ public class ScenePartsTests
         var parts = new SceneParts();
         parts.Gather(host.Scene);
         var before = Compare(kind, parts, host.Scene).Gathered.ToList();
-        var destroyed = before[0].gameObject;
+        var destroyed = before[0].GameObject;
         host.Scene.Destroy(destroyed.Transform.Parent?.GameObject ?? destroyed);
         host.Frame();
         parts.Gather(host.Scene);

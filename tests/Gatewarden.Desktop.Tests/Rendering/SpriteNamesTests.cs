@@ -16,7 +16,7 @@ public class SpriteNamesTests
         Assert.Equal(22, data.Soldiers.Count + data.MachineGuns.Count + data.Artillery.Count + data.Equipment.Count);
         Assert.All(names, n => Assert.Contains(n, SpritePainter.KnownNames));
         // The lamps of the upgrade panels, lit and unlit.
-        Assert.Contains(Game.Scripts.UI.IndicatorController.LitSprite.Name, SpritePainter.KnownNames);
-        Assert.Contains(Game.Scripts.UI.IndicatorController.UnlitSprite.Name, SpritePainter.KnownNames);
+        Assert.Contains(Game.Scripts.UI.StatLamps.LitSprite.Name, SpritePainter.KnownNames);
+        Assert.Contains(Game.Scripts.UI.StatLamps.UnlitSprite.Name, SpritePainter.KnownNames);
     }
 }

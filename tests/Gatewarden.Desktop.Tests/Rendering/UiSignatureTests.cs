@@ -57,7 +57,7 @@ public class UiSignatureTests
             case "label text": O("Score").GetComponent<Label>()!.Text = "583"; break;
             case "label colour": O("Score").GetComponent<Label>()!.Color = new Color(255, 0, 0); break;
             case "label size": O("Score").GetComponent<Label>()!.FontSize = 30; break;
-            case "label switched off": O("Score").GetComponent<Label>()!.enabled = false; break;
+            case "label switched off": O("Score").GetComponent<Label>()!.Enabled = false; break;
             case "image colour": O("Panel").GetComponent<Image>()!.Color = new Color(10, 20, 30); break;
             case "image outline": O("Panel").GetComponent<Image>()!.Outline = new Color(1, 2, 3); break;
             case "image picture": O("Panel").GetComponent<Image>()!.Picture = new Sprite("Coin"); break;

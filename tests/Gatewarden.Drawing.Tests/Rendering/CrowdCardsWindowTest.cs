@@ -168,7 +168,7 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         {
             World.CrowdCards = cards && !forceParts;
             var camera = SceneCamera.For(Width, Height);
-            World.Prepare(host.Scene, host.Time, camera, Width, Height);
+            World.Prepare(host.Scene, host.Time, camera, Height);
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(new Raylib_cs.Color(130, 180, 230, 255));
             Raylib.BeginMode3D(camera);

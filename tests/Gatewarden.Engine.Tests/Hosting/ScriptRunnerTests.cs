@@ -24,7 +24,7 @@ public sealed class ScriptRunnerTests : IDisposable
         walker.AddComponent<Probe>().EveryFrame = p =>
         {
             label.Text = p.Context.Random.Range(0, 1000).ToString();
-            p.transform.Position += new Vector3(p.Context.Random.Range(-1f, 1f), 0, p.Context.Clock.DeltaTime);
+            p.Transform.Position += new Vector3(p.Context.Random.Range(-1f, 1f), 0, p.Context.Clock.DeltaTime);
         };
         var roll = s.CreateObject("Roll");
         var rect = roll.AddComponent<UiRect>();
@@ -126,7 +126,7 @@ public sealed class ScriptRunnerTests : IDisposable
         }).Start();
         var roll = host.Object("Roll").GetComponent<Button>()!;
         if (state == "locked") roll.Interactable = false;
-        if (state == "switched off") roll.enabled = false;
+        if (state == "switched off") roll.Enabled = false;
         host.Object("Roll").AddComponent<Image>().Picture = new Sprite("icon-play");
 
         using var doc = JsonDocument.Parse(new ScriptRunner(host, _dir.Path).DumpJson());

@@ -128,7 +128,7 @@ public sealed class FieldClickTests : IDisposable
         {
             case "hidden": near.Transform.LocalScale = Vector3.Zero; break;
             case "inactive": near.SetActive(false); break;
-            default: near.GetComponent<ClickBox>()!.enabled = false; break;
+            default: near.GetComponent<ClickBox>()!.Enabled = false; break;
         }
         _host.Runtime.Click(new Vector2(900, 600), new WorldRay(new Vector3(0, 0, 30), -Vector3.UnitZ));
         _host.Frame();
@@ -166,7 +166,7 @@ public sealed class FieldClickTests : IDisposable
     public void Every_press_is_announced_whether_clicked_or_pressed_by_name_and_a_refused_one_is_not()
     {
         var announced = new List<string>();
-        _host.Scene.Ui.ButtonPressed += b => announced.Add(b.gameObject.Name);
+        _host.Scene.Ui.ButtonPressed += b => announced.Add(b.GameObject.Name);
         _host.Runtime.Click(new Vector2(110, 110));
         _host.Frame();
         _host.Press("Button");

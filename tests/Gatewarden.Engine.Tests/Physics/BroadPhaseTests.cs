@@ -69,7 +69,7 @@ public sealed class BroadPhaseTests
                 {
                     case 0: b.Transform.Position = new Vector3(random.Next(-50, 50), 0, random.Next(-6, 7)); break; // a leap
                     case 1: b.SetActive(!b.ActiveSelf); break;
-                    case 2: b.GetComponent<SphereCollider>()!.enabled ^= true; break;
+                    case 2: b.GetComponent<SphereCollider>()!.Enabled ^= true; break;
                     case 3: b.GetComponent<SphereCollider>()!.Radius = 0.3f + (float)random.NextDouble() * 3; break;
                     case 4 when random.Next(4) == 0: scene.DestroyNow(b); break;
                     default:
@@ -153,7 +153,7 @@ public sealed class BroadPhaseTests
         }
     }
 
-    private static bool Live(GameObject? b) => b is { Exists: true, ActiveInHierarchy: true } && b.GetComponent<SphereCollider>()!.enabled;
+    private static bool Live(GameObject? b) => b is { Exists: true, ActiveInHierarchy: true } && b.GetComponent<SphereCollider>()!.Enabled;
 
     /// <summary>Adds a volume's reports since the last look to the inside they add up to.</summary>
     private static void Listen(Probe ears, ref int read, HashSet<string> inside)
@@ -175,7 +175,7 @@ public sealed class BroadPhaseTests
         if (volume is SphereCollider s)
             return s.WorldRadius > 0 && Vector3.Distance(s.WorldCenter, p) <= s.WorldRadius + r;
         var box = (BoxCollider)volume;
-        var local = Transform.RotateYaw(p - box.WorldCenter, -box.transform.Yaw);
+        var local = Transform.RotateYaw(p - box.WorldCenter, -box.Transform.Yaw);
         var h = box.Size / 2;
         return Vector3.Distance(local, Vector3.Clamp(local, -h, h)) <= r;
     }

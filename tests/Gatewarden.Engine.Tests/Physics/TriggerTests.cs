@@ -112,10 +112,10 @@ public sealed class TriggerTests
             _enemy.Transform.Position = new Vector3(0.5f, 0, 0);
             Settle();
             Assert.Equal(new[] { "enter:Enemy" }, Reports());
-            if (change[0] == 'c') body.enabled = false; else _enemy.SetActive(false);
+            if (change[0] == 'c') body.Enabled = false; else _enemy.SetActive(false);
             Settle();
             Assert.Equal(new[] { "enter:Enemy" }, Reports()); // drops out without a word
-            if (change[0] == 'c') body.enabled = true; else _enemy.SetActive(true);
+            if (change[0] == 'c') body.Enabled = true; else _enemy.SetActive(true);
             Settle();
             Assert.Equal(new[] { "enter:Enemy", "enter:Enemy" }, Reports());
             return;
@@ -142,7 +142,7 @@ public sealed class TriggerTests
     [InlineData("second body moved after the first became a trigger")]
     public void Each_change_of_a_still_trigger_or_of_a_second_body_reaches_the_comparison(string change)
     {
-        var tower = _range.gameObject;
+        var tower = _range.GameObject;
         SphereCollider? second = null;
         if (change.StartsWith("second"))
         {
@@ -260,7 +260,7 @@ public sealed class TriggerTests
         Assert.Equal(1, physics.DestroyedColliders);
         _host.Scene.DestroyNow(_enemy);
         Assert.Equal(new[] { 2 }, heardAt);
-        _host.Scene.DestroyNow(_range.gameObject); // a trigger's own object counts as well
+        _host.Scene.DestroyNow(_range.GameObject); // a trigger's own object counts as well
         Assert.Equal(3, physics.DestroyedColliders);
     }
 
@@ -278,7 +278,7 @@ public sealed class TriggerTests
             range.Radius = 1f;
             probes.Add(probe);
         }
-        probes[1].Entered = (p, other) => p.gameObject.Scene.DestroyNow(other);
+        probes[1].Entered = (p, other) => p.GameObject.Scene.DestroyNow(other);
         var far = _host.Scene.CreateObject("FarTower");
         var farProbe = far.AddComponent<Probe>();
         var farRange = far.AddComponent<SphereCollider>();
@@ -315,7 +315,7 @@ public sealed class TriggerTests
         _host.Frame();
         Assert.Equal(new[] { "enter:C" }, Reports());
 
-        _tower.transform.Position = new Vector3(10, 0, 0);
+        _tower.Transform.Position = new Vector3(10, 0, 0);
         _range.UpdateOverlaps();
         Assert.Equal(new[] { "enter:C", "enter:Enemy", "enter:B", "leave:C" }, Reports());
         _host.Advance(0.1);
@@ -354,7 +354,7 @@ public sealed class TriggerTests
     public void A_component_added_to_the_trigger_object_by_a_report_hears_the_reports_after_it()
     {
         Probe? late = null;
-        _tower.Entered = (_, _) => late ??= _tower.gameObject.AddComponent<Probe>();
+        _tower.Entered = (_, _) => late ??= _tower.GameObject.AddComponent<Probe>();
         var second = AddEnemy(_host.Scene, "Second", new Vector3(5, 0, 0));
 
         _enemy.Transform.Position = Vector3.Zero;
@@ -371,7 +371,7 @@ public sealed class TriggerTests
     [Fact]
     public void A_disabled_component_on_the_trigger_object_hears_no_reports()
     {
-        _tower.enabled = false;
+        _tower.Enabled = false;
         _enemy.Transform.Position = Vector3.Zero;
         _host.Frame();
         Assert.Empty(Reports());
@@ -390,7 +390,7 @@ public sealed class TriggerTests
     public void Box_triggers_follow_the_turn_of_their_object(float yaw, float x, float y, float z, bool inside)
     {
         _range.IsTrigger = false;
-        _range.enabled = false;
+        _range.Enabled = false;
         var gate = _host.Scene.CreateObject("Gate");
         var gateProbe = gate.AddComponent<Probe>();
         var box = gate.AddComponent<BoxCollider>();

@@ -176,8 +176,8 @@ public sealed class RoutineAndClockTests
         _host.Frame();
         Assert.Equal(1, ticks);
 
-        if (atOnce) _host.Scene.DestroyNow(_a.gameObject);
-        else _host.Scene.Destroy(_a.gameObject);
+        if (atOnce) _host.Scene.DestroyNow(_a.GameObject);
+        else _host.Scene.Destroy(_a.GameObject);
         _host.Frame(); // an end-of-frame destruction still lets this frame's routines run
         var afterDestroy = ticks;
         _host.Advance(0.5);

@@ -10,7 +10,7 @@ public sealed class ComponentsByTypeTests
 {
     /// <summary>What the scene's list of one type shows of live components, to hold against a walk over them all.</summary>
     private static List<Component> Live<T>(Scene scene) where T : Component =>
-        scene.AllOfType<T>().Where(c => c.gameObject.Exists).ToList();
+        scene.AllOfType<T>().Where(c => c.GameObject.Exists).ToList();
 
     [Theory]
     [InlineData(1)]

@@ -59,7 +59,7 @@ public sealed class FramePassTests
 
         Assert.Equal(60, calls.Count(c => c == "A"));
         Assert.DoesNotContain("B", calls);
-        Assert.True(m["B"].enabled);
+        Assert.True(m["B"].Enabled);
         Assert.False(m["B"].InFramePass);
         Assert.Equal(50, m["B"].Steps);
         Assert.Equal(1, m["B"].Firsts);
@@ -114,8 +114,8 @@ public sealed class FramePassTests
         var (host, m, calls) = Row("A", "B", "C", "D", "E");
         m["C"].Step(false);
         m["E"].Step(false);
-        host.Scene.Destroy(m["A"].gameObject);
-        host.Scene.Destroy(m["D"].gameObject);
+        host.Scene.Destroy(m["A"].GameObject);
+        host.Scene.Destroy(m["D"].GameObject);
         Frame(host, calls);
         host.Scene.CreateObject("F").AddComponent(new Member { Name = "F", Calls = calls });
 
@@ -132,10 +132,10 @@ public sealed class FramePassTests
     {
         var (host, m, calls) = Row("A", "B");
         m["B"].Step(false);
-        m["B"].enabled = false;
+        m["B"].Enabled = false;
         m["B"].Step(true);
         Assert.Equal("A", Frame(host, calls));
-        m["B"].enabled = true;
+        m["B"].Enabled = true;
         Assert.Equal("AB", Frame(host, calls));
     }
 
@@ -163,7 +163,7 @@ public sealed class FramePassTests
         }).Start();
         member.Step(false);
         host.Advance(0.1);
-        member.transform.Position = System.Numerics.Vector3.Zero;
+        member.Transform.Position = System.Numerics.Vector3.Zero;
         host.Advance(0.1);
         Assert.Equal(1, listener.Entered);
     }

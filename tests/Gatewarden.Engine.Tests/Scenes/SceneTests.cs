@@ -18,7 +18,7 @@ public sealed class SceneTests
         {
             var p = s.CreateObject(name).AddComponent<Probe>();
             p.Order = order;
-            p.Created = x => created.Add(x.gameObject.Name);
+            p.Created = x => created.Add(x.GameObject.Name);
             return p;
         }
         Host(s =>
@@ -28,7 +28,7 @@ public sealed class SceneTests
             var controller = Make(s, "Controller", -100);
             controller.Created = x =>
             {
-                created.Add(x.gameObject.Name);
+                created.Add(x.GameObject.Name);
                 seenByFirst.AddRange(s.Objects.Select(o => o.Name));
             };
             Make(s, "PlainB", 0);
@@ -94,9 +94,9 @@ public sealed class SceneTests
             asked = true;
             switch (how)
             {
-                case "now": host.Scene.DestroyNow(p.gameObject); break;
-                case "end of frame": host.Scene.Destroy(p.gameObject); break;
-                default: host.Scene.Destroy(p.gameObject, 0.5f); break;
+                case "now": host.Scene.DestroyNow(p.GameObject); break;
+                case "end of frame": host.Scene.Destroy(p.GameObject); break;
+                default: host.Scene.Destroy(p.GameObject, 0.5f); break;
             }
         };
         watcher.EveryFrame = _ => existsSeenLaterInFrame.Add(target.Exists);
@@ -134,7 +134,7 @@ public sealed class SceneTests
         oldProbe.EveryFrame = p =>
         {
             p.Context.LoadScene(0);
-            stillThere.Add(p.gameObject.Exists);
+            stillThere.Add(p.GameObject.Exists);
         };
         host.Object("Hud").GetComponent<Probe>()!.EveryFrame = _ => stillThere.Add(oldField.Exists);
         host.Scene.Instantiate(new Template("Extra", _ => { }), Vector3.Zero);

@@ -54,7 +54,7 @@ public sealed class UiOrderTests : IDisposable
             if (o.GetComponent<UiRect>() is { Modal: true } r) modal.Add(r);
             else Walk(o.Transform, list);
         }
-        foreach (var r in modal) Walk(r.transform, list);
+        foreach (var r in modal) Walk(r.Transform, list);
         return list;
     }
 
@@ -66,7 +66,7 @@ public sealed class UiOrderTests : IDisposable
         foreach (var child in t.Children) Walk(child, list);
     }
 
-    private static string Names(IEnumerable<UiRect> order) => string.Join(" ", order.Select(r => r.gameObject.Name));
+    private static string Names(IEnumerable<UiRect> order) => string.Join(" ", order.Select((Func<UiRect, string>)(r => (string)r.GameObject.Name)));
 
     public static TheoryData<string> Changes => new()
     {

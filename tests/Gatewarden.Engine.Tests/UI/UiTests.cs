@@ -57,7 +57,7 @@ public sealed class UiTests
             case "inactive": Obj("Shop").SetActive(false); break;
             case "parent inactive": Obj("Panel").SetActive(false); break;
             case "not interactable": Obj("Shop").GetComponent<Button>()!.Interactable = false; break;
-            case "button switched off": Obj("Shop").GetComponent<Button>()!.enabled = false; break;
+            case "button switched off": Obj("Shop").GetComponent<Button>()!.Enabled = false; break;
             case "covered by a modal overlay": Obj("Modal").SetActive(true); break;
         }
 

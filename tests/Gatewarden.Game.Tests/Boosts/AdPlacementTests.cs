@@ -34,10 +34,10 @@ public class AdPlacementTests
         Assert.Equal(3, Count(host, "INFO Loading the rewarded ad."));
         Assert.Equal(3, Count(host, "INFO Rewarded ad loaded with response : "));
         Assert.Equal(0, Count(host, "ERROR"));
-        Assert.True(host.Component<RewardedTimeADController>("RewardedTimeAD").IsReady);
-        Assert.Equal(TimeId, host.Component<RewardedTimeADController>("RewardedTimeAD")._rewardedAd!.AdUnitId);
-        Assert.Equal(ScoreId, host.Component<RewardedScoresADController>("RewardedScoresAD")._rewardedAd!.AdUnitId);
-        Assert.Equal(SecondScoreId, host.Component<RewardedScoresADType>("RewardedScoresAD")._rewardedAd!.AdUnitId);
+        Assert.True(host.Component<RewardedTimeAdController>("RewardedTimeAD").IsReady);
+        Assert.Equal(TimeId, host.Component<RewardedTimeAdController>("RewardedTimeAD").RewardedAd!.AdUnitId);
+        Assert.Equal(ScoreId, host.Component<RewardedScoresAdController>("RewardedScoresAD").RewardedAd!.AdUnitId);
+        Assert.Equal(SecondScoreId, host.Component<RewardedScoresAdType>("RewardedScoresAD").RewardedAd!.AdUnitId);
         Assert.True(host.Context.Ads is LocalAdNetwork { IsInitialized: true });
     }
 
@@ -60,7 +60,7 @@ public class AdPlacementTests
         Assert.Equal((1, 600, 2f), (host.Store.GetInt("IsDoubleTime"), host.Store.GetInt("CurrentDoubleTime"), host.Context.TimeScale));
         Assert.False(host.Object("DoubleTimePanel").ActiveSelf);
         Assert.Equal("icon-double-time-on", host.Object("DoubleTimeButton").GetComponent<Engine.UI.Image>()!.Picture!.Name);
-        Assert.False(host.Component<RewardedTimeADController>("RewardedTimeAD").IsReady); // shown: used up
+        Assert.False(host.Component<RewardedTimeAdController>("RewardedTimeAD").IsReady); // shown: used up
 
         var granted = host.Time;
         var loads = Count(host, "INFO Loading the rewarded ad.");
@@ -69,7 +69,7 @@ public class AdPlacementTests
         Assert.InRange(watch.Single().time - granted, 120 - 1e-6, 120 + 2 * host.FrameTime * 2);
         Assert.InRange(watch.Single().real - host.Context.Clock.RealTime, -62, -1); // at double speed: about 60 real seconds
         host.Advance(1);
-        Assert.True(host.Component<RewardedTimeADController>("RewardedTimeAD").IsReady);
+        Assert.True(host.Component<RewardedTimeAdController>("RewardedTimeAD").IsReady);
         Assert.Equal("08:57", host.Label("DoubleTimeLabel")); // 63 real seconds of double speed spent
     }
 
@@ -131,8 +131,8 @@ public class AdPlacementTests
         host.Store.SetInt("CurrentScoresInLevel", 37);
         host.Store.SetInt("CurrentScores", 537);
         host.Component<GameController>("GameController").GameOver();
-        var first = host.Component<RewardedScoresADController>("RewardedScoresAD");
-        var second = host.Component<RewardedScoresADType>("RewardedScoresAD");
+        var first = host.Component<RewardedScoresAdController>("RewardedScoresAD");
+        var second = host.Component<RewardedScoresAdType>("RewardedScoresAD");
         Assert.Equal((ready is Ready.Both or Ready.FirstOnly, ready is Ready.Both or Ready.SecondOnly), (first.IsReady, second.IsReady));
 
         host.Press("GameOverAdButton");
@@ -146,8 +146,8 @@ public class AdPlacementTests
         }
         // The first placement's ad when it has one; else the second's.
         Assert.Equal(ready == Ready.SecondOnly ? SecondScoreId : ScoreId,
-            (ready == Ready.SecondOnly ? (RewardedPlacement)second : first)._rewardedAd!.AdUnitId);
-        Assert.Equal(ready != Ready.SecondOnly, first._rewardedAd?.WasShown == true);
+            (ready == Ready.SecondOnly ? (RewardedPlacement)second : first).RewardedAd!.AdUnitId);
+        Assert.Equal(ready != Ready.SecondOnly, first.RewardedAd?.WasShown == true);
         var loads = host.Runtime.SceneLoads;
         WatchToTheEnd(host);
         Assert.Equal((574, 0), (host.Store.GetInt("CurrentScores"), host.Store.GetInt("IsLevelPlay")));
@@ -164,7 +164,7 @@ public class AdPlacementTests
         host.Advance(1);
         host.Store.SetInt("CurrentScoresInLevel", 40);
         var game = host.Component<GameController>("GameController");
-        var first = host.Component<RewardedScoresADController>("RewardedScoresAD");
+        var first = host.Component<RewardedScoresAdController>("RewardedScoresAD");
 
         // Not while the level runs (no game-over screen): neither the show nor a stray reward does anything.
         first.ShowRewardedAd();
@@ -176,13 +176,13 @@ public class AdPlacementTests
         // The reward twice for one show (in one frame): the level closes at the first, the second grants nothing.
         first.EarnScoreReward();
         first.EarnScoreReward();
-        host.Component<RewardedScoresADType>("RewardedScoresAD").EarnScoreReward();
+        host.Component<RewardedScoresAdType>("RewardedScoresAD").EarnScoreReward();
         Assert.Equal(140, host.Store.GetInt("CurrentScores"));
         host.Frame();
         Assert.Equal(140, host.Store.GetInt("CurrentScores"));
         // After the reload: the old placement is gone, the new one has no game over to reward.
         first.EarnScoreReward();
-        host.Component<RewardedScoresADController>("RewardedScoresAD").EarnScoreReward();
+        host.Component<RewardedScoresAdController>("RewardedScoresAD").EarnScoreReward();
         host.Advance(1);
         Assert.Equal((140, 0), (host.Store.GetInt("CurrentScores"), host.Store.GetInt("IsLevelPlay")));
     }
@@ -199,7 +199,7 @@ public class AdPlacementTests
         Assert.Equal(6, Count(host, "INFO Loading the rewarded ad."));
         Assert.Equal(3, Count(host, "INFO Rewarded ad loaded with response : "));
         Assert.Equal(3, host.Log.Lines.Count(l => l.Contains("after its scene was reloaded")));
-        Assert.True(host.Component<RewardedTimeADController>("RewardedTimeAD").IsReady);
+        Assert.True(host.Component<RewardedTimeAdController>("RewardedTimeAD").IsReady);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public class CapabilityTests
         foreach (var kind in All) Assert.Equal(shown.Contains(kind), Shown(host, kind + "CapabilityButton"));
         // Checking again outside a level leaves them as they are.
         foreach (var kind in All)
-            host.Component<Scripts.UI.CapabilitySettings>(kind + "CapabilityButton").CheckCapabilityButton();
+            host.Component<Scripts.UI.CapabilityButton>(kind + "CapabilityButton").CheckCapabilityButton();
         foreach (var kind in All) Assert.Equal(shown.Contains(kind), Shown(host, kind + "CapabilityButton"));
     }
 
@@ -201,7 +201,7 @@ public class CapabilityTests
         Assert.Equal(0, arena.Shots); // without the capability it never fires
 
         var start = arena.Time;
-        if (kind == UnitKind.Artillery) capabilities.ArtilleryGunCapability();
+        if (kind == UnitKind.Artillery) capabilities.ArtilleryCapability();
         else capabilities.EquipmentCapability();
         var shots = arena.Record(40, () => arena.Shots);
         // From the trigger (the firing began anew): the interval, a shot, its 0.2 s flight, and again, for the 30 seconds of the flag.
@@ -211,13 +211,13 @@ public class CapabilityTests
 
         // A trigger while it fires stops the routine it ran and starts a fresh one.
         arena.Host.Advance(60); // the cooldown ends at 89 s
-        capabilities.ArtilleryGunCapability();
+        capabilities.ArtilleryCapability();
         capabilities.EquipmentCapability();
         arena.Host.Advance(0.25);
         var restart = arena.Time;
         if (kind == UnitKind.Artillery) arena.Store.SetInt("IsArtilleryCapabilityRun", 0);
         else arena.Store.SetInt("IsEquipmentCapabilityRun", 0);
-        if (kind == UnitKind.Artillery) capabilities.ArtilleryGunCapability();
+        if (kind == UnitKind.Artillery) capabilities.ArtilleryCapability();
         else capabilities.EquipmentCapability();
         var again = arena.Record(1.5, () => arena.Shots);
         TimeAssert.Equal(Shots(arena, restart, 2), again);

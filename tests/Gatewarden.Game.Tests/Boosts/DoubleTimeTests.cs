@@ -135,7 +135,7 @@ public class DoubleTimeTests
         Assert.Equal((1, 300, 0f), (host.Store.GetInt("IsDoubleTime"), host.Store.GetInt("CurrentDoubleTime"), host.Context.TimeScale));
         Assert.Equal("hidden or inactive", host.TryPress("DoubleTimeButton")); // not on screen behind them
         // A grant arriving now sets the budget but leaves the game standing.
-        doubleTime.WatchAD();
+        doubleTime.WatchAd();
         host.Advance(10);
         Assert.Equal(0f, host.Context.TimeScale);
         Assert.Equal(600, host.Store.GetInt("CurrentDoubleTime"));

@@ -16,9 +16,7 @@ public class TutorialTests
 
     /// <summary>Every button on an active object that a click could use, by name.</summary>
     private static List<string> Usable(HeadlessHost host) =>
-        host.Scene.Ui.AllButtons().Where(b => b.IsInteractable && b.enabled).Select(b => b.gameObject.Name).ToList();
-
-    private static bool Locked(HeadlessHost host, string name) => host.Component<Button>(name).Locked;
+        host.Scene.Ui.AllButtons().Where(b => b.IsInteractable && b.Enabled).Select(b => b.GameObject.Name).ToList();
 
     private static HeadlessHost WithKeys(int rules1, int rules2, IProgressStore? store = null) =>
         GameFixture.Start(s =>
@@ -214,7 +212,7 @@ public class TutorialTests
             s.SetInt("ArtilleryLevel", 1);
         });
         host.Advance(0.1);
-        var nextLevel = host.Scene.FindAll<Button>().First(b => b.gameObject.Name.StartsWith("SoldierNextLevelButton2_", StringComparison.Ordinal));
+        var nextLevel = host.Scene.FindAll<Button>().First(b => b.GameObject.Name.StartsWith("SoldierNextLevelButton2_", StringComparison.Ordinal));
         Assert.False(nextLevel.Interactable); // its stats are not at 10
         host.Press(Part2Control);
         host.Frame();

@@ -64,7 +64,7 @@ public class BadSaveTests
         Assert.True(host.AdvanceUntil(() => host.Object("GameOverPanel").ActiveSelf, 60));
 
         var raider = GameFixture.TemplateData.Enemies.First(e => e.Level == 1);
-        Assert.Equal(-raider.Damage, host.Component<Scripts.Units.GatesSettings>("Gates").GatesHelth);
+        Assert.Equal(-raider.Damage, host.Component<Scripts.Units.GatesController>("Gates").Health);
         Assert.Equal(bar, host.Object("GatesHealthBarFill").Transform.LocalScale);
     }
 }

@@ -30,7 +30,7 @@ public class EnemyTests
         return host.Start();
     }
 
-    private static EnemySettings Spawn(HeadlessHost host, Vector3 at, float health = 30f, float speed = 2f) =>
+    private static EnemyController Spawn(HeadlessHost host, Vector3 at, float health = 30f, float speed = 2f) =>
         LevelKit.SpawnEnemy(host, LevelKit.Enemy("Raider", health, speed, levelScore: LevelScore, currentScore: CurrentScore), at);
 
     [Theory]
@@ -45,11 +45,11 @@ public class EnemyTests
 
         host.Advance(3);
 
-        var p = enemy.transform.Position;
+        var p = enemy.Transform.Position;
         Assert.Equal(-23 + 2f * timeScale * 3, p.X, 3);
         Assert.Equal(0f, p.Y);
         Assert.Equal(1.5f, p.Z);
-        Assert.Equal(new[] { "Move" }, enemy._animator!.Triggers);
+        Assert.Equal(new[] { "Move" }, enemy.Animator!.Triggers);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class EnemyTests
 
         host.Advance(1);
 
-        Assert.Equal(new Vector3(EnemyMoveController.WalkToX, 0, -2), enemy.transform.Position);
+        Assert.Equal(new Vector3(EnemyMoveController.WalkToX, 0, -2), enemy.Transform.Position);
     }
 
     [Fact]
@@ -70,16 +70,16 @@ public class EnemyTests
         var enemy = Spawn(host, new Vector3(-20, 0, 1), speed: 2f);
         var move = enemy.GetComponent<EnemyMoveController>()!;
         host.Advance(1);
-        move.AttackMoveTarget = enemy.transform.Position;
+        move.AttackMoveTarget = enemy.Transform.Position;
         host.Advance(2);
         Assert.True(move.IsAttacking);
-        var stood = enemy.transform.Position;
+        var stood = enemy.Transform.Position;
         Assert.Equal(-18f, stood.X, 2);
 
         move.AttackMoveTarget = Vector3.Zero;
         host.Advance(1);
 
-        Assert.Equal(stood.X + 2f, enemy.transform.Position.X, 2);
+        Assert.Equal(stood.X + 2f, enemy.Transform.Position.X, 2);
     }
 
     /// <summary>Hits as they land; the enemy has 30 health.</summary>
@@ -94,13 +94,13 @@ public class EnemyTests
         using var host = Field();
         var enemy = Spawn(host, new Vector3(-23, 0, 0), health: 30f);
 
-        foreach (var hit in hits) enemy.EnemyTakeDamage(hit);
+        foreach (var hit in hits) enemy.TakeDamage(hit);
 
         Assert.Equal(dies, enemy.IsDead);
         Assert.Equal(30f - hits.Sum(), enemy.EnemyHealth, 3);
         Assert.Equal(dies ? 40 + LevelScore : 40, host.Store.GetInt(ProgressKeys.LevelScores));
-        Assert.Equal(dies ? hits.Length - 1 : hits.Length, enemy._damageParticle!.PlayCount);
-        Assert.Equal(dies, enemy._animator!.Triggers.Contains("Die"));
+        Assert.Equal(dies ? hits.Length - 1 : hits.Length, enemy.HitEffect!.PlayCount);
+        Assert.Equal(dies, enemy.Animator!.Triggers.Contains("Die"));
     }
 
     [Fact]
@@ -108,19 +108,19 @@ public class EnemyTests
     {
         using var host = Field();
         var enemy = Spawn(host, new Vector3(-23, 0, 0), health: 30f);
-        enemy.EnemyTakeDamage(30f);
+        enemy.TakeDamage(30f);
         var health = enemy.EnemyHealth;
 
-        enemy.EnemyTakeDamage(15f);
-        enemy.EnemyDie();
-        enemy.EnemyDieOwn();
+        enemy.TakeDamage(15f);
+        enemy.Die();
+        enemy.DieAtGates();
         host.Frame();
 
         Assert.Equal(health, enemy.EnemyHealth);
         Assert.Equal(40 + LevelScore, host.Store.GetInt(ProgressKeys.LevelScores));
         Assert.Equal(300 + CurrentScore, host.Store.GetInt(ProgressKeys.CurrentScores));
         Assert.Equal(CurrentScore, host.Store.GetInt(ProgressKeys.CurrentScoresInLevel));
-        Assert.Single(enemy._animator!.Triggers, t => t == "Die");
+        Assert.Single(enemy.Animator!.Triggers, t => t == "Die");
     }
 
     [Fact]
@@ -138,17 +138,17 @@ public class EnemyTests
         var enemy = Spawn(host, new Vector3(-23, 0, 0));
 
         foreach (var unit in new[] { artillery, soldier, stranger, gone, gun, equipment, soldier })
-            enemy.AddUnitsToList(unit);
+            enemy.RegisterPlace(unit);
         Assert.Equal(new[] { "Artillery change", "Soldier1 change", "Gone change", "Gun change", "Equipment change", "Soldier1 change" }, journal);
         journal.Clear();
         scene.DestroyNow(gone);
 
-        enemy.EnemyTakeDamage(enemy.EnemyHealth);
+        enemy.TakeDamage(enemy.EnemyHealth);
 
         // Every call sees the level score as it was before this kill.
         Assert.Equal(new[] { "Artillery", "Soldier1", "Gun", "Equipment", "Soldier1" }.Select(n => $"{n} next Raider score 40"), journal);
         Assert.Equal(40 + LevelScore, host.Store.GetInt(ProgressKeys.LevelScores));
-        Assert.Equal(7, enemy._unitsList.Count);
+        Assert.Equal(7, enemy.UnitsList.Count);
     }
 
     [Fact]
@@ -157,15 +157,15 @@ public class EnemyTests
         using var host = Field();
         var enemy = Spawn(host, new Vector3(-23, 0, 0), speed: 2f);
         host.Advance(1);
-        enemy.EnemyTakeDamage(100f);
-        var fell = enemy.transform.Position;
+        enemy.TakeDamage(100f);
+        var fell = enemy.Transform.Position;
         var died = host.Time;
 
-        Assert.True(host.AdvanceUntil(() => !enemy.gameObject.Exists, 3));
+        Assert.True(host.AdvanceUntil(() => !enemy.GameObject.Exists, 3));
 
         Assert.InRange(host.Time - died, 1.3 - 1e-6, 1.3 + LevelKit.OneFrame);
-        Assert.Equal(fell, enemy.transform.Position);
-        Assert.Equal("Die", enemy._animator!.State);
+        Assert.Equal(fell, enemy.Transform.Position);
+        Assert.Equal("Die", enemy.Animator!.State);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class EnemyTests
         });
         var soldier = LevelKit.UnitPosition(host.Scene, "Soldier2", "SoldierOwnPosition", journal);
         var enemy = Spawn(host, new Vector3(0, 0, 0), speed: 4f);
-        enemy.AddUnitsToList(soldier);
+        enemy.RegisterPlace(soldier);
         // Something else than an enemy passing through costs nothing.
         var stray = host.Scene.CreateObject("Stray");
         stray.Transform.Position = new Vector3(5, 0, 0);
@@ -193,13 +193,13 @@ public class EnemyTests
         var died = host.Time;
         host.Advance(0.5);
 
-        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LelvelLivesScore));
+        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LevelLivesScore));
         Assert.Equal(40, host.Store.GetInt(ProgressKeys.LevelScores));
         Assert.Equal(300, host.Store.GetInt(ProgressKeys.CurrentScores));
         Assert.Equal(new[] { "Soldier2 change", "Soldier2 next Raider score 40" }, journal);
         Assert.Equal(1f, host.Context.TimeScale);
-        Assert.True(host.AdvanceUntil(() => !enemy.gameObject.Exists, 2));
+        Assert.True(host.AdvanceUntil(() => !enemy.GameObject.Exists, 2));
         Assert.InRange(host.Time - died, 1.3 - 1e-6, 1.3 + LevelKit.OneFrame);
-        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LelvelLivesScore));
+        Assert.Equal(2, host.Store.GetInt(ProgressKeys.LevelLivesScore));
     }
 }

@@ -36,7 +36,7 @@ public class GameOverAndConfirmTests
         gaveUp.Press("ConfirmYesButton");
         Assert.True(Active(gaveUp, "GameOverPanel"));
         Assert.Equal(GameController.GaveUpTitle, gaveUp.Label("GameOverTitleLabel"));
-        Assert.True(gaveUp.Component<Scripts.Units.GatesSettings>("Gates").GatesHelth > 0, "the gates still stand");
+        Assert.True(gaveUp.Component<Scripts.Units.GatesController>("Gates").Health > 0, "the gates still stand");
     }
 
     public enum Answer { No, Escape }

@@ -18,15 +18,15 @@ public class GatesTests
         return new HeadlessHost(scene => LevelKit.AddGates(scene, AreaX), store).Start();
     }
 
-    private static GatesSettings GatesOf(HeadlessHost host) => host.Component<GatesSettings>("Gates");
+    private static GatesController GatesOf(HeadlessHost host) => host.Component<GatesController>("Gates");
     private static float BarScale(HeadlessHost host) => host.Object("GatesHealthBarFill").Transform.LocalScale.X;
     private static bool GameIsOver(HeadlessHost host) => host.Object("GameOverPanel").ActiveSelf;
 
     /// <summary>An enemy just short of the area, walking in quickly.</summary>
-    private static EnemySettings Attacker(HeadlessHost host, int damage, float z = 0f, float startX = AreaX - 3f) =>
+    private static EnemyController Attacker(HeadlessHost host, int damage, float z = 0f, float startX = AreaX - 3f) =>
         LevelKit.SpawnEnemy(host, LevelKit.Enemy("Raider", health: 30f, speed: 6f, damage: damage), new Vector3(startX, 0, z));
 
-    private static double StopTime(HeadlessHost host, EnemySettings enemy)
+    private static double StopTime(HeadlessHost host, EnemyController enemy)
     {
         var move = enemy.GetComponent<EnemyMoveController>()!;
         Assert.True(host.AdvanceUntil(() => move.AttackMoveTarget != Vector3.Zero, 5), "the gates area never stopped the enemy");
@@ -45,7 +45,7 @@ public class GatesTests
         var stopped = StopTime(host, Attacker(host, damage));
         var standingHits = full / damage;
 
-        var health = LevelKit.Watch(host, 3.0 * (standingHits + 1) + 1, () => gates.GatesHelth);
+        var health = LevelKit.Watch(host, 3.0 * (standingHits + 1) + 1, () => gates.Health);
 
         Assert.Equal(standingHits + 1, health.Count);
         for (var n = 1; n <= standingHits; n++)
@@ -67,12 +67,12 @@ public class GatesTests
         using var host = Gates(200);
         var gates = GatesOf(host);
 
-        for (var i = 0; i < 4; i++) gates.TakeGamage(50);
-        Assert.Equal(0, gates.GatesHelth);
+        for (var i = 0; i < 4; i++) gates.TakeDamage(50);
+        Assert.Equal(0, gates.Health);
         Assert.Equal(0f, BarScale(host));
         Assert.False(GameIsOver(host));
 
-        gates.TakeGamage(50);
+        gates.TakeDamage(50);
         Assert.True(GameIsOver(host));
     }
 
@@ -81,12 +81,12 @@ public class GatesTests
     {
         using var host = Gates(200);
         var gates = GatesOf(host);
-        gates.TakeGamage(170);
+        gates.TakeDamage(170);
         Assert.Equal(30f / 200f, BarScale(host));
 
-        gates.TakeGamage(50);
+        gates.TakeDamage(50);
 
-        Assert.Equal(-20, gates.GatesHelth);
+        Assert.Equal(-20, gates.Health);
         Assert.True(GameIsOver(host));
         Assert.Equal(0f, host.Context.TimeScale);
         Assert.Equal(30f / 200f, BarScale(host));
@@ -103,7 +103,7 @@ public class GatesTests
         var secondStop = StopTime(host, second);
         Assert.True(secondStop - firstStop > 0.5, "the two arrivals should be apart");
 
-        var health = LevelKit.Watch(host, 10, () => gates.GatesHelth);
+        var health = LevelKit.Watch(host, 10, () => gates.Health);
 
         // Each enemy's damage tells its hits apart: the first strikes for 10, the second for 1.
         var steps = health.Select((h, i) => (h.time, damage: (i == 0 ? 1000 : health[i - 1].value) - h.value)).ToList();
@@ -115,7 +115,7 @@ public class GatesTests
             Assert.InRange(firstHits[n - 1] - firstStop, 3.0 * n - 1e-6, 3.0 * n + n * LevelKit.OneFrame);
             Assert.InRange(secondHits[n - 1] - secondStop, 3.0 * n - 1e-6, 3.0 * n + n * LevelKit.OneFrame);
         }
-        Assert.Equal(new[] { "Move", "Attack" }, first._animator!.Triggers);
+        Assert.Equal(new[] { "Move", "Attack" }, first.Animator!.Triggers);
     }
 
     [Fact]
@@ -125,17 +125,17 @@ public class GatesTests
         var gates = GatesOf(host);
         var enemy = Attacker(host, damage: 40);
         var stopped = StopTime(host, enemy);
-        Assert.True(host.AdvanceUntil(() => gates.GatesHelth < 200, 4));
+        Assert.True(host.AdvanceUntil(() => gates.Health < 200, 4));
         // Killed a second before its next strike is due, so that strike falls inside its 1.3 s of dying.
         host.Advance(stopped + 5 - host.Time);
-        enemy.EnemyTakeDamage(enemy.EnemyHealth);
+        enemy.TakeDamage(enemy.EnemyHealth);
 
-        var health = LevelKit.Watch(host, 1.25, () => gates.GatesHelth);
+        var health = LevelKit.Watch(host, 1.25, () => gates.Health);
 
         Assert.True(host.Time - stopped > 6 + LevelKit.OneFrame, "the window checked must cover the next strike");
-        Assert.True(enemy.gameObject.Exists, "the window checked must lie inside the time of dying");
+        Assert.True(enemy.GameObject.Exists, "the window checked must lie inside the time of dying");
         Assert.Empty(health);
-        Assert.Equal(160, gates.GatesHelth);
+        Assert.Equal(160, gates.Health);
     }
 
     [Fact]
@@ -147,8 +147,8 @@ public class GatesTests
 
         Assert.True(host.AdvanceUntil(() => host.Object("GameOverPanel").ActiveSelf, 600), "the gates never fell");
 
-        var gates = host.Component<GatesSettings>("Gates");
-        Assert.True(gates.GatesHelth < 0);
+        var gates = host.Component<GatesController>("Gates");
+        Assert.True(gates.Health < 0);
         Assert.Equal(0f, host.Context.TimeScale);
         Assert.Equal("0", host.Label("GameOverScoreLabel"));
         // Wave 0 is raiders only: the bar shows what the last standing hit left.
@@ -156,9 +156,9 @@ public class GatesTests
         // Paused: nothing walks and nothing strikes any more.
         var enemies = host.Scene.FindAllWithTag("Enemy");
         var positions = enemies.Select(e => e.Transform.Position).ToList();
-        var fallen = gates.GatesHelth;
+        var fallen = gates.Health;
         host.Advance(10);
         Assert.Equal(positions, enemies.Select(e => e.Transform.Position));
-        Assert.Equal(fallen, gates.GatesHelth);
+        Assert.Equal(fallen, gates.Health);
     }
 }

@@ -37,14 +37,14 @@ internal static class LevelKit
         var hit = o.AddComponent<ParticleEffect>();
         var body = o.AddComponent<SphereCollider>();
         body.Radius = 0.45f;
-        var s = o.AddComponent<EnemySettings>();
-        s._enemyHealth = health;
-        s._enemySpeed = speed;
-        s._enemyDamage = damage;
-        s._enemyLevelScores = levelScore;
-        s._enemyCurrentScores = currentScore;
-        s._animator = animator;
-        s._damageParticle = hit;
+        var s = o.AddComponent<EnemyController>();
+        s.EnemyHealth = health;
+        s.EnemySpeed = speed;
+        s.EnemyDamage = damage;
+        s.EnemyLevelScores = levelScore;
+        s.EnemyCurrentScores = currentScore;
+        s.Animator = animator;
+        s.HitEffect = hit;
         o.AddComponent<EnemyMoveController>();
     });
 
@@ -70,28 +70,28 @@ internal static class LevelKit
         var controller = game.AddComponent<GameController>();
         var gameOver = scene.CreateObject("GameOverPanel");
         gameOver.SetActive(false);
-        controller._gameOverObject = gameOver;
+        controller.GameOverObject = gameOver;
 
         var bar = scene.CreateObject("GatesHealthBar");
         var fill = scene.CreateObject("GatesHealthBarFill", bar.Transform);
-        bar.AddComponent<Scripts.UI.GatesHelthBarController>()._currentHealthBar = fill;
+        bar.AddComponent<Scripts.UI.GatesHealthBarController>().CurrentHealthBar = fill;
 
         var gatesObject = scene.CreateObject("Gates");
         gatesObject.Transform.Position = new Vector3(areaX + 1.5f, 0, 0);
-        var gates = gatesObject.AddComponent<GatesSettings>();
-        gates._gatesHelthBar = bar;
-        gates._gameController = game;
+        var gates = gatesObject.AddComponent<GatesController>();
+        gates.GatesHealthBar = bar;
+        gates.GameController = game;
 
         var area = scene.CreateObject("GatesArea");
         area.Transform.Position = new Vector3(areaX, 1f, 0);
         var box = area.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1.2f, 4f, 30f);
-        area.AddComponent<GatesAreaController>()._gates = gatesObject;
+        area.AddComponent<GatesAreaController>().Gates = gatesObject;
     }
 
-    public static EnemySettings SpawnEnemy(HeadlessHost host, Template template, Vector3 at) =>
-        host.Scene.Instantiate(template, at, 90f).GetComponent<EnemySettings>()!;
+    public static EnemyController SpawnEnemy(HeadlessHost host, Template template, Vector3 at) =>
+        host.Scene.Instantiate(template, at, 90f).GetComponent<EnemyController>()!;
 
     /// <summary>A unit position of the given tag that records what enemies tell it.</summary>
     public static GameObject UnitPosition(Scene scene, string name, string tag, List<string> journal)
@@ -137,11 +137,11 @@ public sealed class SpawnProbe : Component
     protected override void OnCreate()
     {
         var clock = Context.Clock;
-        _spawns.Add(new SpawnRecord(_template, clock.Time, clock.RealTime, transform.Position, transform.Yaw, Vector3.Zero, clock.FrameCount));
+        _spawns.Add(new SpawnRecord(_template, clock.Time, clock.RealTime, Transform.Position, Transform.Yaw, Vector3.Zero, clock.FrameCount));
         _index = _spawns.Count - 1;
     }
 
-    protected override void OnFirstFrame() => _spawns[_index] = _spawns[_index] with { Scale = transform.LocalScale };
+    protected override void OnFirstFrame() => _spawns[_index] = _spawns[_index] with { Scale = Transform.LocalScale };
 }
 
 /// <summary>A unit position's side of the targeting calls: each call is noted with the level score at that moment.</summary>
@@ -151,8 +151,8 @@ public sealed class RecordingTracker : Component, ITargetTracker
 
     public RecordingTracker(List<string> journal) => _journal = journal;
 
-    public void RefreshTargets() => _journal.Add($"{gameObject.Name} change");
+    public void RefreshTargets() => _journal.Add($"{GameObject.Name} change");
 
     public void FindNextTarget(GameObject enemy) =>
-        _journal.Add($"{gameObject.Name} next {enemy.Name} score {Context.Store.GetInt(ProgressKeys.LevelScores)}");
+        _journal.Add($"{GameObject.Name} next {enemy.Name} score {Context.Store.GetInt(ProgressKeys.LevelScores)}");
 }

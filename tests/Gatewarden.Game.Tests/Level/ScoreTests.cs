@@ -13,8 +13,8 @@ public class ScoreTests
     private static void KillFirstEnemy(HeadlessHost host)
     {
         Assert.True(host.AdvanceUntil(() => host.Scene.FindWithTag("Enemy") != null, 10));
-        var enemy = host.Scene.FindWithTag("Enemy")!.GetComponent<EnemySettings>()!;
-        enemy.EnemyTakeDamage(enemy.EnemyHealth);
+        var enemy = host.Scene.FindWithTag("Enemy")!.GetComponent<EnemyController>()!;
+        enemy.TakeDamage(enemy.EnemyHealth);
     }
 
     [Fact]

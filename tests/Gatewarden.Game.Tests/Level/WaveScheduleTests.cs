@@ -27,15 +27,15 @@ public class WaveScheduleTests
         {
             var waves = scene.CreateObject("WaveController").AddComponent<WaveController>();
             Template[] Level(int level) => Enumerable.Range(0, templatesPerLevel).Select(n => LevelKit.Marker($"L{level}-{n}", Spawns)).ToArray();
-            waves._enemiesPrefabsLevel1 = Level(1);
-            waves._enemiesPrefabsLevel2 = Level(2);
-            waves._enemiesPrefabsLevel3 = Level(3);
-            waves._enemiesPrefabsLevel4 = Level(4);
-            waves._enemiesPrefabsLevel5 = Level(5);
-            waves._enemiesPrefabsLevel6 = Level(6);
+            waves.EnemyTemplatesLevel1 = Level(1);
+            waves.EnemyTemplatesLevel2 = Level(2);
+            waves.EnemyTemplatesLevel3 = Level(3);
+            waves.EnemyTemplatesLevel4 = Level(4);
+            waves.EnemyTemplatesLevel5 = Level(5);
+            waves.EnemyTemplatesLevel6 = Level(6);
             var banner = scene.CreateObject("WaveBanner");
             banner.AddComponent<Label>();
-            waves._waveBanner = banner;
+            waves.WaveBanner = banner;
         };
 
         public WaveController Waves => Host.Component<WaveController>("WaveController");
@@ -61,11 +61,11 @@ public class WaveScheduleTests
     public void Counts_of_a_wave_follow_its_band(int w)
     {
         using var rig = new WaveRig(0);
-        rig.Waves._waveIndex = w;
+        rig.Waves.WaveIndex = w;
 
         rig.Waves.UpWavesCount();
 
-        Assert.Equal(CountsOf(w), rig.Waves._enemyCurrnetCountInWaves);
+        Assert.Equal(CountsOf(w), rig.Waves.EnemyCurrentCountInWaves);
     }
 
     /// <summary>Whole first waves, counted as they come out, against the worked rows of the wave table.</summary>

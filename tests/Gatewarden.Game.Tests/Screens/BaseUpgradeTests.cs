@@ -155,11 +155,11 @@ public class BaseUpgradeTests
         host.Press("BaseCloseButton");
         host.Press("PlayButton");
 
-        var gates = host.Component<GatesSettings>("Gates");
-        Assert.Equal(300, gates.GatesHelth);
-        Assert.Equal(300, host.Component<GatesHelthBarController>("GatesHealthBar")._maxHealth);
+        var gates = host.Component<GatesController>("Gates");
+        Assert.Equal(300, gates.Health);
+        Assert.Equal(300, host.Component<GatesHealthBarController>("GatesHealthBar").MaxHealth);
         // A hit of 150 leaves half of the new full health, not three quarters of the old one.
-        gates.TakeGamage(150);
+        gates.TakeDamage(150);
         Assert.Equal(0.5f, host.Object("GatesHealthBarFill").Transform.LocalScale.X, 4);
     }
 
@@ -169,12 +169,12 @@ public class BaseUpgradeTests
         // The rewarded end of a level keeps the scene; the next level must not inherit the battered gates.
         using var host = Menu(0);
         host.Press("PlayButton");
-        var gates = host.Component<GatesSettings>("Gates");
-        gates.TakeGamage(120);
+        var gates = host.Component<GatesController>("Gates");
+        gates.TakeDamage(120);
         var game = host.Component<GameController>("GameController");
-        game.EndLevelAfterRewardedAD();
+        game.EndLevelAfterRewardedAd();
         game.StartLevel();
-        Assert.Equal(200, gates.GatesHelth);
+        Assert.Equal(200, gates.Health);
         Assert.Equal(Vector3.One, host.Object("GatesHealthBarFill").Transform.LocalScale);
     }
 
@@ -189,7 +189,7 @@ public class BaseUpgradeTests
         Assert.True(host.Object("BaseButton").Transform.IsHiddenByScale);
 
         var stats = host.Component<BaseStatsController>("BaseButton");
-        stats.OpenBasePopap();
+        stats.OpenBasePopup();
         Assert.False(PopupOpen(host));
         stats.UpBaseHealth();
         stats.UpLevelIndex();

@@ -126,7 +126,7 @@ public sealed class ScriptedPlayer : IDisposable
                     Offer(kind, kind.Name(stat + "UpButton"), p);
             for (var k = 0; Host.Scene.Find(kind.Name("NextLevelButton_" + k)) is { } button; k++)
                 if (panel.CanLevelUp(k) && (Rule.LevelUpChoice is not { } choice || k == Math.Min(choice, LastNextButton(kind))))
-                    Offer(kind, button.Name, button.GetComponent<UpButtonSettings>()!.Price);
+                    Offer(kind, button.Name, button.GetComponent<NextLevelButton>()!.Price);
         }
         return best;
     }

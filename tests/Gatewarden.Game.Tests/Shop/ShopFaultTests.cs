@@ -20,14 +20,14 @@ public class ShopFaultTests
         Assert.Equal(0, host.Score(inLevel));
         // The upgrade controls show at once, but the panel has not loaded the unit's upgrade cost yet.
         for (var i = 0; i < 12; i++) host.Press("SoldierDamageUpButton1");
-        host.Panel(kind).UpLevel(0);
+        host.Panel(kind).LevelUp(0);
         Assert.Equal(1, host.Store.GetInt(kind.StatKey("Damage", inLevel)));
         Assert.Equal(1, host.Store.GetInt(kind.UnitLevelKey(inLevel)));
 
         // Paused, the reload waits; so does every upgrade.
         host.Component<GameController>("GameController").OpenMenu();
         host.Advance(1);
-        host.Panel(kind).UpDamageStats();
+        host.Panel(kind).UpgradeDamage();
         Assert.Equal(1, host.Store.GetInt(kind.StatKey("Damage", inLevel)));
         host.Component<GameController>("GameController").CloseMenu();
         host.Settle();
@@ -84,7 +84,7 @@ public class ShopFaultTests
         host.Press("SoldierDamageUpButton1"); // working damage 10: all three at the maximum
         Assert.False(host.Object("SoldierDamageUpButton1").ActiveSelf);
         // Closing the level after a rewarded ad keeps the scene: the reload brings back the committed 9.
-        host.Component<GameController>("GameController").EndLevelAfterRewardedAD();
+        host.Component<GameController>("GameController").EndLevelAfterRewardedAd();
         host.Settle();
         Assert.Equal(9, host.Store.GetInt("SoldierDamageLevel_1"));
         foreach (var stat in ShopKit.Stats) Assert.True(host.Object(kind.Name(stat + "UpButton")).ActiveSelf, stat);
@@ -106,11 +106,11 @@ public class ShopFaultTests
         if (inLevel) host.StartLevelWith(10 * price, kind);
         // The buy control and the tutorial's first-soldier control are bound to the same purchase.
         var panel = host.Panel(kind);
-        panel.GenerateSoldier();
-        panel.GenerateSoldier();
+        panel.BuyUnit();
+        panel.BuyUnit();
         Assert.Equal("hidden or inactive", host.TryPress(kind.Name("BuyButton")));
         host.Settle();
-        panel.GenerateSoldier();
+        panel.BuyUnit();
         Assert.Single(host.Units(kind));
         Assert.Equal(9 * price, host.Score(inLevel));
         Assert.Equal(1, host.Store.GetInt(kind.UnitLevelKey(inLevel)));
@@ -129,7 +129,7 @@ public class ShopFaultTests
         Assert.Equal("0", host.Label(kind.Name("DamagePriceLabel")));
         Assert.False(host.Panel(kind).IsReady);
         host.Press(kind.Name("DamageUpButton"));
-        host.Panel(kind).UpLevel(0);
+        host.Panel(kind).LevelUp(0);
         Assert.Equal(1, host.Store.GetInt(kind.StatKey("Damage", false)));
         Assert.Equal(100000, host.Store.GetInt("CurrentScores"));
         // The level start reloads it again: one more line, still no crash.

@@ -9,32 +9,32 @@ namespace Gatewarden.Game.Tests.Shop;
 /// <summary>The panels' small parts on their own: the ten lamps and a next-level button's routing.</summary>
 public class ShopPartsTests
 {
-    private static (HeadlessHost host, IndicatorController indicator, List<Image> lamps) Indicator(int slot, string committed, string working,
+    private static (HeadlessHost host, StatLamps indicator, List<Image> lamps) Indicator(int slot, string committed, string working,
         Action<IProgressStore> keys)
     {
         var store = new MemoryProgressStore();
         keys(store);
         var images = new List<Image>();
-        IndicatorController? indicator = null;
+        StatLamps? indicator = null;
         var host = new HeadlessHost(scene =>
         {
             var row = scene.CreateObject("Lamps");
-            indicator = row.AddComponent<IndicatorController>();
-            indicator._soldierIndex = slot;
-            indicator._prefsNameStartLevel = committed;
-            indicator._prefsLevelName = working;
+            indicator = row.AddComponent<StatLamps>();
+            indicator.Slot = slot;
+            indicator.CommittedLevelKeyPrefix = committed;
+            indicator.WorkingLevelKeyPrefix = working;
             var lamps = new GameObject?[12];
             for (var i = 0; i < lamps.Length; i++)
             {
                 lamps[i] = scene.CreateObject("Lamp" + i, row.Transform);
                 images.Add(lamps[i]!.AddComponent<Image>());
             }
-            indicator._indicatorBumb = lamps;
+            indicator.Lamps = lamps;
         }, store).Start();
         return (host, indicator!, images);
     }
 
-    private static int Lit(List<Image> lamps) => lamps.Count(l => l.Color == IndicatorController.Lit);
+    private static int Lit(List<Image> lamps) => lamps.Count(l => l.Color == StatLamps.Lit);
 
     [Theory]
     [InlineData(0, 0)]
@@ -48,7 +48,7 @@ public class ShopPartsTests
         {
             Assert.Equal(lit, Lit(lamps));
             Assert.All(lamps.Take(lit), l => Assert.Equal("lamp-lit", l.Picture?.Name));
-            Assert.All(lamps.Skip(lit).Take(10 - lit), l => Assert.Equal(IndicatorController.Unlit, l.Color));
+            Assert.All(lamps.Skip(lit).Take(10 - lit), l => Assert.Equal(StatLamps.Unlit, l.Color));
         }
     }
 
@@ -65,10 +65,10 @@ public class ShopPartsTests
         {
             Assert.Equal(4, Lit(lamps)); // at creation the committed key, whatever the mode
             host.Store.SetInt("IsLevelPlay", 1);
-            indicator.RefreshIndicator();
+            indicator.Refresh();
             Assert.Equal(7, Lit(lamps));
             host.Store.SetInt("IsLevelPlay", 2); // anything but 1 is between levels
-            indicator.RefreshIndicator();
+            indicator.Refresh();
             Assert.Equal(4, Lit(lamps));
         }
     }
@@ -77,13 +77,13 @@ public class ShopPartsTests
     public void A_next_level_button_whose_panel_has_no_panel_tag_does_nothing()
     {
         using var host = ShopKit.StartShop(ShopKit.Owning(PanelKind.MachineGun, stats: 10, currentScore: 100000), PanelKind.MachineGun);
-        var button = host.Component<UpButtonSettings>("MachineGunNextLevelButton_0");
+        var button = host.Component<NextLevelButton>("MachineGunNextLevelButton_0");
         var panel = host.Object("MachineGunStatsPanel");
         panel.Tag = "Untagged";
-        button.SoldierUpButton();
+        button.Press();
         Assert.Equal(1, host.Store.GetInt("MachineGunLevelStart"));
         panel.Tag = "MachineGunStatsPanel";
-        button.SoldierUpButton();
+        button.Press();
         Assert.Equal(2, host.Store.GetInt("MachineGunLevelStart"));
     }
 }

@@ -67,7 +67,7 @@ public class StatUpgradeTests
         Assert.Equal((10 * cost).ToString(CultureInfo.InvariantCulture), host.Label(kind.Name(stat + "PriceLabel")));
         Give(host, inLevel, 100000);
         if (stat == "Health") host.Press(button); // the health control stays; the others go only with all three at 10
-        else host.Panel(kind).GetType().GetMethod("Up" + stat + "Stats")!.Invoke(host.Panel(kind), null);
+        else host.Panel(kind).GetType().GetMethod("Upgrade" + stat)!.Invoke(host.Panel(kind), null);
         Assert.Equal(10, host.Store.GetInt(key));
         Assert.Equal(100000, host.Score(inLevel));
         host.Frame();
@@ -98,7 +98,7 @@ public class StatUpgradeTests
                 host.StartLevelWith(0, kind);
                 host.Store.SetInt("SoldierDamageLevel_1", 4);
                 host.Store.SetInt("SoldierCooldownLevel_1", 6);
-                host.Panel(kind).UpdateStatsAfterUp(); // the reload that copies no keys
+                host.Panel(kind).ReloadKeepingKeys(); // the reload that copies no keys
                 host.Settle();
             }
             Assert.Equal("(+2.5)", host.Label("SoldierDamageStepLabel1"));
@@ -129,7 +129,7 @@ public class StatUpgradeTests
         Assert.Equal(4, host.Lit(kind, "Damage"));
         Assert.Equal((4 * mg.UpgradeCost).ToString(CultureInfo.InvariantCulture), host.Label("MachineGunDamagePriceLabel"));
         // The lamps of the committed key, between levels: the in-level upgrade is not there.
-        host.Component<GameController>("GameController").EndLevelAfterRewardedAD();
+        host.Component<GameController>("GameController").EndLevelAfterRewardedAd();
         host.Settle();
         Assert.Equal(3, host.Lit(kind, "Damage"));
         Assert.Equal(Engine.Util.Format.Short(record + mg.DamageUp * 3), host.Label("MachineGunDamageInfoLabel"));

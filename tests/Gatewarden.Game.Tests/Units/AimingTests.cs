@@ -53,7 +53,7 @@ public class AimingTests
     public void Towards_a_target_10_away_the_sixth_step_leaves_0_4_and_the_seventh_locks_with_one_refresh()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(2, 0, 0));
-        var target = arena.Enemy(new Vector3(2, 0, 10)).gameObject;
+        var target = arena.Enemy(new Vector3(2, 0, 10)).GameObject;
         var refreshes = new Refreshes(arena, target);
 
         for (var step = 1; step <= 6; step++)
@@ -83,7 +83,7 @@ public class AimingTests
     public void The_lock_and_its_refresh_come_at_the_step_the_aim_point_starts_within_0_5(float distance, int lockStep)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(2, 0, 0));
-        var target = arena.Enemy(new Vector3(2, 0, distance)).gameObject;
+        var target = arena.Enemy(new Vector3(2, 0, distance)).GameObject;
         var refreshes = new Refreshes(arena, target);
         var locked = 0;
         for (var step = 1; step <= 10 && locked == 0; step++)
@@ -104,7 +104,7 @@ public class AimingTests
     public void The_place_turns_so_its_local_minus_x_points_at_the_aim_point(float dx, float dz, float heading)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(dx, 0, dz));
-        var target = arena.Enemy(new Vector3(dx, 0, dz)).gameObject;
+        var target = arena.Enemy(new Vector3(dx, 0, dz)).GameObject;
         var refreshes = new Refreshes(arena, target);
         refreshes.Frame();
 
@@ -124,7 +124,7 @@ public class AimingTests
     public void A_target_running_away_faster_than_80_a_second_is_never_locked(float speed, bool locks)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier, Step, aimStart: new Vector3(-6, 0, 0));
-        var runner = arena.Enemy(new Vector3(1, 0, 0), speed: speed).gameObject;
+        var runner = arena.Enemy(new Vector3(1, 0, 0), speed: speed).GameObject;
         var refreshes = new Refreshes(arena, runner);
         var everLocked = false;
         // Until just before the runner reaches the end of its walk at x = 100.
@@ -148,7 +148,7 @@ public class AimingTests
     {
         using var arena = UnitArena.Of(kind, Step, aimStart: new Vector3(-6, 0, 0));
         arena.Store.SetInt(flag, value);
-        var target = arena.Enemy(new Vector3(0, 0, 10)).gameObject;
+        var target = arena.Enemy(new Vector3(0, 0, 10)).GameObject;
         var refreshes = new Refreshes(arena, target);
         refreshes.Advance(0.4);
 
@@ -165,8 +165,8 @@ public class AimingTests
         using var soldier = UnitArena.Of(UnitKind.Soldier, Step, aimStart);
         using var equipment = UnitArena.Of(UnitKind.Equipment, Step, aimStart);
         equipment.Store.SetInt("IsEquipmentCapabilityRun", 1);
-        _ = new Refreshes(soldier, soldier.Enemy(targetAt).gameObject);
-        _ = new Refreshes(equipment, equipment.Enemy(targetAt).gameObject);
+        _ = new Refreshes(soldier, soldier.Enemy(targetAt).GameObject);
+        _ = new Refreshes(equipment, equipment.Enemy(targetAt).GameObject);
 
         var soldierAngles = new List<float>();
         var equipmentAngles = new List<float>();
@@ -189,7 +189,7 @@ public class AimingTests
     public void With_aiming_off_nothing_moves_until_an_entry_switches_it_on()
     {
         using var arena = UnitArena.Of(UnitKind.MachineGun, Step, aimStart: new Vector3(-6, 0, 0));
-        var target = arena.Enemy(new Vector3(0, 0, 10)).gameObject;
+        var target = arena.Enemy(new Vector3(0, 0, 10)).GameObject;
         var refreshes = new Refreshes(arena, target);
         arena.Aim.IsTakingAim = false;
         refreshes.Advance(0.2);

@@ -11,7 +11,7 @@ public class CombatFlowTests
     // Wave 0: ten spawn ticks 5 s apart, the last at 50 s; the calm before wave 1 lasts until 85 s.
     private const double AfterWaveZero = 80;
 
-    private static GatesSettings Gates(HeadlessHost host) => host.Component<GatesSettings>("Gates");
+    private static GatesController Gates(HeadlessHost host) => host.Component<GatesController>("Gates");
 
     [Fact]
     public void One_level_1_soldier_on_slot_1_holds_the_first_wave()
@@ -26,12 +26,12 @@ public class CombatFlowTests
         host.Press("PlayButton");
         Assert.Equal(1, host.Store.GetInt("IsLevelPlay"));
 
-        var killed = new HashSet<EnemySettings>();
-        var seen = new HashSet<EnemySettings>();
+        var killed = new HashSet<EnemyController>();
+        var seen = new HashSet<EnemyController>();
         for (var i = 0; i < AfterWaveZero * 60; i++)
         {
             host.Frame();
-            foreach (var e in host.Scene.FindAll<EnemySettings>())
+            foreach (var e in host.Scene.FindAll<EnemyController>())
             {
                 seen.Add(e);
                 if (e.IsDead) killed.Add(e);
@@ -39,8 +39,8 @@ public class CombatFlowTests
         }
 
         Assert.Equal(1f, host.Context.TimeScale); // no game over
-        Assert.True(Gates(host).GatesHelth >= 0, $"gates at {Gates(host).GatesHelth}");
-        Assert.True(Gates(host).GatesHelth > full / 2, $"the soldier let the gates drop from {full} to {Gates(host).GatesHelth}");
+        Assert.True(Gates(host).Health >= 0, $"gates at {Gates(host).Health}");
+        Assert.True(Gates(host).Health > full / 2, $"the soldier let the gates drop from {full} to {Gates(host).Health}");
         Assert.Equal(10, seen.Count);
         Assert.Equal(10, killed.Count);
         Assert.Equal(3, host.Store.GetInt("LelvelLivesScore")); // none got through
@@ -56,7 +56,7 @@ public class CombatFlowTests
         using var host = GameFixture.Start(save => { });
         host.Press("PlayButton");
         Assert.True(host.AdvanceUntil(() => host.Context.TimeScale == 0f, 120), "the gates held without a single unit");
-        Assert.True(Gates(host).GatesHelth < 0);
+        Assert.True(Gates(host).Health < 0);
         Assert.True(host.Object("GameOverPanel").ActiveSelf);
         Assert.Equal(0, host.Store.GetInt("LevelScores"));
     }

@@ -93,8 +93,8 @@ public class DefenceInvariantPropertyTests
             foreach (var area in areas)
                 Assert.True(area.AreaTargetList.All(o => o.Exists), $"{setup} at {host.Time:0.00} s: a damage area holds a destroyed enemy");
             if (f % 30 == 0)
-                foreach (var enemy in host.Scene.FindAll<EnemySettings>())
-                    Assert.True(enemy._unitsList.All(o => o.Exists), $"{setup}: an enemy lists a destroyed place");
+                foreach (var enemy in host.Scene.FindAll<EnemyController>())
+                    Assert.True(enemy.UnitsList.All(o => o.Exists), $"{setup}: an enemy lists a destroyed place");
         }
         Assert.True(fighting > 0, $"{setup}: no unit ever had an enemy listed, the fight proves nothing");
     }
@@ -118,7 +118,7 @@ public class DefenceInvariantPropertyTests
         if (random.NextDouble() > 0.004) return;
         var place = places[random.Next(places.Count)];
         if (Unit(place).firing is not { } firing) return;
-        var old = firing.gameObject;
+        var old = firing.GameObject;
         if (old.GetComponent<UnitStats>()?.Info.NextTemplates is not { Length: > 0 } next) return;
         var slot = old.GetComponent<UnitStats>()?.Slot ?? 0;
         var unit = host.Scene.Instantiate(next[random.Next(next.Length)], old.Transform.Position, 0f,
@@ -145,11 +145,11 @@ public class DefenceInvariantPropertyTests
     private static bool? Check(HeadlessHost host, UnitPlace place, string when)
     {
         var list = place.TargetList;
-        var name = place.gameObject.Name;
+        var name = place.GameObject.Name;
         foreach (var entry in list)
         {
             Assert.True(entry.Exists, $"{when}: {name} lists a destroyed enemy");
-            Assert.False(entry.GetComponent<EnemySettings>()!.IsDead, $"{when}: {name} lists the dead {entry.Name}");
+            Assert.False(entry.GetComponent<EnemyController>()!.IsDead, $"{when}: {name} lists the dead {entry.Name}");
         }
         var (firing, latch, capability) = Unit(place);
         if (firing == null) return null;

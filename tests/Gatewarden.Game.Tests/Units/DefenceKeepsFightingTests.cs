@@ -29,25 +29,25 @@ public class DefenceKeepsFightingTests
             save.SetInt("SoldierStartIndex_1", 6);
             save.SetInt("SoldierIndex_1", 6);
         });
-        var gates = host.Component<GatesSettings>("Gates");
-        var full = gates.GatesHelth;
+        var gates = host.Component<GatesController>("Gates");
+        var full = gates.Health;
         host.Press("PlayButton");
         var soldier = host.Scene.FindAll<UnitFiring>().Single();
         Assert.IsType<Scripts.Units.Firing.AreaShotsAtOnce>(soldier.Pattern);
 
         // Wave 0 spawns until 50 s, wave 1 from 90 s to about 150 s; a Raider takes 8 s from the spawn line into range.
-        var killed = new HashSet<EnemySettings>();
+        var killed = new HashSet<EnemyController>();
         for (var i = 0; i < 180 * 60; i++)
         {
             host.Frame();
-            foreach (var e in host.Scene.FindAll<EnemySettings>())
+            foreach (var e in host.Scene.FindAll<EnemyController>())
                 if (e.IsDead) killed.Add(e);
         }
 
         Assert.Equal(1f, host.Context.TimeScale); // no game over
-        Assert.Equal(full, gates.GatesHelth);
+        Assert.Equal(full, gates.Health);
         Assert.Equal(10 + 14, killed.Count);
-        Assert.DoesNotContain(host.Scene.FindAll<EnemySettings>(), e => !e.IsDead);
+        Assert.DoesNotContain(host.Scene.FindAll<EnemyController>(), e => !e.IsDead);
     }
 
     [Theory]
@@ -113,14 +113,14 @@ public class DefenceKeepsFightingTests
 
         var first = arena.Enemy(new Vector3(1, 0, 0), health: 30, name: "First");
         Assert.True(arena.Host.AdvanceUntil(() => first.IsDead, 1), "the trooper never killed the first enemy");
-        Assert.DoesNotContain(first.gameObject, gun.Targets);
-        Assert.Equal(new[] { arena.Place }, first._unitsList);
+        Assert.DoesNotContain(first.GameObject, gun.Targets);
+        Assert.Equal(new[] { arena.Place }, first.UnitsList);
 
         // Long after the dead one is gone, the next enemy in the gun's range only is shot at.
         arena.Host.Advance(3);
         var next = arena.Enemy(new Vector3(-6, 0, 1), name: "Next");
         arena.Host.Advance(2);
-        Assert.Equal(new[] { next.gameObject }, gun.Targets);
+        Assert.Equal(new[] { next.GameObject }, gun.Targets);
         Assert.True(next.EnemyHealth < 1000f, "the machine gun never fired at the next enemy");
         Assert.True(gunUnit.GetComponent<UnitFiring>()!.IsShooting);
     }

@@ -52,14 +52,14 @@ public class FightFeedbackTests
                     if (shot.Time != host.Time) continue; // each shot once, in the frame it leaves
                     shotsSeen++;
                     // From the unit's muzzle on the wall down to an enemy on the road.
-                    Assert.True(shot.From.Y > 4f, $"{trail.gameObject.Name} fires from {shot.From}");
-                    Assert.True(shot.To.Y is > 0f and < 4f, $"{trail.gameObject.Name} fires at {shot.To}");
+                    Assert.True(shot.From.Y > 4f, $"{trail.GameObject.Name} fires from {shot.From}");
+                    Assert.True(shot.To.Y is > 0f and < 4f, $"{trail.GameObject.Name} fires at {shot.To}");
                     Assert.True(shot.From.X > shot.To.X, "shots go out from the wall towards the portal");
                 }
             }
         }
         Assert.True(fired != null, $"the {kind} never fired");
-        Assert.Equal(kind, fired!.gameObject.Tag);
+        Assert.Equal(kind, fired!.GameObject.Tag);
         Assert.Equal(style, fired.Style);
         Assert.True(shotsSeen >= 3, $"only {shotsSeen} shots seen");
     }
@@ -70,20 +70,20 @@ public class FightFeedbackTests
         using var host = Fight();
         Assert.True(host.AdvanceUntil(() => host.Scene.FindWithTag("Enemy") != null, 10));
         var enemy = host.Scene.FindWithTag("Enemy")!;
-        var settings = enemy.GetComponent<EnemySettings>()!;
+        var settings = enemy.GetComponent<EnemyController>()!;
         var model = enemy.GetComponent<Model>()!;
         var text = enemy.GetComponent<FloatingText>()!;
 
-        settings.EnemyTakeDamage(1f);
+        settings.TakeDamage(1f);
         host.Frame();
         Assert.Equal(host.Time, model.FlashTime, 6);
         Assert.False(text.IsShowing(host.Time), "a hit it survives brings no score");
 
-        settings.EnemyTakeDamage(settings.EnemyHealth);
+        settings.TakeDamage(settings.EnemyHealth);
         host.Frame();
         Assert.Equal(host.Time, model.FlashTime, 6); // the killing hit flashes too
         Assert.True(text.IsShowing(host.Time));
-        Assert.Equal("+" + settings._enemyLevelScores, text.Text);
+        Assert.Equal("+" + settings.EnemyLevelScores, text.Text);
         Assert.True(text.ShowPosition.Y > enemy.Transform.Position.Y + 1f, "it rises from above the enemy's head");
         Assert.Equal(1, text.ShowCount);
         host.Advance(0.5);
@@ -97,27 +97,27 @@ public class FightFeedbackTests
         Assert.True(host.AdvanceUntil(() => host.Scene.FindAll<EnemyMoveController>().Any(m => m.IsAttacking), 120),
             "no enemy reached the gates");
         var move = host.Scene.FindAll<EnemyMoveController>().First(m => m.IsAttacking);
-        var settings = move.GetComponent<EnemySettings>()!;
+        var settings = move.GetComponent<EnemyController>()!;
         var bar = move.GetComponent<StatusBar>()!;
         var model = move.GetComponent<Model>()!;
         var full = settings.EnemyHealth;
         host.Advance(2); // standing, with nothing to show
         Assert.Equal(1f, bar.Fraction);
 
-        settings.EnemyTakeDamage(full / 4);
+        settings.TakeDamage(full / 4);
         host.Frame();
         Assert.Equal(0.75f, bar.Fraction, 4);
         Assert.Equal(host.Time, model.FlashTime, 6);
         host.Advance(1);
-        settings.EnemyTakeDamage(full / 4);
+        settings.TakeDamage(full / 4);
         host.Frame();
         Assert.Equal(0.5f, bar.Fraction, 4);
         Assert.Equal(host.Time, model.FlashTime, 6);
 
-        settings.EnemyTakeDamage(full);
+        settings.TakeDamage(full);
         host.Frame();
         Assert.Equal(0f, bar.Fraction);
-        Assert.False(bar.enabled);
+        Assert.False(bar.Enabled);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class FightFeedbackTests
         using var host = Fight();
         Assert.True(host.AdvanceUntil(() => host.Scene.FindWithTag("Enemy") != null, 10));
         var enemy = host.Scene.FindWithTag("Enemy")!;
-        enemy.GetComponent<EnemySettings>()!.EnemyDieOwn();
+        enemy.GetComponent<EnemyController>()!.DieAtGates();
         host.Advance(0.2);
         Assert.Equal(0, enemy.GetComponent<FloatingText>()!.ShowCount);
     }

@@ -30,12 +30,12 @@ public class FiringTests
     }
 
     /// <summary>Lists and registers every enemy, then makes the one refresh that starts firing, as if all stood listed when it begins.</summary>
-    private static void ListAll(UnitArena arena, params EnemySettings[] enemies)
+    private static void ListAll(UnitArena arena, params EnemyController[] enemies)
     {
         foreach (var e in enemies)
         {
-            arena.Targets.Add(e.gameObject);
-            e._unitsList.Add(arena.Place);
+            arena.Targets.Add(e.GameObject);
+            e.UnitsList.Add(arena.Place);
         }
         arena.Aim.IsTakingAim = true;
         arena.Own.RefreshTargets();
@@ -86,7 +86,7 @@ public class FiringTests
         arena.Host.Advance(2.0); // shots at 0.5, 1.0, 1.5; cooling down until 3.5
         Assert.Equal(3, arena.Shots);
 
-        a.EnemyTakeDamage(1e6f); // killed by someone else in the middle of the cooldown
+        a.TakeDamage(1e6f); // killed by someone else in the middle of the cooldown
         var hits = arena.RecordHits(4.5, a, b);
 
         // One interval after the restart, then the burst is over (the counter was not refilled): a full cooldown.
@@ -188,9 +188,9 @@ public class FiringTests
         var b = arena.Enemy(new Vector3(-0.5f, 0, 0), name: "B");
         var dying = arena.Enemy(new Vector3(0, 0, 0.5f), health: 5, name: "Dying");
         var far = arena.Enemy(new Vector3(10, 0, 0), name: "Far");
-        dying.EnemyTakeDamage(10);
+        dying.TakeDamage(10);
         arena.Host.Advance(0.1); // the area, still at the soldier's feet, has counted who stands in it
-        Assert.Equal(new[] { a.gameObject, b.gameObject, dying.gameObject }, arena.Area!.AreaTargetList);
+        Assert.Equal(new[] { a.GameObject, b.GameObject, dying.GameObject }, arena.Area!.AreaTargetList);
 
         arena.List(a);
         arena.List(far);
@@ -198,8 +198,8 @@ public class FiringTests
 
         Assert.Equal((990f, 990f, -5f, 1000f), (a.EnemyHealth, b.EnemyHealth, dying.EnemyHealth, far.EnemyHealth));
         Assert.Equal(1, arena.Shots);
-        Assert.Equal(0, arena.Area!._particleSystemFire!.PlayCount); // the area's own effect is the at-once trooper's
-        Assert.Equal(a.transform.Position, arena.Area.transform.Position);
+        Assert.Equal(0, arena.Area!.ImpactEffect!.PlayCount); // the area's own effect is the at-once trooper's
+        Assert.Equal(a.Transform.Position, arena.Area.Transform.Position);
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public class FiringTests
 
         ListAll(arena, a, b);
         Assert.Equal(shotsAtOnce, arena.Shots);
-        Assert.Equal(shotsAtOnce, arena.Area!._particleSystemFire!.PlayCount);
+        Assert.Equal(shotsAtOnce, arena.Area!.ImpactEffect!.PlayCount);
         Assert.Equal(firstHealth - 10f * firstHits, a.EnemyHealth, 3);
         Assert.Equal(1000f - 10f * shotsAtOnce, b.EnemyHealth, 3);
         Assert.Equal(firstHealth > 10f * shotCount, !a.IsDead);
@@ -307,8 +307,8 @@ public class FiringTests
         TimeAssert.Equal(arena.Chain(start, 0.5, 0.2, 0.5, 0.2).Where((_, i) => i % 2 == 0).ToList(), shots);
         TimeAssert.Equal(arena.Chain(start, 0.5, 0.2, 0.5, 0.2).Where((_, i) => i % 2 == 1).ToList(), hits);
         Assert.Equal(1000f - 50f * hits.Count, enemy.EnemyHealth, 3);
-        Assert.Equal(enemy.transform.Position, arena.Area!.transform.Position);
-        Assert.Equal(hits.Count, arena.Area._particleSystemFire!.PlayCount);
+        Assert.Equal(enemy.Transform.Position, arena.Area!.Transform.Position);
+        Assert.Equal(hits.Count, arena.Area.ImpactEffect!.PlayCount);
 
         // The capability ends: the shot in flight still lands, the next routine ends at once.
         arena.Store.SetInt(flag, 0);

@@ -26,7 +26,7 @@ public class TargetTrackingTests
         var b = arena.Enemy(new Vector3(6, 0, 0), health: 20, name: "B");
         var c = arena.Enemy(new Vector3(7, 0, 0), health: 20, name: "C");
         var t0 = UntilListed(arena, 3);
-        Assert.Equal(new[] { a.gameObject, b.gameObject, c.gameObject }, arena.Targets);
+        Assert.Equal(new[] { a.GameObject, b.GameObject, c.GameObject }, arena.Targets);
 
         var hits = arena.RecordHits(4.0, a, b, c);
 
@@ -50,7 +50,7 @@ public class TargetTrackingTests
         arena.Host.Advance(0.1);
         Assert.True(arena.Aim.IsLockedOn); // the aim point sat on A already
 
-        a.EnemyTakeDamage(100);
+        a.TakeDamage(100);
         Assert.True(arena.Aim.IsTakingAim);
         Assert.False(arena.Aim.IsLockedOn);
         Assert.True(arena.Own.IsShooting);
@@ -63,15 +63,15 @@ public class TargetTrackingTests
         arena.PlaceUnit(Rifle with { Range = 10 });
         var e = arena.Enemy(new Vector3(5, 0, 0));
         UntilListed(arena, 1);
-        e.transform.Position = new Vector3(40, 0, 0);
+        e.Transform.Position = new Vector3(40, 0, 0);
         arena.Host.Advance(0.1);
         Assert.Single(arena.Targets); // leaving the range changes nothing
-        e.transform.Position = new Vector3(5, 0, 0);
+        e.Transform.Position = new Vector3(5, 0, 0);
         UntilListed(arena, 2);
 
-        Assert.Equal(new[] { e.gameObject, e.gameObject }, arena.Targets);
-        Assert.Equal(new[] { arena.Place, arena.Place }, e._unitsList);
-        e.EnemyTakeDamage(1e6f);
+        Assert.Equal(new[] { e.GameObject, e.GameObject }, arena.Targets);
+        Assert.Equal(new[] { arena.Place, arena.Place }, e.UnitsList);
+        e.TakeDamage(1e6f);
         Assert.Empty(arena.Targets);
     }
 
@@ -85,10 +85,10 @@ public class TargetTrackingTests
         arena.Scene.DestroyNow(gone1);
         arena.Scene.DestroyNow(gone2);
         var dead = arena.Enemy(new Vector3(9, 0, 0), name: "Dead");
-        dead.EnemyTakeDamage(1e6f);
-        var a = arena.Enemy(new Vector3(5, 0, 0), name: "A").gameObject;
-        var b = arena.Enemy(new Vector3(6, 0, 0), name: "B").gameObject;
-        arena.Targets.AddRange(new[] { gone1, a, gone2, dead.gameObject, b, a });
+        dead.TakeDamage(1e6f);
+        var a = arena.Enemy(new Vector3(5, 0, 0), name: "A").GameObject;
+        var b = arena.Enemy(new Vector3(6, 0, 0), name: "B").GameObject;
+        arena.Targets.AddRange(new[] { gone1, a, gone2, dead.GameObject, b, a });
 
         arena.Own.RefreshTargets();
         Assert.Equal(new[] { a, b, a }, arena.Targets);
@@ -106,14 +106,14 @@ public class TargetTrackingTests
         UntilListed(arena, 2);
         if (atOnce)
         {
-            arena.Scene.DestroyNow(a.gameObject);
-            Assert.Equal(new[] { b.gameObject }, arena.Targets);
+            arena.Scene.DestroyNow(a.GameObject);
+            Assert.Equal(new[] { b.GameObject }, arena.Targets);
         }
         else
         {
-            arena.Scene.Destroy(a.gameObject);
+            arena.Scene.Destroy(a.GameObject);
             arena.Host.Frame();
-            Assert.Equal(new[] { b.gameObject }, arena.Targets);
+            Assert.Equal(new[] { b.GameObject }, arena.Targets);
         }
 
         // The chain goes on at the next entry.
@@ -146,31 +146,31 @@ public class TargetTrackingTests
             case "destroyed after walking out of range":
                 var walker = arena.Enemy(new Vector3(5, 0, 0), name: "Walker");
                 UntilListed(arena, 2);
-                walker.transform.Position = new Vector3(40, 0, 0);
+                walker.Transform.Position = new Vector3(40, 0, 0);
                 arena.Host.Advance(0.1);
-                gone = walker.gameObject;
+                gone = walker.GameObject;
                 arena.Scene.DestroyNow(gone);
                 break;
             case "died with its registration dropped":
                 var unheard = arena.Enemy(new Vector3(5, 0, 0), name: "Unheard");
                 UntilListed(arena, 2);
-                unheard.DeleteFromList(arena.Place);
-                unheard.EnemyTakeDamage(1e6f);
-                gone = unheard.gameObject;
+                unheard.UnregisterPlace(arena.Place);
+                unheard.TakeDamage(1e6f);
+                gone = unheard.GameObject;
                 break;
             default:
                 gone = arena.Scene.CreateObject("Marker");
                 arena.Targets.Add(gone);
                 arena.Own.RefreshTargets();
-                Assert.Equal(new[] { stays.gameObject, gone }, arena.Targets);
+                Assert.Equal(new[] { stays.GameObject, gone }, arena.Targets);
                 arena.Scene.DestroyNow(gone);
                 break;
         }
         Assert.Contains(gone, arena.Targets); // nothing has told the place yet
 
         var next = arena.Enemy(new Vector3(6, 0, 0), name: "Next");
-        Assert.True(arena.Host.AdvanceUntil(() => arena.Targets.Contains(next.gameObject), 1.0), "the range never listed the next enemy");
-        Assert.Equal(new[] { stays.gameObject, next.gameObject }, arena.Targets);
+        Assert.True(arena.Host.AdvanceUntil(() => arena.Targets.Contains(next.GameObject), 1.0), "the range never listed the next enemy");
+        Assert.Equal(new[] { stays.GameObject, next.GameObject }, arena.Targets);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public class TargetTrackingTests
         Assert.Equal(inWindow.Count, hits[a].Count);
         TimeAssert.Equal(inWindow, hits[a]);
         Assert.Empty(hits[b]);
-        Assert.Equal(new[] { a.gameObject, b.gameObject }, arena.Targets);
+        Assert.Equal(new[] { a.GameObject, b.GameObject }, arena.Targets);
     }
 
     [Fact]

@@ -177,14 +177,14 @@ public sealed class UnitArena : IDisposable
         sphere.IsTrigger = true;
         sphere.Radius = radius;
         var area = o.AddComponent<DamageAreaController>();
-        area._particleSystemFire = o.AddComponent<ParticleEffect>();
+        area.ImpactEffect = o.AddComponent<ParticleEffect>();
     });
 
     /// <summary>The damage area the unit created for itself (area soldiers, artillery, equipment).</summary>
     public DamageAreaController? Area => Unit?.GetComponent<UnitFiring>()?.Area?.GetComponent<DamageAreaController>();
 
     /// <summary>An enemy standing (speed 0) or walking towards +x, with a body the triggers detect.</summary>
-    public EnemySettings Enemy(Vector3 at, float health = 1000f, float speed = 0f, string? name = null)
+    public EnemyController Enemy(Vector3 at, float health = 1000f, float speed = 0f, string? name = null)
     {
         name ??= "Enemy" + ++_enemyCount;
         var template = new Template(name, o =>
@@ -192,22 +192,22 @@ public sealed class UnitArena : IDisposable
             o.Tag = "Enemy";
             var body = o.AddComponent<SphereCollider>();
             body.Radius = 0.5f;
-            var s = o.AddComponent<EnemySettings>();
-            s._enemyHealth = health;
-            s._enemySpeed = speed;
+            var s = o.AddComponent<EnemyController>();
+            s.EnemyHealth = health;
+            s.EnemySpeed = speed;
             o.AddComponent<EnemyMoveController>();
         });
-        return Scene.Instantiate(template, at).GetComponent<EnemySettings>()!;
+        return Scene.Instantiate(template, at).GetComponent<EnemyController>()!;
     }
 
     /// <summary>
     /// Lists an enemy the way the range trigger would (append, register, aim on), without waiting for a
     /// physics step: tests that time shots from the moment of listing use this with a unit of range 0.
     /// </summary>
-    public void List(EnemySettings enemy)
+    public void List(EnemyController enemy)
     {
-        Own.TargetList.Add(enemy.gameObject);
-        enemy.AddUnitsToList(Place);
+        Own.TargetList.Add(enemy.GameObject);
+        enemy.RegisterPlace(Place);
         if (!Aim.IsTakingAim) Aim.IsTakingAim = true;
     }
 
@@ -228,7 +228,7 @@ public sealed class UnitArena : IDisposable
     }
 
     /// <summary>Runs frames and notes, for each enemy, the game time of every hit it took (a drop of health).</summary>
-    public Dictionary<EnemySettings, List<double>> RecordHits(double seconds, params EnemySettings[] enemies)
+    public Dictionary<EnemyController, List<double>> RecordHits(double seconds, params EnemyController[] enemies)
     {
         var hits = enemies.ToDictionary(e => e, _ => new List<double>());
         var health = enemies.ToDictionary(e => e, e => e.EnemyHealth);

@@ -57,7 +57,7 @@ public sealed class CrowdImpostors : IDisposable
     public string SheetSummary => string.Join(", ", _pages.Where(p => p != null).Select(p => $"{p!.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
 
     /// <summary>Starts a frame seen by <paramref name="camera"/> in a 3D view of this many pixels.</summary>
-    public void BeginFrame(Camera3D camera, int viewWidth, int viewHeight)
+    public void BeginFrame(Camera3D camera, int viewHeight)
     {
         _frame++;
         CardsDrawn = 0;

@@ -50,7 +50,7 @@ public sealed class BoostsBuilder
     {
         var controllerObject = _scene.CreateObject("CapabilityController");
         var capabilities = controllerObject.AddComponent<CapabilityController>();
-        Action[] triggers = { capabilities.MachineGunCapability, capabilities.ArtilleryGunCapability, capabilities.EquipmentCapability };
+        Action[] triggers = { capabilities.MachineGunCapability, capabilities.ArtilleryCapability, capabilities.EquipmentCapability };
         for (var i = 0; i < Capabilities.Length; i++)
         {
             var (kind, icon, caption, key, keyText) = Capabilities[i];
@@ -59,12 +59,12 @@ public sealed class BoostsBuilder
             var button = _ui.Button(name + "Button", null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), "",
                 Palette.ButtonSecondary, triggers[i], icon: icon);
             button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
-            button.AddComponent<CapabilitySettings>()._unitName = kind;
+            button.AddComponent<CapabilityButton>().UnitName = kind;
             _ui.Label(name + "CaptionLabel", button, Anchor.Bottom, new Vector2(0, 14), new Vector2(120, 24), caption, 17, Palette.TextLight, bold: true);
-            capabilities._timeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
-            capabilities._timeCooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
+            capabilities.TimeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
+            capabilities.TimeCooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
             _ui.Hotkey(button, key, keyText);
-            capabilities._capabilitiesButtons[i] = button;
+            capabilities.CapabilitiesButtons[i] = button;
             CapabilityButtons[i] = button;
             Visibility.Hide(button); // shown at a level start (or a purchase) when the unit is owned
         }
@@ -84,12 +84,12 @@ public sealed class BoostsBuilder
         // not behind the in-level menu or the game-over screen, where the switch does nothing.
         var scene = _scene;
         Func<GameController> game = () => scene.FindAll<GameController>().First();
-        switchObject.AddComponent<LevelOnlyController>().gameController = game;
-        budget.AddComponent<LevelOnlyController>().gameController = game;
-        doubleTime._doubleTimeButon = switchObject;
-        doubleTime._doubleTimeTimer = label;
-        doubleTime._doubleTimeImage = DoubleTimeOff;
-        doubleTime._doubleTimeTrueImage = DoubleTimeOn;
+        switchObject.AddComponent<LevelOnlyController>().GameController = game;
+        budget.AddComponent<LevelOnlyController>().GameController = game;
+        doubleTime.DoubleTimeButton = switchObject;
+        doubleTime.TimerLabel = label;
+        doubleTime.DoubleTimeImage = DoubleTimeOff;
+        doubleTime.DoubleTimeTrueImage = DoubleTimeOn;
 
         var waveHud = _ui.Panel("WaveHud", null, Anchor.Top, new Vector2(0, 80), new Vector2(336, 34), Palette.HudBack,
             blocksInput: false, pivot: new Vector2(0.5f, 0), roundness: 0.5f);
@@ -98,9 +98,9 @@ public sealed class BoostsBuilder
         var next = _ui.Label("NextWaveLabel", waveHud, Anchor.Right, new Vector2(-16, 0), new Vector2(200, 30), "", 18, Palette.TextLight,
             align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
         var hud = waveHud.AddComponent<WaveHudController>();
-        hud._waveHud = waveHud;
-        hud._waveText = wave;
-        hud._nextWaveText = next;
+        hud.WaveHud = waveHud;
+        hud.WaveText = wave;
+        hud.NextWaveText = next;
     }
 
     /// <summary>The double-time offer, over the unit panels and under the in-level menu.</summary>
@@ -114,35 +114,35 @@ public sealed class BoostsBuilder
         _ui.Label("DoubleTimeOfferLabel", card, Anchor.Top, new Vector2(0, 196), new Vector2(480, 60),
             "Your double-speed time is used up.\nWatch a short ad for ten more minutes.", 21, Palette.TextLight);
         _ui.Button("DoubleTimeWatchButton", card, Anchor.Bottom, new Vector2(-120, -56), new Vector2(220, 64), "Watch ad", Palette.ButtonPrimary,
-            () => _scene.FindAll<RewardedTimeADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play");
+            () => _scene.FindAll<RewardedTimeAdController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play");
         var close = _ui.Button("DoubleTimeCloseButton", card, Anchor.Bottom, new Vector2(120, -56), new Vector2(220, 64), "No thanks", Palette.ButtonSecondary,
             doubleTime.CloseDoubleTimePanel);
         _ui.Hotkey(close, Key.Escape, "Esc");
-        doubleTime._doubleTimePanel = panel;
+        doubleTime.DoubleTimePanel = panel;
         panel.SetActive(false);
     }
 
     /// <summary>The advertising network's start and the three rewarded placements, each on its own ad unit id.</summary>
     public void Placements()
     {
-        _scene.CreateObject("ADInicialize").AddComponent<ADInicialize>();
-        var time = _scene.CreateObject("RewardedTimeAD").AddComponent<RewardedTimeADController>();
-        time._adUnitId = _ads.TimeAdUnitId;
-        time._doubleTimeController = DoubleTimeObject;
+        _scene.CreateObject("ADInicialize").AddComponent<AdsInitializer>();
+        var time = _scene.CreateObject("RewardedTimeAD").AddComponent<RewardedTimeAdController>();
+        time.AdUnitId = _ads.TimeAdUnitId;
+        time.DoubleTimeController = DoubleTimeObject;
         var scores = _scene.CreateObject("RewardedScoresAD");
-        scores.AddComponent<RewardedScoresADController>()._adUnitId = _ads.ScoreAdUnitId;
-        scores.AddComponent<RewardedScoresADType>()._adUnitId = _ads.ScoreTypeAdUnitId;
+        scores.AddComponent<RewardedScoresAdController>().AdUnitId = _ads.ScoreAdUnitId;
+        scores.AddComponent<RewardedScoresAdType>().AdUnitId = _ads.ScoreTypeAdUnitId;
     }
 
     /// <summary>The game-over screen's summary and its score-ad control, on the screen's card.</summary>
     public void GameOver(GameObject card, GameObject gameControllerObject)
     {
         var summary = gameControllerObject.AddComponent<LevelSummaryController>();
-        summary._waveText = SummaryLabel("GameOverWaveLabel", card, -190);
-        summary._killsText = SummaryLabel("GameOverKillsLabel", card, 0);
-        summary._bestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190);
+        summary.WaveText = SummaryLabel("GameOverWaveLabel", card, -190);
+        summary.KillsText = SummaryLabel("GameOverKillsLabel", card, 0);
+        summary.BestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190);
         _ui.Button("GameOverAdButton", card, Anchor.Top, new Vector2(0, 334), new Vector2(420, 64), "Watch an ad: earnings x2", Palette.Brass.Lerp(Palette.ButtonDanger, 0.25f),
-            () => _scene.FindAll<RewardedScoresADController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play", fontSize: 24);
+            () => _scene.FindAll<RewardedScoresAdController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play", fontSize: 24);
     }
 
     /// <summary>
@@ -155,13 +155,13 @@ public sealed class BoostsBuilder
         var o = _scene.CreateObject("RulesController");
         o.Tag = "RulesController";
         var rules = o.AddComponent<RulesController>();
-        rules._ruleButton1 = buyFirstSoldier;
-        rules._ruleButton2 = play;
-        rules._ruleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
+        rules.RuleButton1 = buyFirstSoldier;
+        rules.RuleButton2 = play;
+        rules.RuleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
         // Beside the play button's corner, clear of the quit button below it.
-        rules._ruleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
-        rules._ruleHint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
-        rules._ruleHint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
+        rules.RuleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
+        rules.RuleHint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
+        rules.RuleHint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
     }
 
     /// <summary>A tutorial line at the top, under the gates' bar, where nothing else sits in the menu.</summary>

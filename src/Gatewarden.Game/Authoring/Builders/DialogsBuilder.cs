@@ -28,10 +28,10 @@ public sealed class DialogsBuilder
             Palette.ButtonDanger, confirm.Confirm);
         _ui.Button("ConfirmNoButton", card, Anchor.Bottom, new Vector2(120, -62), new Vector2(200, 68), "No",
             Palette.ButtonSecondary, confirm.Cancel);
-        confirm._confirmPanel = panel;
-        confirm._titleText = title;
-        confirm._messageText = message;
-        confirm._yesText = yes.Transform.Children.First(c => c.GameObject.Name == "ConfirmYesButtonLabel").GameObject;
+        confirm.ConfirmPanel = panel;
+        confirm.TitleText = title;
+        confirm.MessageText = message;
+        confirm.YesText = yes.Transform.Children.First(c => c.GameObject.Name == "ConfirmYesButtonLabel").GameObject;
         panel.SetActive(false);
         return confirm;
     }

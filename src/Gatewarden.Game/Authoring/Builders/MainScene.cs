@@ -23,17 +23,17 @@ public static class MainScene
 
         var gameObject = scene.CreateObject("GameController");
         var game = gameObject.AddComponent<GameController>();
-        gameObject.AddComponent<MenuHotkeyController>().gameController = game;
+        gameObject.AddComponent<MenuHotkeyController>().GameController = game;
 
         var waveObject = scene.CreateObject("WaveController");
         var waves = waveObject.AddComponent<WaveController>();
         var enemies = EnemyTemplates.ByLevel(data);
-        waves._enemiesPrefabsLevel1 = enemies[0];
-        waves._enemiesPrefabsLevel2 = enemies[1];
-        waves._enemiesPrefabsLevel3 = enemies[2];
-        waves._enemiesPrefabsLevel4 = enemies[3];
-        waves._enemiesPrefabsLevel5 = enemies[4];
-        waves._enemiesPrefabsLevel6 = enemies[5];
+        waves.EnemyTemplatesLevel1 = enemies[0];
+        waves.EnemyTemplatesLevel2 = enemies[1];
+        waves.EnemyTemplatesLevel3 = enemies[2];
+        waves.EnemyTemplatesLevel4 = enemies[3];
+        waves.EnemyTemplatesLevel5 = enemies[4];
+        waves.EnemyTemplatesLevel6 = enemies[5];
 
         var field = new FieldBuilder(scene);
         field.Scenery();
@@ -49,7 +49,7 @@ public static class MainScene
         rosterObject.Tag = "UnitsController";
         rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
 
-        rosterObject.AddComponent<UnitCatalog>()._cards = UnitCards.From(data);
+        rosterObject.AddComponent<UnitCatalog>().Cards = UnitCards.From(data);
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
@@ -70,30 +70,30 @@ public static class MainScene
         screens.GameOver(() => game);
         boosts.GameOver(screens.GameOverCard, gameObject);
         boosts.Placements();
-        game._capabilityButtons = boosts.CapabilityButtons;
+        game.CapabilityButtons = boosts.CapabilityButtons;
         // Dialogs lie over every screen.
         confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
-        gameObject.GetComponent<MenuHotkeyController>()!.confirmController = confirm;
+        gameObject.GetComponent<MenuHotkeyController>()!.ConfirmController = confirm;
         screens.SaveNotice();
         boosts.Tutorial(scene.Find("SoldierBuyButton1")!, scene.Find("PlayButton")!);
-        screens.GatesHealthBar.AddComponent<GatesHelthBarController>()._currentHealthBar = screens.GatesHealthBarFill;
+        screens.GatesHealthBar.AddComponent<GatesHealthBarController>().CurrentHealthBar = screens.GatesHealthBarFill;
         field.Gate(gameObject, screens.GatesHealthBar);
 
-        score._levelScore = screens.LevelScoreLabel;
-        score._currentScore = screens.CurrentScoreLabel;
-        waves._waveBanner = screens.WaveBanner;
+        score.LevelScore = screens.LevelScoreLabel;
+        score.CurrentScore = screens.CurrentScoreLabel;
+        waves.WaveBanner = screens.WaveBanner;
         game.GamePlayPanel = screens.GamePlayPanel;
         game.WaveController = waveObject;
-        game._currentScoreIcon = new Sprite("icon-current-score");
-        game._levelScoreIcon = new Sprite("icon-level-score");
+        game.CurrentScoreIcon = new Sprite("icon-current-score");
+        game.LevelScoreIcon = new Sprite("icon-level-score");
         game.MenuPanel = screens.MenuPanel;
-        game._gameOverObject = screens.GameOverPanel;
-        game._getScoreText = screens.GameOverScoreLabel;
+        game.GameOverObject = screens.GameOverPanel;
+        game.GameOverScoreText = screens.GameOverScoreLabel;
         // The game-over label starts at 0 until a game over writes the level's earnings.
-        game._levelScoreValue = screens.GameOverScoreLabel;
-        game._gameOverTitle = screens.GameOverTitleLabel;
-        game._baseButton = shop.BaseButton;
-        game._gates = field.Gates;
+        game.LevelScoreValue = screens.GameOverScoreLabel;
+        game.GameOverTitle = screens.GameOverTitleLabel;
+        game.BaseButton = shop.BaseButton;
+        game.Gates = field.Gates;
         ShopWiring.Connect(scene, places, panels, shop);
     }
 }

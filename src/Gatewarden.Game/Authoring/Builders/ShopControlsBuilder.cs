@@ -57,9 +57,9 @@ public sealed class ShopControlsBuilder
                 bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
             NavButtons[i] = button;
         }
-        nav._navButtons = NavButtons;
-        nav._defaultStrites = NavSprites.Select(n => (Sprite?)new Sprite(n)).ToArray();
-        nav._activeStrites = NavSprites.Select(n => (Sprite?)new Sprite(n + "-open")).ToArray();
+        nav.NavButtons = NavButtons;
+        nav.DefaultSprites = NavSprites.Select(n => (Sprite?)new Sprite(n)).ToArray();
+        nav.ActiveSprites = NavSprites.Select(n => (Sprite?)new Sprite(n + "-open")).ToArray();
     }
 
     /// <summary>The music and sound switches, the looped music and the click.</summary>
@@ -73,18 +73,18 @@ public sealed class ShopControlsBuilder
         var track = music.AddComponent<AudioSource>();
         track.Clip = "music";
         track.Loop = true;
-        audio._musicAudioSource = track;
+        audio.MusicAudioSource = track;
 
         var click = _scene.CreateObject("ClickSound");
         click.AddComponent<AudioSource>().Clip = "click";
-        audio._clickAudioSouce = click;
+        audio.ClickAudioSource = click;
 
-        audio._musicButton = Switch("MusicButton", -96, audio.OnOffMusic);
-        audio._soundsButton = Switch("SoundsButton", -168, audio.OnOffSounds);
-        audio._musicOnSprite = new Sprite("music-on");
-        audio._musicOffSprite = new Sprite("music-off");
-        audio._soundsOnSprite = new Sprite("sounds-on");
-        audio._soundsOffSprite = new Sprite("sounds-off");
+        audio.MusicButton = Switch("MusicButton", -96, audio.ToggleMusic);
+        audio.SoundsButton = Switch("SoundsButton", -168, audio.ToggleSounds);
+        audio.MusicOnSprite = new Sprite("music-on");
+        audio.MusicOffSprite = new Sprite("music-off");
+        audio.SoundsOnSprite = new Sprite("sounds-on");
+        audio.SoundsOffSprite = new Sprite("sounds-off");
     }
 
     private GameObject Switch(string name, float x, Action toggle)
@@ -99,10 +99,10 @@ public sealed class ShopControlsBuilder
     public void BaseButtonAtTop(GameObject scoreController)
     {
         BaseButton = _ui.Button("BaseButton", null, Anchor.TopRight, new Vector2(-240, 18), new Vector2(156, 60), "Base",
-            Palette.ButtonSecondary, () => BaseStats.OpenBasePopap(), icon: "icon-gates", fontSize: 26);
+            Palette.ButtonSecondary, () => BaseStats.OpenBasePopup(), icon: "icon-gates", fontSize: 26);
         BaseButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         BaseStats = BaseButton.AddComponent<BaseStatsController>();
-        BaseStats._scoreController = scoreController;
+        BaseStats.ScoreController = scoreController;
     }
 
     /// <summary>
@@ -120,14 +120,14 @@ public sealed class ShopControlsBuilder
         var stats = BaseStats;
         Row(card, 150, "BaseHealth", "icon-gates", "Gates health", stats.UpBaseHealth, out var health, out var healthPrice);
         Row(card, 250, "BaseWave", "icon-wave", "First wave", stats.UpLevelIndex, out var wave, out var wavePrice);
-        stats._baseHealthText = health;
-        stats._baseHealthPriceText = healthPrice;
-        stats._waveIndexText = wave;
-        stats._waveIndexPriceText = wavePrice;
+        stats.BaseHealthText = health;
+        stats.BaseHealthPriceText = healthPrice;
+        stats.WaveIndexText = wave;
+        stats.WaveIndexPriceText = wavePrice;
 
         _ui.Button("BaseCloseButton", card, Anchor.Bottom, new Vector2(0, -48), new Vector2(220, 58), "Close", Palette.ButtonSecondary,
-            stats.CloseBasePopap, fontSize: 26);
-        stats._baseStatsPopap = popup;
+            stats.CloseBasePopup, fontSize: 26);
+        stats.BaseStatsPopup = popup;
         Visibility.Hide(popup);
     }
 

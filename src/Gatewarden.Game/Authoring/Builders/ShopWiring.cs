@@ -12,25 +12,25 @@ public static class ShopWiring
     public static void Connect(Engine.Scenes.Scene scene, PlacesBuilder places, StatsPanelsBuilder panels, ShopControlsBuilder shop)
     {
         var nav = shop.Nav;
-        nav._soldiersStatsPanel = panels.SoldiersPanel;
-        nav._machineGunStatsPanel = panels.MachineGunPanel;
-        nav._artilleryStatsPanel = panels.ArtilleryPanel;
-        nav._equipmentStatsPanel = panels.EquipmentPanel;
-        panels.Controller.navPanelController = nav;
+        nav.SoldiersStatsPanel = panels.SoldiersPanel;
+        nav.MachineGunStatsPanel = panels.MachineGunPanel;
+        nav.ArtilleryStatsPanel = panels.ArtilleryPanel;
+        nav.EquipmentStatsPanel = panels.EquipmentPanel;
+        panels.Controller.NavPanelController = nav;
 
         // The row's pictures start as the scene's panels are: the one shown is marked.
         var shown = new[] { panels.SoldiersPanel, panels.MachineGunPanel, panels.ArtilleryPanel, panels.EquipmentPanel };
         for (var i = 0; i < shop.NavButtons.Length; i++)
             shop.NavButtons[i].GetComponent<Image>()!.Picture =
-                shown[i].Transform.IsHiddenByScale ? nav._defaultStrites[i] : nav._activeStrites[i];
+                shown[i].Transform.IsHiddenByScale ? nav.DefaultSprites[i] : nav.ActiveSprites[i];
 
         // Soldier slots 1 to 4 open the soldiers' panel and their own tab; the other places their unit's panel.
         for (var i = 0; i < places.Places.Count; i++)
         {
             var click = places.Places[i].GetComponent<PlaceClickController>()!;
             var soldier = i < 4;
-            click._navButton = shop.NavButtons[soldier ? 0 : i - 3];
-            click._tabButton = soldier ? scene.Find($"SoldierTab{i + 1}") : null;
+            click.NavButton = shop.NavButtons[soldier ? 0 : i - 3];
+            click.TabButton = soldier ? scene.Find($"SoldierTab{i + 1}") : null;
         }
     }
 }

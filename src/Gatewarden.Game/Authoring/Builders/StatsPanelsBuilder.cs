@@ -78,20 +78,20 @@ public sealed class StatsPanelsBuilder
             tab.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
             tabLabels[slot - 1] = _scene.Find("SoldierTab" + slot + "Label");
         }
-        SoldierNav._soldierStatsButtonsText = tabLabels;
+        SoldierNav.TabLabels = tabLabels;
         var slots = new GameObject[4];
         for (var slot = 1; slot <= 4; slot++) slots[slot - 1] = SoldierSlot(slot);
-        SoldierNav._soldierStats_1 = slots[0];
-        SoldierNav._soldierStats_2 = slots[1];
-        SoldierNav._soldierStats_3 = slots[2];
-        SoldierNav._soldierStats_4 = slots[3];
+        SoldierNav.SlotPanel1 = slots[0];
+        SoldierNav.SlotPanel2 = slots[1];
+        SoldierNav.SlotPanel3 = slots[2];
+        SoldierNav.SlotPanel4 = slots[3];
 
         MachineGunPanel = Turret(_data.Kind(UnitKind.MachineGun), _capabilityButtons[0]);
         ArtilleryPanel = Turret(_data.Kind(UnitKind.Artillery), _capabilityButtons[1]);
         EquipmentPanel = Turret(_data.Kind(UnitKind.Equipment), _capabilityButtons[2]);
 
         // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
-        Controller.soldierNavController = SoldierNav;
+        Controller.SoldierNavController = SoldierNav;
 
         // A fresh scene shows the soldiers' panel at slot 1: the first thing a player buys.
         Visibility.Hide(MachineGunPanel);
@@ -134,15 +134,15 @@ public sealed class StatsPanelsBuilder
 
         // Header: picture, name, level.
         var picture = _ui.Icon(kind + "Picture" + n, card, Anchor.TopLeft, new Vector2(44, 42), 64, "unit-none");
-        panel._unitPicture = picture;
-        panel._nameLabel = _ui.Label(kind + "NameLabel" + n, card, Anchor.TopLeft, new Vector2(88, 12), new Vector2(width - 100, 30), "",
+        panel.UnitPicture = picture;
+        panel.NameLabel = _ui.Label(kind + "NameLabel" + n, card, Anchor.TopLeft, new Vector2(88, 12), new Vector2(width - 100, 30), "",
             24, Palette.TextGold, bold: true, align: TextAlign.Left, pivot: Vector2.Zero);
-        panel._levelLabel = _ui.Label(kind + "LevelLabel" + n, card, Anchor.TopLeft, new Vector2(88, 44), new Vector2(width - 100, 24), "",
+        panel.LevelLabel = _ui.Label(kind + "LevelLabel" + n, card, Anchor.TopLeft, new Vector2(88, 44), new Vector2(width - 100, 24), "",
             18, Palette.TextLight, align: TextAlign.Left, pivot: Vector2.Zero);
 
         // What only an owned unit shows: info, rows, level-up.
         var owned = _ui.Rect(kind + "OwnedGroup" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
-        panel._hasSoldierObjects = new GameObject?[] { owned };
+        panel.OwnedObjects = new GameObject?[] { owned };
 
         var infoCount = withHealth ? 4 : 3;
         var cell = (width - 16) / infoCount;
@@ -156,18 +156,18 @@ public sealed class StatsPanelsBuilder
             infoLabels[i] = _ui.Label(kind + stat + "InfoLabel" + n, owned, Anchor.TopLeft, new Vector2(x, 114), new Vector2(cell, 28),
                 "0", 24, Palette.TextLight, bold: true);
         }
-        info._damageInfo = infoLabels[0];
-        info._rateOfFireInfo = infoLabels[1];
-        info._cooldownInfo = infoLabels[2];
-        if (withHealth) panel._healthInfo = infoLabels[3];
+        info.DamageInfo = infoLabels[0];
+        info.RateOfFireInfo = infoLabels[1];
+        info.CooldownInfo = infoLabels[2];
+        if (withHealth) panel.HealthInfo = infoLabels[3];
 
         var rows = withHealth ? 4 : 3;
         var indicators = new GameObject?[rows];
         var upButtons = new GameObject?[rows];
         var steps = new GameObject?[rows];
         var prices = new GameObject?[rows];
-        var ops = new Action[] { panel.UpDamageStats, panel.UpRateOfFireStats, panel.UpCooldownStats,
-            panel.UpHealthStats };
+        var ops = new Action[] { panel.UpgradeDamage, panel.UpgradeRateOfFire, panel.UpgradeCooldown,
+            panel.UpgradeHealth };
         for (var i = 0; i < rows; i++)
         {
             var (stat, caption) = Stats[i];
@@ -179,63 +179,63 @@ public sealed class StatsPanelsBuilder
             indicators[i] = Lamps(kind, stat, n, owned, new Vector2(14, y + 32));
             upButtons[i] = UpControl(kind, stat, n, owned, new Vector2(width - 12, y + 6), ops[i], out prices[i]);
         }
-        panel._indicators = indicators;
-        panel._statUpButtons = upButtons;
-        panel._upStatsButtonSet = upButtons.Take(3).ToArray();
-        panel._damageUpValue = steps[0];
-        panel._damageUpPrice = prices[0];
-        panel._rateOfFireUpValue = steps[1];
-        panel._rateOfFireUpPrice = prices[1];
-        panel._cooldownUpValue = steps[2];
-        panel._cooldownUpPrice = prices[2];
+        panel.Indicators = indicators;
+        panel.StatUpButtons = upButtons;
+        panel.StatUpgradeControls = upButtons.Take(3).ToArray();
+        panel.DamageUpValue = steps[0];
+        panel.DamageUpPrice = prices[0];
+        panel.RateOfFireUpValue = steps[1];
+        panel.RateOfFireUpPrice = prices[1];
+        panel.CooldownUpValue = steps[2];
+        panel.CooldownUpPrice = prices[2];
         if (withHealth)
         {
-            panel._healthUpValue = steps[3];
-            panel._healthUpPrice = prices[3];
+            panel.HealthUpValue = steps[3];
+            panel.HealthUpPrice = prices[3];
         }
 
         var levelUpTop = RowTop + rows * RowHeight + 4;
         _ui.Label(kind + "NextLevelCaption" + n, owned, Anchor.TopLeft, new Vector2(14, levelUpTop), new Vector2(width - 28, 20),
             "Level up: damage, rate of fire and cooldown at 10", 14, Caption, align: TextAlign.Left, pivot: Vector2.Zero);
-        panel._upButtonPanel = _ui.Rect(kind + "NextLevelPanel" + n, owned, Anchor.TopLeft, new Vector2(width / 2, levelUpTop + 62),
+        panel.NextLevelButtonPanel = _ui.Rect(kind + "NextLevelPanel" + n, owned, Anchor.TopLeft, new Vector2(width / 2, levelUpTop + 62),
             new Vector2(width - 20, 80));
-        panel._upButton = NextLevelButton(kind);
-        panel._upButtonSpacing = 156f;
+        panel.NextLevelButtonTemplate = NextLevelButton(kind);
+        panel.NextLevelButtonSpacing = 156f;
 
         // The buy control, only while the place is empty.
         var free = _ui.Rect(kind + "FreePosition" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
-        panel._freePositionObject = free;
+        panel.FreePositionObject = free;
         _ui.Label(kind + "FreePositionLabel" + n, free, Anchor.Top, new Vector2(0, 140), new Vector2(width - 32, 60),
             "This place is empty.\nBuy a unit to hold it.", 20, Palette.TextLight);
         var buy = _ui.Button(kind + "BuyButton" + n, free, Anchor.Top, new Vector2(0, 240), new Vector2(240, 72), "", Palette.ButtonPrimary,
-            panel.GenerateSoldier);
+            panel.BuyUnit);
         _ui.Label(kind + "BuyButtonLabel" + n, buy, Anchor.Left, new Vector2(16, 0), new Vector2(90, 40), "Buy", 28, Palette.TextLight,
             bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         ScoreIcon(kind + "BuyScoreIcon" + n, buy, Anchor.Right, new Vector2(-104, 0), 30);
-        panel._buyPriceLabel = _ui.Label(kind + "BuyPriceLabel" + n, buy, Anchor.Right, new Vector2(-16, 0), new Vector2(80, 40), "0", 28,
+        panel.BuyPriceLabel = _ui.Label(kind + "BuyPriceLabel" + n, buy, Anchor.Right, new Vector2(-16, 0), new Vector2(80, 40), "0", 28,
             Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
-        panel._buyButton = buy;
+        panel.BuyButton = buy;
     }
 
     /// <summary>Ten lamps in a row, the first lit first.</summary>
     private GameObject Lamps(string kind, string stat, string n, GameObject parent, Vector2 at)
     {
         var row = _ui.Rect(kind + stat + "Lamps" + n, parent, Anchor.TopLeft, at, new Vector2(10 * 18, 14), pivot: Vector2.Zero);
-        var indicator = row.AddComponent<IndicatorController>();
-        indicator._soldierIndex = n.Length == 0 ? 0 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
+        var indicator = row.AddComponent<StatLamps>();
+        indicator.Slot = n.Length == 0 ? 0 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
         var slotted = n.Length > 0;
-        indicator._prefsNameStartLevel = kind + stat + (slotted ? "StartLevel_" : "StartLevel");
-        indicator._prefsLevelName = kind + stat + (slotted ? "Level_" : "Level");
-        var lamps = new GameObject?[IndicatorController.LampCount];
+        indicator.CommittedLevelKeyPrefix = kind + stat + (slotted ? "StartLevel_" : "StartLevel");
+        indicator.WorkingLevelKeyPrefix = kind + stat + (slotted ? "Level_" : "Level");
+        var lamps = new GameObject?[StatLamps.LampCount];
         for (var i = 0; i < lamps.Length; i++)
         {
             var lamp = _ui.Rect(kind + stat + "Lamp" + n + "_" + i, row, Anchor.TopLeft, new Vector2(i * 18, 0), new Vector2(14, 14), pivot: Vector2.Zero);
             var image = lamp.AddComponent<Image>();
-            image.Color = IndicatorController.Unlit;
-            image.Picture = IndicatorController.UnlitSprite;
+            image.Color = StatLamps.Unlit;
+            image.Picture = StatLamps.UnlitSprite;
             lamps[i] = lamp;
         }
-        indicator._indicatorBumb = lamps;
+        indicator.Lamps = lamps;
         return row;
     }
 
@@ -273,9 +273,9 @@ public sealed class StatsPanelsBuilder
         image.Outline = NextColor.Lerp(Color.Black, 0.35f);
         o.AddComponent<Button>();
         o.AddComponent<Tooltip>();
-        var settings = o.AddComponent<UpButtonSettings>();
-        settings._levelSoreIcon = LevelScoreIcon;
-        settings._currentSoreIcon = CurrentScoreIcon;
+        var settings = o.AddComponent<NextLevelButton>();
+        settings.LevelScoreIcon = LevelScoreIcon;
+        settings.CurrentScoreIcon = CurrentScoreIcon;
 
         GameObject Child(string name, Anchor anchor, Vector2 offset, Vector2 size, Vector2 pivot)
         {
@@ -291,16 +291,16 @@ public sealed class StatsPanelsBuilder
         var icon = Child("Icon", Anchor.Left, new Vector2(8, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.Roundness = 0f;
-        settings._buttonIcon = icon;
+        settings.ButtonIcon = icon;
         var scoreIcon = Child("ScoreIcon", Anchor.Right, new Vector2(-52, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
         scoreIcon.AddComponent<Image>().Roundness = 0f;
-        settings._buttonPriceIcon = scoreIcon;
+        settings.ButtonPriceIcon = scoreIcon;
         var price = Child("PriceLabel", Anchor.Right, new Vector2(-8, 18), new Vector2(76, 26), new Vector2(1, 0.5f));
         var label = price.AddComponent<Label>();
         label.FontSize = 18;
         label.Bold = true;
         label.Color = Palette.TextGold;
         label.Align = TextAlign.Right;
-        settings._buttonPriceText = price;
+        settings.ButtonPriceText = price;
     });
 }

@@ -48,7 +48,7 @@ public static class GameDataLoader
             var names = new HashSet<string>(StringComparer.Ordinal);
             var data = new GameData
             {
-                Kinds = Kinds(source, file),
+                Kinds = Kinds(file),
                 Enemies = Enemies(source, file, names),
                 Soldiers = Units(source, file, "soldiers", names),
                 MachineGuns = Units(source, file, "machineGuns", names),
@@ -219,7 +219,7 @@ public static class GameDataLoader
     };
 
     /// <summary>The four kinds, each by the name of its template table; the places the wall has fix their counts.</summary>
-    private static List<UnitKind> Kinds(string source, DataEntry file)
+    private static List<UnitKind> Kinds(DataEntry file)
     {
         var table = file.Entry("kinds", KindTables.Select(k => k.Table).ToArray());
         var kinds = new List<UnitKind>();

@@ -8,27 +8,27 @@ namespace Gatewarden.Game.Scripts.AD;
 /// </summary>
 public abstract class RewardedPlacement : GameBehaviour
 {
-    public string _adUnitId = "";
-    public RewardedAd? _rewardedAd;
+    public string AdUnitId = "";
+    public RewardedAd? RewardedAd;
 
     protected override void OnCreate() => LoadRewardedAd();
 
     public void LoadRewardedAd()
     {
         var ads = Context.Ads;
-        if (_rewardedAd != null)
+        if (RewardedAd != null)
         {
-            ads.Destroy(_rewardedAd);
-            _rewardedAd = null;
+            ads.Destroy(RewardedAd);
+            RewardedAd = null;
         }
         Context.Log.Info("Loading the rewarded ad.");
-        ads.Load(_adUnitId, ads.NewRequest(), OnLoaded);
+        ads.Load(AdUnitId, ads.NewRequest(), OnLoaded);
     }
 
     private void OnLoaded(RewardedAd? ad, AdError? error)
     {
         var ads = Context.Ads;
-        if (!gameObject.Exists)
+        if (!GameObject.Exists)
         {
             // The placement went with its scene; nobody will show or destroy this ad later.
             if (ad != null) ads.Destroy(ad);
@@ -41,16 +41,16 @@ public abstract class RewardedPlacement : GameBehaviour
             return;
         }
         Context.Log.Info("Rewarded ad loaded with response : " + (ads.ResponseInfo(ad) ?? ""));
-        _rewardedAd = ad;
+        RewardedAd = ad;
     }
 
     /// <summary>Whether this placement holds an ad that can be shown now.</summary>
-    public bool IsReady => _rewardedAd != null && Context.Ads.CanShow(_rewardedAd);
+    public bool IsReady => RewardedAd != null && Context.Ads.CanShow(RewardedAd);
 
     /// <summary>Shows the held ad with the reward callback; false when there is none that can be shown.</summary>
     protected bool TryShow(Action onReward)
     {
-        if (_rewardedAd is not { } ad || !Context.Ads.CanShow(ad)) return false;
+        if (RewardedAd is not { } ad || !Context.Ads.CanShow(ad)) return false;
         Context.Ads.Show(ad, _ => onReward());
         return true;
     }

@@ -10,17 +10,17 @@ namespace Gatewarden.Game.Scripts.AD;
 /// </summary>
 public abstract class ScoreRewardPlacement : RewardedPlacement
 {
-    public GameController? gameController;
+    private GameController? _gameController;
 
     protected override void OnCreate()
     {
-        gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
+        _gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
         base.OnCreate();
     }
 
     /// <summary>The score reward can be earned now: a level is over and its game-over screen is up.</summary>
     protected bool RewardOpen =>
-        gameObject.Exists && gameController is { IsGameOver: true } && Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
+        GameObject.Exists && _gameController is { IsGameOver: true } && Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
 
     /// <summary>The reward callback of both score placements.</summary>
     public void EarnScoreReward()
@@ -29,11 +29,11 @@ public abstract class ScoreRewardPlacement : RewardedPlacement
         foreach (var panel in Scene.FindAllWithTag("SoldierStatsPanel"))
         {
             if (panel.GetComponent<UnitPanel>() is not { } p) continue;
-            p.LoadStatsVariables();
-            p.SetStatsVariable();
+            p.CopyCommittedKeys();
+            p.Reload();
         }
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        gameController!.ApplyTimeScale();
+        _gameController!.ApplyTimeScale();
         var earned = Math.Max(0, Store.GetInt(ProgressKeys.CurrentScoresInLevel));
         var total = (long)Store.GetInt(ProgressKeys.CurrentScores) + earned;
         Store.SetInt(ProgressKeys.CurrentScores, (int)Math.Min(total, int.MaxValue));

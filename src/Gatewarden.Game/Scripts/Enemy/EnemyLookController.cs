@@ -10,22 +10,22 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// </summary>
 public sealed class EnemyLookController : GameBehaviour
 {
-    public EnemySettings? enemySettings;
-    public StatusBar? _healthBar;
-    public Model? _model;
-    public FloatingText? _killScore;
+    private EnemyController? _enemySettings;
+    private StatusBar? _healthBar;
+    private Model? _model;
+    private FloatingText? _killScore;
     private float _maxHealth;
     private float _lastHealth;
     private bool _wasDead;
 
     protected override void OnCreate()
     {
-        enemySettings = GetComponent<EnemySettings>();
+        _enemySettings = GetComponent<EnemyController>();
         _healthBar = GetComponent<StatusBar>();
         _model = GetComponent<Model>();
         _killScore = GetComponent<FloatingText>();
-        _maxHealth = _lastHealth = enemySettings?.EnemyHealth ?? 0f;
-        if (enemySettings != null) enemySettings.Changed += Rejoin;
+        _maxHealth = _lastHealth = _enemySettings?.EnemyHealth ?? 0f;
+        if (_enemySettings != null) _enemySettings.Changed += Rejoin;
     }
 
     private void Rejoin() => InFramePass = true;
@@ -34,18 +34,18 @@ public sealed class EnemyLookController : GameBehaviour
     {
         // Nothing it shows changes until the settings call it back.
         InFramePass = false;
-        if (enemySettings == null) return;
-        var health = enemySettings.EnemyHealth;
+        if (_enemySettings == null) return;
+        var health = _enemySettings.EnemyHealth;
         if (health < _lastHealth && _model != null) _model.FlashTime = Context.Clock.Time;
         _lastHealth = health;
-        if (enemySettings.IsDead && !_wasDead)
+        if (_enemySettings.IsDead && !_wasDead)
         {
             _wasDead = true;
             // Killed by units (its health is gone); taken behind the gates it earns nothing.
-            if (health <= 0f) _killScore?.Show("+" + Engine.Util.Format.Score(enemySettings._enemyLevelScores));
+            if (health <= 0f) _killScore?.Show("+" + Engine.Util.Format.Score(_enemySettings.EnemyLevelScores));
         }
         if (_healthBar == null) return;
         _healthBar.Fraction = _maxHealth > 0 ? Math.Clamp(health / _maxHealth, 0f, 1f) : 0f;
-        if (enemySettings.IsDead) _healthBar.enabled = false;
+        if (_enemySettings.IsDead) _healthBar.Enabled = false;
     }
 }

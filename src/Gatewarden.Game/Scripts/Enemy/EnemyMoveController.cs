@@ -10,11 +10,11 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// </summary>
 public sealed class EnemyMoveController : GameBehaviour
 {
-    public EnemySettings? enemySettings;
-    public float _enemySpeed;
-    public Vector3 _startMoveTarget;
-    public Vector3 _attackMoveTarget;
-    public bool _isAttacking;
+    private EnemyController? _enemySettings;
+    private float _enemySpeed;
+    private Vector3 _startMoveTarget;
+    private Vector3 _attackMoveTarget;
+    private bool _isAttacking;
 
     public const float WalkToX = 100f;
 
@@ -40,9 +40,9 @@ public sealed class EnemyMoveController : GameBehaviour
 
     protected override void OnCreate()
     {
-        enemySettings = GetComponent<EnemySettings>();
-        _enemySpeed = enemySettings?.EnemySpeed ?? 0f;
-        var p = transform.Position;
+        _enemySettings = GetComponent<EnemyController>();
+        _enemySpeed = _enemySettings?.EnemySpeed ?? 0f;
+        var p = Transform.Position;
         _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
         _attackMoveTarget = Vector3.Zero;
         _isAttacking = false;
@@ -53,18 +53,18 @@ public sealed class EnemyMoveController : GameBehaviour
         // The zero point means no attack point (the platform's approximate equality).
         if (Vector3.DistanceSquared(_attackMoveTarget, Vector3.Zero) < 1e-10f)
         {
-            var p = transform.Position;
+            var p = Transform.Position;
             var toTarget = _startMoveTarget - p;
             var step = _enemySpeed * Context.Clock.DeltaTime;
             var distance = toTarget.Length();
-            transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
+            Transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
         }
         else
         {
             if (!_isAttacking)
             {
                 _isAttacking = true;
-                enemySettings?.EnemyAttack();
+                _enemySettings?.Attack();
             }
             // Standing at its attack point with the attack begun: nothing more until told otherwise.
             InFramePass = false;

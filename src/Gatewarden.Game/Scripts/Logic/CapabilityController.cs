@@ -14,9 +14,9 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class CapabilityController : GameBehaviour
 {
-    public GameObject?[] _timeTexts = new GameObject?[3];
-    public GameObject?[] _timeCooldownTexts = new GameObject?[3];
-    public GameObject?[] _capabilitiesButtons = new GameObject?[3];
+    public GameObject?[] TimeTexts = new GameObject?[3];
+    public GameObject?[] TimeCooldownTexts = new GameObject?[3];
+    public GameObject?[] CapabilitiesButtons = new GameObject?[3];
 
     public const int ActiveTicks = 30;
     public const int CooldownTicks = 59;
@@ -34,14 +34,14 @@ public sealed class CapabilityController : GameBehaviour
         for (var i = 0; i < Flags.Length; i++)
         {
             Store.SetInt(Flags[i], 0);
-            Visibility.Hide(At(_timeTexts, i));
-            Visibility.Hide(At(_timeCooldownTexts, i));
+            Visibility.Hide(At(TimeTexts, i));
+            Visibility.Hide(At(TimeCooldownTexts, i));
         }
     }
 
     public void MachineGunCapability() => Trigger(0);
 
-    public void ArtilleryGunCapability() => Trigger(1);
+    public void ArtilleryCapability() => Trigger(1);
 
     public void EquipmentCapability() => Trigger(2);
 
@@ -49,7 +49,7 @@ public sealed class CapabilityController : GameBehaviour
     {
         if (Store.GetInt(Flags[i]) != 0) return;
         Store.SetInt(Flags[i], 1);
-        var label = At(_timeTexts, i);
+        var label = At(TimeTexts, i);
         Visibility.Show(label);
         // The phase starts showing its full count; each tick then writes what is left.
         Visibility.SetText(label, Count(ActiveTicks));
@@ -67,12 +67,12 @@ public sealed class CapabilityController : GameBehaviour
         time--;
         if (time >= 1)
         {
-            Visibility.SetText(At(_timeTexts, timeTextIndex), Count(time));
+            Visibility.SetText(At(TimeTexts, timeTextIndex), Count(time));
             StartRoutine(CapabilityTimer(time, timeTextIndex));
             yield break;
         }
-        Visibility.Hide(At(_timeTexts, timeTextIndex));
-        var cooldown = At(_timeCooldownTexts, timeTextIndex);
+        Visibility.Hide(At(TimeTexts, timeTextIndex));
+        var cooldown = At(TimeCooldownTexts, timeTextIndex);
         Visibility.Show(cooldown);
         Visibility.SetText(cooldown, Count(CooldownTicks));
         Store.SetInt(Flags[timeTextIndex], 0);
@@ -85,17 +85,17 @@ public sealed class CapabilityController : GameBehaviour
         time--;
         if (time >= 1)
         {
-            Visibility.SetText(At(_timeCooldownTexts, timeTextIndex), Count(time));
+            Visibility.SetText(At(TimeCooldownTexts, timeTextIndex), Count(time));
             StartRoutine(CapabilityCooldownTimer(time, timeTextIndex));
             yield break;
         }
         SetInteractable(timeTextIndex, true);
-        Visibility.Hide(At(_timeCooldownTexts, timeTextIndex));
+        Visibility.Hide(At(TimeCooldownTexts, timeTextIndex));
     }
 
     private void SetInteractable(int i, bool interactable)
     {
-        if (At(_capabilitiesButtons, i)?.GetComponent<Button>() is { } button) button.Interactable = interactable;
+        if (At(CapabilitiesButtons, i)?.GetComponent<Button>() is { } button) button.Interactable = interactable;
     }
 
     private static string Count(int ticks) => LabelPrefix + Format.Int(ticks);

@@ -12,12 +12,12 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class DoubleTimeController : GameBehaviour
 {
-    public GameObject? _doubleTimeTimer;
-    public GameObject? _doubleTimeButon;
-    public GameObject? _doubleTimePanel;
-    public Sprite? _doubleTimeImage;
-    public Sprite? _doubleTimeTrueImage;
-    public GameController? gameController;
+    public GameObject? TimerLabel;
+    public GameObject? DoubleTimeButton;
+    public GameObject? DoubleTimePanel;
+    public Sprite? DoubleTimeImage;
+    public Sprite? DoubleTimeTrueImage;
+    private GameController? _gameController;
 
     public const int Grant = 600;
     public const float TickSeconds = 2f;
@@ -26,19 +26,19 @@ public sealed class DoubleTimeController : GameBehaviour
 
     protected override void OnCreate()
     {
-        gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
+        _gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
         ShowBudget(Budget());
-        if (_doubleTimeButon?.GetComponent<Button>() is { } button) button.Interactable = true;
-        SetPicture(_doubleTimeImage);
+        if (DoubleTimeButton?.GetComponent<Button>() is { } button) button.Interactable = true;
+        SetPicture(DoubleTimeImage);
     }
 
     public void SetDoubleTime()
     {
         // Behind the in-level menu, the game-over screen or an ad the switch does nothing.
-        if (gameController?.IsOverlayOpen == true || Context.Ads.IsShowing) return;
+        if (_gameController?.IsOverlayOpen == true || Context.Ads.IsShowing) return;
         if (Budget() == 0)
         {
-            _doubleTimePanel?.SetActive(true);
+            DoubleTimePanel?.SetActive(true);
             return;
         }
         if (Store.GetInt(ProgressKeys.IsDoubleTime) != 0)
@@ -46,19 +46,19 @@ public sealed class DoubleTimeController : GameBehaviour
             Store.SetInt(ProgressKeys.IsDoubleTime, 0);
             ApplyTimeScale();
             StopAllRoutines();
-            SetPicture(_doubleTimeImage);
+            SetPicture(DoubleTimeImage);
             return;
         }
         Store.SetInt(ProgressKeys.IsDoubleTime, 1);
         ApplyTimeScale();
         StartRoutine(DoubleTimeTimer());
-        SetPicture(_doubleTimeTrueImage);
+        SetPicture(DoubleTimeTrueImage);
     }
 
-    public void CloseDoubleTimePanel() => _doubleTimePanel?.SetActive(false);
+    public void CloseDoubleTimePanel() => DoubleTimePanel?.SetActive(false);
 
     /// <summary>The time placement's reward: ten minutes of double speed, at once.</summary>
-    public void WatchAD()
+    public void WatchAd()
     {
         Store.SetInt(ProgressKeys.IsDoubleTime, 1);
         ApplyTimeScale();
@@ -67,7 +67,7 @@ public sealed class DoubleTimeController : GameBehaviour
         StartRoutine(DoubleTimeTimer());
         Store.SetInt(ProgressKeys.CurrentDoubleTime, Grant);
         CloseDoubleTimePanel();
-        SetPicture(_doubleTimeTrueImage);
+        SetPicture(DoubleTimeTrueImage);
     }
 
     private IEnumerator<Wait> DoubleTimeTimer()
@@ -85,7 +85,7 @@ public sealed class DoubleTimeController : GameBehaviour
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
         ApplyTimeScale();
         Store.SetInt(ProgressKeys.CurrentDoubleTime, 0);
-        SetPicture(_doubleTimeImage);
+        SetPicture(DoubleTimeImage);
     }
 
     /// <summary>
@@ -104,16 +104,16 @@ public sealed class DoubleTimeController : GameBehaviour
         return budget;
     }
 
-    private void ShowBudget(int seconds) => Visibility.SetText(_doubleTimeTimer, Format.Span(TimeSpan.FromSeconds(seconds)));
+    private void ShowBudget(int seconds) => Visibility.SetText(TimerLabel, Format.Span(TimeSpan.FromSeconds(seconds)));
 
     private void ApplyTimeScale()
     {
-        if (gameController != null) gameController.ApplyTimeScale();
+        if (_gameController != null) _gameController.ApplyTimeScale();
         else Context.TimeScale = GameSpeed.TimeScale(Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
     }
 
     private void SetPicture(Sprite? picture)
     {
-        if (_doubleTimeButon?.GetComponent<Image>() is { } image) image.Picture = picture;
+        if (DoubleTimeButton?.GetComponent<Image>() is { } image) image.Picture = picture;
     }
 }

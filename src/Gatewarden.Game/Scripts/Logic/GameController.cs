@@ -13,23 +13,23 @@ public sealed class GameController : GameBehaviour
 {
     public GameObject? GamePlayPanel;
     public GameObject? WaveController;
-    public Sprite? _currentScoreIcon;
-    public Sprite? _levelScoreIcon;
-    public GameObject?[] _capabilityButtons = Array.Empty<GameObject?>();
+    public Sprite? CurrentScoreIcon;
+    public Sprite? LevelScoreIcon;
+    public GameObject?[] CapabilityButtons = Array.Empty<GameObject?>();
     public GameObject? MenuPanel;
-    public GameObject? _gameOverObject;
-    public GameObject? _getScoreText;
-    public GameObject? _baseButton;
-    public List<GameObject> _scoerIconsObjects = new();
-    public WaveController? waveController;
-    public GameObject? _levelScoreValue;
+    public GameObject? GameOverObject;
+    public GameObject? GameOverScoreText;
+    public GameObject? BaseButton;
+    private List<GameObject> _scoreIcons = new();
+    private WaveController? _waveController;
+    public GameObject? LevelScoreValue;
     /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
-    public GameObject? _gameOverTitle;
+    public GameObject? GameOverTitle;
 
     public const string FallenTitle = "THE GATES HAVE FALLEN";
     public const string GaveUpTitle = "YOU GAVE UP";
     /// <summary>The gates, whose full health is read again at every level start.</summary>
-    public GameObject? _gates;
+    public GameObject? Gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
     private static readonly (string unit, string panelTag)[] UnitPanels =
@@ -43,9 +43,9 @@ public sealed class GameController : GameBehaviour
     {
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
         ApplyTimeScale();
-        Visibility.SetText(_levelScoreValue, "0");
-        _scoerIconsObjects = Scene.FindAllWithTag("ScoreIcon");
-        waveController = WaveController?.GetComponent<WaveController>();
+        Visibility.SetText(LevelScoreValue, "0");
+        _scoreIcons = Scene.FindAllWithTag("ScoreIcon");
+        _waveController = WaveController?.GetComponent<WaveController>();
         CheckScoreIcons();
         if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
         {
@@ -57,8 +57,8 @@ public sealed class GameController : GameBehaviour
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
     public void CheckScoreIcons()
     {
-        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? _levelScoreIcon : _currentScoreIcon;
-        foreach (var o in _scoerIconsObjects)
+        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? LevelScoreIcon : CurrentScoreIcon;
+        foreach (var o in _scoreIcons)
             if (o.GetComponent<Image>() is { } image) image.Picture = icon;
     }
 
@@ -70,36 +70,36 @@ public sealed class GameController : GameBehaviour
             FindWithTag("RulesController")?.GetComponent<ITutorial>()?.EndRules();
         }
         Store.SetInt(ProgressKeys.CurrentScoresInLevel, 0);
-        Store.SetInt(ProgressKeys.LelvelLivesScore, 3);
+        Store.SetInt(ProgressKeys.LevelLivesScore, 3);
         Store.SetInt(ProgressKeys.LevelScores, 0);
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
         // The labels show the fresh level score from the first frame of the level.
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
-        Visibility.Hide(_baseButton);
+        Visibility.Hide(BaseButton);
         foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
-        _baseButton?.GetComponent<BaseStatsController>()?.CloseBasePopap();
-        _gates?.GetComponent<GatesSettings>()?.ReadFullHealth();
+        BaseButton?.GetComponent<BaseStatsController>()?.CloseBasePopup();
+        Gates?.GetComponent<GatesController>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
-        foreach (var button in _capabilityButtons)
+        foreach (var button in CapabilityButtons)
             button?.GetComponent<ICapabilityButton>()?.CheckCapabilityButton();
         // Shown from the committed levels: a unit bought in the menu has its button although its panel was not reloaded.
         var committed = new[] { ProgressKeys.MachineGun, ProgressKeys.Artillery, ProgressKeys.Equipment };
-        for (var i = 0; i < committed.Length && i < _capabilityButtons.Length; i++)
+        for (var i = 0; i < committed.Length && i < CapabilityButtons.Length; i++)
             if (Store.GetInt(ProgressKeys.LevelStart(committed[i])) > 0)
-                Visibility.Show(_capabilityButtons[i]);
+                Visibility.Show(CapabilityButtons[i]);
         GamePlayPanel?.SetActive(false);
-        waveController?.StartWaves();
+        _waveController?.StartWaves();
     }
 
     /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
-        _gameOverObject?.SetActive(true);
+        GameOverObject?.SetActive(true);
         ApplyTimeScale();
         GetComponent<LevelSummaryController>()?.ShowSummary();
-        Visibility.SetText(_getScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
-        Visibility.SetText(_gameOverTitle, FallenTitle);
+        Visibility.SetText(GameOverScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(GameOverTitle, FallenTitle);
     }
 
     public void OpenMenu()
@@ -118,13 +118,13 @@ public sealed class GameController : GameBehaviour
     {
         CloseMenu();
         GameOver();
-        Visibility.SetText(_gameOverTitle, GaveUpTitle);
+        Visibility.SetText(GameOverTitle, GaveUpTitle);
     }
 
     public void ExitGame()
     {
         GameOver();
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(_gameOverTitle, GaveUpTitle);
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(GameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 
@@ -143,7 +143,7 @@ public sealed class GameController : GameBehaviour
     public void RunToMenu()
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
-            panel.GetComponent<UnitPanel>()?.LoadStatsVariables();
+            panel.GetComponent<UnitPanel>()?.CopyCommittedKeys();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
         ApplyTimeScale();
         Context.LoadScene(0);
@@ -151,12 +151,12 @@ public sealed class GameController : GameBehaviour
 
     public void EndLevel()
     {
-        EndLevelAfterRewardedAD();
+        EndLevelAfterRewardedAd();
         Context.LoadScene(0);
     }
 
     /// <summary>Closes the level and leaves the scene loaded, in the menu state.</summary>
-    public void EndLevelAfterRewardedAD()
+    public void EndLevelAfterRewardedAd()
     {
         ReloadPanels();
         Store.SetInt(ProgressKeys.IsLevelPlay, 0);
@@ -180,8 +180,8 @@ public sealed class GameController : GameBehaviour
     private static void Reload(GameObject? panel)
     {
         if (panel?.GetComponent<UnitPanel>() is not { } p) return;
-        p.LoadStatsVariables();
-        p.SetStatsVariable();
+        p.CopyCommittedKeys();
+        p.Reload();
     }
 
     /// <summary>The app quits: purchases of a level in play revert to the committed unit levels.</summary>
@@ -192,10 +192,10 @@ public sealed class GameController : GameBehaviour
     }
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
-    public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (_gameOverObject?.ActiveSelf ?? false);
+    public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (GameOverObject?.ActiveSelf ?? false);
 
     /// <summary>Whether the game-over screen is up.</summary>
-    public bool IsGameOver => _gameOverObject?.ActiveSelf ?? false;
+    public bool IsGameOver => GameOverObject?.ActiveSelf ?? false;
 
     /// <summary>
     /// Sets the time scale by the game's one rule (<see cref="GameSpeed"/>): 0 while the menu, the game-over

@@ -10,32 +10,32 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class LevelSummaryController : GameBehaviour
 {
-    public GameObject? _waveText;
-    public GameObject? _killsText;
-    public GameObject? _bestWaveText;
-    public WaveController? waveController;
-    public ScoreController? scoreController;
+    public GameObject? WaveText;
+    public GameObject? KillsText;
+    public GameObject? BestWaveText;
+    private WaveController? _waveController;
+    private ScoreController? _scoreController;
 
     public const string Table = "records";
     public const string BestWaveKey = "BestWave";
 
     protected override void OnCreate()
     {
-        waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
-        scoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
+        _scoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
     }
 
     /// <summary>Writes the summary of the level that has just ended and keeps a new best wave.</summary>
     public void ShowSummary()
     {
-        var wave = waveController?.WaveIndex ?? 0;
-        var kills = scoreController?.Kills ?? 0;
+        var wave = _waveController?.WaveIndex ?? 0;
+        var kills = _scoreController?.Kills ?? 0;
         // A second game over in one scene (give up, then exit) tells the same story as the first.
         _newBest ??= wave > BestWave();
         if (_newBest == true && wave > BestWave()) SaveBestWave(wave);
-        Visibility.SetText(_waveText, "Wave reached  " + Format.Int(wave));
-        Visibility.SetText(_killsText, "Enemies killed  " + Format.Int(kills));
-        Visibility.SetText(_bestWaveText, _newBest == true
+        Visibility.SetText(WaveText, "Wave reached  " + Format.Int(wave));
+        Visibility.SetText(KillsText, "Enemies killed  " + Format.Int(kills));
+        Visibility.SetText(BestWaveText, _newBest == true
             ? "Best wave  " + Format.Int(wave) + "  (new!)"
             : "Best wave  " + Format.Int(BestWave()));
     }

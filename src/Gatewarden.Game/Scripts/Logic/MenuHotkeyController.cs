@@ -10,22 +10,22 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class MenuHotkeyController : GameBehaviour
 {
-    public GameController? gameController;
-    public ConfirmController? confirmController;
+    public GameController? GameController;
+    public ConfirmController? ConfirmController;
 
-    protected override void OnCreate() => gameController ??= GetComponent<GameController>();
+    protected override void OnCreate() => GameController ??= GetComponent<GameController>();
 
     protected override void OnKey(Key key)
     {
-        if (key == Key.Escape && confirmController is { IsOpen: true }) confirmController.Cancel();
+        if (key == Key.Escape && ConfirmController is { IsOpen: true }) ConfirmController.Cancel();
     }
 
     protected override void OnFocusChanged(bool focused)
     {
-        if (!focused && CanPause) gameController!.OpenMenu();
+        if (!focused && CanPause) GameController!.OpenMenu();
     }
 
-    private bool CanPause => gameController != null
+    private bool CanPause => GameController != null
         && Store.GetInt(ProgressKeys.IsLevelPlay) == 1
-        && !gameController.IsOverlayOpen;
+        && !GameController.IsOverlayOpen;
 }

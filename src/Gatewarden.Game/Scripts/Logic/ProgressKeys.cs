@@ -9,7 +9,7 @@ public static class ProgressKeys
     public const string LevelScores = "LevelScores";
     public const string CurrentScores = "CurrentScores";
     public const string CurrentScoresInLevel = "CurrentScoresInLevel";
-    public const string LelvelLivesScore = "LelvelLivesScore";
+    public const string LevelLivesScore = "LelvelLivesScore";
     public const string StartLevelIndex = "StartLevelIndex";
     public const string GatesHealth = "GatesHealth";
     public const string GatesHealthLevel = "GatesHealthLevel";
@@ -90,7 +90,7 @@ public static class ProgressKeys
                 yield return (StatStartLevel(unit, stat), 1);
             }
         }
-        yield return (LelvelLivesScore, 3);
+        yield return (LevelLivesScore, 3);
         yield return (CurrentScoresInLevel, 0);
         yield return (IsDoubleTime, 0);
         yield return (CurrentDoubleTime, 0);

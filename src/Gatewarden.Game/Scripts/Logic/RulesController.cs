@@ -17,15 +17,15 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class RulesController : GameBehaviour, ITutorial
 {
-    public List<Button> _allButtons = new();
-    public GameObject? _ruleButton1;
-    public GameObject? _ruleButton2;
-    public GameObject? _ruleHand1;
-    public GameObject? _ruleHand2;
+    private List<Button> _allButtons = new();
+    public GameObject? RuleButton1;
+    public GameObject? RuleButton2;
+    public GameObject? RuleHand1;
+    public GameObject? RuleHand2;
     /// <summary>A line at the top of the screen that says in words what each part's hand points at.</summary>
-    public GameObject? _ruleHint1;
-    public GameObject? _ruleHint2;
-    public StatsPanelsController? statsPanelsController;
+    public GameObject? RuleHint1;
+    public GameObject? RuleHint2;
+    private StatsPanelsController? _statsPanelsController;
 
     public const float PulseStep = 0.01f;
     public const float PulseSeconds = 0.02f;
@@ -37,7 +37,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
 
     protected override void OnCreate()
     {
-        statsPanelsController ??= Scene.FindAll<StatsPanelsController>().FirstOrDefault();
+        _statsPanelsController ??= Scene.FindAll<StatsPanelsController>().FirstOrDefault();
         ShowHint(0);
         // A level restarted at this load is already under way: the tutorial belongs to the menu.
         if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return;
@@ -53,10 +53,10 @@ public sealed class RulesController : GameBehaviour, ITutorial
         {
             Part = 1;
             // The control must be seen to be pressed: the soldiers' panel, slot 1.
-            statsPanelsController?.OpenSoldiers(1);
+            _statsPanelsController?.OpenSoldiers(1);
             ButtonLock();
             ShowHint(1);
-            if (_ruleHand1 != null) StartRoutine(RulesAnimationUp(_ruleHand1));
+            if (RuleHand1 != null) StartRoutine(RulesAnimationUp(RuleHand1));
         }
         else if (Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 0)
             StartRulesNextPart();
@@ -81,7 +81,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
         Part = 2;
         ButtonLock();
         ShowHint(2);
-        if (_ruleHand2 != null) StartRoutine(RulesAnimationUp(_ruleHand2));
+        if (RuleHand2 != null) StartRoutine(RulesAnimationUp(RuleHand2));
     }
 
     public void EndRules()
@@ -109,7 +109,7 @@ public sealed class RulesController : GameBehaviour, ITutorial
     /// <summary>Locks every button on an active object but the running part's own, and every click box on the field.</summary>
     private void ButtonLock()
     {
-        var open = Part == 1 ? _ruleButton1?.GetComponent<Button>() : _ruleButton2?.GetComponent<Button>();
+        var open = Part == 1 ? RuleButton1?.GetComponent<Button>() : RuleButton2?.GetComponent<Button>();
         _allButtons = Scene.Ui.AllButtons();
         foreach (var button in _allButtons) button.Locked = button != open;
         if (open != null) open.Locked = false;
@@ -119,10 +119,10 @@ public sealed class RulesController : GameBehaviour, ITutorial
     /// <summary>Shows the hand and the words of one part (1 or 2), or of none (0).</summary>
     private void ShowHint(int part)
     {
-        _ruleHand1?.SetActive(part == 1);
-        _ruleHint1?.SetActive(part == 1);
-        _ruleHand2?.SetActive(part == 2);
-        _ruleHint2?.SetActive(part == 2);
+        RuleHand1?.SetActive(part == 1);
+        RuleHint1?.SetActive(part == 1);
+        RuleHand2?.SetActive(part == 2);
+        RuleHint2?.SetActive(part == 2);
     }
 
     private IEnumerator<Wait> RulesAnimationUp(GameObject rulesHend)

@@ -26,37 +26,37 @@ public sealed class UnitPanel : GameBehaviour
     public GameObject? CapabilityButton { get; init; }
 
     // The info labels: damage, rate of fire and cooldown with the stat levels of the mode applied, and health.
-    public GameObject? _damageInfo;
-    public GameObject? _rateOfFireInfo;
-    public GameObject? _cooldownInfo;
-    public GameObject? _healthInfo;
-    public GameObject? _healthUpValue;
-    public GameObject? _healthUpPrice;
+    public GameObject? DamageInfo;
+    public GameObject? RateOfFireInfo;
+    public GameObject? CooldownInfo;
+    public GameObject? HealthInfo;
+    public GameObject? HealthUpValue;
+    public GameObject? HealthUpPrice;
 
-    public GameObject?[] _indicators = Array.Empty<GameObject?>();
-    public GameObject? _damageUpValue;
-    public GameObject? _damageUpPrice;
-    public GameObject? _rateOfFireUpValue;
-    public GameObject? _rateOfFireUpPrice;
-    public GameObject? _cooldownUpValue;
-    public GameObject? _cooldownUpPrice;
-    public GameObject?[] _hasSoldierObjects = Array.Empty<GameObject?>();
-    public GameObject? _freePositionObject;
-    public GameObject?[] _upStatsButtonSet = Array.Empty<GameObject?>();
-    public Template? _upButton;
-    public GameObject? _upButtonPanel;
+    public GameObject?[] Indicators = Array.Empty<GameObject?>();
+    public GameObject? DamageUpValue;
+    public GameObject? DamageUpPrice;
+    public GameObject? RateOfFireUpValue;
+    public GameObject? RateOfFireUpPrice;
+    public GameObject? CooldownUpValue;
+    public GameObject? CooldownUpPrice;
+    public GameObject?[] OwnedObjects = Array.Empty<GameObject?>();
+    public GameObject? FreePositionObject;
+    public GameObject?[] StatUpgradeControls = Array.Empty<GameObject?>();
+    public Template? NextLevelButtonTemplate;
+    public GameObject? NextLevelButtonPanel;
     public ScoreController? ScoreController;
 
     // The shop screen around the rows: the unit's name, level and picture, the buy control's price, the
     // upgrade controls (damage, rate of fire, cooldown, health) that show a preview and a tint.
-    public GameObject? _nameLabel;
-    public GameObject? _levelLabel;
-    public GameObject? _unitPicture;
-    public GameObject? _buyButton;
-    public GameObject? _buyPriceLabel;
-    public GameObject?[] _statUpButtons = Array.Empty<GameObject?>();
+    public GameObject? NameLabel;
+    public GameObject? LevelLabel;
+    public GameObject? UnitPicture;
+    public GameObject? BuyButton;
+    public GameObject? BuyPriceLabel;
+    public GameObject?[] StatUpButtons = Array.Empty<GameObject?>();
     /// <summary>Distance between the centres of two next-level buttons, left to right.</summary>
-    public float _upButtonSpacing = 150f;
+    public float NextLevelButtonSpacing = 150f;
 
     public const float LoadDelay = 0.01f;
     public const int MaxStatLevel = 10;
@@ -64,7 +64,7 @@ public sealed class UnitPanel : GameBehaviour
 
     /// <summary>The three stats that a level-up needs at 10 and resets, in the order the keys are written.</summary>
     private static readonly string[] CycleStats = { ProgressKeys.Cooldown, ProgressKeys.Damage, ProgressKeys.RateOfFire };
-    /// <summary>The stat of each upgrade control in <see cref="_statUpButtons"/>, in order.</summary>
+    /// <summary>The stat of each upgrade control in <see cref="StatUpButtons"/>, in order.</summary>
     private static readonly string[] ControlStats = { ProgressKeys.Damage, ProgressKeys.RateOfFire, ProgressKeys.Cooldown, "Health" };
 
     private int _pendingLoads;
@@ -133,11 +133,11 @@ public sealed class UnitPanel : GameBehaviour
     protected override void OnCreate()
     {
         _created = true;
-        Visibility.SetText(_buyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
+        Visibility.SetText(BuyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
         ShowHeader(null);
         // A slot's panel always loads (an empty slot loads nothing, as it should); a turret's only when the
         // roster has placed the unit, else it shows the zero copies at once.
-        if (Kind.Slotted) SetStatsVariable();
+        if (Kind.Slotted) Reload();
         else CreateTurretPanel();
     }
 
@@ -146,7 +146,7 @@ public sealed class UnitPanel : GameBehaviour
         if (Store.GetInt(UnitLevelKey(false)) >= 1) StartRoutine(LoadDataDelay());
         else
         {
-            LoadStatsVariables();
+            CopyCommittedKeys();
             for (var row = 1; row <= 3; row++) RefreshUpInfo(row);
             RefreshLamps();
             UpdateInfo(true);
@@ -155,7 +155,7 @@ public sealed class UnitPanel : GameBehaviour
         CheckFreePosition();
     }
 
-    public void LoadStatsVariables()
+    public void CopyCommittedKeys()
     {
         foreach (var stat in CycleStats)
             Store.SetInt(StatKey(stat, true), Store.GetInt(StatKey(stat, false)));
@@ -175,10 +175,10 @@ public sealed class UnitPanel : GameBehaviour
     }
 
     /// <summary>Reloads the unit's data and displays a little later (once new units exist), copying the committed keys first.</summary>
-    public void SetStatsVariable() => StartRoutine(LoadDataDelay());
+    public void Reload() => StartRoutine(LoadDataDelay());
 
     /// <summary>The same reload without copying keys: after a purchase or level-up during a level.</summary>
-    public void UpdateStatsAfterUp() => StartRoutine(LoadDataAfterUp());
+    public void ReloadKeepingKeys() => StartRoutine(LoadDataAfterUp());
 
     private IEnumerator<Wait> LoadDataDelay() => LoadData(copyKeys: true);
     private IEnumerator<Wait> LoadDataAfterUp() => LoadData(copyKeys: false);
@@ -195,7 +195,7 @@ public sealed class UnitPanel : GameBehaviour
             _pendingLoads--;
         }
         ScoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
-        if (copyKeys) LoadStatsVariables();
+        if (copyKeys) CopyCommittedKeys();
         var unit = FindUnit();
         if (unit == null)
         {
@@ -206,7 +206,7 @@ public sealed class UnitPanel : GameBehaviour
         _loadedUnit = unit;
         LoadedCard = FindWithTag("UnitsController")?.GetComponent<UnitCatalog>()?.Card(unit.Name);
         CopyFrom(unit);
-        GenerateUpButons();
+        BuildNextLevelButtons();
         UpdateInfo(InLevel);
         for (var row = 1; row <= 3; row++) RefreshUpInfo(row);
         RefreshHealthRow();
@@ -250,20 +250,20 @@ public sealed class UnitPanel : GameBehaviour
         int Level(string stat) => Store.GetInt(StatKey(stat, working));
         var (d, r, cd) = StatValues.ShownAt(c.Damage, c.DamageUp, Level(ProgressKeys.Damage), c.RateOfFire, c.RateOfFireUp,
             Level(ProgressKeys.RateOfFire), c.Cooldown, c.CooldownUp, Level(ProgressKeys.Cooldown));
-        Visibility.SetText(_damageInfo, Format.Short(d));
-        Visibility.SetText(_rateOfFireInfo, Format.Short(r));
-        Visibility.SetText(_cooldownInfo, Format.Short(cd));
-        if (Kind.HealthRow) Visibility.SetText(_healthInfo, Format.Short(ShownHealth()));
+        Visibility.SetText(DamageInfo, Format.Short(d));
+        Visibility.SetText(RateOfFireInfo, Format.Short(r));
+        Visibility.SetText(CooldownInfo, Format.Short(cd));
+        if (Kind.HealthRow) Visibility.SetText(HealthInfo, Format.Short(ShownHealth()));
     }
 
     private void RefreshHealthRow()
     {
-        if (Kind.HealthRow) WriteRow(ProgressKeys.Health, _healthUpPrice, _healthUpValue, Copies.HealthUp);
+        if (Kind.HealthRow) WriteRow(ProgressKeys.Health, HealthUpPrice, HealthUpValue, Copies.HealthUp);
     }
 
-    public void UpHealthStats() => UpStat(ProgressKeys.Health);
+    public void UpgradeHealth() => UpStat(ProgressKeys.Health);
 
-    private Vector3 BuyPosition() => Place.transform.Position;
+    private Vector3 BuyPosition() => Place.Transform.Position;
 
     private GameObject CreateUnit(Template template, Vector3 at) =>
         Scene.Instantiate(template, at, 0f, o => { if (o.GetComponent<UnitStats>() is { } s) s.Slot = Slot; });
@@ -309,10 +309,10 @@ public sealed class UnitPanel : GameBehaviour
     public void CheckFreePosition()
     {
         var owned = UnitLevel != 0;
-        foreach (var o in _hasSoldierObjects)
+        foreach (var o in OwnedObjects)
             if (owned) Visibility.Show(o);
             else Visibility.Hide(o);
-        _freePositionObject?.SetActive(!owned);
+        FreePositionObject?.SetActive(!owned);
         if (!owned) ShowHeader(null);
     }
 
@@ -321,9 +321,9 @@ public sealed class UnitPanel : GameBehaviour
     {
         var (stat, price, step, up) = index switch
         {
-            1 => (ProgressKeys.Damage, _damageUpPrice, _damageUpValue, Copies.DamageUp),
-            2 => (ProgressKeys.RateOfFire, _rateOfFireUpPrice, _rateOfFireUpValue, Copies.RateOfFireUp),
-            3 => (ProgressKeys.Cooldown, _cooldownUpPrice, _cooldownUpValue, Copies.CooldownUp),
+            1 => (ProgressKeys.Damage, DamageUpPrice, DamageUpValue, Copies.DamageUp),
+            2 => (ProgressKeys.RateOfFire, RateOfFireUpPrice, RateOfFireUpValue, Copies.RateOfFireUp),
+            3 => (ProgressKeys.Cooldown, CooldownUpPrice, CooldownUpValue, Copies.CooldownUp),
             _ => ("", null, null, 0f),
         };
         if (stat.Length == 0) return;
@@ -339,13 +339,13 @@ public sealed class UnitPanel : GameBehaviour
 
     private void RefreshLamps()
     {
-        for (var i = 0; i < _indicators.Length; i++)
-            _indicators[i]?.GetComponent<IndicatorController>()?.RefreshIndicator();
+        for (var i = 0; i < Indicators.Length; i++)
+            Indicators[i]?.GetComponent<StatLamps>()?.Refresh();
     }
 
     private void RefreshLamp(int element)
     {
-        if (element < _indicators.Length) _indicators[element]?.GetComponent<IndicatorController>()?.RefreshIndicator();
+        if (element < Indicators.Length) Indicators[element]?.GetComponent<StatLamps>()?.Refresh();
     }
 
     // ---- Buying the unit ---------------------------------------------------------------------------------
@@ -364,7 +364,7 @@ public sealed class UnitPanel : GameBehaviour
     }
 
     /// <summary>Buys the place's unit, element 0 of the kind's table. Never a second unit for a filled place.</summary>
-    public void GenerateSoldier()
+    public void BuyUnit()
     {
         var inLevel = InLevel;
         BeforePurchase(inLevel);
@@ -381,8 +381,8 @@ public sealed class UnitPanel : GameBehaviour
         Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
         // Between levels the reload copies the committed keys over the working ones, for every kind, so
         // the working level follows the purchase at once.
-        if (inLevel) UpdateStatsAfterUp();
-        else SetStatsVariable();
+        if (inLevel) ReloadKeepingKeys();
+        else Reload();
         Spend(inLevel, card.Price);
         CheckFreePosition();
         AfterPurchase(inLevel);
@@ -390,9 +390,9 @@ public sealed class UnitPanel : GameBehaviour
 
     // ---- Stat upgrades --------------------------------------------------------------------------------
 
-    public void UpDamageStats() => UpStat(ProgressKeys.Damage);
-    public void UpRateOfFireStats() => UpStat(ProgressKeys.RateOfFire);
-    public void UpCooldownStats() => UpStat(ProgressKeys.Cooldown);
+    public void UpgradeDamage() => UpStat(ProgressKeys.Damage);
+    public void UpgradeRateOfFire() => UpStat(ProgressKeys.RateOfFire);
+    public void UpgradeCooldown() => UpStat(ProgressKeys.Cooldown);
 
     /// <summary>The price of the next level of a stat in the mode: level × upgrade cost; null when it does not fit 32 bits.</summary>
     public int? StatPrice(string stat)
@@ -450,12 +450,12 @@ public sealed class UnitPanel : GameBehaviour
     private void CheckLevelUpButton()
     {
         var atMax = StatsAtMaximum();
-        foreach (var o in _upStatsButtonSet) o?.SetActive(!atMax);
+        foreach (var o in StatUpgradeControls) o?.SetActive(!atMax);
         foreach (var b in NextButtons)
             if (b.GetComponent<Button>() is { } button) button.Interactable = atMax;
     }
 
-    public void GenerateUpButons()
+    public void BuildNextLevelButtons()
     {
         foreach (var old in NextButtons)
         {
@@ -466,36 +466,36 @@ public sealed class UnitPanel : GameBehaviour
         }
         NextButtons.Clear();
         var level = Store.GetInt(UnitLevelKey(true));
-        if (level is < 1 or > MaxUnitLevel - 1 || _upButton == null) return;
+        if (level is < 1 or > MaxUnitLevel - 1 || NextLevelButtonTemplate == null) return;
         var copies = Copies;
         for (var i = 0; i < copies.NextPrefabs.Length; i++)
         {
             var index = i;
-            var button = Scene.Instantiate(_upButton, Vector3.Zero, 0f, parent: _upButtonPanel?.Transform);
+            var button = Scene.Instantiate(NextLevelButtonTemplate, Vector3.Zero, 0f, parent: NextLevelButtonPanel?.Transform);
             button.Transform.LocalScale = Vector3.One;
             var name = KindName + "NextLevelButton" + Suffix + "_" + Format.Int(i);
             button.Name = name;
             if (button.GetComponent<UiRect>() is { } rect)
-                rect.Offset += new Vector2((i - (copies.NextPrefabs.Length - 1) / 2f) * _upButtonSpacing, 0);
+                rect.Offset += new Vector2((i - (copies.NextPrefabs.Length - 1) / 2f) * NextLevelButtonSpacing, 0);
             if (button.GetComponent<Button>() is { } b)
             {
                 b.Interactable = false;
-                b.OnClick = () => button.GetComponent<UpButtonSettings>()?.SoldierUpButton();
+                b.OnClick = () => button.GetComponent<NextLevelButton>()?.Press();
             }
             NextButtons.Add(button);
-            if (button.GetComponent<UpButtonSettings>() is not { } settings) continue;
+            if (button.GetComponent<NextLevelButton>() is not { } settings) continue;
             settings.ButtonIndex = index;
             settings.Sprite = index < copies.NextSprites.Length ? copies.NextSprites[index] : null;
             settings.Price = index < copies.NextPrices.Length ? copies.NextPrices[index] : 0;
-            settings.MainParent = gameObject;
-            if (settings._buttonIcon != null) settings._buttonIcon.Name = name + "Icon";
-            if (settings._buttonPriceIcon != null) settings._buttonPriceIcon.Name = name + "ScoreIcon";
-            if (settings._buttonPriceText != null) settings._buttonPriceText.Name = name + "PriceLabel";
+            settings.MainParent = GameObject;
+            if (settings.ButtonIcon != null) settings.ButtonIcon.Name = name + "Icon";
+            if (settings.ButtonPriceIcon != null) settings.ButtonPriceIcon.Name = name + "ScoreIcon";
+            if (settings.ButtonPriceText != null) settings.ButtonPriceText.Name = name + "PriceLabel";
             settings.ShowButtonInfo();
         }
     }
 
-    public void UpLevel(int buttonIndex)
+    public void LevelUp(int buttonIndex)
     {
         if (!IsReady || !HasPayer()) return;
         var inLevel = InLevel;
@@ -519,9 +519,9 @@ public sealed class UnitPanel : GameBehaviour
             Spend(inLevel, price);
             Scene.DestroyNow(old);
         }
-        if (inLevel) UpdateStatsAfterUp();
-        else SetStatsVariable();
-        foreach (var o in _upStatsButtonSet) o?.SetActive(true);
+        if (inLevel) ReloadKeepingKeys();
+        else Reload();
+        foreach (var o in StatUpgradeControls) o?.SetActive(true);
         CheckLevelUpButton();
         for (var i = 0; i < 3; i++) RefreshLamp(i);
         UpdateInfo(inLevel);
@@ -533,9 +533,9 @@ public sealed class UnitPanel : GameBehaviour
     {
         var card = unit != null ? LoadedCard : BuyCard();
         if (card == null) return;
-        Visibility.SetText(_nameLabel, card.Name);
-        Visibility.SetText(_levelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
-        if (_unitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
+        Visibility.SetText(NameLabel, card.Name);
+        Visibility.SetText(LevelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
+        if (UnitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
     }
 
     /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats, as the info labels show them.</summary>
@@ -555,9 +555,9 @@ public sealed class UnitPanel : GameBehaviour
             (ProgressKeys.Cooldown, "Cooldown", now.c, -c.CooldownUp, " s"),
             ("Health", "Health", ShownHealth(), c.HealthUp, ""),
         };
-        for (var i = 0; i < rows.Length && i < _statUpButtons.Length; i++)
+        for (var i = 0; i < rows.Length && i < StatUpButtons.Length; i++)
         {
-            if (_statUpButtons[i]?.GetComponent<Tooltip>() is not { } tip) continue;
+            if (StatUpButtons[i]?.GetComponent<Tooltip>() is not { } tip) continue;
             var (stat, caption, value, step, unit) = rows[i];
             var level = StatLevel(stat);
             if (level >= MaxStatLevel)
@@ -575,7 +575,7 @@ public sealed class UnitPanel : GameBehaviour
         var inLevel = InLevel;
         foreach (var b in NextButtons)
         {
-            if (b.GetComponent<Tooltip>() is not { } tip || b.GetComponent<UpButtonSettings>() is not { } settings) continue;
+            if (b.GetComponent<Tooltip>() is not { } tip || b.GetComponent<NextLevelButton>() is not { } settings) continue;
             var i = settings.ButtonIndex;
             if (catalog?.Card(i < c.NextPrefabs.Length ? c.NextPrefabs[i] : null) is not { } card) continue;
             // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
@@ -604,12 +604,12 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>Every frame while the panel is on screen: controls the score cannot pay look unavailable.</summary>
     protected override void OnFrame()
     {
-        if (transform.IsHiddenByScale) return;
-        for (var i = 0; i < _statUpButtons.Length && i < ControlStats.Length; i++)
-            Tint(_statUpButtons[i], CanBuyStat(ControlStats[i]));
-        Tint(_buyButton, CanBuyUnit());
+        if (Transform.IsHiddenByScale) return;
+        for (var i = 0; i < StatUpButtons.Length && i < ControlStats.Length; i++)
+            Tint(StatUpButtons[i], CanBuyStat(ControlStats[i]));
+        Tint(BuyButton, CanBuyUnit());
         foreach (var b in NextButtons)
-            Tint(b, b.GetComponent<UpButtonSettings>() is { } s && CanLevelUp(s.ButtonIndex));
+            Tint(b, b.GetComponent<NextLevelButton>() is { } s && CanLevelUp(s.ButtonIndex));
     }
 
     private void Tint(GameObject? control, bool available)

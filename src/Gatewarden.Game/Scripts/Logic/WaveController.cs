@@ -12,17 +12,17 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class WaveController : GameBehaviour
 {
-    public Template[] _enemiesPrefabsLevel1 = Array.Empty<Template>();
-    public Template[] _enemiesPrefabsLevel2 = Array.Empty<Template>();
-    public Template[] _enemiesPrefabsLevel3 = Array.Empty<Template>();
-    public Template[] _enemiesPrefabsLevel4 = Array.Empty<Template>();
-    public Template[] _enemiesPrefabsLevel5 = Array.Empty<Template>();
-    public Template[] _enemiesPrefabsLevel6 = Array.Empty<Template>();
-    public GameObject? _waveBanner;
-    public int _waveIndex = 1;
-    public readonly int[] _enemyCountInWaves = { 10, 0, 0, 0, 0, 0 };
-    public readonly int[] _enemyCurrnetCountInWaves = new int[6];
-    public readonly int[] _enemySummCount = { 4, 3, 2, 1, 1, 1 };
+    public Template[] EnemyTemplatesLevel1 = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel2 = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel3 = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel4 = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel5 = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel6 = Array.Empty<Template>();
+    public GameObject? WaveBanner;
+    public int WaveIndex { get; set; } = 1;
+    private readonly int[] _enemyCountInWaves = { 10, 0, 0, 0, 0, 0 };
+    public readonly int[] EnemyCurrentCountInWaves = new int[6];
+    private readonly int[] _enemyTotalCount = { 4, 3, 2, 1, 1, 1 };
 
     public const float SpawnX = -23f;
     public const float EnemyScale = 14f;
@@ -32,11 +32,6 @@ public sealed class WaveController : GameBehaviour
     // The first wave index of each band that adds an enemy level (levels 2 to 6), and the index it counts from.
     private static readonly (int from, int offset)[] Bands = { (3, 2), (6, 5), (11, 10), (16, 15), (22, 21) };
 
-    public int WaveIndex
-    {
-        get => _waveIndex;
-        set => _waveIndex = value;
-    }
 
     /// <summary>While the field is calm between two waves, the game time at which the next is announced; else null.</summary>
     public double? NextWaveAt { get; private set; }
@@ -44,19 +39,19 @@ public sealed class WaveController : GameBehaviour
     /// <summary>Whether a level's waves have begun in this scene.</summary>
     public bool Started { get; private set; }
 
-    protected override void OnCreate() => _waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+    protected override void OnCreate() => WaveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
 
     public void StartWaves()
     {
-        _waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
-        if (_waveIndex < 0)
+        WaveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+        if (WaveIndex < 0)
         {
             // A save edited or damaged below the first wave: play from wave 0, leave the key as it is.
-            Context.Log.Error($"StartLevelIndex {_waveIndex} is below 0; the level starts at wave 0");
-            _waveIndex = 0;
+            Context.Log.Error($"StartLevelIndex {WaveIndex} is below 0; the level starts at wave 0");
+            WaveIndex = 0;
         }
         Started = true;
-        Array.Copy(_enemyCountInWaves, _enemyCurrnetCountInWaves, 6);
+        Array.Copy(_enemyCountInWaves, EnemyCurrentCountInWaves, 6);
         StartRoutine(ShowFirstWaveBanner());
         UpWavesCount();
         StartRoutine(GenerateEnemy());
@@ -65,13 +60,13 @@ public sealed class WaveController : GameBehaviour
     /// <summary>Sets the counts of the current wave; each band adds one enemy level to the ones before it.</summary>
     public void UpWavesCount()
     {
-        var w = _waveIndex;
-        _enemyCurrnetCountInWaves[0] = _enemyCountInWaves[0] + _enemySummCount[0] * w;
+        var w = WaveIndex;
+        EnemyCurrentCountInWaves[0] = _enemyCountInWaves[0] + _enemyTotalCount[0] * w;
         for (var level = 1; level < 6; level++)
         {
             var (from, offset) = Bands[level - 1];
             if (w >= from)
-                _enemyCurrnetCountInWaves[level] = _enemyCountInWaves[level] + _enemySummCount[level] * (w - offset);
+                EnemyCurrentCountInWaves[level] = _enemyCountInWaves[level] + _enemyTotalCount[level] * (w - offset);
         }
     }
 
@@ -82,19 +77,19 @@ public sealed class WaveController : GameBehaviour
     {
         ShowBanner();
         yield return Wait.For(BannerSeconds);
-        Visibility.Hide(_waveBanner);
+        Visibility.Hide(WaveBanner);
     }
 
     private IEnumerator<Wait> GenerateEnemy()
     {
-        yield return Wait.For(SpawnInterval(_waveIndex));
+        yield return Wait.For(SpawnInterval(WaveIndex));
         for (var i = 0; i < 6; i++)
         {
-            if (_enemyCurrnetCountInWaves[i] <= 0) continue;
-            _enemyCurrnetCountInWaves[i]--;
+            if (EnemyCurrentCountInWaves[i] <= 0) continue;
+            EnemyCurrentCountInWaves[i]--;
             Spawn(TemplatesOf(i));
         }
-        StartRoutine(_enemyCurrnetCountInWaves[0] > 0 ? GenerateEnemy() : StartNextWave());
+        StartRoutine(EnemyCurrentCountInWaves[0] > 0 ? GenerateEnemy() : StartNextWave());
     }
 
     private void Spawn(Template[] templates)
@@ -111,27 +106,27 @@ public sealed class WaveController : GameBehaviour
         NextWaveAt = Context.Clock.Time + CalmSeconds;
         yield return Wait.For(CalmSeconds);
         NextWaveAt = null;
-        _waveIndex++;
+        WaveIndex++;
         ShowBanner();
         yield return Wait.For(BannerSeconds);
-        Visibility.Hide(_waveBanner);
+        Visibility.Hide(WaveBanner);
         UpWavesCount();
         StartRoutine(GenerateEnemy());
     }
 
     private void ShowBanner()
     {
-        Visibility.SetText(_waveBanner, "WAVE " + Format.Int(_waveIndex));
-        Visibility.Show(_waveBanner);
+        Visibility.SetText(WaveBanner, "WAVE " + Format.Int(WaveIndex));
+        Visibility.Show(WaveBanner);
     }
 
     public Template[] TemplatesOf(int slot) => slot switch
     {
-        0 => _enemiesPrefabsLevel1,
-        1 => _enemiesPrefabsLevel2,
-        2 => _enemiesPrefabsLevel3,
-        3 => _enemiesPrefabsLevel4,
-        4 => _enemiesPrefabsLevel5,
-        _ => _enemiesPrefabsLevel6,
+        0 => EnemyTemplatesLevel1,
+        1 => EnemyTemplatesLevel2,
+        2 => EnemyTemplatesLevel3,
+        3 => EnemyTemplatesLevel4,
+        4 => EnemyTemplatesLevel5,
+        _ => EnemyTemplatesLevel6,
     };
 }

@@ -11,14 +11,14 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class AudioController : GameBehaviour
 {
-    public AudioSource? _musicAudioSource;
-    public GameObject? _musicButton;
-    public GameObject? _soundsButton;
-    public GameObject? _clickAudioSouce;
-    public Sprite? _musicOnSprite;
-    public Sprite? _musicOffSprite;
-    public Sprite? _soundsOnSprite;
-    public Sprite? _soundsOffSprite;
+    public AudioSource? MusicAudioSource;
+    public GameObject? MusicButton;
+    public GameObject? SoundsButton;
+    public GameObject? ClickAudioSource;
+    public Sprite? MusicOnSprite;
+    public Sprite? MusicOffSprite;
+    public Sprite? SoundsOnSprite;
+    public Sprite? SoundsOffSprite;
 
     public const float MusicVolume = 0.25f;
 
@@ -26,7 +26,7 @@ public sealed class AudioController : GameBehaviour
     {
         if (Store.GetInt(ProgressKeys.IsMusicOn) == 1) MusicOn();
         else MusicOff();
-        SetPicture(_soundsButton, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? _soundsOnSprite : _soundsOffSprite);
+        SetPicture(SoundsButton, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? SoundsOnSprite : SoundsOffSprite);
         // Every button clicks, also those made while the game runs (the next-level buttons); buttons pressed
         // together (a click on a soldier's place presses its panel's button and its tab) click once.
         Scene.Ui.ButtonPressed += _ =>
@@ -34,13 +34,13 @@ public sealed class AudioController : GameBehaviour
             var frame = Context.Clock.FrameCount;
             if (frame == _lastClickFrame) return;
             _lastClickFrame = frame;
-            AudioClick();
+            PlayClick();
         };
     }
 
     private long _lastClickFrame = -1;
 
-    public void OnOffMusic()
+    public void ToggleMusic()
     {
         if (Store.GetInt(ProgressKeys.IsMusicOn) == 1)
         {
@@ -54,37 +54,37 @@ public sealed class AudioController : GameBehaviour
         }
     }
 
-    public void OnOffSounds()
+    public void ToggleSounds()
     {
         if (Store.GetInt(ProgressKeys.IsSoundsOn) == 1)
         {
             Store.SetInt(ProgressKeys.IsSoundsOn, 0);
-            SetPicture(_soundsButton, _soundsOffSprite);
+            SetPicture(SoundsButton, SoundsOffSprite);
         }
         else
         {
             Store.SetInt(ProgressKeys.IsSoundsOn, 1);
-            SetPicture(_soundsButton, _soundsOnSprite);
+            SetPicture(SoundsButton, SoundsOnSprite);
         }
     }
 
     /// <summary>Clicks sound whatever the sound switch says: it silences the fight, not the controls.</summary>
-    public void AudioClick() => _clickAudioSouce?.GetComponent<AudioSource>()?.Play();
+    public void PlayClick() => ClickAudioSource?.GetComponent<AudioSource>()?.Play();
 
     private void MusicOn()
     {
-        SetPicture(_musicButton, _musicOnSprite);
-        if (_musicAudioSource == null) return;
-        _musicAudioSource.Volume = MusicVolume;
-        _musicAudioSource.Play();
+        SetPicture(MusicButton, MusicOnSprite);
+        if (MusicAudioSource == null) return;
+        MusicAudioSource.Volume = MusicVolume;
+        MusicAudioSource.Play();
     }
 
     private void MusicOff()
     {
-        SetPicture(_musicButton, _musicOffSprite);
-        if (_musicAudioSource == null) return;
-        _musicAudioSource.Volume = 0f;
-        _musicAudioSource.Pause();
+        SetPicture(MusicButton, MusicOffSprite);
+        if (MusicAudioSource == null) return;
+        MusicAudioSource.Volume = 0f;
+        MusicAudioSource.Pause();
     }
 
     private static void SetPicture(GameObject? o, Sprite? picture)

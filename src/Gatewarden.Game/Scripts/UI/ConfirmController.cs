@@ -8,25 +8,25 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class ConfirmController : GameBehaviour
 {
-    public GameObject? _confirmPanel;
-    public GameObject? _titleText;
-    public GameObject? _messageText;
-    public GameObject? _yesText;
+    public GameObject? ConfirmPanel;
+    public GameObject? TitleText;
+    public GameObject? MessageText;
+    public GameObject? YesText;
 
     private Action? _onYes;
 
-    public bool IsOpen => _confirmPanel?.ActiveSelf == true;
+    public bool IsOpen => ConfirmPanel?.ActiveSelf == true;
 
-    protected override void OnCreate() => _confirmPanel?.SetActive(false);
+    protected override void OnCreate() => ConfirmPanel?.SetActive(false);
 
     /// <summary>Opens the dialog; <paramref name="onYes"/> runs if the player confirms.</summary>
     public void Ask(string title, string message, string yes, Action onYes)
     {
         _onYes = onYes;
-        Visibility.SetText(_titleText, title);
-        Visibility.SetText(_messageText, message);
-        Visibility.SetText(_yesText, yes);
-        _confirmPanel?.SetActive(true);
+        Visibility.SetText(TitleText, title);
+        Visibility.SetText(MessageText, message);
+        Visibility.SetText(YesText, yes);
+        ConfirmPanel?.SetActive(true);
     }
 
     public void Confirm()
@@ -39,6 +39,6 @@ public sealed class ConfirmController : GameBehaviour
     public void Cancel()
     {
         _onYes = null;
-        _confirmPanel?.SetActive(false);
+        ConfirmPanel?.SetActive(false);
     }
 }

@@ -9,7 +9,7 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class LevelOnlyController : GameBehaviour
 {
-    public Func<GameController>? gameController;
+    public Func<GameController>? GameController;
 
     protected override void OnCreate() => Follow();
 
@@ -17,8 +17,8 @@ public sealed class LevelOnlyController : GameBehaviour
 
     public void Follow()
     {
-        var shown = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && gameController?.Invoke() is not { IsOverlayOpen: true };
-        if (shown) Visibility.Show(gameObject);
-        else Visibility.Hide(gameObject);
+        var shown = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && GameController?.Invoke() is not { IsOverlayOpen: true };
+        if (shown) Visibility.Show(GameObject);
+        else Visibility.Hide(GameObject);
     }
 }

@@ -12,13 +12,13 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class NavPanelController : GameBehaviour
 {
-    public GameObject? _soldiersStatsPanel;
-    public GameObject? _machineGunStatsPanel;
-    public GameObject? _artilleryStatsPanel;
-    public GameObject? _equipmentStatsPanel;
-    public GameObject?[] _navButtons = Array.Empty<GameObject?>();
-    public Sprite?[] _defaultStrites = Array.Empty<Sprite?>();
-    public Sprite?[] _activeStrites = Array.Empty<Sprite?>();
+    public GameObject? SoldiersStatsPanel;
+    public GameObject? MachineGunStatsPanel;
+    public GameObject? ArtilleryStatsPanel;
+    public GameObject? EquipmentStatsPanel;
+    public GameObject?[] NavButtons = Array.Empty<GameObject?>();
+    public Sprite?[] DefaultSprites = Array.Empty<Sprite?>();
+    public Sprite?[] ActiveSprites = Array.Empty<Sprite?>();
 
     private static readonly string[] PositionTags = { "SoldierPosition", "MachineGunPosition", "ArtilleryPosition", "EquipmentPosition" };
     private readonly PlaceHighlight?[] _highlights = new PlaceHighlight?[4];
@@ -31,29 +31,29 @@ public sealed class NavPanelController : GameBehaviour
 
     public void CloseAllPanels()
     {
-        Visibility.Hide(_soldiersStatsPanel);
-        Visibility.Hide(_machineGunStatsPanel);
-        Visibility.Hide(_artilleryStatsPanel);
-        Visibility.Hide(_equipmentStatsPanel);
-        for (var i = 0; i < _navButtons.Length; i++)
-            SetPicture(_navButtons[i], i < _defaultStrites.Length ? _defaultStrites[i] : null);
+        Visibility.Hide(SoldiersStatsPanel);
+        Visibility.Hide(MachineGunStatsPanel);
+        Visibility.Hide(ArtilleryStatsPanel);
+        Visibility.Hide(EquipmentStatsPanel);
+        for (var i = 0; i < NavButtons.Length; i++)
+            SetPicture(NavButtons[i], i < DefaultSprites.Length ? DefaultSprites[i] : null);
         foreach (var highlight in _highlights) highlight?.UncheckPositions();
     }
 
-    public void OpenSoldiersPanel() => Open(_soldiersStatsPanel, 0);
+    public void OpenSoldiersPanel() => Open(SoldiersStatsPanel, 0);
 
-    public void OpenMachineGunPanel() => Open(_machineGunStatsPanel, 1);
+    public void OpenMachineGunPanel() => Open(MachineGunStatsPanel, 1);
 
-    public void OpenArtilleryPanel() => Open(_artilleryStatsPanel, 2);
+    public void OpenArtilleryPanel() => Open(ArtilleryStatsPanel, 2);
 
-    public void OpenEquipmentPanel() => Open(_equipmentStatsPanel, 3);
+    public void OpenEquipmentPanel() => Open(EquipmentStatsPanel, 3);
 
     /// <summary>The panel that is open now (0 soldiers to 3 equipment), or −1 when none is.</summary>
     public int OpenPanel
     {
         get
         {
-            var panels = new[] { _soldiersStatsPanel, _machineGunStatsPanel, _artilleryStatsPanel, _equipmentStatsPanel };
+            var panels = new[] { SoldiersStatsPanel, MachineGunStatsPanel, ArtilleryStatsPanel, EquipmentStatsPanel };
             for (var i = 0; i < panels.Length; i++)
                 if (panels[i] is { } p && !p.Transform.IsHiddenByScale) return i;
             return -1;
@@ -64,10 +64,10 @@ public sealed class NavPanelController : GameBehaviour
     {
         CloseAllPanels();
         Visibility.Show(panel);
-        if (index < _navButtons.Length && index < _activeStrites.Length) SetPicture(_navButtons[index], _activeStrites[index]);
+        if (index < NavButtons.Length && index < ActiveSprites.Length) SetPicture(NavButtons[index], ActiveSprites[index]);
         if (index > 0) _highlights[index]?.CheckPosition(0);
         // The soldiers' panel comes back with the slot it had open: that slot's place is marked again.
-        else if (_soldiersStatsPanel?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
+        else if (SoldiersStatsPanel?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
             _highlights[0]?.CheckPosition(slots.OpenSlot);
     }
 

@@ -10,21 +10,21 @@ namespace Gatewarden.Game.Scripts.UI;
 public sealed class PlaceClickController : GameBehaviour
 {
     /// <summary>The navigation button of the place's panel.</summary>
-    public GameObject? _navButton;
+    public GameObject? NavButton;
     /// <summary>The soldier slot's tab inside the soldiers' panel; none for the other places.</summary>
-    public GameObject? _tabButton;
+    public GameObject? TabButton;
 
     public void OpenPlacePanel()
     {
-        if (!Press(_navButton)) return;
-        if (_tabButton != null) Press(_tabButton);
+        if (!Press(NavButton)) return;
+        if (TabButton != null) Press(TabButton);
     }
 
     private bool Press(GameObject? o)
     {
         if (o?.GetComponent<Button>() is not { } button) return false;
         var why = Scene.Ui.TryPress(button, Context.Canvas);
-        if (why != null) Context.Log.Info($"the click on {gameObject.Name} did not open its panel: {o.Name} is {why}");
+        if (why != null) Context.Log.Info($"the click on {GameObject.Name} did not open its panel: {o.Name} is {why}");
         return why == null;
     }
 }

@@ -8,7 +8,7 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class SaveNoticeController : GameBehaviour
 {
-    public GameObject? _noticeLabel;
+    public GameObject? NoticeLabel;
     private string? _shown;
     private bool _set;
 
@@ -25,10 +25,10 @@ public sealed class SaveNoticeController : GameBehaviour
         _shown = text;
         if (text == null)
         {
-            Visibility.Hide(gameObject);
+            Visibility.Hide(GameObject);
             return;
         }
-        Visibility.SetText(_noticeLabel, text);
-        Visibility.Show(gameObject);
+        Visibility.SetText(NoticeLabel, text);
+        Visibility.Show(GameObject);
     }
 }

@@ -9,16 +9,16 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class StatsPanelsController : GameBehaviour
 {
-    public NavPanelController? navPanelController;
-    public SoldierNavController? soldierNavController;
+    public NavPanelController? NavPanelController;
+    public SoldierNavController? SoldierNavController;
 
-    public GameObject? SoldiersStatsPanel => navPanelController?._soldiersStatsPanel;
-    public GameObject? MachineGunStatsPanel => navPanelController?._machineGunStatsPanel;
-    public GameObject? ArtilleryStatsPanel => navPanelController?._artilleryStatsPanel;
-    public GameObject? EquipmentStatsPanel => navPanelController?._equipmentStatsPanel;
+    public GameObject? SoldiersStatsPanel => NavPanelController?.SoldiersStatsPanel;
+    public GameObject? MachineGunStatsPanel => NavPanelController?.MachineGunStatsPanel;
+    public GameObject? ArtilleryStatsPanel => NavPanelController?.ArtilleryStatsPanel;
+    public GameObject? EquipmentStatsPanel => NavPanelController?.EquipmentStatsPanel;
 
     /// <summary>The panel on screen, or null.</summary>
-    public GameObject? OpenPanel => navPanelController?.OpenPanel switch
+    public GameObject? OpenPanel => NavPanelController?.OpenPanel switch
     {
         0 => SoldiersStatsPanel,
         1 => MachineGunStatsPanel,
@@ -27,16 +27,16 @@ public sealed class StatsPanelsController : GameBehaviour
         _ => null,
     };
 
-    public void CloseAll() => navPanelController?.CloseAllPanels();
+    public void CloseAll() => NavPanelController?.CloseAllPanels();
 
     /// <summary>The soldiers' panel with slot 1 to 4 open.</summary>
     public void OpenSoldiers(int slot)
     {
-        navPanelController?.OpenSoldiersPanel();
-        soldierNavController?.Open(slot);
+        NavPanelController?.OpenSoldiersPanel();
+        SoldierNavController?.Open(slot);
     }
 
-    public void OpenMachineGun() => navPanelController?.OpenMachineGunPanel();
-    public void OpenArtillery() => navPanelController?.OpenArtilleryPanel();
-    public void OpenEquipment() => navPanelController?.OpenEquipmentPanel();
+    public void OpenMachineGun() => NavPanelController?.OpenMachineGunPanel();
+    public void OpenArtillery() => NavPanelController?.OpenArtilleryPanel();
+    public void OpenEquipment() => NavPanelController?.OpenEquipmentPanel();
 }

@@ -10,15 +10,15 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class WaveHudController : GameBehaviour
 {
-    public GameObject? _waveHud;
-    public GameObject? _waveText;
-    public GameObject? _nextWaveText;
-    public WaveController? waveController;
+    public GameObject? WaveHud;
+    public GameObject? WaveText;
+    public GameObject? NextWaveText;
+    private WaveController? _waveController;
 
     protected override void OnCreate()
     {
-        waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
-        Visibility.Hide(_waveHud);
+        _waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
+        Visibility.Hide(WaveHud);
     }
 
     // What the labels show, so that they are written only when it changes (no text made every frame).
@@ -27,21 +27,21 @@ public sealed class WaveHudController : GameBehaviour
 
     protected override void OnFrame()
     {
-        if (waveController is not { Started: true } waves)
+        if (_waveController is not { Started: true } waves)
         {
-            Visibility.Hide(_waveHud);
+            Visibility.Hide(WaveHud);
             return;
         }
-        Visibility.Show(_waveHud);
+        Visibility.Show(WaveHud);
         if (waves.WaveIndex != _shownWave)
         {
             _shownWave = waves.WaveIndex;
-            Visibility.SetText(_waveText, "WAVE " + Format.Int(_shownWave));
+            Visibility.SetText(WaveText, "WAVE " + Format.Int(_shownWave));
         }
         // -1 while a wave is under way, else the whole seconds of calm left.
         var left = waves.NextWaveAt is { } at ? Math.Max(0, (int)Math.Ceiling(at - Context.Clock.Time - 1e-6)) : -1;
         if (left == _shownLeft) return;
         _shownLeft = left;
-        Visibility.SetText(_nextWaveText, left < 0 ? "Wave under way" : "Next wave in " + Format.Span(TimeSpan.FromSeconds(left)));
+        Visibility.SetText(NextWaveText, left < 0 ? "Wave under way" : "Next wave in " + Format.Span(TimeSpan.FromSeconds(left)));
     }
 }

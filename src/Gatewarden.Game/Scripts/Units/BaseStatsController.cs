@@ -11,18 +11,18 @@ namespace Gatewarden.Game.Scripts.Units;
 /// </summary>
 public sealed class BaseStatsController : GameBehaviour
 {
-    public GameObject? _baseStatsPopap;
-    public GameObject? _baseHealthText;
-    public GameObject? _baseHealthPriceText;
-    public GameObject? _waveIndexText;
-    public GameObject? _waveIndexPriceText;
-    public GameObject? _scoreController;
-    public ScoreController? scoreController;
+    public GameObject? BaseStatsPopup;
+    public GameObject? BaseHealthText;
+    public GameObject? BaseHealthPriceText;
+    public GameObject? WaveIndexText;
+    public GameObject? WaveIndexPriceText;
+    public GameObject? ScoreController;
+    private ScoreController? _scoreController;
 
     protected override void OnCreate()
     {
         ShowBaseStats();
-        scoreController = _scoreController?.GetComponent<ScoreController>();
+        _scoreController = ScoreController?.GetComponent<ScoreController>();
     }
 
     // Worked out in 64 bits: an edited save can hold levels whose prices no longer fit the store's 32.
@@ -34,27 +34,27 @@ public sealed class BaseStatsController : GameBehaviour
     {
         long healthLevel = Store.GetInt(ProgressKeys.GatesHealthLevel);
         long waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
-        Visibility.SetText(_baseHealthText, Text(GatesHealthShown(healthLevel)));
-        Visibility.SetText(_baseHealthPriceText, Text(GatesHealthPrice(healthLevel)));
-        Visibility.SetText(_waveIndexText, Text(waveIndex));
-        Visibility.SetText(_waveIndexPriceText, Text(StartWavePrice(waveIndex)));
+        Visibility.SetText(BaseHealthText, Text(GatesHealthShown(healthLevel)));
+        Visibility.SetText(BaseHealthPriceText, Text(GatesHealthPrice(healthLevel)));
+        Visibility.SetText(WaveIndexText, Text(waveIndex));
+        Visibility.SetText(WaveIndexPriceText, Text(StartWavePrice(waveIndex)));
     }
 
-    public void OpenBasePopap()
+    public void OpenBasePopup()
     {
         ShowBaseStats();
         if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return; // between levels only, like its purchases
-        Visibility.Show(_baseStatsPopap);
+        Visibility.Show(BaseStatsPopup);
     }
 
-    public void CloseBasePopap() => Visibility.Hide(_baseStatsPopap);
+    public void CloseBasePopup() => Visibility.Hide(BaseStatsPopup);
 
-    public bool IsPopupOpen => _baseStatsPopap != null && !_baseStatsPopap.Transform.IsHiddenByScale;
+    public bool IsPopupOpen => BaseStatsPopup != null && !BaseStatsPopup.Transform.IsHiddenByScale;
 
     /// <summary>Esc closes the popup, as it closes the other screens that lie over the game.</summary>
     protected override void OnKey(Key key)
     {
-        if (key == Key.Escape && IsPopupOpen) CloseBasePopap();
+        if (key == Key.Escape && IsPopupOpen) CloseBasePopup();
     }
 
     public void UpBaseHealth()
@@ -67,7 +67,7 @@ public sealed class BaseStatsController : GameBehaviour
         if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
         Store.SetInt(ProgressKeys.GatesHealthLevel, level + 1);
         Store.SetInt(ProgressKeys.GatesHealth, (int)health);
-        scoreController?.SpendCurrentScore((int)price);
+        _scoreController?.SpendCurrentScore((int)price);
         ShowBaseStats();
     }
 
@@ -79,7 +79,7 @@ public sealed class BaseStatsController : GameBehaviour
         if (!Fits(ProgressKeys.StartLevelIndex, index, price, index + 1L)) return;
         if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
         Store.SetInt(ProgressKeys.StartLevelIndex, index + 1);
-        scoreController?.SpendCurrentScore((int)price);
+        _scoreController?.SpendCurrentScore((int)price);
         ShowBaseStats();
     }
 

@@ -6,8 +6,8 @@ namespace Gatewarden.Game.Scripts.Units;
 /// <summary>The enemies inside a damage area, in order of entry; area shots hit them, impacts show here.</summary>
 public sealed class DamageAreaController : GameBehaviour
 {
-    public List<GameObject> _areaTargetList = new();
-    public ParticleEffect? _particleSystemFire;
+    private List<GameObject> _areaTargetList = new();
+    public ParticleEffect? ImpactEffect;
 
     public List<GameObject> AreaTargetList => _areaTargetList;
 
@@ -20,6 +20,4 @@ public sealed class DamageAreaController : GameBehaviour
     {
         if (other.Tag == "Enemy") _areaTargetList.Remove(other);
     }
-
-    public void PlayParticleExplosion() => _particleSystemFire?.Play();
 }

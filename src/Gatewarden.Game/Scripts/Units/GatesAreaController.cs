@@ -6,14 +6,14 @@ namespace Gatewarden.Game.Scripts.Units;
 /// <summary>In front of the gates: stops every enemy that enters and sets it striking the gates.</summary>
 public sealed class GatesAreaController : GameBehaviour
 {
-    public GameObject? _gates;
+    public GameObject? Gates;
 
     protected override void OnTriggerEnter(GameObject other)
     {
         if (other.Tag != "Enemy") return;
-        if (other.GetComponent<EnemyMoveController>() is { } move) move.AttackMoveTarget = transform.Position;
-        if (other.GetComponent<EnemySettings>() is not { } enemy) return;
-        enemy.EnemyDamageTarget = _gates;
+        if (other.GetComponent<EnemyMoveController>() is { } move) move.AttackMoveTarget = Transform.Position;
+        if (other.GetComponent<EnemyController>() is not { } enemy) return;
+        enemy.EnemyDamageTarget = Gates;
         enemy.StartAttack();
     }
 }

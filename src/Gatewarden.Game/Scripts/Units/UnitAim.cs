@@ -80,10 +80,10 @@ public sealed class UnitAim : GameBehaviour
 
     private void Turn()
     {
-        var p = transform.Position;
+        var p = Transform.Position;
         var a = AimPoint.Transform.Position;
         var angle = MathF.Atan2(p.X - a.X, p.Z - a.Z) * DegreesPerRadian;
         Angle = angle;
-        transform.Yaw = angle - 90f;
+        Transform.Yaw = angle - 90f;
     }
 }

@@ -8,8 +8,8 @@ namespace Gatewarden.Game.Scripts.Units;
 /// </summary>
 public sealed class UnitCatalog : GameBehaviour
 {
-    public Dictionary<string, UnitCard> _cards = new(StringComparer.Ordinal);
+    public Dictionary<string, UnitCard> Cards = new(StringComparer.Ordinal);
 
-    public UnitCard? Card(string name) => _cards.GetValueOrDefault(name);
+    public UnitCard? Card(string name) => Cards.GetValueOrDefault(name);
     public UnitCard? Card(Template? template) => template == null ? null : Card(template.Name);
 }

@@ -63,7 +63,7 @@ public sealed class UnitFiring : GameBehaviour
         BurstSize = _stats?.ShotCount ?? 0;
         ShotsLeft = BurstSize;
         // A damage area of this unit's own, at the unit's place, for as long as the scene lasts.
-        if (AreaTemplate != null) _area = Scene.Instantiate(AreaTemplate, transform.Position);
+        if (AreaTemplate != null) _area = Scene.Instantiate(AreaTemplate, Transform.Position);
     }
 
     /// <summary>Stops the current chain and begins a new one with a shot.</summary>
@@ -124,18 +124,18 @@ public sealed class UnitFiring : GameBehaviour
     public int CapabilityFlag => _stats is { } s ? Store.GetInt(s.Kind.CapabilityFlag) : 0;
 
     /// <summary>The first listed enemy while it still exists.</summary>
-    public EnemySettings? FirstTarget =>
-        _targetList.Count > 0 && _targetList[0].Exists ? _targetList[0].GetComponent<EnemySettings>() : null;
+    public EnemyController? FirstTarget =>
+        _targetList.Count > 0 && _targetList[0].Exists ? _targetList[0].GetComponent<EnemyController>() : null;
 
     /// <summary>An enemy the routine remembered, if it is still there to be hit.</summary>
-    public static bool CanHit(EnemySettings enemy) => enemy.gameObject.Exists && enemy.EnemyHealth > 0f;
+    public static bool CanHit(EnemyController enemy) => enemy.GameObject.Exists && enemy.EnemyHealth > 0f;
 
     public void PlayShot(AudioSource? sound)
     {
         MuzzleFlash?.Play();
         if (SoundsOn) sound?.Play();
         // The shot's path from the muzzle to the enemy it is fired at, for the eye.
-        if (FirstTarget is { } target) (_shotTrail ??= GetComponent<ShotTrail>())?.Fire(target.transform.Position + AimHeight);
+        if (FirstTarget is { } target) (_shotTrail ??= GetComponent<ShotTrail>())?.Fire(target.Transform.Position + AimHeight);
     }
 
     // Where shots meet an enemy: about its chest.
@@ -145,11 +145,11 @@ public sealed class UnitFiring : GameBehaviour
     /// Puts the damage area on the enemy and takes the enemies it holds there, now: the area compares its
     /// overlaps at its new place at once, so the shot hits what stands where it lands, the target first of all.
     /// </summary>
-    public List<GameObject> MoveAreaTo(EnemySettings enemy)
+    public List<GameObject> MoveAreaTo(EnemyController enemy)
     {
         // A copy: the hits kill, and a kill can restart this unit's chain and move the area again.
         if (_area == null) return new List<GameObject>();
-        _area.Transform.Position = enemy.transform.Position;
+        _area.Transform.Position = enemy.Transform.Position;
         _area.GetComponent<SphereCollider>()?.UpdateOverlaps();
         return _area.GetComponent<DamageAreaController>()?.AreaTargetList.ToList() ?? new List<GameObject>();
     }
@@ -159,11 +159,11 @@ public sealed class UnitFiring : GameBehaviour
     {
         foreach (var o in inArea)
         {
-            if (!o.Exists || o.GetComponent<EnemySettings>() is not { } e || e.EnemyHealth <= 0f) continue;
-            e.EnemyTakeDamage(Hit);
+            if (!o.Exists || o.GetComponent<EnemyController>() is not { } e || e.EnemyHealth <= 0f) continue;
+            e.TakeDamage(Hit);
         }
     }
 
     /// <summary>Shows the area's impact effect where it stands now.</summary>
-    public void PlayAreaEffect() => _area?.GetComponent<DamageAreaController>()?._particleSystemFire?.Play();
+    public void PlayAreaEffect() => _area?.GetComponent<DamageAreaController>()?.ImpactEffect?.Play();
 }

@@ -94,11 +94,11 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     {
         if (other.Tag != "Enemy") return;
         // An enemy that died earlier in this step (killed through another place's report) is not a target.
-        if (other.GetComponent<EnemySettings>() is { IsDead: true }) return;
+        if (other.GetComponent<EnemyController>() is { IsDead: true }) return;
         var walked = Walked;
         _targetList.Add(other);
         if (walked) _walkedCount++;
-        other.GetComponent<EnemySettings>()?.AddUnitsToList(gameObject);
+        other.GetComponent<EnemyController>()?.RegisterPlace(GameObject);
         if (_aim is { IsTakingAim: false } aim) aim.IsTakingAim = true;
     }
 
@@ -167,7 +167,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
         var stamp = GoneStamp;
         if (Walked && !_editedOutside && stamp == _walkedStamp) return;
         if (!Walked && _walked != null) _editedOutside = true;
-        _targetList.RemoveAll(o => !o.Exists || o.GetComponent<EnemySettings>() is { IsDead: true });
+        _targetList.RemoveAll(o => !o.Exists || o.GetComponent<EnemyController>() is { IsDead: true });
         if (_targetList.Count == 0) _editedOutside = false;
         _walked = _targetList;
         _walkedCount = _targetList.Count;
@@ -181,7 +181,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     private long GoneStamp => (long)EnemyDeaths.Of(Context).Count + Scene.Physics.DestroyedColliders;
 
     /// <summary>Takes the unit as this place's child, keeping where it stands in the world.</summary>
-    private void Adopt(GameObject unit) => unit.Transform.SetParent(transform, keepWorld: true);
+    private void Adopt(GameObject unit) => unit.Transform.SetParent(Transform, keepWorld: true);
 
     private void SetRange(float radius)
     {
@@ -195,7 +195,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     private void PlaceOnStand(GameObject unit, int level, bool standWanted)
     {
         if (!standWanted) return;
-        if (Stand != null) Scene.Instantiate(Stand, transform.Position);
+        if (Stand != null) Scene.Instantiate(Stand, Transform.Position);
         unit.Transform.TranslateLocal(new Vector3(1.2f, 0f, -0.18f));
         if (level == 5) unit.Transform.TranslateLocal(new Vector3(-1.2f, 0f, 0.36f));
     }

@@ -44,6 +44,6 @@ public sealed class UnitStats : GameBehaviour
     public void TakeDamage(float damage)
     {
         Health -= damage;
-        if (Health <= 0f) Scene.Destroy(gameObject);
+        if (Health <= 0f) Scene.Destroy(GameObject);
     }
 }

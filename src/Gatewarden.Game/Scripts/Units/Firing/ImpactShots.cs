@@ -21,12 +21,12 @@ public sealed class ImpactShots : FiringPattern
         if (unit.FirstTarget is not { } impactAt) yield break;
         if (unit.Area != null)
         {
-            unit.Area.Transform.Position = impactAt.transform.Position;
+            unit.Area.Transform.Position = impactAt.Transform.Position;
             unit.PlayAreaEffect();
         }
         if (unit.SoundsOn) unit.ImpactSound?.Play();
         if (!UnitFiring.CanHit(enemy)) yield break;
-        enemy.EnemyTakeDamage(unit.Hit);
+        enemy.TakeDamage(unit.Hit);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SingleShots : FiringPattern
         if (unit.FirstTarget is not { } enemy) yield break;
         unit.PlayShot(unit.ShotSound);
         unit.ShotsLeft--;
-        enemy.EnemyTakeDamage(unit.Hit);
+        enemy.TakeDamage(unit.Hit);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);
     }
 }

@@ -6,12 +6,12 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.UI;
 
 /// <summary>One stat level as ten lamps, lit from the first up to the level.</summary>
-public sealed class IndicatorController : GameBehaviour
+public sealed class StatLamps : GameBehaviour
 {
-    public GameObject?[] _indicatorBumb = Array.Empty<GameObject?>();
-    public int _soldierIndex;
-    public string _prefsNameStartLevel = "";
-    public string _prefsLevelName = "";
+    public GameObject?[] Lamps = Array.Empty<GameObject?>();
+    public int Slot;
+    public string CommittedLevelKeyPrefix = "";
+    public string WorkingLevelKeyPrefix = "";
 
     public const int LampCount = 10;
     public static readonly Color Unlit = new(31, 128, 65, 255);
@@ -20,22 +20,22 @@ public sealed class IndicatorController : GameBehaviour
     public static readonly Sprite LitSprite = new("lamp-lit");
     public static readonly Sprite UnlitSprite = new("lamp-unlit");
 
-    protected override void OnCreate() => Draw(_prefsNameStartLevel);
+    protected override void OnCreate() => Draw(CommittedLevelKeyPrefix);
 
-    public void RefreshIndicator() =>
-        Draw(Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? _prefsLevelName : _prefsNameStartLevel);
+    public void Refresh() =>
+        Draw(Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? WorkingLevelKeyPrefix : CommittedLevelKeyPrefix);
 
     /// <summary>How many lamps the key lights now.</summary>
     public int LitCount { get; private set; }
 
     private void Draw(string name)
     {
-        var key = _soldierIndex != 0 ? ProgressKeys.Slot(name, _soldierIndex) : name;
+        var key = Slot != 0 ? ProgressKeys.Slot(name, Slot) : name;
         var n = Store.GetInt(key);
         LitCount = Math.Clamp(n, 0, LampCount);
-        for (var i = 0; i < LampCount && i < _indicatorBumb.Length; i++)
+        for (var i = 0; i < LampCount && i < Lamps.Length; i++)
         {
-            if (_indicatorBumb[i]?.GetComponent<Image>() is not { } image) continue;
+            if (Lamps[i]?.GetComponent<Image>() is not { } image) continue;
             var lit = i < n;
             image.Color = lit ? Lit : Unlit;
             image.Picture = lit ? LitSprite : UnlitSprite;

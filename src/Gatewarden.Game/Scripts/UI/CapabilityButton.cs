@@ -3,14 +3,14 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.UI;
 
 /// <summary>On a capability button: shows it at a level start (or a purchase during a level) when its unit is owned.</summary>
-public sealed class CapabilitySettings : GameBehaviour, ICapabilityButton
+public sealed class CapabilityButton : GameBehaviour, ICapabilityButton
 {
     /// <summary>The unit kind ("MachineGun", "Artillery", "Equipment"), whose working unit level key says whether it is owned.</summary>
-    public string _unitName = "";
+    public string UnitName = "";
 
     public void CheckCapabilityButton()
     {
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && Store.GetInt(ProgressKeys.Level(_unitName)) >= 1)
-            Visibility.Show(gameObject);
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && Store.GetInt(ProgressKeys.Level(UnitName)) >= 1)
+            Visibility.Show(GameObject);
     }
 }

@@ -5,9 +5,9 @@ using Gatewarden.Game.Scripts.Logic;
 namespace Gatewarden.Game.Scripts.AD;
 
 /// <summary>The time placement: a watched ad grants ten minutes of double time; the next ad loads 120 game seconds later.</summary>
-public sealed class RewardedTimeADController : RewardedPlacement
+public sealed class RewardedTimeAdController : RewardedPlacement
 {
-    public GameObject? _doubleTimeController;
+    public GameObject? DoubleTimeController;
 
     public const float ReloadSeconds = 120f;
 
@@ -15,8 +15,8 @@ public sealed class RewardedTimeADController : RewardedPlacement
 
     private void OnReward()
     {
-        if (!gameObject.Exists) return;
-        _doubleTimeController?.GetComponent<DoubleTimeController>()?.WatchAD();
+        if (!GameObject.Exists) return;
+        DoubleTimeController?.GetComponent<DoubleTimeController>()?.WatchAd();
         StartRoutine(ReloadAD());
     }
 

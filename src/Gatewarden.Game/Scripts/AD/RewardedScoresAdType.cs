@@ -1,7 +1,7 @@
 namespace Gatewarden.Game.Scripts.AD;
 
 /// <summary>The second score placement, which serves only when the first has no ad ready.</summary>
-public sealed class RewardedScoresADType : ScoreRewardPlacement
+public sealed class RewardedScoresAdType : ScoreRewardPlacement
 {
     public void ShowRewardedAd()
     {

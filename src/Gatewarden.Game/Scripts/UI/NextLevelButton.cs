@@ -9,17 +9,17 @@ namespace Gatewarden.Game.Scripts.UI;
 /// A next-level button: the next template's picture, its price and the icon of the score that pays;
 /// pressed, it asks its panel to level the unit up to that template.
 /// </summary>
-public sealed class UpButtonSettings : GameBehaviour
+public sealed class NextLevelButton : GameBehaviour
 {
-    public GameObject? _buttonIcon;
-    public GameObject? _buttonPriceIcon;
-    public GameObject? _buttonPriceText;
-    public Sprite? _levelSoreIcon;
-    public Sprite? _currentSoreIcon;
-    public int _buttonIndex;
-    public int _price;
-    public Sprite? _sprite;
-    public GameObject? _mainParent;
+    public GameObject? ButtonIcon;
+    public GameObject? ButtonPriceIcon;
+    public GameObject? ButtonPriceText;
+    public Sprite? LevelScoreIcon;
+    public Sprite? CurrentScoreIcon;
+    private int _buttonIndex;
+    private int _price;
+    private Sprite? _sprite;
+    private GameObject? _mainParent;
 
     public int ButtonIndex { get => _buttonIndex; set => _buttonIndex = value; }
     public int Price { get => _price; set => _price = value; }
@@ -28,14 +28,14 @@ public sealed class UpButtonSettings : GameBehaviour
 
     public void ShowButtonInfo()
     {
-        if (_buttonIcon?.GetComponent<Image>() is { } icon) icon.Picture = _sprite;
-        Visibility.SetText(_buttonPriceText, Format.Int(_price));
-        if (_buttonPriceIcon?.GetComponent<Image>() is { } scoreIcon)
-            scoreIcon.Picture = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? _levelSoreIcon : _currentSoreIcon;
+        if (ButtonIcon?.GetComponent<Image>() is { } icon) icon.Picture = _sprite;
+        Visibility.SetText(ButtonPriceText, Format.Int(_price));
+        if (ButtonPriceIcon?.GetComponent<Image>() is { } scoreIcon)
+            scoreIcon.Picture = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? LevelScoreIcon : CurrentScoreIcon;
     }
 
     /// <summary>Every kind's panel levels up through its next-level buttons; the panel checks the price.</summary>
-    public void SoldierUpButton()
+    public void Press()
     {
         if (_mainParent == null) return;
         switch (_mainParent.Tag)
@@ -44,7 +44,7 @@ public sealed class UpButtonSettings : GameBehaviour
             case "MachineGunStatsPanel":
             case "ArtilleryStatsPanel":
             case "EquipmentStatsPanel":
-                _mainParent.GetComponent<UnitPanel>()?.UpLevel(_buttonIndex);
+                _mainParent.GetComponent<UnitPanel>()?.LevelUp(_buttonIndex);
                 break;
         }
     }

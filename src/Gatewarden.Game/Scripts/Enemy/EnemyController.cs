@@ -10,18 +10,18 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// An enemy's stats and fate: the unit positions that have it in range, the damage it takes, its attack
 /// rhythm at the gates and its death (with score when units kill it, without when the final zone takes it).
 /// </summary>
-public sealed class EnemySettings : GameBehaviour
+public sealed class EnemyController : GameBehaviour
 {
-    public float _enemyHealth;
-    public float _enemySpeed;
-    public int _enemyDamage;
-    public int _enemyCurrentScores;
-    public int _enemyLevelScores;
-    public Animator? _animator;
-    public ParticleEffect? _damageParticle;
-    public GameObject? _enemyDamageTarget;
-    public EnemyMoveController? enemyMoveController;
-    public List<GameObject> _unitsList = new();
+    public float EnemyHealth { get; set; }
+    public float EnemySpeed { get; set; }
+    public int EnemyDamage;
+    public int EnemyCurrentScores;
+    public int EnemyLevelScores;
+    public Animator? Animator;
+    public ParticleEffect? HitEffect;
+    private GameObject? _enemyDamageTarget;
+    private EnemyMoveController? _enemyMoveController;
+    public List<GameObject> UnitsList = new();
 
     // An enemy dies once, whichever way: later hits and a second death change nothing.
     private bool _isDead;
@@ -31,13 +31,11 @@ public sealed class EnemySettings : GameBehaviour
 
     /// <summary>
     /// Raised when its health drops or it dies (the look follows these instead of watching every frame). A
-    /// write straight to <see cref="_enemyHealth"/> raises nothing: templates and set-ups write it before the
+    /// write straight to <see cref="EnemyHealth"/> raises nothing: templates and set-ups write it before the
     /// enemy's first frame, which the look always sees.
     /// </summary>
     public event Action? Changed;
 
-    public float EnemyHealth => _enemyHealth;
-    public float EnemySpeed => _enemySpeed;
     public bool IsDead => _isDead;
 
     public GameObject? EnemyDamageTarget
@@ -48,41 +46,41 @@ public sealed class EnemySettings : GameBehaviour
 
     protected override void OnCreate()
     {
-        _animator?.SetTrigger("Move");
-        enemyMoveController = GetComponent<EnemyMoveController>();
+        Animator?.SetTrigger("Move");
+        _enemyMoveController = GetComponent<EnemyMoveController>();
     }
 
     /// <summary>A unit position reports this enemy in its range: remember it and let it refresh its list.</summary>
-    public void AddUnitsToList(GameObject unit)
+    public void RegisterPlace(GameObject unit)
     {
-        _unitsList.Add(unit);
+        UnitsList.Add(unit);
         UnitOf(unit)?.RefreshTargets();
     }
 
-    public void DeleteFromList(GameObject unit) => _unitsList.Remove(unit);
+    public void UnregisterPlace(GameObject unit) => UnitsList.Remove(unit);
 
-    public void EnemyTakeDamage(float damage)
+    public void TakeDamage(float damage)
     {
-        if (_isDead || _enemyHealth <= 0f) return;
-        _enemyHealth -= damage;
+        if (_isDead || EnemyHealth <= 0f) return;
+        EnemyHealth -= damage;
         Changed?.Invoke();
-        if (_enemyHealth <= 0f) EnemyDie();
-        else _damageParticle?.Play();
+        if (EnemyHealth <= 0f) Die();
+        else HitEffect?.Play();
     }
 
-    public void EnemyDie()
+    public void Die()
     {
         if (_isDead) return;
         _isDead = true;
         EnemyDeaths.Of(Context).Add();
         Changed?.Invoke();
         TellUnits();
-        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.AddScore(_enemyLevelScores, _enemyCurrentScores);
+        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.AddScore(EnemyLevelScores, EnemyCurrentScores);
         Fall();
     }
 
     /// <summary>Removed behind the gates: the units let go of it, and it earns nothing.</summary>
-    public void EnemyDieOwn()
+    public void DieAtGates()
     {
         if (_isDead) return;
         _isDead = true;
@@ -94,14 +92,14 @@ public sealed class EnemySettings : GameBehaviour
 
     private void TellUnits()
     {
-        foreach (var unit in _unitsList.ToArray())
-            if (unit.Exists) UnitOf(unit)?.FindNextTarget(gameObject);
+        foreach (var unit in UnitsList.ToArray())
+            if (unit.Exists) UnitOf(unit)?.FindNextTarget(GameObject);
     }
 
     private void Fall()
     {
-        if (enemyMoveController != null) enemyMoveController.AttackMoveTarget = transform.Position;
-        _animator?.SetTrigger("Die");
+        if (_enemyMoveController != null) _enemyMoveController.AttackMoveTarget = Transform.Position;
+        Animator?.SetTrigger("Die");
         // The dead strike no more: the attack rhythm ends with the death.
         StopAllRoutines();
         StartRoutine(DestroyDelay());
@@ -110,7 +108,7 @@ public sealed class EnemySettings : GameBehaviour
     private IEnumerator<Wait> DestroyDelay()
     {
         yield return Wait.For(DestroyDelaySeconds);
-        Scene.Destroy(gameObject);
+        Scene.Destroy(GameObject);
     }
 
     public void StartAttack() => StartRoutine(AttackCoroutine());
@@ -119,11 +117,11 @@ public sealed class EnemySettings : GameBehaviour
     {
         yield return Wait.For(AttackSeconds);
         if (_isDead) yield break;
-        _enemyDamageTarget?.GetComponent<Units.GatesSettings>()?.TakeGamage(_enemyDamage);
+        _enemyDamageTarget?.GetComponent<Units.GatesController>()?.TakeDamage(EnemyDamage);
         StartRoutine(AttackCoroutine());
     }
 
-    public void EnemyAttack() => _animator?.SetTrigger("Attack");
+    public void Attack() => Animator?.SetTrigger("Attack");
 
     /// <summary>The unit side of a registration, chosen by the position's tag.</summary>
     private static ITargetTracker? UnitOf(GameObject unit) => unit.Tag switch

@@ -1,3 +1,4 @@
+using Gatewarden.Engine.UI;
 using System.Numerics;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Media;
@@ -37,14 +38,16 @@ internal static class LevelKit
         var hit = o.AddComponent<ParticleEffect>();
         var body = o.AddComponent<SphereCollider>();
         body.Radius = 0.45f;
-        var s = o.AddComponent<EnemyController>();
-        s.EnemyHealth = health;
-        s.EnemySpeed = speed;
-        s.EnemyDamage = damage;
-        s.EnemyLevelScores = levelScore;
-        s.EnemyCurrentScores = currentScore;
-        s.Animator = animator;
-        s.HitEffect = hit;
+        o.AddComponent(new EnemyController
+        {
+            EnemyHealth = health,
+            EnemySpeed = speed,
+            EnemyDamage = damage,
+            EnemyLevelScores = levelScore,
+            EnemyCurrentScores = currentScore,
+            Animator = animator,
+            HitEffect = hit,
+        });
         o.AddComponent<EnemyMoveController>();
     });
 
@@ -60,7 +63,10 @@ internal static class LevelKit
     {
         var o = scene.CreateObject("ScoreController");
         o.Tag = "ScoreController";
-        return o.AddComponent<ScoreController>();
+        var score = o.AddComponent<ScoreController>();
+        score.LevelScore.Target = scene.CreateObject("LevelScoreLabel");
+        score.CurrentScore.Target = scene.CreateObject("CurrentScoreLabel");
+        return score;
     }
 
     /// <summary>Gates with their bar, a game controller for the game over, and the gates area in front at <paramref name="areaX"/>.</summary>
@@ -70,24 +76,53 @@ internal static class LevelKit
         var controller = game.AddComponent<GameController>();
         var gameOver = scene.CreateObject("GameOverPanel");
         gameOver.SetActive(false);
-        controller.GameOverObject = gameOver;
 
         var bar = scene.CreateObject("GatesHealthBar");
         var fill = scene.CreateObject("GatesHealthBarFill", bar.Transform);
-        bar.AddComponent<Scripts.UI.GatesHealthBarController>().CurrentHealthBar = fill;
+        bar.AddComponent(new Scripts.UI.GatesHealthBarController { CurrentHealthBar = fill });
 
         var gatesObject = scene.CreateObject("Gates");
         gatesObject.Transform.Position = new Vector3(areaX + 1.5f, 0, 0);
-        var gates = gatesObject.AddComponent<GatesController>();
-        gates.GatesHealthBar = bar;
-        gates.GameController = game;
+        gatesObject.AddComponent(new GatesController { GatesHealthBar = bar, GameController = game });
+        controller.Screens.Target = ScreensAround(scene, gameOver, gatesObject);
 
         var area = scene.CreateObject("GatesArea");
         area.Transform.Position = new Vector3(areaX, 1f, 0);
         var box = area.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1.2f, 4f, 30f);
-        area.AddComponent<GatesAreaController>().Gates = gatesObject;
+        area.AddComponent(new GatesAreaController { Gates = gatesObject });
+    }
+
+    /// <summary>The screens a game controller needs, as bare objects: only the game-over panel and the gates matter here.</summary>
+    private static GameScreens ScreensAround(Scene scene, GameObject gameOver, GameObject gates)
+    {
+        // Closed, as a level's screens are while it plays.
+        GameObject Bare(string name)
+        {
+            var o = scene.CreateObject(name);
+            o.SetActive(false);
+            return o;
+        }
+        return new GameScreens
+        {
+            GamePlayPanel = Bare("GamePlayPanel"),
+            Waves = scene.CreateObject("WaveController").AddComponent(new WaveController
+            {
+                EnemyTemplatesLevel1 = Array.Empty<Template>(), EnemyTemplatesLevel2 = Array.Empty<Template>(), EnemyTemplatesLevel3 = Array.Empty<Template>(),
+                EnemyTemplatesLevel4 = Array.Empty<Template>(), EnemyTemplatesLevel5 = Array.Empty<Template>(), EnemyTemplatesLevel6 = Array.Empty<Template>(),
+            }),
+            CurrentScoreIcon = new Sprite("icon-current-score"),
+            LevelScoreIcon = new Sprite("icon-level-score"),
+            CapabilityButtons = Array.Empty<GameObject>(),
+            MenuPanel = Bare("MenuPanel"),
+            GameOverPanel = gameOver,
+            GameOverScoreText = Bare("GameOverScoreLabel"),
+            LevelScoreValue = Bare("GameOverScoreLabel"),
+            GameOverTitle = Bare("GameOverTitleLabel"),
+            BaseButton = Bare("BaseButton"),
+            Gates = gates,
+        };
     }
 
     public static EnemyController SpawnEnemy(HeadlessHost host, Template template, Vector3 at) =>

@@ -25,17 +25,19 @@ public class WaveScheduleTests
 
         private Action<Scene> Build(int templatesPerLevel) => scene =>
         {
-            var waves = scene.CreateObject("WaveController").AddComponent<WaveController>();
             Template[] Level(int level) => Enumerable.Range(0, templatesPerLevel).Select(n => LevelKit.Marker($"L{level}-{n}", Spawns)).ToArray();
-            waves.EnemyTemplatesLevel1 = Level(1);
-            waves.EnemyTemplatesLevel2 = Level(2);
-            waves.EnemyTemplatesLevel3 = Level(3);
-            waves.EnemyTemplatesLevel4 = Level(4);
-            waves.EnemyTemplatesLevel5 = Level(5);
-            waves.EnemyTemplatesLevel6 = Level(6);
+            var waves = scene.CreateObject("WaveController").AddComponent(new WaveController
+            {
+                EnemyTemplatesLevel1 = Level(1),
+                EnemyTemplatesLevel2 = Level(2),
+                EnemyTemplatesLevel3 = Level(3),
+                EnemyTemplatesLevel4 = Level(4),
+                EnemyTemplatesLevel5 = Level(5),
+                EnemyTemplatesLevel6 = Level(6),
+            });
             var banner = scene.CreateObject("WaveBanner");
             banner.AddComponent<Label>();
-            waves.WaveBanner = banner;
+            waves.WaveBanner.Target = banner;
         };
 
         public WaveController Waves => Host.Component<WaveController>("WaveController");

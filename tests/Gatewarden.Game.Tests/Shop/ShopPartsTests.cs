@@ -19,17 +19,13 @@ public class ShopPartsTests
         var host = new HeadlessHost(scene =>
         {
             var row = scene.CreateObject("Lamps");
-            indicator = row.AddComponent<StatLamps>();
-            indicator.Slot = slot;
-            indicator.CommittedLevelKeyPrefix = committed;
-            indicator.WorkingLevelKeyPrefix = working;
-            var lamps = new GameObject?[12];
+            var lamps = new GameObject[12];
             for (var i = 0; i < lamps.Length; i++)
             {
                 lamps[i] = scene.CreateObject("Lamp" + i, row.Transform);
-                images.Add(lamps[i]!.AddComponent<Image>());
+                images.Add(lamps[i].AddComponent<Image>());
             }
-            indicator.Lamps = lamps;
+            indicator = row.AddComponent(new StatLamps { Slot = slot, CommittedLevelKeyPrefix = committed, WorkingLevelKeyPrefix = working, Lamps = lamps });
         }, store).Start();
         return (host, indicator!, images);
     }

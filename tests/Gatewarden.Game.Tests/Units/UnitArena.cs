@@ -176,8 +176,8 @@ public sealed class UnitArena : IDisposable
         var sphere = o.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = radius;
-        var area = o.AddComponent<DamageAreaController>();
-        area.ImpactEffect = o.AddComponent<ParticleEffect>();
+        var effect = o.AddComponent<ParticleEffect>();
+        o.AddComponent(new DamageAreaController { ImpactEffect = effect });
     });
 
     /// <summary>The damage area the unit created for itself (area soldiers, artillery, equipment).</summary>

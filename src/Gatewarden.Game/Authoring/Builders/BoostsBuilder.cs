@@ -41,7 +41,7 @@ public sealed class BoostsBuilder
         _ads = ads;
     }
 
-    public GameObject?[] CapabilityButtons { get; } = new GameObject?[3];
+    public GameObject[] CapabilityButtons { get; } = new GameObject[3];
     public DoubleTimeController DoubleTime { get; private set; } = null!;
     public GameObject DoubleTimeObject { get; private set; } = null!;
 
@@ -49,8 +49,11 @@ public sealed class BoostsBuilder
     public void Hud()
     {
         var controllerObject = _scene.CreateObject("CapabilityController");
-        var capabilities = controllerObject.AddComponent<CapabilityController>();
-        Action[] triggers = { capabilities.MachineGunCapability, capabilities.ArtilleryCapability, capabilities.EquipmentCapability };
+        // The buttons come first and reach their controller, made once its countdowns exist, through a link.
+        var capabilities = new Link<CapabilityController>("the capability controller");
+        Action[] triggers = { () => capabilities.Target.MachineGunCapability(), () => capabilities.Target.ArtilleryCapability(), () => capabilities.Target.EquipmentCapability() };
+        var timeTexts = new GameObject[Capabilities.Length];
+        var cooldownTexts = new GameObject[Capabilities.Length];
         for (var i = 0; i < Capabilities.Length; i++)
         {
             var (kind, icon, caption, key, keyText) = Capabilities[i];
@@ -59,18 +62,23 @@ public sealed class BoostsBuilder
             var button = _ui.Button(name + "Button", null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), "",
                 Palette.ButtonSecondary, triggers[i], icon: icon);
             button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
-            button.AddComponent<CapabilityButton>().UnitName = kind;
+            button.AddComponent(new CapabilityButton { UnitName = kind });
             _ui.Label(name + "CaptionLabel", button, Anchor.Bottom, new Vector2(0, 14), new Vector2(120, 24), caption, 17, Palette.TextLight, bold: true);
-            capabilities.TimeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
-            capabilities.TimeCooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
+            timeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
+            cooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
             _ui.Hotkey(button, key, keyText);
-            capabilities.CapabilitiesButtons[i] = button;
             CapabilityButtons[i] = button;
             Visibility.Hide(button); // shown at a level start (or a purchase) when the unit is owned
         }
+        capabilities.Target = controllerObject.AddComponent(new CapabilityController
+        {
+            TimeTexts = timeTexts,
+            TimeCooldownTexts = cooldownTexts,
+            CapabilitiesButtons = CapabilityButtons,
+        });
 
         DoubleTimeObject = _scene.CreateObject("DoubleTimeController");
-        DoubleTime = DoubleTimeObject.AddComponent<DoubleTimeController>();
+        DoubleTime = DoubleTimeObject.AddComponent(new DoubleTimeController { DoubleTimeImage = DoubleTimeOff, DoubleTimeTrueImage = DoubleTimeOn });
         var doubleTime = DoubleTime;
         var switchObject = _ui.Rect("DoubleTimeButton", null, Anchor.TopRight, new Vector2(-30, 100), new Vector2(64, 64), new Vector2(1, 0));
         var picture = switchObject.AddComponent<Image>();
@@ -84,12 +92,10 @@ public sealed class BoostsBuilder
         // not behind the in-level menu or the game-over screen, where the switch does nothing.
         var scene = _scene;
         Func<GameController> game = () => scene.FindAll<GameController>().First();
-        switchObject.AddComponent<LevelOnlyController>().GameController = game;
-        budget.AddComponent<LevelOnlyController>().GameController = game;
-        doubleTime.DoubleTimeButton = switchObject;
-        doubleTime.TimerLabel = label;
-        doubleTime.DoubleTimeImage = DoubleTimeOff;
-        doubleTime.DoubleTimeTrueImage = DoubleTimeOn;
+        switchObject.AddComponent(new LevelOnlyController { GameController = game });
+        budget.AddComponent(new LevelOnlyController { GameController = game });
+        doubleTime.DoubleTimeButton.Target = switchObject;
+        doubleTime.TimerLabel.Target = label;
 
         var waveHud = _ui.Panel("WaveHud", null, Anchor.Top, new Vector2(0, 80), new Vector2(336, 34), Palette.HudBack,
             blocksInput: false, pivot: new Vector2(0.5f, 0), roundness: 0.5f);
@@ -97,10 +103,7 @@ public sealed class BoostsBuilder
             bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         var next = _ui.Label("NextWaveLabel", waveHud, Anchor.Right, new Vector2(-16, 0), new Vector2(200, 30), "", 18, Palette.TextLight,
             align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
-        var hud = waveHud.AddComponent<WaveHudController>();
-        hud.WaveHud = waveHud;
-        hud.WaveText = wave;
-        hud.NextWaveText = next;
+        waveHud.AddComponent(new WaveHudController { WaveHud = waveHud, WaveText = wave, NextWaveText = next });
     }
 
     /// <summary>The double-time offer, over the unit panels and under the in-level menu.</summary>
@@ -118,7 +121,7 @@ public sealed class BoostsBuilder
         var close = _ui.Button("DoubleTimeCloseButton", card, Anchor.Bottom, new Vector2(120, -56), new Vector2(220, 64), "No thanks", Palette.ButtonSecondary,
             doubleTime.CloseDoubleTimePanel);
         _ui.Hotkey(close, Key.Escape, "Esc");
-        doubleTime.DoubleTimePanel = panel;
+        doubleTime.DoubleTimePanel.Target = panel;
         panel.SetActive(false);
     }
 
@@ -126,21 +129,21 @@ public sealed class BoostsBuilder
     public void Placements()
     {
         _scene.CreateObject("ADInicialize").AddComponent<AdsInitializer>();
-        var time = _scene.CreateObject("RewardedTimeAD").AddComponent<RewardedTimeAdController>();
-        time.AdUnitId = _ads.TimeAdUnitId;
-        time.DoubleTimeController = DoubleTimeObject;
+        _scene.CreateObject("RewardedTimeAD").AddComponent(new RewardedTimeAdController { AdUnitId = _ads.TimeAdUnitId, DoubleTimeController = DoubleTimeObject });
         var scores = _scene.CreateObject("RewardedScoresAD");
-        scores.AddComponent<RewardedScoresAdController>().AdUnitId = _ads.ScoreAdUnitId;
-        scores.AddComponent<RewardedScoresAdType>().AdUnitId = _ads.ScoreTypeAdUnitId;
+        scores.AddComponent(new RewardedScoresAdController { AdUnitId = _ads.ScoreAdUnitId });
+        scores.AddComponent(new RewardedScoresAdType { AdUnitId = _ads.ScoreTypeAdUnitId });
     }
 
     /// <summary>The game-over screen's summary and its score-ad control, on the screen's card.</summary>
     public void GameOver(GameObject card, GameObject gameControllerObject)
     {
-        var summary = gameControllerObject.AddComponent<LevelSummaryController>();
-        summary.WaveText = SummaryLabel("GameOverWaveLabel", card, -190);
-        summary.KillsText = SummaryLabel("GameOverKillsLabel", card, 0);
-        summary.BestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190);
+        gameControllerObject.AddComponent(new LevelSummaryController
+        {
+            WaveText = SummaryLabel("GameOverWaveLabel", card, -190),
+            KillsText = SummaryLabel("GameOverKillsLabel", card, 0),
+            BestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190),
+        });
         _ui.Button("GameOverAdButton", card, Anchor.Top, new Vector2(0, 334), new Vector2(420, 64), "Watch an ad: earnings x2", Palette.Brass.Lerp(Palette.ButtonDanger, 0.25f),
             () => _scene.FindAll<RewardedScoresAdController>().FirstOrDefault()?.ShowRewardedAd(), icon: "icon-play", fontSize: 24);
     }
@@ -154,14 +157,20 @@ public sealed class BoostsBuilder
     {
         var o = _scene.CreateObject("RulesController");
         o.Tag = "RulesController";
-        var rules = o.AddComponent<RulesController>();
-        rules.RuleButton1 = buyFirstSoldier;
-        rules.RuleButton2 = play;
-        rules.RuleHand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
+        var hand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
         // Beside the play button's corner, clear of the quit button below it.
-        rules.RuleHand2 = Hand("RulesHand2", play, new Vector2(18, -14));
-        rules.RuleHint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
-        rules.RuleHint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
+        var hand2 = Hand("RulesHand2", play, new Vector2(18, -14));
+        var hint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
+        var hint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
+        o.AddComponent(new RulesController
+        {
+            RuleButton1 = buyFirstSoldier,
+            RuleButton2 = play,
+            RuleHand1 = hand1,
+            RuleHand2 = hand2,
+            RuleHint1 = hint1,
+            RuleHint2 = hint2,
+        });
     }
 
     /// <summary>A tutorial line at the top, under the gates' bar, where nothing else sits in the menu.</summary>

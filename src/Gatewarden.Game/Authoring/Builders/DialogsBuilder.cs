@@ -23,15 +23,20 @@ public sealed class DialogsBuilder
             Palette.TextGold, bold: true);
         var message = _ui.Label("ConfirmMessageLabel", card, Anchor.Top, new Vector2(0, 116), new Vector2(480, 44), "", 22,
             Palette.TextLight);
-        var confirm = owner.AddComponent<ConfirmController>();
+        // The buttons come first and reach the controller, made once they exist, through a link.
+        var late = new Link<ConfirmController>("the confirmation");
         var yes = _ui.Button("ConfirmYesButton", card, Anchor.Bottom, new Vector2(-120, -62), new Vector2(200, 68), "Yes",
-            Palette.ButtonDanger, confirm.Confirm);
+            Palette.ButtonDanger, () => late.Target.Confirm());
         _ui.Button("ConfirmNoButton", card, Anchor.Bottom, new Vector2(120, -62), new Vector2(200, 68), "No",
-            Palette.ButtonSecondary, confirm.Cancel);
-        confirm.ConfirmPanel = panel;
-        confirm.TitleText = title;
-        confirm.MessageText = message;
-        confirm.YesText = yes.Transform.Children.First(c => c.GameObject.Name == "ConfirmYesButtonLabel").GameObject;
+            Palette.ButtonSecondary, () => late.Target.Cancel());
+        var confirm = owner.AddComponent(new ConfirmController
+        {
+            ConfirmPanel = panel,
+            TitleText = title,
+            MessageText = message,
+            YesText = yes.Transform.Children.First(c => c.GameObject.Name == "ConfirmYesButtonLabel").GameObject,
+        });
+        late.Target = confirm;
         panel.SetActive(false);
         return confirm;
     }

@@ -38,14 +38,16 @@ public static class EnemyTemplates
         bar.Offset = new Vector3(0, EnemyLooks.Height(d.Look) + 0.3f, 0);
         bar.Width = 0.9f + 0.15f * d.Level;
         bar.Fill = Color.Hex(0xE0483A);
-        var s = o.AddComponent<EnemyController>();
-        s.EnemyHealth = d.Health;
-        s.EnemySpeed = d.Speed;
-        s.EnemyDamage = d.Damage;
-        s.EnemyCurrentScores = d.CurrentScore;
-        s.EnemyLevelScores = d.LevelScore;
-        s.Animator = animator;
-        s.HitEffect = hit;
+        o.AddComponent(new EnemyController
+        {
+            EnemyHealth = d.Health,
+            EnemySpeed = d.Speed,
+            EnemyDamage = d.Damage,
+            EnemyCurrentScores = d.CurrentScore,
+            EnemyLevelScores = d.LevelScore,
+            Animator = animator,
+            HitEffect = hit,
+        });
         var killScore = o.AddComponent<FloatingText>();
         killScore.Offset = new Vector3(0, (EnemyLooks.Height(d.Look) + 0.8f) * k, 0);
         o.AddComponent<EnemyMoveController>();

@@ -65,16 +65,14 @@ public sealed class FieldBuilder
         var gateWidth = GateTo - GateFrom;
         Gates = Prop("Gates", new Vector3(WallX - 0.1f, 0, (GateFrom + GateTo) / 2), m => FieldLooks.Gate(m, gateWidth, WallHeight - 1.2f));
 
-        var gates = Gates.AddComponent<GatesController>();
-        gates.GatesHealthBar = healthBar;
-        gates.GameController = gameController;
+        Gates.AddComponent(new GatesController { GatesHealthBar = healthBar, GameController = gameController });
 
         var area = _scene.CreateObject("GatesArea");
         area.Transform.Position = new Vector3(WallX - 1.6f, 1f, (GateFrom + GateTo) / 2);
         var areaBox = area.AddComponent<BoxCollider>();
         areaBox.IsTrigger = true;
         areaBox.Size = new Vector3(1.2f, 4f, 30f);
-        area.AddComponent<GatesAreaController>().Gates = Gates;
+        area.AddComponent(new GatesAreaController { Gates = Gates });
 
         var zone = _scene.CreateObject("FinalZone");
         zone.Transform.Position = new Vector3(WallX + 6f, 1f, 0);

@@ -23,17 +23,21 @@ public static class MainScene
 
         var gameObject = scene.CreateObject("GameController");
         var game = gameObject.AddComponent<GameController>();
-        gameObject.AddComponent<MenuHotkeyController>().GameController = game;
+        // The confirmation dialog lies over every screen, so it is built last.
+        var confirm = new Link<ConfirmController>("the confirmation dialog");
+        gameObject.AddComponent(new MenuHotkeyController { GameController = game, Confirm = confirm });
 
         var waveObject = scene.CreateObject("WaveController");
-        var waves = waveObject.AddComponent<WaveController>();
         var enemies = EnemyTemplates.ByLevel(data);
-        waves.EnemyTemplatesLevel1 = enemies[0];
-        waves.EnemyTemplatesLevel2 = enemies[1];
-        waves.EnemyTemplatesLevel3 = enemies[2];
-        waves.EnemyTemplatesLevel4 = enemies[3];
-        waves.EnemyTemplatesLevel5 = enemies[4];
-        waves.EnemyTemplatesLevel6 = enemies[5];
+        var waves = waveObject.AddComponent(new WaveController
+        {
+            EnemyTemplatesLevel1 = enemies[0],
+            EnemyTemplatesLevel2 = enemies[1],
+            EnemyTemplatesLevel3 = enemies[2],
+            EnemyTemplatesLevel4 = enemies[3],
+            EnemyTemplatesLevel5 = enemies[4],
+            EnemyTemplatesLevel6 = enemies[5],
+        });
 
         var field = new FieldBuilder(scene);
         field.Scenery();
@@ -49,7 +53,7 @@ public static class MainScene
         rosterObject.Tag = "UnitsController";
         rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
 
-        rosterObject.AddComponent<UnitCatalog>().Cards = UnitCards.From(data);
+        rosterObject.AddComponent(new UnitCatalog { Cards = UnitCards.From(data) });
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
@@ -65,35 +69,35 @@ public static class MainScene
         shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
         boosts.Overlays();
-        ConfirmController confirm = null!;
-        screens.InLevelMenu(() => game, () => confirm);
+        screens.InLevelMenu(() => game, () => confirm.Target);
         screens.GameOver(() => game);
         boosts.GameOver(screens.GameOverCard, gameObject);
         boosts.Placements();
-        game.CapabilityButtons = boosts.CapabilityButtons;
         // Dialogs lie over every screen.
-        confirm = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
-        gameObject.GetComponent<MenuHotkeyController>()!.ConfirmController = confirm;
+        confirm.Target = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         screens.SaveNotice();
         boosts.Tutorial(scene.Find("SoldierBuyButton1")!, scene.Find("PlayButton")!);
-        screens.GatesHealthBar.AddComponent<GatesHealthBarController>().CurrentHealthBar = screens.GatesHealthBarFill;
+        screens.GatesHealthBar.AddComponent(new GatesHealthBarController { CurrentHealthBar = screens.GatesHealthBarFill });
         field.Gate(gameObject, screens.GatesHealthBar);
 
-        score.LevelScore = screens.LevelScoreLabel;
-        score.CurrentScore = screens.CurrentScoreLabel;
-        waves.WaveBanner = screens.WaveBanner;
-        game.GamePlayPanel = screens.GamePlayPanel;
-        game.WaveController = waveObject;
-        game.CurrentScoreIcon = new Sprite("icon-current-score");
-        game.LevelScoreIcon = new Sprite("icon-level-score");
-        game.MenuPanel = screens.MenuPanel;
-        game.GameOverObject = screens.GameOverPanel;
-        game.GameOverScoreText = screens.GameOverScoreLabel;
-        // The game-over label starts at 0 until a game over writes the level's earnings.
-        game.LevelScoreValue = screens.GameOverScoreLabel;
-        game.GameOverTitle = screens.GameOverTitleLabel;
-        game.BaseButton = shop.BaseButton;
-        game.Gates = field.Gates;
+        score.LevelScore.Target = screens.LevelScoreLabel;
+        score.CurrentScore.Target = screens.CurrentScoreLabel;
+        waves.WaveBanner.Target = screens.WaveBanner;
+        game.Screens.Target = new GameScreens
+        {
+            GamePlayPanel = screens.GamePlayPanel,
+            Waves = waves,
+            CurrentScoreIcon = new Sprite("icon-current-score"),
+            LevelScoreIcon = new Sprite("icon-level-score"),
+            CapabilityButtons = boosts.CapabilityButtons,
+            MenuPanel = screens.MenuPanel,
+            GameOverPanel = screens.GameOverPanel,
+            GameOverScoreText = screens.GameOverScoreLabel,
+            LevelScoreValue = screens.GameOverScoreLabel,
+            GameOverTitle = screens.GameOverTitleLabel,
+            BaseButton = shop.BaseButton,
+            Gates = field.Gates,
+        };
         ShopWiring.Connect(scene, places, panels, shop);
     }
 }

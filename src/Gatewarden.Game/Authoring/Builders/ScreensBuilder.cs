@@ -48,7 +48,7 @@ public sealed class ScreensBuilder
         _ui.Hotkey(menuButton, Engine.Input.Key.Escape, "Esc");
         MenuButton = menuButton;
         // Shown only while it can pause: in a level, with no menu or game-over screen over it.
-        menuButton.AddComponent<Scripts.UI.LevelOnlyController>().GameController = game;
+        menuButton.AddComponent(new Scripts.UI.LevelOnlyController { GameController = game });
 
         // The gates' health, top centre: the fill's horizontal scale is the share of health left.
         const float barWidth = 240f;
@@ -77,7 +77,7 @@ public sealed class ScreensBuilder
             Engine.Media.Color.Hex(0x7A1E1E).WithAlpha(235), blocksInput: false, pivot: new Vector2(0.5f, 1), roundness: 0.4f,
             outline: Engine.Media.Color.Hex(0xFF9080));
         var label = _ui.Label("SaveNoticeLabel", notice, Anchor.Center, Vector2.Zero, new Vector2(980, 40), "", 22, Palette.TextLight, bold: true);
-        notice.AddComponent<SaveNoticeController>().NoticeLabel = label;
+        notice.AddComponent(new SaveNoticeController { NoticeLabel = label });
     }
 
     private void ScoreRow(GameObject parent, string name, float y, string icon, string caption, out GameObject value)

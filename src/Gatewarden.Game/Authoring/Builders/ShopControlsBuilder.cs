@@ -41,9 +41,9 @@ public sealed class ShopControlsBuilder
     public void NavRow()
     {
         var navObject = _scene.CreateObject("NavPanelController");
-        Nav = navObject.AddComponent<NavPanelController>();
-        var nav = Nav;
-        var actions = new Action[] { nav.OpenSoldiersPanel, nav.OpenMachineGunPanel, nav.OpenArtilleryPanel, nav.OpenEquipmentPanel };
+        // The buttons come first and reach their controller, made once they exist, through a link.
+        var nav = new Link<NavPanelController>("the navigation row");
+        var actions = new Action[] { () => nav.Target.OpenSoldiersPanel(), () => nav.Target.OpenMachineGunPanel(), () => nav.Target.OpenArtilleryPanel(), () => nav.Target.OpenEquipmentPanel() };
         NavButtons = new GameObject[NavNames.Length];
         for (var i = 0; i < NavNames.Length; i++)
         {
@@ -57,34 +57,40 @@ public sealed class ShopControlsBuilder
                 bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
             NavButtons[i] = button;
         }
-        nav.NavButtons = NavButtons;
-        nav.DefaultSprites = NavSprites.Select(n => (Sprite?)new Sprite(n)).ToArray();
-        nav.ActiveSprites = NavSprites.Select(n => (Sprite?)new Sprite(n + "-open")).ToArray();
+        Nav = navObject.AddComponent(new NavPanelController
+        {
+            NavButtons = NavButtons,
+            DefaultSprites = NavSprites.Select(n => new Sprite(n)).ToArray(),
+            ActiveSprites = NavSprites.Select(n => new Sprite(n + "-open")).ToArray(),
+        });
+        nav.Target = Nav;
     }
 
     /// <summary>The music and sound switches, the looped music and the click.</summary>
     public void AudioSwitches()
     {
         var audioObject = _scene.CreateObject("AudioController");
-        Audio = audioObject.AddComponent<AudioController>();
+        Audio = audioObject.AddComponent(new AudioController
+        {
+            MusicOnSprite = new Sprite("music-on"),
+            MusicOffSprite = new Sprite("music-off"),
+            SoundsOnSprite = new Sprite("sounds-on"),
+            SoundsOffSprite = new Sprite("sounds-off"),
+        });
         var audio = Audio;
 
         var music = _scene.CreateObject("Music");
         var track = music.AddComponent<AudioSource>();
         track.Clip = "music";
         track.Loop = true;
-        audio.MusicAudioSource = track;
+        audio.MusicAudioSource.Target = track;
 
         var click = _scene.CreateObject("ClickSound");
         click.AddComponent<AudioSource>().Clip = "click";
-        audio.ClickAudioSource = click;
+        audio.ClickAudioSource.Target = click;
 
-        audio.MusicButton = Switch("MusicButton", -96, audio.ToggleMusic);
-        audio.SoundsButton = Switch("SoundsButton", -168, audio.ToggleSounds);
-        audio.MusicOnSprite = new Sprite("music-on");
-        audio.MusicOffSprite = new Sprite("music-off");
-        audio.SoundsOnSprite = new Sprite("sounds-on");
-        audio.SoundsOffSprite = new Sprite("sounds-off");
+        audio.MusicButton.Target = Switch("MusicButton", -96, audio.ToggleMusic);
+        audio.SoundsButton.Target = Switch("SoundsButton", -168, audio.ToggleSounds);
     }
 
     private GameObject Switch(string name, float x, Action toggle)
@@ -101,8 +107,7 @@ public sealed class ShopControlsBuilder
         BaseButton = _ui.Button("BaseButton", null, Anchor.TopRight, new Vector2(-240, 18), new Vector2(156, 60), "Base",
             Palette.ButtonSecondary, () => BaseStats.OpenBasePopup(), icon: "icon-gates", fontSize: 26);
         BaseButton.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
-        BaseStats = BaseButton.AddComponent<BaseStatsController>();
-        BaseStats.ScoreController = scoreController;
+        BaseStats = BaseButton.AddComponent(new BaseStatsController { ScoreController = scoreController });
     }
 
     /// <summary>
@@ -120,14 +125,14 @@ public sealed class ShopControlsBuilder
         var stats = BaseStats;
         Row(card, 150, "BaseHealth", "icon-gates", "Gates health", stats.UpBaseHealth, out var health, out var healthPrice);
         Row(card, 250, "BaseWave", "icon-wave", "First wave", stats.UpLevelIndex, out var wave, out var wavePrice);
-        stats.BaseHealthText = health;
-        stats.BaseHealthPriceText = healthPrice;
-        stats.WaveIndexText = wave;
-        stats.WaveIndexPriceText = wavePrice;
+        stats.BaseHealthText.Target = health;
+        stats.BaseHealthPriceText.Target = healthPrice;
+        stats.WaveIndexText.Target = wave;
+        stats.WaveIndexPriceText.Target = wavePrice;
 
         _ui.Button("BaseCloseButton", card, Anchor.Bottom, new Vector2(0, -48), new Vector2(220, 58), "Close", Palette.ButtonSecondary,
             stats.CloseBasePopup, fontSize: 26);
-        stats.BaseStatsPopup = popup;
+        stats.BaseStatsPopup.Target = popup;
         Visibility.Hide(popup);
     }
 

@@ -12,11 +12,11 @@ public static class ShopWiring
     public static void Connect(Engine.Scenes.Scene scene, PlacesBuilder places, StatsPanelsBuilder panels, ShopControlsBuilder shop)
     {
         var nav = shop.Nav;
-        nav.SoldiersStatsPanel = panels.SoldiersPanel;
-        nav.MachineGunStatsPanel = panels.MachineGunPanel;
-        nav.ArtilleryStatsPanel = panels.ArtilleryPanel;
-        nav.EquipmentStatsPanel = panels.EquipmentPanel;
-        panels.Controller.NavPanelController = nav;
+        nav.SoldiersStatsPanel.Target = panels.SoldiersPanel;
+        nav.MachineGunStatsPanel.Target = panels.MachineGunPanel;
+        nav.ArtilleryStatsPanel.Target = panels.ArtilleryPanel;
+        nav.EquipmentStatsPanel.Target = panels.EquipmentPanel;
+        panels.Controller.NavPanelController.Target = nav;
 
         // The row's pictures start as the scene's panels are: the one shown is marked.
         var shown = new[] { panels.SoldiersPanel, panels.MachineGunPanel, panels.ArtilleryPanel, panels.EquipmentPanel };
@@ -29,8 +29,7 @@ public static class ShopWiring
         {
             var click = places.Places[i].GetComponent<PlaceClickController>()!;
             var soldier = i < 4;
-            click.NavButton = shop.NavButtons[soldier ? 0 : i - 3];
-            click.TabButton = soldier ? scene.Find($"SoldierTab{i + 1}") : null;
+            click.Buttons.Target = new PlaceButtons(shop.NavButtons[soldier ? 0 : i - 3], soldier ? scene.Find($"SoldierTab{i + 1}") : null);
         }
     }
 }

@@ -44,10 +44,10 @@ public sealed class StatsPanelsBuilder
     };
 
     private readonly GameData _data;
-    private readonly GameObject?[] _capabilityButtons;
+    private readonly GameObject[] _capabilityButtons;
 
     /// <param name="capabilityButtons">The machine gun's, the artillery's and the equipment's capability buttons, in that order.</param>
-    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene, GameData data, GameObject?[] capabilityButtons)
+    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene, GameData data, GameObject[] capabilityButtons)
     {
         _ui = ui;
         _scene = scene;
@@ -78,20 +78,20 @@ public sealed class StatsPanelsBuilder
             tab.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
             tabLabels[slot - 1] = _scene.Find("SoldierTab" + slot + "Label");
         }
-        SoldierNav.TabLabels = tabLabels;
+        SoldierNav.TabLabels.Target = tabLabels;
         var slots = new GameObject[4];
         for (var slot = 1; slot <= 4; slot++) slots[slot - 1] = SoldierSlot(slot);
-        SoldierNav.SlotPanel1 = slots[0];
-        SoldierNav.SlotPanel2 = slots[1];
-        SoldierNav.SlotPanel3 = slots[2];
-        SoldierNav.SlotPanel4 = slots[3];
+        SoldierNav.SlotPanel1.Target = slots[0];
+        SoldierNav.SlotPanel2.Target = slots[1];
+        SoldierNav.SlotPanel3.Target = slots[2];
+        SoldierNav.SlotPanel4.Target = slots[3];
 
         MachineGunPanel = Turret(_data.Kind(UnitKind.MachineGun), _capabilityButtons[0]);
         ArtilleryPanel = Turret(_data.Kind(UnitKind.Artillery), _capabilityButtons[1]);
         EquipmentPanel = Turret(_data.Kind(UnitKind.Equipment), _capabilityButtons[2]);
 
         // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
-        Controller.SoldierNavController = SoldierNav;
+        Controller.SoldierNavController.Target = SoldierNav;
 
         // A fresh scene shows the soldiers' panel at slot 1: the first thing a player buys.
         Visibility.Hide(MachineGunPanel);
@@ -128,21 +128,18 @@ public sealed class StatsPanelsBuilder
     /// <summary>Everything inside one unit's card, wired to its panel.</summary>
     private void Fill(UnitPanel panel, GameObject card, string kind, string n, bool withHealth)
     {
-        var info = panel;
         var width = card.GetComponent<UiRect>()!.Size.X;
         var height = card.GetComponent<UiRect>()!.Size.Y;
 
         // Header: picture, name, level.
         var picture = _ui.Icon(kind + "Picture" + n, card, Anchor.TopLeft, new Vector2(44, 42), 64, "unit-none");
-        panel.UnitPicture = picture;
-        panel.NameLabel = _ui.Label(kind + "NameLabel" + n, card, Anchor.TopLeft, new Vector2(88, 12), new Vector2(width - 100, 30), "",
+        var nameLabel = _ui.Label(kind + "NameLabel" + n, card, Anchor.TopLeft, new Vector2(88, 12), new Vector2(width - 100, 30), "",
             24, Palette.TextGold, bold: true, align: TextAlign.Left, pivot: Vector2.Zero);
-        panel.LevelLabel = _ui.Label(kind + "LevelLabel" + n, card, Anchor.TopLeft, new Vector2(88, 44), new Vector2(width - 100, 24), "",
+        var levelLabel = _ui.Label(kind + "LevelLabel" + n, card, Anchor.TopLeft, new Vector2(88, 44), new Vector2(width - 100, 24), "",
             18, Palette.TextLight, align: TextAlign.Left, pivot: Vector2.Zero);
 
         // What only an owned unit shows: info, rows, level-up.
         var owned = _ui.Rect(kind + "OwnedGroup" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
-        panel.OwnedObjects = new GameObject?[] { owned };
 
         var infoCount = withHealth ? 4 : 3;
         var cell = (width - 16) / infoCount;
@@ -156,16 +153,12 @@ public sealed class StatsPanelsBuilder
             infoLabels[i] = _ui.Label(kind + stat + "InfoLabel" + n, owned, Anchor.TopLeft, new Vector2(x, 114), new Vector2(cell, 28),
                 "0", 24, Palette.TextLight, bold: true);
         }
-        info.DamageInfo = infoLabels[0];
-        info.RateOfFireInfo = infoLabels[1];
-        info.CooldownInfo = infoLabels[2];
-        if (withHealth) panel.HealthInfo = infoLabels[3];
 
         var rows = withHealth ? 4 : 3;
-        var indicators = new GameObject?[rows];
-        var upButtons = new GameObject?[rows];
-        var steps = new GameObject?[rows];
-        var prices = new GameObject?[rows];
+        var indicators = new GameObject[rows];
+        var upButtons = new GameObject[rows];
+        var steps = new GameObject[rows];
+        var prices = new GameObject[rows];
         var ops = new Action[] { panel.UpgradeDamage, panel.UpgradeRateOfFire, panel.UpgradeCooldown,
             panel.UpgradeHealth };
         for (var i = 0; i < rows; i++)
@@ -179,32 +172,15 @@ public sealed class StatsPanelsBuilder
             indicators[i] = Lamps(kind, stat, n, owned, new Vector2(14, y + 32));
             upButtons[i] = UpControl(kind, stat, n, owned, new Vector2(width - 12, y + 6), ops[i], out prices[i]);
         }
-        panel.Indicators = indicators;
-        panel.StatUpButtons = upButtons;
-        panel.StatUpgradeControls = upButtons.Take(3).ToArray();
-        panel.DamageUpValue = steps[0];
-        panel.DamageUpPrice = prices[0];
-        panel.RateOfFireUpValue = steps[1];
-        panel.RateOfFireUpPrice = prices[1];
-        panel.CooldownUpValue = steps[2];
-        panel.CooldownUpPrice = prices[2];
-        if (withHealth)
-        {
-            panel.HealthUpValue = steps[3];
-            panel.HealthUpPrice = prices[3];
-        }
 
         var levelUpTop = RowTop + rows * RowHeight + 4;
         _ui.Label(kind + "NextLevelCaption" + n, owned, Anchor.TopLeft, new Vector2(14, levelUpTop), new Vector2(width - 28, 20),
             "Level up: damage, rate of fire and cooldown at 10", 14, Caption, align: TextAlign.Left, pivot: Vector2.Zero);
-        panel.NextLevelButtonPanel = _ui.Rect(kind + "NextLevelPanel" + n, owned, Anchor.TopLeft, new Vector2(width / 2, levelUpTop + 62),
+        var nextLevelPanel = _ui.Rect(kind + "NextLevelPanel" + n, owned, Anchor.TopLeft, new Vector2(width / 2, levelUpTop + 62),
             new Vector2(width - 20, 80));
-        panel.NextLevelButtonTemplate = NextLevelButton(kind);
-        panel.NextLevelButtonSpacing = 156f;
 
         // The buy control, only while the place is empty.
         var free = _ui.Rect(kind + "FreePosition" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
-        panel.FreePositionObject = free;
         _ui.Label(kind + "FreePositionLabel" + n, free, Anchor.Top, new Vector2(0, 140), new Vector2(width - 32, 60),
             "This place is empty.\nBuy a unit to hold it.", 20, Palette.TextLight);
         var buy = _ui.Button(kind + "BuyButton" + n, free, Anchor.Top, new Vector2(0, 240), new Vector2(240, 72), "", Palette.ButtonPrimary,
@@ -212,21 +188,43 @@ public sealed class StatsPanelsBuilder
         _ui.Label(kind + "BuyButtonLabel" + n, buy, Anchor.Left, new Vector2(16, 0), new Vector2(90, 40), "Buy", 28, Palette.TextLight,
             bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         ScoreIcon(kind + "BuyScoreIcon" + n, buy, Anchor.Right, new Vector2(-104, 0), 30);
-        panel.BuyPriceLabel = _ui.Label(kind + "BuyPriceLabel" + n, buy, Anchor.Right, new Vector2(-16, 0), new Vector2(80, 40), "0", 28,
+        var buyPrice = _ui.Label(kind + "BuyPriceLabel" + n, buy, Anchor.Right, new Vector2(-16, 0), new Vector2(80, 40), "0", 28,
             Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
-        panel.BuyButton = buy;
+        panel.Parts.Target = new UnitPanelParts
+        {
+            UnitPicture = picture,
+            NameLabel = nameLabel,
+            LevelLabel = levelLabel,
+            OwnedObjects = new[] { owned },
+            DamageInfo = infoLabels[0],
+            RateOfFireInfo = infoLabels[1],
+            CooldownInfo = infoLabels[2],
+            HealthInfo = withHealth ? infoLabels[3] : null,
+            Indicators = indicators,
+            StatUpButtons = upButtons,
+            StatUpgradeControls = upButtons.Take(3).ToArray(),
+            DamageUpValue = steps[0],
+            DamageUpPrice = prices[0],
+            RateOfFireUpValue = steps[1],
+            RateOfFireUpPrice = prices[1],
+            CooldownUpValue = steps[2],
+            CooldownUpPrice = prices[2],
+            HealthUpValue = withHealth ? steps[3] : null,
+            HealthUpPrice = withHealth ? prices[3] : null,
+            NextLevelButtonPanel = nextLevelPanel,
+            NextLevelButtonTemplate = NextLevelButton(kind),
+            NextLevelButtonSpacing = 156f,
+            FreePositionObject = free,
+            BuyPriceLabel = buyPrice,
+            BuyButton = buy,
+        };
     }
 
     /// <summary>Ten lamps in a row, the first lit first.</summary>
     private GameObject Lamps(string kind, string stat, string n, GameObject parent, Vector2 at)
     {
         var row = _ui.Rect(kind + stat + "Lamps" + n, parent, Anchor.TopLeft, at, new Vector2(10 * 18, 14), pivot: Vector2.Zero);
-        var indicator = row.AddComponent<StatLamps>();
-        indicator.Slot = n.Length == 0 ? 0 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
-        var slotted = n.Length > 0;
-        indicator.CommittedLevelKeyPrefix = kind + stat + (slotted ? "StartLevel_" : "StartLevel");
-        indicator.WorkingLevelKeyPrefix = kind + stat + (slotted ? "Level_" : "Level");
-        var lamps = new GameObject?[StatLamps.LampCount];
+        var lamps = new GameObject[StatLamps.LampCount];
         for (var i = 0; i < lamps.Length; i++)
         {
             var lamp = _ui.Rect(kind + stat + "Lamp" + n + "_" + i, row, Anchor.TopLeft, new Vector2(i * 18, 0), new Vector2(14, 14), pivot: Vector2.Zero);
@@ -235,12 +233,19 @@ public sealed class StatsPanelsBuilder
             image.Picture = StatLamps.UnlitSprite;
             lamps[i] = lamp;
         }
-        indicator.Lamps = lamps;
+        var slotted = n.Length > 0;
+        row.AddComponent(new StatLamps
+        {
+            Lamps = lamps,
+            Slot = slotted ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 0,
+            CommittedLevelKeyPrefix = kind + stat + (slotted ? "StartLevel_" : "StartLevel"),
+            WorkingLevelKeyPrefix = kind + stat + (slotted ? "Level_" : "Level"),
+        });
         return row;
     }
 
     /// <summary>A stat's upgrade control: the price to pay with the icon of the score that pays, and a hover preview.</summary>
-    private GameObject UpControl(string kind, string stat, string n, GameObject parent, Vector2 rightTop, Action onClick, out GameObject? price)
+    private GameObject UpControl(string kind, string stat, string n, GameObject parent, Vector2 rightTop, Action onClick, out GameObject price)
     {
         var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick);
         button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
@@ -273,9 +278,6 @@ public sealed class StatsPanelsBuilder
         image.Outline = NextColor.Lerp(Color.Black, 0.35f);
         o.AddComponent<Button>();
         o.AddComponent<Tooltip>();
-        var settings = o.AddComponent<NextLevelButton>();
-        settings.LevelScoreIcon = LevelScoreIcon;
-        settings.CurrentScoreIcon = CurrentScoreIcon;
 
         GameObject Child(string name, Anchor anchor, Vector2 offset, Vector2 size, Vector2 pivot)
         {
@@ -291,16 +293,21 @@ public sealed class StatsPanelsBuilder
         var icon = Child("Icon", Anchor.Left, new Vector2(8, 0), new Vector2(60, 60), new Vector2(0, 0.5f));
         var iconImage = icon.AddComponent<Image>();
         iconImage.Roundness = 0f;
-        settings.ButtonIcon = icon;
         var scoreIcon = Child("ScoreIcon", Anchor.Right, new Vector2(-52, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
         scoreIcon.AddComponent<Image>().Roundness = 0f;
-        settings.ButtonPriceIcon = scoreIcon;
         var price = Child("PriceLabel", Anchor.Right, new Vector2(-8, 18), new Vector2(76, 26), new Vector2(1, 0.5f));
         var label = price.AddComponent<Label>();
         label.FontSize = 18;
         label.Bold = true;
         label.Color = Palette.TextGold;
         label.Align = TextAlign.Right;
-        settings.ButtonPriceText = price;
+        o.AddComponent(new NextLevelButton
+        {
+            LevelScoreIcon = LevelScoreIcon,
+            CurrentScoreIcon = CurrentScoreIcon,
+            ButtonIcon = icon,
+            ButtonPriceIcon = scoreIcon,
+            ButtonPriceText = price,
+        });
     });
 }

@@ -145,7 +145,7 @@ public sealed class UnitTemplates
         fx.Size = radius;
         fx.Duration = 0.45f;
         fx.Offset = new Vector3(0, 0.6f, 0);
-        o.AddComponent<DamageAreaController>().ImpactEffect = fx;
+        o.AddComponent(new DamageAreaController { ImpactEffect = fx });
     });
 
     private static Template Stand(string name, Color top) => new(name, o => UnitLooks.Stand(o.AddComponent<Model>(), top));

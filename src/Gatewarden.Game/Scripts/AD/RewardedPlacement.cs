@@ -8,8 +8,8 @@ namespace Gatewarden.Game.Scripts.AD;
 /// </summary>
 public abstract class RewardedPlacement : GameBehaviour
 {
-    public string AdUnitId = "";
-    public RewardedAd? RewardedAd;
+    public string AdUnitId { get; init; } = "";
+    public RewardedAd? RewardedAd { get; private set; }
 
     protected override void OnCreate() => LoadRewardedAd();
 

@@ -7,7 +7,7 @@ namespace Gatewarden.Game.Scripts.AD;
 /// <summary>The time placement: a watched ad grants ten minutes of double time; the next ad loads 120 game seconds later.</summary>
 public sealed class RewardedTimeAdController : RewardedPlacement
 {
-    public GameObject? DoubleTimeController;
+    public GameObject? DoubleTimeController { get; init; }
 
     public const float ReloadSeconds = 120f;
 

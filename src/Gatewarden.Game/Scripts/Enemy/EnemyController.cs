@@ -14,14 +14,14 @@ public sealed class EnemyController : GameBehaviour
 {
     public float EnemyHealth { get; set; }
     public float EnemySpeed { get; set; }
-    public int EnemyDamage;
-    public int EnemyCurrentScores;
-    public int EnemyLevelScores;
-    public Animator? Animator;
-    public ParticleEffect? HitEffect;
+    public int EnemyDamage { get; init; }
+    public int EnemyCurrentScores { get; init; }
+    public int EnemyLevelScores { get; init; }
+    public Animator? Animator { get; init; }
+    public ParticleEffect? HitEffect { get; init; }
     private GameObject? _enemyDamageTarget;
     private EnemyMoveController? _enemyMoveController;
-    public List<GameObject> UnitsList = new();
+    public List<GameObject> UnitsList { get; } = new();
 
     // An enemy dies once, whichever way: later hits and a second death change nothing.
     private bool _isDead;

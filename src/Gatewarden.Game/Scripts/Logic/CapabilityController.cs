@@ -14,9 +14,9 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class CapabilityController : GameBehaviour
 {
-    public GameObject?[] TimeTexts = new GameObject?[3];
-    public GameObject?[] TimeCooldownTexts = new GameObject?[3];
-    public GameObject?[] CapabilitiesButtons = new GameObject?[3];
+    public GameObject?[] TimeTexts { get; init; } = new GameObject?[3];
+    public GameObject?[] TimeCooldownTexts { get; init; } = new GameObject?[3];
+    public GameObject?[] CapabilitiesButtons { get; init; } = new GameObject?[3];
 
     public const int ActiveTicks = 30;
     public const int CooldownTicks = 59;

@@ -12,11 +12,11 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class DoubleTimeController : GameBehaviour
 {
-    public GameObject? TimerLabel;
-    public GameObject? DoubleTimeButton;
-    public GameObject? DoubleTimePanel;
-    public Sprite? DoubleTimeImage;
-    public Sprite? DoubleTimeTrueImage;
+    public Link<GameObject> TimerLabel { get; } = new("DoubleTimeController.TimerLabel");
+    public Link<GameObject> DoubleTimeButton { get; } = new("DoubleTimeController.DoubleTimeButton");
+    public Link<GameObject> DoubleTimePanel { get; } = new("DoubleTimeController.DoubleTimePanel");
+    public Sprite? DoubleTimeImage { get; init; }
+    public Sprite? DoubleTimeTrueImage { get; init; }
     private GameController? _gameController;
 
     public const int Grant = 600;
@@ -28,7 +28,7 @@ public sealed class DoubleTimeController : GameBehaviour
     {
         _gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
         ShowBudget(Budget());
-        if (DoubleTimeButton?.GetComponent<Button>() is { } button) button.Interactable = true;
+        if (DoubleTimeButton.Target?.GetComponent<Button>() is { } button) button.Interactable = true;
         SetPicture(DoubleTimeImage);
     }
 
@@ -38,7 +38,7 @@ public sealed class DoubleTimeController : GameBehaviour
         if (_gameController?.IsOverlayOpen == true || Context.Ads.IsShowing) return;
         if (Budget() == 0)
         {
-            DoubleTimePanel?.SetActive(true);
+            DoubleTimePanel.Target?.SetActive(true);
             return;
         }
         if (Store.GetInt(ProgressKeys.IsDoubleTime) != 0)
@@ -55,7 +55,7 @@ public sealed class DoubleTimeController : GameBehaviour
         SetPicture(DoubleTimeTrueImage);
     }
 
-    public void CloseDoubleTimePanel() => DoubleTimePanel?.SetActive(false);
+    public void CloseDoubleTimePanel() => DoubleTimePanel.Target?.SetActive(false);
 
     /// <summary>The time placement's reward: ten minutes of double speed, at once.</summary>
     public void WatchAd()
@@ -104,7 +104,7 @@ public sealed class DoubleTimeController : GameBehaviour
         return budget;
     }
 
-    private void ShowBudget(int seconds) => Visibility.SetText(TimerLabel, Format.Span(TimeSpan.FromSeconds(seconds)));
+    private void ShowBudget(int seconds) => Visibility.SetText(TimerLabel.Target, Format.Span(TimeSpan.FromSeconds(seconds)));
 
     private void ApplyTimeScale()
     {
@@ -114,6 +114,6 @@ public sealed class DoubleTimeController : GameBehaviour
 
     private void SetPicture(Sprite? picture)
     {
-        if (DoubleTimeButton?.GetComponent<Image>() is { } image) image.Picture = picture;
+        if (DoubleTimeButton.Target?.GetComponent<Image>() is { } image) image.Picture = picture;
     }
 }

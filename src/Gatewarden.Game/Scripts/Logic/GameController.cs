@@ -11,25 +11,14 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class GameController : GameBehaviour
 {
-    public GameObject? GamePlayPanel;
-    public GameObject? WaveController;
-    public Sprite? CurrentScoreIcon;
-    public Sprite? LevelScoreIcon;
-    public GameObject?[] CapabilityButtons = Array.Empty<GameObject?>();
-    public GameObject? MenuPanel;
-    public GameObject? GameOverObject;
-    public GameObject? GameOverScoreText;
-    public GameObject? BaseButton;
+    /// <summary>The screens and HUD parts this controller shows and hides; the builders make them after it.</summary>
+    public Link<GameScreens> Screens { get; } = new("GameController.Screens");
+    private GameScreens Parts => Screens.Target;
     private List<GameObject> _scoreIcons = new();
     private WaveController? _waveController;
-    public GameObject? LevelScoreValue;
-    /// <summary>The game-over screen's title, which tells a fall of the gates from giving up.</summary>
-    public GameObject? GameOverTitle;
 
     public const string FallenTitle = "THE GATES HAVE FALLEN";
     public const string GaveUpTitle = "YOU GAVE UP";
-    /// <summary>The gates, whose full health is read again at every level start.</summary>
-    public GameObject? Gates;
 
     private const string SoldierStatsPanel = "SoldierStatsPanel";
     private static readonly (string unit, string panelTag)[] UnitPanels =
@@ -43,9 +32,9 @@ public sealed class GameController : GameBehaviour
     {
         Store.SetInt(ProgressKeys.IsDoubleTime, 0);
         ApplyTimeScale();
-        Visibility.SetText(LevelScoreValue, "0");
+        Visibility.SetText(Parts.LevelScoreValue, "0");
         _scoreIcons = Scene.FindAllWithTag("ScoreIcon");
-        _waveController = WaveController?.GetComponent<WaveController>();
+        _waveController = Parts.Waves;
         CheckScoreIcons();
         if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
         {
@@ -57,7 +46,7 @@ public sealed class GameController : GameBehaviour
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
     public void CheckScoreIcons()
     {
-        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? LevelScoreIcon : CurrentScoreIcon;
+        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? Parts.LevelScoreIcon : Parts.CurrentScoreIcon;
         foreach (var o in _scoreIcons)
             if (o.GetComponent<Image>() is { } image) image.Picture = icon;
     }
@@ -75,42 +64,42 @@ public sealed class GameController : GameBehaviour
         Store.SetInt(ProgressKeys.IsLevelPlay, 1);
         // The labels show the fresh level score from the first frame of the level.
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
-        Visibility.Hide(BaseButton);
+        Visibility.Hide(Parts.BaseButton);
         foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
-        BaseButton?.GetComponent<BaseStatsController>()?.CloseBasePopup();
-        Gates?.GetComponent<GatesController>()?.ReadFullHealth();
+        Parts.BaseButton?.GetComponent<BaseStatsController>()?.CloseBasePopup();
+        Parts.Gates?.GetComponent<GatesController>()?.ReadFullHealth();
         CheckScoreIcons();
         ReloadPanels();
-        foreach (var button in CapabilityButtons)
+        foreach (var button in Parts.CapabilityButtons)
             button?.GetComponent<ICapabilityButton>()?.CheckCapabilityButton();
         // Shown from the committed levels: a unit bought in the menu has its button although its panel was not reloaded.
         var committed = new[] { ProgressKeys.MachineGun, ProgressKeys.Artillery, ProgressKeys.Equipment };
-        for (var i = 0; i < committed.Length && i < CapabilityButtons.Length; i++)
+        for (var i = 0; i < committed.Length && i < Parts.CapabilityButtons.Length; i++)
             if (Store.GetInt(ProgressKeys.LevelStart(committed[i])) > 0)
-                Visibility.Show(CapabilityButtons[i]);
-        GamePlayPanel?.SetActive(false);
+                Visibility.Show(Parts.CapabilityButtons[i]);
+        Parts.GamePlayPanel?.SetActive(false);
         _waveController?.StartWaves();
     }
 
     /// <summary>The gates have fallen (or the player gave up: then the title says so afterwards).</summary>
     public void GameOver()
     {
-        GameOverObject?.SetActive(true);
+        Parts.GameOverPanel?.SetActive(true);
         ApplyTimeScale();
         GetComponent<LevelSummaryController>()?.ShowSummary();
-        Visibility.SetText(GameOverScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
-        Visibility.SetText(GameOverTitle, FallenTitle);
+        Visibility.SetText(Parts.GameOverScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(Parts.GameOverTitle, FallenTitle);
     }
 
     public void OpenMenu()
     {
-        MenuPanel?.SetActive(true);
+        Parts.MenuPanel?.SetActive(true);
         ApplyTimeScale();
     }
 
     public void CloseMenu()
     {
-        MenuPanel?.SetActive(false);
+        Parts.MenuPanel?.SetActive(false);
         ApplyTimeScale();
     }
 
@@ -118,13 +107,13 @@ public sealed class GameController : GameBehaviour
     {
         CloseMenu();
         GameOver();
-        Visibility.SetText(GameOverTitle, GaveUpTitle);
+        Visibility.SetText(Parts.GameOverTitle, GaveUpTitle);
     }
 
     public void ExitGame()
     {
         GameOver();
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(GameOverTitle, GaveUpTitle);
+        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(Parts.GameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 
@@ -192,10 +181,10 @@ public sealed class GameController : GameBehaviour
     }
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
-    public bool IsOverlayOpen => (MenuPanel?.ActiveSelf ?? false) || (GameOverObject?.ActiveSelf ?? false);
+    public bool IsOverlayOpen => (Parts.MenuPanel?.ActiveSelf ?? false) || (Parts.GameOverPanel?.ActiveSelf ?? false);
 
     /// <summary>Whether the game-over screen is up.</summary>
-    public bool IsGameOver => GameOverObject?.ActiveSelf ?? false;
+    public bool IsGameOver => Parts.GameOverPanel?.ActiveSelf ?? false;
 
     /// <summary>
     /// Sets the time scale by the game's one rule (<see cref="GameSpeed"/>): 0 while the menu, the game-over

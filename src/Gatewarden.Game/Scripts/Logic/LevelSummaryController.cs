@@ -10,9 +10,9 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class LevelSummaryController : GameBehaviour
 {
-    public GameObject? WaveText;
-    public GameObject? KillsText;
-    public GameObject? BestWaveText;
+    public GameObject? WaveText { get; init; }
+    public GameObject? KillsText { get; init; }
+    public GameObject? BestWaveText { get; init; }
     private WaveController? _waveController;
     private ScoreController? _scoreController;
 

@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.Input;
 using Gatewarden.Game.Scripts.UI;
 
@@ -10,19 +11,18 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class MenuHotkeyController : GameBehaviour
 {
-    public GameController? GameController;
-    public ConfirmController? ConfirmController;
-
-    protected override void OnCreate() => GameController ??= GetComponent<GameController>();
+    public required GameController GameController { get; init; }
+    /// <summary>The confirmation dialog, built over every screen after this.</summary>
+    public required Link<ConfirmController> Confirm { get; init; }
 
     protected override void OnKey(Key key)
     {
-        if (key == Key.Escape && ConfirmController is { IsOpen: true }) ConfirmController.Cancel();
+        if (key == Key.Escape && Confirm.Target is { IsOpen: true } confirm) confirm.Cancel();
     }
 
     protected override void OnFocusChanged(bool focused)
     {
-        if (!focused && CanPause) GameController!.OpenMenu();
+        if (!focused && CanPause) GameController.OpenMenu();
     }
 
     private bool CanPause => GameController != null

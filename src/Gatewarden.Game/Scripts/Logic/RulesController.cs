@@ -18,13 +18,13 @@ namespace Gatewarden.Game.Scripts.Logic;
 public sealed class RulesController : GameBehaviour, ITutorial
 {
     private List<Button> _allButtons = new();
-    public GameObject? RuleButton1;
-    public GameObject? RuleButton2;
-    public GameObject? RuleHand1;
-    public GameObject? RuleHand2;
+    public GameObject? RuleButton1 { get; init; }
+    public GameObject? RuleButton2 { get; init; }
+    public GameObject? RuleHand1 { get; init; }
+    public GameObject? RuleHand2 { get; init; }
     /// <summary>A line at the top of the screen that says in words what each part's hand points at.</summary>
-    public GameObject? RuleHint1;
-    public GameObject? RuleHint2;
+    public GameObject? RuleHint1 { get; init; }
+    public GameObject? RuleHint2 { get; init; }
     private StatsPanelsController? _statsPanelsController;
 
     public const float PulseStep = 0.01f;

@@ -10,8 +10,8 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class ScoreController : GameBehaviour
 {
-    public GameObject? LevelScore;
-    public GameObject? CurrentScore;
+    public Link<GameObject> LevelScore { get; } = new("ScoreController.LevelScore");
+    public Link<GameObject> CurrentScore { get; } = new("ScoreController.CurrentScore");
 
     // What the labels show now, so that they are rewritten only when a score changes.
     private int? _shownLevelScore;
@@ -66,13 +66,13 @@ public sealed class ScoreController : GameBehaviour
         if (_shownLevelScore != level)
         {
             _shownLevelScore = level;
-            Visibility.SetText(LevelScore, Format.Score(level));
+            Visibility.SetText(LevelScore.Target, Format.Score(level));
         }
         var current = Store.GetInt(ProgressKeys.CurrentScores);
         if (_shownCurrentScore != current)
         {
             _shownCurrentScore = current;
-            Visibility.SetText(CurrentScore, Format.Score(current));
+            Visibility.SetText(CurrentScore.Target, Format.Score(current));
         }
     }
 }

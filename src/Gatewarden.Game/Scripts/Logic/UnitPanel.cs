@@ -25,38 +25,10 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>The kind's capability button, shown when the unit is bought during a level; none for a kind without.</summary>
     public GameObject? CapabilityButton { get; init; }
 
-    // The info labels: damage, rate of fire and cooldown with the stat levels of the mode applied, and health.
-    public GameObject? DamageInfo;
-    public GameObject? RateOfFireInfo;
-    public GameObject? CooldownInfo;
-    public GameObject? HealthInfo;
-    public GameObject? HealthUpValue;
-    public GameObject? HealthUpPrice;
-
-    public GameObject?[] Indicators = Array.Empty<GameObject?>();
-    public GameObject? DamageUpValue;
-    public GameObject? DamageUpPrice;
-    public GameObject? RateOfFireUpValue;
-    public GameObject? RateOfFireUpPrice;
-    public GameObject? CooldownUpValue;
-    public GameObject? CooldownUpPrice;
-    public GameObject?[] OwnedObjects = Array.Empty<GameObject?>();
-    public GameObject? FreePositionObject;
-    public GameObject?[] StatUpgradeControls = Array.Empty<GameObject?>();
-    public Template? NextLevelButtonTemplate;
-    public GameObject? NextLevelButtonPanel;
-    public ScoreController? ScoreController;
-
-    // The shop screen around the rows: the unit's name, level and picture, the buy control's price, the
-    // upgrade controls (damage, rate of fire, cooldown, health) that show a preview and a tint.
-    public GameObject? NameLabel;
-    public GameObject? LevelLabel;
-    public GameObject? UnitPicture;
-    public GameObject? BuyButton;
-    public GameObject? BuyPriceLabel;
-    public GameObject?[] StatUpButtons = Array.Empty<GameObject?>();
-    /// <summary>Distance between the centres of two next-level buttons, left to right.</summary>
-    public float NextLevelButtonSpacing = 150f;
+    /// <summary>The card's labels, rows and controls, built after the panel itself.</summary>
+    public Link<UnitPanelParts> Parts { get; } = new("UnitPanel.Parts");
+    private UnitPanelParts P => Parts.Target;
+    private ScoreController? _scoreController;
 
     public const float LoadDelay = 0.01f;
     public const int MaxStatLevel = 10;
@@ -99,15 +71,15 @@ public sealed class UnitPanel : GameBehaviour
 
     private void Spend(bool inLevel, int price)
     {
-        if (inLevel) ScoreController?.SpendLevelScore(price);
-        else ScoreController?.SpendCurrentScore(price);
+        if (inLevel) _scoreController?.SpendLevelScore(price);
+        else _scoreController?.SpendCurrentScore(price);
     }
 
     /// <summary>Whoever pays is there: a purchase before the panel's first load (the scene's first frame) pays too, or nothing is bought.</summary>
     private bool HasPayer()
     {
-        ScoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
-        return ScoreController != null;
+        _scoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        return _scoreController != null;
     }
 
     /// <summary>The stat level of the mode: working during a level, committed between levels.</summary>
@@ -133,7 +105,7 @@ public sealed class UnitPanel : GameBehaviour
     protected override void OnCreate()
     {
         _created = true;
-        Visibility.SetText(BuyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
+        Visibility.SetText(P.BuyPriceLabel, Format.Int(BuyCard()?.Price ?? 0));
         ShowHeader(null);
         // A slot's panel always loads (an empty slot loads nothing, as it should); a turret's only when the
         // roster has placed the unit, else it shows the zero copies at once.
@@ -151,7 +123,7 @@ public sealed class UnitPanel : GameBehaviour
             RefreshLamps();
             UpdateInfo(true);
         }
-        ScoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
         CheckFreePosition();
     }
 
@@ -194,7 +166,7 @@ public sealed class UnitPanel : GameBehaviour
         {
             _pendingLoads--;
         }
-        ScoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
         if (copyKeys) CopyCommittedKeys();
         var unit = FindUnit();
         if (unit == null)
@@ -250,15 +222,15 @@ public sealed class UnitPanel : GameBehaviour
         int Level(string stat) => Store.GetInt(StatKey(stat, working));
         var (d, r, cd) = StatValues.ShownAt(c.Damage, c.DamageUp, Level(ProgressKeys.Damage), c.RateOfFire, c.RateOfFireUp,
             Level(ProgressKeys.RateOfFire), c.Cooldown, c.CooldownUp, Level(ProgressKeys.Cooldown));
-        Visibility.SetText(DamageInfo, Format.Short(d));
-        Visibility.SetText(RateOfFireInfo, Format.Short(r));
-        Visibility.SetText(CooldownInfo, Format.Short(cd));
-        if (Kind.HealthRow) Visibility.SetText(HealthInfo, Format.Short(ShownHealth()));
+        Visibility.SetText(P.DamageInfo, Format.Short(d));
+        Visibility.SetText(P.RateOfFireInfo, Format.Short(r));
+        Visibility.SetText(P.CooldownInfo, Format.Short(cd));
+        if (Kind.HealthRow) Visibility.SetText(P.HealthInfo, Format.Short(ShownHealth()));
     }
 
     private void RefreshHealthRow()
     {
-        if (Kind.HealthRow) WriteRow(ProgressKeys.Health, HealthUpPrice, HealthUpValue, Copies.HealthUp);
+        if (Kind.HealthRow) WriteRow(ProgressKeys.Health, P.HealthUpPrice, P.HealthUpValue, Copies.HealthUp);
     }
 
     public void UpgradeHealth() => UpStat(ProgressKeys.Health);
@@ -309,10 +281,10 @@ public sealed class UnitPanel : GameBehaviour
     public void CheckFreePosition()
     {
         var owned = UnitLevel != 0;
-        foreach (var o in OwnedObjects)
+        foreach (var o in P.OwnedObjects)
             if (owned) Visibility.Show(o);
             else Visibility.Hide(o);
-        FreePositionObject?.SetActive(!owned);
+        P.FreePositionObject?.SetActive(!owned);
         if (!owned) ShowHeader(null);
     }
 
@@ -321,9 +293,9 @@ public sealed class UnitPanel : GameBehaviour
     {
         var (stat, price, step, up) = index switch
         {
-            1 => (ProgressKeys.Damage, DamageUpPrice, DamageUpValue, Copies.DamageUp),
-            2 => (ProgressKeys.RateOfFire, RateOfFireUpPrice, RateOfFireUpValue, Copies.RateOfFireUp),
-            3 => (ProgressKeys.Cooldown, CooldownUpPrice, CooldownUpValue, Copies.CooldownUp),
+            1 => (ProgressKeys.Damage, P.DamageUpPrice, P.DamageUpValue, Copies.DamageUp),
+            2 => (ProgressKeys.RateOfFire, P.RateOfFireUpPrice, P.RateOfFireUpValue, Copies.RateOfFireUp),
+            3 => (ProgressKeys.Cooldown, P.CooldownUpPrice, P.CooldownUpValue, Copies.CooldownUp),
             _ => ("", null, null, 0f),
         };
         if (stat.Length == 0) return;
@@ -339,13 +311,13 @@ public sealed class UnitPanel : GameBehaviour
 
     private void RefreshLamps()
     {
-        for (var i = 0; i < Indicators.Length; i++)
-            Indicators[i]?.GetComponent<StatLamps>()?.Refresh();
+        for (var i = 0; i < P.Indicators.Length; i++)
+            P.Indicators[i]?.GetComponent<StatLamps>()?.Refresh();
     }
 
     private void RefreshLamp(int element)
     {
-        if (element < Indicators.Length) Indicators[element]?.GetComponent<StatLamps>()?.Refresh();
+        if (element < P.Indicators.Length) P.Indicators[element]?.GetComponent<StatLamps>()?.Refresh();
     }
 
     // ---- Buying the unit ---------------------------------------------------------------------------------
@@ -450,7 +422,7 @@ public sealed class UnitPanel : GameBehaviour
     private void CheckLevelUpButton()
     {
         var atMax = StatsAtMaximum();
-        foreach (var o in StatUpgradeControls) o?.SetActive(!atMax);
+        foreach (var o in P.StatUpgradeControls) o?.SetActive(!atMax);
         foreach (var b in NextButtons)
             if (b.GetComponent<Button>() is { } button) button.Interactable = atMax;
     }
@@ -466,17 +438,17 @@ public sealed class UnitPanel : GameBehaviour
         }
         NextButtons.Clear();
         var level = Store.GetInt(UnitLevelKey(true));
-        if (level is < 1 or > MaxUnitLevel - 1 || NextLevelButtonTemplate == null) return;
+        if (level is < 1 or > MaxUnitLevel - 1 || P.NextLevelButtonTemplate == null) return;
         var copies = Copies;
         for (var i = 0; i < copies.NextPrefabs.Length; i++)
         {
             var index = i;
-            var button = Scene.Instantiate(NextLevelButtonTemplate, Vector3.Zero, 0f, parent: NextLevelButtonPanel?.Transform);
+            var button = Scene.Instantiate(P.NextLevelButtonTemplate, Vector3.Zero, 0f, parent: P.NextLevelButtonPanel?.Transform);
             button.Transform.LocalScale = Vector3.One;
             var name = KindName + "NextLevelButton" + Suffix + "_" + Format.Int(i);
             button.Name = name;
             if (button.GetComponent<UiRect>() is { } rect)
-                rect.Offset += new Vector2((i - (copies.NextPrefabs.Length - 1) / 2f) * NextLevelButtonSpacing, 0);
+                rect.Offset += new Vector2((i - (copies.NextPrefabs.Length - 1) / 2f) * P.NextLevelButtonSpacing, 0);
             if (button.GetComponent<Button>() is { } b)
             {
                 b.Interactable = false;
@@ -521,7 +493,7 @@ public sealed class UnitPanel : GameBehaviour
         }
         if (inLevel) ReloadKeepingKeys();
         else Reload();
-        foreach (var o in StatUpgradeControls) o?.SetActive(true);
+        foreach (var o in P.StatUpgradeControls) o?.SetActive(true);
         CheckLevelUpButton();
         for (var i = 0; i < 3; i++) RefreshLamp(i);
         UpdateInfo(inLevel);
@@ -533,9 +505,9 @@ public sealed class UnitPanel : GameBehaviour
     {
         var card = unit != null ? LoadedCard : BuyCard();
         if (card == null) return;
-        Visibility.SetText(NameLabel, card.Name);
-        Visibility.SetText(LevelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
-        if (UnitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
+        Visibility.SetText(P.NameLabel, card.Name);
+        Visibility.SetText(P.LevelLabel, unit != null ? "Level " + Format.Int(card.Level) : "For sale");
+        if (P.UnitPicture?.GetComponent<Image>() is { } picture) picture.Picture = card.Picture;
     }
 
     /// <summary>Shown values of damage, rate of fire and cooldown for given levels of the three stats, as the info labels show them.</summary>
@@ -555,9 +527,9 @@ public sealed class UnitPanel : GameBehaviour
             (ProgressKeys.Cooldown, "Cooldown", now.c, -c.CooldownUp, " s"),
             ("Health", "Health", ShownHealth(), c.HealthUp, ""),
         };
-        for (var i = 0; i < rows.Length && i < StatUpButtons.Length; i++)
+        for (var i = 0; i < rows.Length && i < P.StatUpButtons.Length; i++)
         {
-            if (StatUpButtons[i]?.GetComponent<Tooltip>() is not { } tip) continue;
+            if (P.StatUpButtons[i]?.GetComponent<Tooltip>() is not { } tip) continue;
             var (stat, caption, value, step, unit) = rows[i];
             var level = StatLevel(stat);
             if (level >= MaxStatLevel)
@@ -605,9 +577,9 @@ public sealed class UnitPanel : GameBehaviour
     protected override void OnFrame()
     {
         if (Transform.IsHiddenByScale) return;
-        for (var i = 0; i < StatUpButtons.Length && i < ControlStats.Length; i++)
-            Tint(StatUpButtons[i], CanBuyStat(ControlStats[i]));
-        Tint(BuyButton, CanBuyUnit());
+        for (var i = 0; i < P.StatUpButtons.Length && i < ControlStats.Length; i++)
+            Tint(P.StatUpButtons[i], CanBuyStat(ControlStats[i]));
+        Tint(P.BuyButton, CanBuyUnit());
         foreach (var b in NextButtons)
             Tint(b, b.GetComponent<NextLevelButton>() is { } s && CanLevelUp(s.ButtonIndex));
     }

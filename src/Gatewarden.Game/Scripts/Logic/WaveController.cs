@@ -12,16 +12,16 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class WaveController : GameBehaviour
 {
-    public Template[] EnemyTemplatesLevel1 = Array.Empty<Template>();
-    public Template[] EnemyTemplatesLevel2 = Array.Empty<Template>();
-    public Template[] EnemyTemplatesLevel3 = Array.Empty<Template>();
-    public Template[] EnemyTemplatesLevel4 = Array.Empty<Template>();
-    public Template[] EnemyTemplatesLevel5 = Array.Empty<Template>();
-    public Template[] EnemyTemplatesLevel6 = Array.Empty<Template>();
-    public GameObject? WaveBanner;
+    public Template[] EnemyTemplatesLevel1 { get; init; } = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel2 { get; init; } = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel3 { get; init; } = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel4 { get; init; } = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel5 { get; init; } = Array.Empty<Template>();
+    public Template[] EnemyTemplatesLevel6 { get; init; } = Array.Empty<Template>();
+    public Link<GameObject> WaveBanner { get; } = new("WaveController.WaveBanner");
     public int WaveIndex { get; set; } = 1;
     private readonly int[] _enemyCountInWaves = { 10, 0, 0, 0, 0, 0 };
-    public readonly int[] EnemyCurrentCountInWaves = new int[6];
+    public int[] EnemyCurrentCountInWaves { get; } = new int[6];
     private readonly int[] _enemyTotalCount = { 4, 3, 2, 1, 1, 1 };
 
     public const float SpawnX = -23f;
@@ -77,7 +77,7 @@ public sealed class WaveController : GameBehaviour
     {
         ShowBanner();
         yield return Wait.For(BannerSeconds);
-        Visibility.Hide(WaveBanner);
+        Visibility.Hide(WaveBanner.Target);
     }
 
     private IEnumerator<Wait> GenerateEnemy()
@@ -109,15 +109,15 @@ public sealed class WaveController : GameBehaviour
         WaveIndex++;
         ShowBanner();
         yield return Wait.For(BannerSeconds);
-        Visibility.Hide(WaveBanner);
+        Visibility.Hide(WaveBanner.Target);
         UpWavesCount();
         StartRoutine(GenerateEnemy());
     }
 
     private void ShowBanner()
     {
-        Visibility.SetText(WaveBanner, "WAVE " + Format.Int(WaveIndex));
-        Visibility.Show(WaveBanner);
+        Visibility.SetText(WaveBanner.Target, "WAVE " + Format.Int(WaveIndex));
+        Visibility.Show(WaveBanner.Target);
     }
 
     public Template[] TemplatesOf(int slot) => slot switch

@@ -11,14 +11,14 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class AudioController : GameBehaviour
 {
-    public AudioSource? MusicAudioSource;
-    public GameObject? MusicButton;
-    public GameObject? SoundsButton;
-    public GameObject? ClickAudioSource;
-    public Sprite? MusicOnSprite;
-    public Sprite? MusicOffSprite;
-    public Sprite? SoundsOnSprite;
-    public Sprite? SoundsOffSprite;
+    public Link<AudioSource> MusicAudioSource { get; } = new("AudioController.MusicAudioSource");
+    public Link<GameObject> MusicButton { get; } = new("AudioController.MusicButton");
+    public Link<GameObject> SoundsButton { get; } = new("AudioController.SoundsButton");
+    public Link<GameObject> ClickAudioSource { get; } = new("AudioController.ClickAudioSource");
+    public Sprite? MusicOnSprite { get; init; }
+    public Sprite? MusicOffSprite { get; init; }
+    public Sprite? SoundsOnSprite { get; init; }
+    public Sprite? SoundsOffSprite { get; init; }
 
     public const float MusicVolume = 0.25f;
 
@@ -26,7 +26,7 @@ public sealed class AudioController : GameBehaviour
     {
         if (Store.GetInt(ProgressKeys.IsMusicOn) == 1) MusicOn();
         else MusicOff();
-        SetPicture(SoundsButton, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? SoundsOnSprite : SoundsOffSprite);
+        SetPicture(SoundsButton.Target, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? SoundsOnSprite : SoundsOffSprite);
         // Every button clicks, also those made while the game runs (the next-level buttons); buttons pressed
         // together (a click on a soldier's place presses its panel's button and its tab) click once.
         Scene.Ui.ButtonPressed += _ =>
@@ -59,32 +59,32 @@ public sealed class AudioController : GameBehaviour
         if (Store.GetInt(ProgressKeys.IsSoundsOn) == 1)
         {
             Store.SetInt(ProgressKeys.IsSoundsOn, 0);
-            SetPicture(SoundsButton, SoundsOffSprite);
+            SetPicture(SoundsButton.Target, SoundsOffSprite);
         }
         else
         {
             Store.SetInt(ProgressKeys.IsSoundsOn, 1);
-            SetPicture(SoundsButton, SoundsOnSprite);
+            SetPicture(SoundsButton.Target, SoundsOnSprite);
         }
     }
 
     /// <summary>Clicks sound whatever the sound switch says: it silences the fight, not the controls.</summary>
-    public void PlayClick() => ClickAudioSource?.GetComponent<AudioSource>()?.Play();
+    public void PlayClick() => ClickAudioSource.Target?.GetComponent<AudioSource>()?.Play();
 
     private void MusicOn()
     {
-        SetPicture(MusicButton, MusicOnSprite);
-        if (MusicAudioSource == null) return;
-        MusicAudioSource.Volume = MusicVolume;
-        MusicAudioSource.Play();
+        SetPicture(MusicButton.Target, MusicOnSprite);
+        if (MusicAudioSource.Target == null) return;
+        MusicAudioSource.Target.Volume = MusicVolume;
+        MusicAudioSource.Target.Play();
     }
 
     private void MusicOff()
     {
-        SetPicture(MusicButton, MusicOffSprite);
-        if (MusicAudioSource == null) return;
-        MusicAudioSource.Volume = 0f;
-        MusicAudioSource.Pause();
+        SetPicture(MusicButton.Target, MusicOffSprite);
+        if (MusicAudioSource.Target == null) return;
+        MusicAudioSource.Target.Volume = 0f;
+        MusicAudioSource.Target.Pause();
     }
 
     private static void SetPicture(GameObject? o, Sprite? picture)

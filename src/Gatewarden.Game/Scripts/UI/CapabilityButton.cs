@@ -6,7 +6,7 @@ namespace Gatewarden.Game.Scripts.UI;
 public sealed class CapabilityButton : GameBehaviour, ICapabilityButton
 {
     /// <summary>The unit kind ("MachineGun", "Artillery", "Equipment"), whose working unit level key says whether it is owned.</summary>
-    public string UnitName = "";
+    public string UnitName { get; init; } = "";
 
     public void CheckCapabilityButton()
     {

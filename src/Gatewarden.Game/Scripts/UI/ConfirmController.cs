@@ -8,10 +8,10 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class ConfirmController : GameBehaviour
 {
-    public GameObject? ConfirmPanel;
-    public GameObject? TitleText;
-    public GameObject? MessageText;
-    public GameObject? YesText;
+    public GameObject? ConfirmPanel { get; init; }
+    public GameObject? TitleText { get; init; }
+    public GameObject? MessageText { get; init; }
+    public GameObject? YesText { get; init; }
 
     private Action? _onYes;
 

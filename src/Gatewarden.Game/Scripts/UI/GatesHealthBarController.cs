@@ -7,8 +7,8 @@ namespace Gatewarden.Game.Scripts.UI;
 /// <summary>Shows the gates' remaining health as the horizontal scale of a bar.</summary>
 public sealed class GatesHealthBarController : GameBehaviour
 {
-    public GameObject? CurrentHealthBar;
-    public int MaxHealth;
+    public GameObject? CurrentHealthBar { get; init; }
+    public int MaxHealth { get; private set; }
 
     protected override void OnCreate() => MaxHealth = Store.GetInt(ProgressKeys.GatesHealth);
 

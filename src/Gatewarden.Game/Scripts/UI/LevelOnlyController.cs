@@ -9,7 +9,7 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class LevelOnlyController : GameBehaviour
 {
-    public Func<GameController>? GameController;
+    public Func<GameController>? GameController { get; init; }
 
     protected override void OnCreate() => Follow();
 

@@ -12,13 +12,13 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class NavPanelController : GameBehaviour
 {
-    public GameObject? SoldiersStatsPanel;
-    public GameObject? MachineGunStatsPanel;
-    public GameObject? ArtilleryStatsPanel;
-    public GameObject? EquipmentStatsPanel;
-    public GameObject?[] NavButtons = Array.Empty<GameObject?>();
-    public Sprite?[] DefaultSprites = Array.Empty<Sprite?>();
-    public Sprite?[] ActiveSprites = Array.Empty<Sprite?>();
+    public Link<GameObject> SoldiersStatsPanel { get; } = new("NavPanelController.SoldiersStatsPanel");
+    public Link<GameObject> MachineGunStatsPanel { get; } = new("NavPanelController.MachineGunStatsPanel");
+    public Link<GameObject> ArtilleryStatsPanel { get; } = new("NavPanelController.ArtilleryStatsPanel");
+    public Link<GameObject> EquipmentStatsPanel { get; } = new("NavPanelController.EquipmentStatsPanel");
+    public required GameObject[] NavButtons { get; init; }
+    public required Sprite[] DefaultSprites { get; init; }
+    public required Sprite[] ActiveSprites { get; init; }
 
     private static readonly string[] PositionTags = { "SoldierPosition", "MachineGunPosition", "ArtilleryPosition", "EquipmentPosition" };
     private readonly PlaceHighlight?[] _highlights = new PlaceHighlight?[4];
@@ -31,29 +31,29 @@ public sealed class NavPanelController : GameBehaviour
 
     public void CloseAllPanels()
     {
-        Visibility.Hide(SoldiersStatsPanel);
-        Visibility.Hide(MachineGunStatsPanel);
-        Visibility.Hide(ArtilleryStatsPanel);
-        Visibility.Hide(EquipmentStatsPanel);
+        Visibility.Hide(SoldiersStatsPanel.Target);
+        Visibility.Hide(MachineGunStatsPanel.Target);
+        Visibility.Hide(ArtilleryStatsPanel.Target);
+        Visibility.Hide(EquipmentStatsPanel.Target);
         for (var i = 0; i < NavButtons.Length; i++)
             SetPicture(NavButtons[i], i < DefaultSprites.Length ? DefaultSprites[i] : null);
         foreach (var highlight in _highlights) highlight?.UncheckPositions();
     }
 
-    public void OpenSoldiersPanel() => Open(SoldiersStatsPanel, 0);
+    public void OpenSoldiersPanel() => Open(SoldiersStatsPanel.Target, 0);
 
-    public void OpenMachineGunPanel() => Open(MachineGunStatsPanel, 1);
+    public void OpenMachineGunPanel() => Open(MachineGunStatsPanel.Target, 1);
 
-    public void OpenArtilleryPanel() => Open(ArtilleryStatsPanel, 2);
+    public void OpenArtilleryPanel() => Open(ArtilleryStatsPanel.Target, 2);
 
-    public void OpenEquipmentPanel() => Open(EquipmentStatsPanel, 3);
+    public void OpenEquipmentPanel() => Open(EquipmentStatsPanel.Target, 3);
 
     /// <summary>The panel that is open now (0 soldiers to 3 equipment), or −1 when none is.</summary>
     public int OpenPanel
     {
         get
         {
-            var panels = new[] { SoldiersStatsPanel, MachineGunStatsPanel, ArtilleryStatsPanel, EquipmentStatsPanel };
+            var panels = new[] { SoldiersStatsPanel.Target, MachineGunStatsPanel.Target, ArtilleryStatsPanel.Target, EquipmentStatsPanel.Target };
             for (var i = 0; i < panels.Length; i++)
                 if (panels[i] is { } p && !p.Transform.IsHiddenByScale) return i;
             return -1;
@@ -67,7 +67,7 @@ public sealed class NavPanelController : GameBehaviour
         if (index < NavButtons.Length && index < ActiveSprites.Length) SetPicture(NavButtons[index], ActiveSprites[index]);
         if (index > 0) _highlights[index]?.CheckPosition(0);
         // The soldiers' panel comes back with the slot it had open: that slot's place is marked again.
-        else if (SoldiersStatsPanel?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
+        else if (SoldiersStatsPanel.Target?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
             _highlights[0]?.CheckPosition(slots.OpenSlot);
     }
 

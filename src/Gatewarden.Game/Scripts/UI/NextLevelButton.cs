@@ -11,11 +11,11 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class NextLevelButton : GameBehaviour
 {
-    public GameObject? ButtonIcon;
-    public GameObject? ButtonPriceIcon;
-    public GameObject? ButtonPriceText;
-    public Sprite? LevelScoreIcon;
-    public Sprite? CurrentScoreIcon;
+    public GameObject? ButtonIcon { get; init; }
+    public GameObject? ButtonPriceIcon { get; init; }
+    public GameObject? ButtonPriceText { get; init; }
+    public Sprite? LevelScoreIcon { get; init; }
+    public Sprite? CurrentScoreIcon { get; init; }
     private int _buttonIndex;
     private int _price;
     private Sprite? _sprite;

@@ -9,15 +9,13 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class PlaceClickController : GameBehaviour
 {
-    /// <summary>The navigation button of the place's panel.</summary>
-    public GameObject? NavButton;
-    /// <summary>The soldier slot's tab inside the soldiers' panel; none for the other places.</summary>
-    public GameObject? TabButton;
+    /// <summary>The buttons a click presses; the shop that holds them is built after the places.</summary>
+    public Link<PlaceButtons> Buttons { get; } = new("PlaceClickController.Buttons");
 
     public void OpenPlacePanel()
     {
-        if (!Press(NavButton)) return;
-        if (TabButton != null) Press(TabButton);
+        if (!Press(Buttons.Target.Nav)) return;
+        if (Buttons.Target.Tab is { } tab) Press(tab);
     }
 
     private bool Press(GameObject? o)

@@ -8,7 +8,7 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class SaveNoticeController : GameBehaviour
 {
-    public GameObject? NoticeLabel;
+    public GameObject? NoticeLabel { get; init; }
     private string? _shown;
     private bool _set;
 

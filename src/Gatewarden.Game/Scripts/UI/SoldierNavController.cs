@@ -8,11 +8,11 @@ namespace Gatewarden.Game.Scripts.UI;
 /// <summary>The four slot tabs inside the soldiers' panel: one slot's panel at a time, its tab in orange, its place marked.</summary>
 public sealed class SoldierNavController : GameBehaviour
 {
-    public GameObject? SlotPanel1;
-    public GameObject? SlotPanel2;
-    public GameObject? SlotPanel3;
-    public GameObject? SlotPanel4;
-    public GameObject?[] TabLabels = Array.Empty<GameObject?>();
+    public Link<GameObject> SlotPanel1 { get; } = new("SoldierNavController.SlotPanel1");
+    public Link<GameObject> SlotPanel2 { get; } = new("SoldierNavController.SlotPanel2");
+    public Link<GameObject> SlotPanel3 { get; } = new("SoldierNavController.SlotPanel3");
+    public Link<GameObject> SlotPanel4 { get; } = new("SoldierNavController.SlotPanel4");
+    public Link<GameObject?[]> TabLabels { get; } = new("SoldierNavController.TabLabels");
     private PlaceHighlight? _soldierPositionController;
 
     public static readonly Color Chosen = new(255, 158, 0, 255);
@@ -27,7 +27,7 @@ public sealed class SoldierNavController : GameBehaviour
     public void CloseAllPanels()
     {
         foreach (var panel in Panels) Visibility.Hide(panel);
-        foreach (var o in TabLabels)
+        foreach (var o in TabLabels.Target)
             if (o?.GetComponent<Label>() is { } label) label.Color = Other;
         OpenSlot = 0;
     }
@@ -39,10 +39,10 @@ public sealed class SoldierNavController : GameBehaviour
         CloseAllPanels();
         Visibility.Show(Panels[slot - 1]);
         _soldierPositionController?.CheckPosition(slot);
-        if (slot - 1 < TabLabels.Length && TabLabels[slot - 1]?.GetComponent<Label>() is { } label)
+        if (slot - 1 < TabLabels.Target.Length && TabLabels.Target[slot - 1]?.GetComponent<Label>() is { } label)
             label.Color = Chosen;
         OpenSlot = slot;
     }
 
-    private GameObject?[] Panels => new[] { SlotPanel1, SlotPanel2, SlotPanel3, SlotPanel4 };
+    private GameObject?[] Panels => new[] { SlotPanel1.Target, SlotPanel2.Target, SlotPanel3.Target, SlotPanel4.Target };
 }

@@ -8,10 +8,10 @@ namespace Gatewarden.Game.Scripts.UI;
 /// <summary>One stat level as ten lamps, lit from the first up to the level.</summary>
 public sealed class StatLamps : GameBehaviour
 {
-    public GameObject?[] Lamps = Array.Empty<GameObject?>();
-    public int Slot;
-    public string CommittedLevelKeyPrefix = "";
-    public string WorkingLevelKeyPrefix = "";
+    public GameObject?[] Lamps { get; init; } = Array.Empty<GameObject?>();
+    public int Slot { get; init; }
+    public string CommittedLevelKeyPrefix { get; init; } = "";
+    public string WorkingLevelKeyPrefix { get; init; } = "";
 
     public const int LampCount = 10;
     public static readonly Color Unlit = new(31, 128, 65, 255);

@@ -9,16 +9,16 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class StatsPanelsController : GameBehaviour
 {
-    public NavPanelController? NavPanelController;
-    public SoldierNavController? SoldierNavController;
+    public Link<NavPanelController> NavPanelController { get; } = new("StatsPanelsController.NavPanelController");
+    public Link<SoldierNavController> SoldierNavController { get; } = new("StatsPanelsController.SoldierNavController");
 
-    public GameObject? SoldiersStatsPanel => NavPanelController?.SoldiersStatsPanel;
-    public GameObject? MachineGunStatsPanel => NavPanelController?.MachineGunStatsPanel;
-    public GameObject? ArtilleryStatsPanel => NavPanelController?.ArtilleryStatsPanel;
-    public GameObject? EquipmentStatsPanel => NavPanelController?.EquipmentStatsPanel;
+    public GameObject SoldiersStatsPanel => NavPanelController.Target.SoldiersStatsPanel.Target;
+    public GameObject MachineGunStatsPanel => NavPanelController.Target.MachineGunStatsPanel.Target;
+    public GameObject ArtilleryStatsPanel => NavPanelController.Target.ArtilleryStatsPanel.Target;
+    public GameObject EquipmentStatsPanel => NavPanelController.Target.EquipmentStatsPanel.Target;
 
     /// <summary>The panel on screen, or null.</summary>
-    public GameObject? OpenPanel => NavPanelController?.OpenPanel switch
+    public GameObject? OpenPanel => NavPanelController.Target?.OpenPanel switch
     {
         0 => SoldiersStatsPanel,
         1 => MachineGunStatsPanel,
@@ -27,16 +27,16 @@ public sealed class StatsPanelsController : GameBehaviour
         _ => null,
     };
 
-    public void CloseAll() => NavPanelController?.CloseAllPanels();
+    public void CloseAll() => NavPanelController.Target?.CloseAllPanels();
 
     /// <summary>The soldiers' panel with slot 1 to 4 open.</summary>
     public void OpenSoldiers(int slot)
     {
-        NavPanelController?.OpenSoldiersPanel();
-        SoldierNavController?.Open(slot);
+        NavPanelController.Target?.OpenSoldiersPanel();
+        SoldierNavController.Target?.Open(slot);
     }
 
-    public void OpenMachineGun() => NavPanelController?.OpenMachineGunPanel();
-    public void OpenArtillery() => NavPanelController?.OpenArtilleryPanel();
-    public void OpenEquipment() => NavPanelController?.OpenEquipmentPanel();
+    public void OpenMachineGun() => NavPanelController.Target?.OpenMachineGunPanel();
+    public void OpenArtillery() => NavPanelController.Target?.OpenArtilleryPanel();
+    public void OpenEquipment() => NavPanelController.Target?.OpenEquipmentPanel();
 }

@@ -10,9 +10,9 @@ namespace Gatewarden.Game.Scripts.UI;
 /// </summary>
 public sealed class WaveHudController : GameBehaviour
 {
-    public GameObject? WaveHud;
-    public GameObject? WaveText;
-    public GameObject? NextWaveText;
+    public GameObject? WaveHud { get; init; }
+    public GameObject? WaveText { get; init; }
+    public GameObject? NextWaveText { get; init; }
     private WaveController? _waveController;
 
     protected override void OnCreate()

@@ -11,12 +11,12 @@ namespace Gatewarden.Game.Scripts.Units;
 /// </summary>
 public sealed class BaseStatsController : GameBehaviour
 {
-    public GameObject? BaseStatsPopup;
-    public GameObject? BaseHealthText;
-    public GameObject? BaseHealthPriceText;
-    public GameObject? WaveIndexText;
-    public GameObject? WaveIndexPriceText;
-    public GameObject? ScoreController;
+    public Link<GameObject> BaseStatsPopup { get; } = new("BaseStatsController.BaseStatsPopup");
+    public Link<GameObject> BaseHealthText { get; } = new("BaseStatsController.BaseHealthText");
+    public Link<GameObject> BaseHealthPriceText { get; } = new("BaseStatsController.BaseHealthPriceText");
+    public Link<GameObject> WaveIndexText { get; } = new("BaseStatsController.WaveIndexText");
+    public Link<GameObject> WaveIndexPriceText { get; } = new("BaseStatsController.WaveIndexPriceText");
+    public GameObject? ScoreController { get; init; }
     private ScoreController? _scoreController;
 
     protected override void OnCreate()
@@ -34,22 +34,22 @@ public sealed class BaseStatsController : GameBehaviour
     {
         long healthLevel = Store.GetInt(ProgressKeys.GatesHealthLevel);
         long waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
-        Visibility.SetText(BaseHealthText, Text(GatesHealthShown(healthLevel)));
-        Visibility.SetText(BaseHealthPriceText, Text(GatesHealthPrice(healthLevel)));
-        Visibility.SetText(WaveIndexText, Text(waveIndex));
-        Visibility.SetText(WaveIndexPriceText, Text(StartWavePrice(waveIndex)));
+        Visibility.SetText(BaseHealthText.Target, Text(GatesHealthShown(healthLevel)));
+        Visibility.SetText(BaseHealthPriceText.Target, Text(GatesHealthPrice(healthLevel)));
+        Visibility.SetText(WaveIndexText.Target, Text(waveIndex));
+        Visibility.SetText(WaveIndexPriceText.Target, Text(StartWavePrice(waveIndex)));
     }
 
     public void OpenBasePopup()
     {
         ShowBaseStats();
         if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return; // between levels only, like its purchases
-        Visibility.Show(BaseStatsPopup);
+        Visibility.Show(BaseStatsPopup.Target);
     }
 
-    public void CloseBasePopup() => Visibility.Hide(BaseStatsPopup);
+    public void CloseBasePopup() => Visibility.Hide(BaseStatsPopup.Target);
 
-    public bool IsPopupOpen => BaseStatsPopup != null && !BaseStatsPopup.Transform.IsHiddenByScale;
+    public bool IsPopupOpen => BaseStatsPopup.Target != null && !BaseStatsPopup.Target.Transform.IsHiddenByScale;
 
     /// <summary>Esc closes the popup, as it closes the other screens that lie over the game.</summary>
     protected override void OnKey(Key key)

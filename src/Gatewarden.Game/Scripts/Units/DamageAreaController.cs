@@ -7,7 +7,7 @@ namespace Gatewarden.Game.Scripts.Units;
 public sealed class DamageAreaController : GameBehaviour
 {
     private List<GameObject> _areaTargetList = new();
-    public ParticleEffect? ImpactEffect;
+    public ParticleEffect? ImpactEffect { get; init; }
 
     public List<GameObject> AreaTargetList => _areaTargetList;
 

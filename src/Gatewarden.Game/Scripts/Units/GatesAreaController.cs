@@ -6,7 +6,7 @@ namespace Gatewarden.Game.Scripts.Units;
 /// <summary>In front of the gates: stops every enemy that enters and sets it striking the gates.</summary>
 public sealed class GatesAreaController : GameBehaviour
 {
-    public GameObject? Gates;
+    public GameObject? Gates { get; init; }
 
     protected override void OnTriggerEnter(GameObject other)
     {

@@ -8,8 +8,8 @@ namespace Gatewarden.Game.Scripts.Units;
 public sealed class GatesController : GameBehaviour
 {
     private int _gatesHealth;
-    public GameObject? GatesHealthBar;
-    public GameObject? GameController;
+    public GameObject? GatesHealthBar { get; init; }
+    public GameObject? GameController { get; init; }
     private GatesHealthBarController? _gatesHealthBarController;
     private GameController? _gameController;
 

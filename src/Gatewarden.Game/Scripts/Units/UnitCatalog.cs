@@ -8,7 +8,7 @@ namespace Gatewarden.Game.Scripts.Units;
 /// </summary>
 public sealed class UnitCatalog : GameBehaviour
 {
-    public Dictionary<string, UnitCard> Cards = new(StringComparer.Ordinal);
+    public Dictionary<string, UnitCard> Cards { get; init; } = new(StringComparer.Ordinal);
 
     public UnitCard? Card(string name) => Cards.GetValueOrDefault(name);
     public UnitCard? Card(Template? template) => template == null ? null : Card(template.Name);

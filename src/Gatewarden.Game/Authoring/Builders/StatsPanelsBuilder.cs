@@ -224,8 +224,8 @@ public sealed class StatsPanelsBuilder
         var indicator = row.AddComponent<StatLamps>();
         indicator.Slot = n.Length == 0 ? 0 : int.Parse(n, System.Globalization.CultureInfo.InvariantCulture);
         var slotted = n.Length > 0;
-        indicator.CommittedLevelKeyPrefix = kind + stat + (slotted ? "StartLevel_" : "StartLevel");
-        indicator.WorkingLevelKeyPrefix = kind + stat + (slotted ? "Level_" : "Level");
+        indicator.CommittedLevelKeyPrefix = UnitKeys.WithoutSlotNumber(kind, slotted).StatLevel(stat, working: false);
+        indicator.WorkingLevelKeyPrefix = UnitKeys.WithoutSlotNumber(kind, slotted).StatLevel(stat, working: true);
         var lamps = new GameObject?[StatLamps.LampCount];
         for (var i = 0; i < lamps.Length; i++)
         {

@@ -14,8 +14,8 @@ public enum ProgressLife
 }
 
 /// <summary>
-/// One key of the save: the value it starts with, the range of values the game's rules lead to, and its life.
-/// The range is recorded only: the game does not hold stored values to it.
+/// One key of the save: the value it starts with, the range of values that make sense for it, and its life.
+/// The range is recorded only: the game does not hold stored values to it (the lives, for one, count on below 0).
 /// </summary>
 /// <param name="Default">The first-run default; for a key the first run does not write, the value the start step gives it.</param>
 /// <param name="FirstRun">Whether the first start writes the key, in the order of the table.</param>

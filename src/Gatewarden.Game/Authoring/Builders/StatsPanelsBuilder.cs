@@ -238,8 +238,8 @@ public sealed class StatsPanelsBuilder
         {
             Lamps = lamps,
             Slot = slotted ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 0,
-            CommittedLevelKeyPrefix = kind + stat + (slotted ? "StartLevel_" : "StartLevel"),
-            WorkingLevelKeyPrefix = kind + stat + (slotted ? "Level_" : "Level"),
+            CommittedLevelKeyPrefix = UnitKeys.WithoutSlotNumber(kind, slotted).StatLevel(stat, working: false),
+            WorkingLevelKeyPrefix = UnitKeys.WithoutSlotNumber(kind, slotted).StatLevel(stat, working: true),
         });
         return row;
     }

@@ -20,7 +20,7 @@ public abstract class ScoreRewardPlacement : RewardedPlacement
 
     /// <summary>The score reward can be earned now: a level is over and its game-over screen is up.</summary>
     protected bool RewardOpen =>
-        GameObject.Exists && _gameController is { IsGameOver: true } && Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
+        GameObject.Exists && _gameController is { IsGameOver: true } && Progress.IsLevelPlay.Get() == 1;
 
     /// <summary>The reward callback of both score placements.</summary>
     public void EarnScoreReward()
@@ -32,11 +32,11 @@ public abstract class ScoreRewardPlacement : RewardedPlacement
             p.CopyCommittedKeys();
             p.Reload();
         }
-        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        Progress.IsLevelPlay.Set(0);
         _gameController!.ApplyTimeScale();
-        var earned = Math.Max(0, Store.GetInt(ProgressKeys.CurrentScoresInLevel));
-        var total = (long)Store.GetInt(ProgressKeys.CurrentScores) + earned;
-        Store.SetInt(ProgressKeys.CurrentScores, (int)Math.Min(total, int.MaxValue));
+        var earned = Math.Max(0, Progress.CurrentScoresInLevel.Get());
+        var total = (long)Progress.CurrentScores.Get() + earned;
+        Progress.CurrentScores.Set((int)Math.Min(total, int.MaxValue));
         Context.LoadScene(0);
     }
 }

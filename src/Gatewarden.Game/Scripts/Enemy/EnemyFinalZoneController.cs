@@ -10,6 +10,6 @@ public sealed class EnemyFinalZoneController : GameBehaviour
     {
         if (other.Tag != "Enemy") return;
         other.GetComponent<EnemyController>()?.DieAtGates();
-        Store.SetInt(ProgressKeys.LevelLivesScore, Store.GetInt(ProgressKeys.LevelLivesScore) - 1);
+        Progress.LevelLivesScore.Set(Progress.LevelLivesScore.Get() - 1);
     }
 }

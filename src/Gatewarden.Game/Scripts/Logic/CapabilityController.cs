@@ -33,7 +33,7 @@ public sealed class CapabilityController : GameBehaviour
     {
         for (var i = 0; i < Flags.Length; i++)
         {
-            Store.SetInt(Flags[i], 0);
+            Progress.Entry(Flags[i]).Set(0);
             Visibility.Hide(At(TimeTexts, i));
             Visibility.Hide(At(TimeCooldownTexts, i));
         }
@@ -47,8 +47,8 @@ public sealed class CapabilityController : GameBehaviour
 
     private void Trigger(int i)
     {
-        if (Store.GetInt(Flags[i]) != 0) return;
-        Store.SetInt(Flags[i], 1);
+        if (Progress.Entry(Flags[i]).Get() != 0) return;
+        Progress.Entry(Flags[i]).Set(1);
         var label = At(TimeTexts, i);
         Visibility.Show(label);
         // The phase starts showing its full count; each tick then writes what is left.
@@ -75,7 +75,7 @@ public sealed class CapabilityController : GameBehaviour
         var cooldown = At(TimeCooldownTexts, timeTextIndex);
         Visibility.Show(cooldown);
         Visibility.SetText(cooldown, Count(CooldownTicks));
-        Store.SetInt(Flags[timeTextIndex], 0);
+        Progress.Entry(Flags[timeTextIndex]).Set(0);
         StartRoutine(CapabilityCooldownTimer(CooldownTicks, timeTextIndex));
     }
 

@@ -11,15 +11,15 @@ public sealed class DataController : GameBehaviour
 
     protected override void OnCreate()
     {
-        if (!Store.HasKey(ProgressKeys.IsFirstStart09))
+        if (!Progress.IsFirstStart09.Exists)
         {
-            Store.DeleteKey(ProgressKeys.IsFirstStart);
-            Store.SetInt(ProgressKeys.IsFirstStart09, 1);
+            Progress.IsFirstStart.Delete();
+            Progress.IsFirstStart09.Set(1);
         }
-        if (!Store.HasKey(ProgressKeys.IsFirstStart))
+        if (!Progress.IsFirstStart.Exists)
             foreach (var (key, value) in ProgressKeys.FirstRunDefaults())
-                Store.SetInt(key, value);
-        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
-        Store.SetInt(ProgressKeys.IsADType, 1);
+                Progress.Entry(key).Set(value);
+        Progress.IsLevelPlay.Set(0);
+        Progress.IsADType.Set(1);
     }
 }

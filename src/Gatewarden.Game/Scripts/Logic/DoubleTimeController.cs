@@ -41,15 +41,15 @@ public sealed class DoubleTimeController : GameBehaviour
             DoubleTimePanel.Target?.SetActive(true);
             return;
         }
-        if (Store.GetInt(ProgressKeys.IsDoubleTime) != 0)
+        if (Progress.IsDoubleTime.Get() != 0)
         {
-            Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+            Progress.IsDoubleTime.Set(0);
             ApplyTimeScale();
             StopAllRoutines();
             SetPicture(DoubleTimeImage);
             return;
         }
-        Store.SetInt(ProgressKeys.IsDoubleTime, 1);
+        Progress.IsDoubleTime.Set(1);
         ApplyTimeScale();
         StartRoutine(DoubleTimeTimer());
         SetPicture(DoubleTimeTrueImage);
@@ -60,12 +60,12 @@ public sealed class DoubleTimeController : GameBehaviour
     /// <summary>The time placement's reward: ten minutes of double speed, at once.</summary>
     public void WatchAd()
     {
-        Store.SetInt(ProgressKeys.IsDoubleTime, 1);
+        Progress.IsDoubleTime.Set(1);
         ApplyTimeScale();
         // One countdown at a time: a grant while double time already runs restarts it.
         StopAllRoutines();
         StartRoutine(DoubleTimeTimer());
-        Store.SetInt(ProgressKeys.CurrentDoubleTime, Grant);
+        Progress.CurrentDoubleTime.Set(Grant);
         CloseDoubleTimePanel();
         SetPicture(DoubleTimeTrueImage);
     }
@@ -74,7 +74,7 @@ public sealed class DoubleTimeController : GameBehaviour
     {
         yield return Wait.For(TickSeconds);
         var left = Budget() - 1;
-        Store.SetInt(ProgressKeys.CurrentDoubleTime, Math.Max(left, 0));
+        Progress.CurrentDoubleTime.Set(Math.Max(left, 0));
         ShowBudget(Math.Max(left, 0));
         if (left >= 1)
         {
@@ -82,9 +82,9 @@ public sealed class DoubleTimeController : GameBehaviour
             yield break;
         }
         StopAllRoutines();
-        Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        Progress.IsDoubleTime.Set(0);
         ApplyTimeScale();
-        Store.SetInt(ProgressKeys.CurrentDoubleTime, 0);
+        Progress.CurrentDoubleTime.Set(0);
         SetPicture(DoubleTimeImage);
     }
 
@@ -94,7 +94,7 @@ public sealed class DoubleTimeController : GameBehaviour
     /// </summary>
     private int Budget()
     {
-        var stored = Store.GetInt(ProgressKeys.CurrentDoubleTime);
+        var stored = Progress.CurrentDoubleTime.Get();
         var budget = Math.Clamp(stored, 0, Grant);
         if (budget != stored && !_budgetReported)
         {
@@ -109,7 +109,7 @@ public sealed class DoubleTimeController : GameBehaviour
     private void ApplyTimeScale()
     {
         if (_gameController != null) _gameController.ApplyTimeScale();
-        else Context.TimeScale = GameSpeed.TimeScale(Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
+        else Context.TimeScale = GameSpeed.TimeScale(Context.Ads.IsShowing, Progress.IsDoubleTime.Get());
     }
 
     private void SetPicture(Sprite? picture)

@@ -30,15 +30,15 @@ public sealed class GameController : GameBehaviour
 
     protected override void OnCreate()
     {
-        Store.SetInt(ProgressKeys.IsDoubleTime, 0);
+        Progress.IsDoubleTime.Set(0);
         ApplyTimeScale();
         Visibility.SetText(Parts.LevelScoreValue, "0");
         _scoreIcons = Scene.FindAllWithTag("ScoreIcon");
         _waveController = Parts.Waves;
         CheckScoreIcons();
-        if (Store.GetInt(ProgressKeys.IsRestartGame) == 1)
+        if (Progress.IsRestartGame.Get() == 1)
         {
-            Store.SetInt(ProgressKeys.IsRestartGame, 0);
+            Progress.IsRestartGame.Set(0);
             StartLevel();
         }
     }
@@ -46,22 +46,22 @@ public sealed class GameController : GameBehaviour
     /// <summary>Every price tag shows the icon of the score that will pay for it.</summary>
     public void CheckScoreIcons()
     {
-        var icon = Store.GetInt(ProgressKeys.IsLevelPlay) != 0 ? Parts.LevelScoreIcon : Parts.CurrentScoreIcon;
+        var icon = Progress.IsLevelPlay.Get() != 0 ? Parts.LevelScoreIcon : Parts.CurrentScoreIcon;
         foreach (var o in _scoreIcons)
             if (o.GetComponent<Image>() is { } image) image.Picture = icon;
     }
 
     public void StartLevel()
     {
-        if (Store.GetInt(ProgressKeys.IsRules2) == 0)
+        if (Progress.IsRules2.Get() == 0)
         {
-            Store.SetInt(ProgressKeys.IsRules2, 1);
+            Progress.IsRules2.Set(1);
             FindWithTag("RulesController")?.GetComponent<ITutorial>()?.EndRules();
         }
-        Store.SetInt(ProgressKeys.CurrentScoresInLevel, 0);
-        Store.SetInt(ProgressKeys.LevelLivesScore, 3);
-        Store.SetInt(ProgressKeys.LevelScores, 0);
-        Store.SetInt(ProgressKeys.IsLevelPlay, 1);
+        Progress.CurrentScoresInLevel.Set(0);
+        Progress.LevelLivesScore.Set(3);
+        Progress.LevelScores.Set(0);
+        Progress.IsLevelPlay.Set(1);
         // The labels show the fresh level score from the first frame of the level.
         FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(Parts.BaseButton);
@@ -75,7 +75,7 @@ public sealed class GameController : GameBehaviour
         // Shown from the committed levels: a unit bought in the menu has its button although its panel was not reloaded.
         var committed = new[] { ProgressKeys.MachineGun, ProgressKeys.Artillery, ProgressKeys.Equipment };
         for (var i = 0; i < committed.Length && i < Parts.CapabilityButtons.Length; i++)
-            if (Store.GetInt(ProgressKeys.LevelStart(committed[i])) > 0)
+            if (Progress.Unit(committed[i], 0).UnitLevel(working: false).Get() > 0)
                 Visibility.Show(Parts.CapabilityButtons[i]);
         Parts.GamePlayPanel?.SetActive(false);
         _waveController?.StartWaves();
@@ -87,7 +87,7 @@ public sealed class GameController : GameBehaviour
         Parts.GameOverPanel?.SetActive(true);
         ApplyTimeScale();
         GetComponent<LevelSummaryController>()?.ShowSummary();
-        Visibility.SetText(Parts.GameOverScoreText, Format.Score(Store.GetInt(ProgressKeys.CurrentScoresInLevel)));
+        Visibility.SetText(Parts.GameOverScoreText, Format.Score(Progress.CurrentScoresInLevel.Get()));
         Visibility.SetText(Parts.GameOverTitle, FallenTitle);
     }
 
@@ -113,19 +113,19 @@ public sealed class GameController : GameBehaviour
     public void ExitGame()
     {
         GameOver();
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) Visibility.SetText(Parts.GameOverTitle, GaveUpTitle);
+        if (Progress.IsLevelPlay.Get() == 1) Visibility.SetText(Parts.GameOverTitle, GaveUpTitle);
         Context.Quit();
     }
 
     public void RestartLevel()
     {
-        Store.SetInt(ProgressKeys.IsRestartGame, 1);
+        Progress.IsRestartGame.Set(1);
         EndLevel();
     }
 
     public void RunHomeScene()
     {
-        Store.SetInt(ProgressKeys.IsRestartGame, 0);
+        Progress.IsRestartGame.Set(0);
         EndLevel();
     }
 
@@ -133,7 +133,7 @@ public sealed class GameController : GameBehaviour
     {
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             panel.GetComponent<UnitPanel>()?.CopyCommittedKeys();
-        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        Progress.IsLevelPlay.Set(0);
         ApplyTimeScale();
         Context.LoadScene(0);
     }
@@ -148,7 +148,7 @@ public sealed class GameController : GameBehaviour
     public void EndLevelAfterRewardedAd()
     {
         ReloadPanels();
-        Store.SetInt(ProgressKeys.IsLevelPlay, 0);
+        Progress.IsLevelPlay.Set(0);
         ApplyTimeScale();
     }
 
@@ -162,7 +162,7 @@ public sealed class GameController : GameBehaviour
         foreach (var panel in Scene.FindAllWithTag(SoldierStatsPanel))
             Reload(panel);
         foreach (var (unit, tag) in UnitPanels)
-            if (Store.GetInt(ProgressKeys.LevelStart(unit)) > 0 || Store.GetInt(ProgressKeys.Level(unit)) > 0)
+            if (Progress.Unit(unit, 0).UnitLevel(working: false).Get() > 0 || Progress.Unit(unit, 0).UnitLevel(working: true).Get() > 0)
                 Reload(FindWithTag(tag));
     }
 
@@ -177,7 +177,7 @@ public sealed class GameController : GameBehaviour
     protected override void OnQuit()
     {
         foreach (var (working, committed) in ProgressKeys.UnitLevelPairs())
-            Store.SetInt(working, Store.GetInt(committed));
+            Progress.Entry(working).Set(Progress.Entry(committed).Get());
     }
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>
@@ -192,5 +192,5 @@ public sealed class GameController : GameBehaviour
     /// double time switched on, running out or granted can never set the game running behind the menu.
     /// </summary>
     public void ApplyTimeScale() =>
-        Context.TimeScale = GameSpeed.TimeScale(IsOverlayOpen || Context.Ads.IsShowing, Store.GetInt(ProgressKeys.IsDoubleTime));
+        Context.TimeScale = GameSpeed.TimeScale(IsOverlayOpen || Context.Ads.IsShowing, Progress.IsDoubleTime.Get());
 }

@@ -26,6 +26,6 @@ public sealed class MenuHotkeyController : GameBehaviour
     }
 
     private bool CanPause => GameController != null
-        && Store.GetInt(ProgressKeys.IsLevelPlay) == 1
+        && Progress.IsLevelPlay.Get() == 1
         && !GameController.IsOverlayOpen;
 }

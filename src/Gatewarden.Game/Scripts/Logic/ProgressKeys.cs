@@ -1,6 +1,6 @@
 namespace Gatewarden.Game.Scripts.Logic;
 
-/// <summary>Every key of the progress store, as the save file spells them.</summary>
+/// <summary>Every key of the progress store, as the save file spells them; <see cref="ProgressTable"/> gives their defaults, ranges and lives.</summary>
 public static class ProgressKeys
 {
     public const string IsFirstStart09 = "IsFirstStart0.9";
@@ -51,6 +51,9 @@ public static class ProgressKeys
     public static string StatLevel(string unit, string stat) => unit + stat + "Level";
     public static string StatStartLevel(string unit, string stat) => unit + stat + "StartLevel";
 
+    /// <summary>The flag that says a kind's capability runs: "IsMachineGunCapabilityRun", ...</summary>
+    public static string CapabilityRun(string unit) => "Is" + unit + "CapabilityRun";
+
     public const string Damage = "Damage";
     public const string RateOfFire = "RateOfFire";
     public const string Cooldown = "Cooldown";
@@ -64,45 +67,6 @@ public static class ProgressKeys
     }
 
     /// <summary>Every key with its first-run default, in the order the first start writes them.</summary>
-    public static IEnumerable<(string key, int value)> FirstRunDefaults()
-    {
-        yield return (IsRules1, 0);
-        yield return (IsRules2, 0);
-        yield return (IsLevelPlay, 0);
-        yield return (LevelScores, 0);
-        yield return (CurrentScores, 100);
-        var soldierFamilies = new (string prefix, int value)[]
-        {
-            (SoldierLevel, 0), (SoldierLevelStart, 0), (SoldierIndex, 0), (SoldierStartIndex, 0),
-            (SoldierHealthLevel, 1), (SoldierHealthStartLevel, 1), (SoldierDamageLevel, 1), (SoldierDamageStartLevel, 1),
-            (SoldierRateOfFireLevel, 1), (SoldierRateOfFireStartLevel, 1), (SoldierCooldownLevel, 1), (SoldierCooldownStartLevel, 1),
-        };
-        foreach (var (prefix, value) in soldierFamilies)
-            for (var slot = 1; slot <= 4; slot++)
-                yield return (Slot(prefix, slot), value);
-        foreach (var unit in new[] { MachineGun, Artillery, Equipment })
-        {
-            yield return (Level(unit), 0);
-            yield return (LevelStart(unit), 0);
-            foreach (var stat in new[] { Damage, RateOfFire, Cooldown })
-            {
-                yield return (StatLevel(unit, stat), 1);
-                yield return (StatStartLevel(unit, stat), 1);
-            }
-        }
-        yield return (LevelLivesScore, 3);
-        yield return (CurrentScoresInLevel, 0);
-        yield return (IsDoubleTime, 0);
-        yield return (CurrentDoubleTime, 0);
-        yield return (GatesHealth, 200);
-        yield return (IsMachineGunCapabilityRun, 0);
-        yield return (IsArtilleryCapabilityRun, 0);
-        yield return (IsEquipmentCapabilityRun, 0);
-        yield return (IsFirstStart, 1);
-        yield return (StartLevelIndex, 0);
-        yield return (GatesHealthLevel, 0);
-        yield return (IsMusicOn, 1);
-        yield return (IsSoundsOn, 1);
-        yield return (IsRestartGame, 0);
-    }
+    public static IEnumerable<(string key, int value)> FirstRunDefaults() =>
+        ProgressTable.Keys.Where(k => k.FirstRun).Select(k => (k.Key, k.Default));
 }

@@ -3,6 +3,7 @@ using Gatewarden.Engine.Routines;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game.Scripts.UI;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
@@ -40,16 +41,16 @@ public sealed class RulesController : GameBehaviour, ITutorial
         _statsPanelsController ??= Scene.FindAll<StatsPanelsController>().FirstOrDefault();
         ShowHint(0);
         // A level restarted at this load is already under way: the tutorial belongs to the menu.
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return;
+        if (Progress.IsLevelPlay.Get() == 1) return;
         // Part one buys slot 1's soldier; with one already there (an edited save) its control never shows,
         // so the tutorial goes on as if part one were done (the keys are left as they are).
-        var slotTaken = Store.GetInt(ProgressKeys.Slot(ProgressKeys.SoldierLevelStart, 1)) > 0;
-        if (Store.GetInt(ProgressKeys.IsRules1) == 0 && slotTaken)
+        var slotTaken = Progress.Unit(UnitKind.Soldier, 1).UnitLevel(working: false).Get() > 0;
+        if (Progress.IsRules1.Get() == 0 && slotTaken)
         {
-            if (Store.GetInt(ProgressKeys.IsRules2) == 0) StartPartTwo();
+            if (Progress.IsRules2.Get() == 0) StartPartTwo();
             return;
         }
-        if (Store.GetInt(ProgressKeys.IsRules1) == 0)
+        if (Progress.IsRules1.Get() == 0)
         {
             Part = 1;
             // The control must be seen to be pressed: the soldiers' panel, slot 1.
@@ -58,14 +59,14 @@ public sealed class RulesController : GameBehaviour, ITutorial
             ShowHint(1);
             if (RuleHand1 != null) StartRoutine(RulesAnimationUp(RuleHand1));
         }
-        else if (Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 0)
+        else if (Progress.IsRules1.Get() == 1 && Progress.IsRules2.Get() == 0)
             StartRulesNextPart();
     }
 
     public void StartRulesNextPart()
     {
-        if (Store.GetInt(ProgressKeys.IsRules1) != 1) return;
-        if (Store.GetInt(ProgressKeys.IsRules2) != 0)
+        if (Progress.IsRules1.Get() != 1) return;
+        if (Progress.IsRules2.Get() != 0)
         {
             // Part one done with part two already marked done (a save edited or left by an older build):
             // there is no part two to lead to, so the tutorial ends here instead of locking for ever.
@@ -101,8 +102,8 @@ public sealed class RulesController : GameBehaviour, ITutorial
     protected override void OnFrame()
     {
         if (Part == 0) return;
-        var done = Store.GetInt(ProgressKeys.IsRules1) == 1 && Store.GetInt(ProgressKeys.IsRules2) == 1;
-        if (done || Store.GetInt(ProgressKeys.IsLevelPlay) == 1) EndRules();
+        var done = Progress.IsRules1.Get() == 1 && Progress.IsRules2.Get() == 1;
+        if (done || Progress.IsLevelPlay.Get() == 1) EndRules();
         else ButtonLock();
     }
 

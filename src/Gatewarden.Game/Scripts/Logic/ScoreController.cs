@@ -28,33 +28,33 @@ public sealed class ScoreController : GameBehaviour
     public void AddScore(int levelScore, int currentScore)
     {
         Kills++;
-        Store.SetInt(ProgressKeys.LevelScores, Saturated(ProgressKeys.LevelScores, levelScore));
-        Store.SetInt(ProgressKeys.CurrentScores, Saturated(ProgressKeys.CurrentScores, currentScore));
-        Store.SetInt(ProgressKeys.CurrentScoresInLevel, Saturated(ProgressKeys.CurrentScoresInLevel, currentScore));
+        Progress.LevelScores.Set(Saturated(Progress.LevelScores, levelScore));
+        Progress.CurrentScores.Set(Saturated(Progress.CurrentScores, currentScore));
+        Progress.CurrentScoresInLevel.Set(Saturated(Progress.CurrentScoresInLevel, currentScore));
         RefreshLabels();
     }
 
     public void SpendLevelScore(int levelScore)
     {
-        Store.SetInt(ProgressKeys.LevelScores, Store.GetInt(ProgressKeys.LevelScores) - levelScore);
+        Progress.LevelScores.Set(Progress.LevelScores.Get() - levelScore);
         RefreshLabels();
     }
 
     public void SpendCurrentScore(int currentScore)
     {
-        Store.SetInt(ProgressKeys.CurrentScores, Store.GetInt(ProgressKeys.CurrentScores) - currentScore);
+        Progress.CurrentScores.Set(Progress.CurrentScores.Get() - currentScore);
         RefreshLabels();
     }
 
     /// <summary>The key's value plus the amount, stopped at the 32-bit limits instead of wrapping round.</summary>
-    private int Saturated(string key, int amount)
+    private int Saturated(ProgressEntry entry, int amount)
     {
-        var sum = (long)Store.GetInt(key) + amount;
+        var sum = (long)entry.Get() + amount;
         if (sum <= int.MaxValue && sum >= int.MinValue) return (int)sum;
         if (!_toldFull)
         {
             _toldFull = true;
-            Context.Log.Info($"{key} has reached its largest value, {int.MaxValue}: further score is not counted");
+            Context.Log.Info($"{entry.Key} has reached its largest value, {int.MaxValue}: further score is not counted");
         }
         return sum > int.MaxValue ? int.MaxValue : int.MinValue;
     }
@@ -62,13 +62,13 @@ public sealed class ScoreController : GameBehaviour
     /// <summary>Sets both labels from the store now (a level start calls it after resetting the level score).</summary>
     public void RefreshLabels()
     {
-        var level = Store.GetInt(ProgressKeys.LevelScores);
+        var level = Progress.LevelScores.Get();
         if (_shownLevelScore != level)
         {
             _shownLevelScore = level;
             Visibility.SetText(LevelScore.Target, Format.Score(level));
         }
-        var current = Store.GetInt(ProgressKeys.CurrentScores);
+        var current = Progress.CurrentScores.Get();
         if (_shownCurrentScore != current)
         {
             _shownCurrentScore = current;

@@ -11,6 +11,9 @@ public readonly record struct UnitKeys(string Kind, string Suffix)
 {
     public UnitKeys(string kind, int slot) : this(kind, slot > 0 ? "_" + slot.ToString(CultureInfo.InvariantCulture) : "") { }
 
+    /// <summary>A kind's keys up to the slot number ("SoldierDamageLevel_"), which a lamp row adds; a kind with one place has none.</summary>
+    public static UnitKeys WithoutSlotNumber(string kind, bool slotted) => new(kind, slotted ? "_" : "");
+
     /// <summary>A stat level: "Damage", "RateOfFire", "Cooldown" or "Health".</summary>
     public string StatLevel(string stat, bool working) => Kind + stat + (working ? "Level" : "StartLevel") + Suffix;
 

@@ -60,14 +60,15 @@ public sealed class UnitPanel : GameBehaviour
     private string Suffix => Slot > 0 ? Format.Int(Slot) : "";
     /// <summary>The key of a stat level of this panel's unit: working, or its committed twin. The info labels read the same keys.</summary>
     public string StatKey(string stat, bool working) => Keys.StatLevel(stat, working);
-    private string UnitLevelKey(bool working) => Keys.UnitLevel(working);
+    private ProgressEntry StatEntry(string stat, bool working) => Progress.Unit(Keys).StatLevel(stat, working);
+    private ProgressEntry UnitLevelKey(bool working) => Progress.Unit(Keys).UnitLevel(working);
     private PanelCopies Copies => _copies;
     private List<GameObject> NextButtons => _nextButtons;
 
     // ---- The mode --------------------------------------------------------------------------------------
 
-    private bool InLevel => Store.GetInt(ProgressKeys.IsLevelPlay) == 1;
-    private int Score(bool inLevel) => Store.GetInt(inLevel ? ProgressKeys.LevelScores : ProgressKeys.CurrentScores);
+    private bool InLevel => Progress.IsLevelPlay.Get() == 1;
+    private int Score(bool inLevel) => (inLevel ? Progress.LevelScores : Progress.CurrentScores).Get();
 
     private void Spend(bool inLevel, int price)
     {
@@ -83,8 +84,8 @@ public sealed class UnitPanel : GameBehaviour
     }
 
     /// <summary>The stat level of the mode: working during a level, committed between levels.</summary>
-    public int StatLevel(string stat) => Store.GetInt(StatKey(stat, InLevel));
-    public int UnitLevel => Store.GetInt(UnitLevelKey(InLevel));
+    public int StatLevel(string stat) => StatEntry(stat, InLevel).Get();
+    public int UnitLevel => UnitLevelKey(InLevel).Get();
 
     /// <summary>A unit is loaded and no reload is pending: only then do the copied cost and arrays hold.</summary>
     public bool IsReady => _pendingLoads == 0 && _loadedUnit is { Exists: true };
@@ -115,7 +116,7 @@ public sealed class UnitPanel : GameBehaviour
 
     private void CreateTurretPanel()
     {
-        if (Store.GetInt(UnitLevelKey(false)) >= 1) StartRoutine(LoadDataDelay());
+        if (UnitLevelKey(false).Get() >= 1) StartRoutine(LoadDataDelay());
         else
         {
             CopyCommittedKeys();
@@ -130,8 +131,8 @@ public sealed class UnitPanel : GameBehaviour
     public void CopyCommittedKeys()
     {
         foreach (var stat in CycleStats)
-            Store.SetInt(StatKey(stat, true), Store.GetInt(StatKey(stat, false)));
-        Store.SetInt(UnitLevelKey(true), Store.GetInt(UnitLevelKey(false)));
+            StatEntry(stat, true).Set(StatEntry(stat, false).Get());
+        UnitLevelKey(true).Set(UnitLevelKey(false).Get());
         CopyExtraKeys();
     }
 
@@ -142,8 +143,8 @@ public sealed class UnitPanel : GameBehaviour
     /// </summary>
     private void CopyExtraKeys()
     {
-        if (Kind.Slotted) Store.SetInt(Keys.TemplateIndex(true), Store.GetInt(Keys.TemplateIndex(false)));
-        if (Kind.HealthRow) Store.SetInt(StatKey(ProgressKeys.Health, true), Store.GetInt(StatKey(ProgressKeys.Health, false)));
+        if (Kind.Slotted) Progress.Unit(Keys).TemplateIndex(true).Set(Progress.Unit(Keys).TemplateIndex(false).Get());
+        if (Kind.HealthRow) StatEntry(ProgressKeys.Health, true).Set(StatEntry(ProgressKeys.Health, false).Get());
     }
 
     /// <summary>Reloads the unit's data and displays a little later (once new units exist), copying the committed keys first.</summary>
@@ -219,7 +220,7 @@ public sealed class UnitPanel : GameBehaviour
     private void UpdateInfo(bool working)
     {
         var c = Copies;
-        int Level(string stat) => Store.GetInt(StatKey(stat, working));
+        int Level(string stat) => StatEntry(stat, working).Get();
         var (d, r, cd) = StatValues.ShownAt(c.Damage, c.DamageUp, Level(ProgressKeys.Damage), c.RateOfFire, c.RateOfFireUp,
             Level(ProgressKeys.RateOfFire), c.Cooldown, c.CooldownUp, Level(ProgressKeys.Cooldown));
         Visibility.SetText(P.DamageInfo, Format.Short(d));
@@ -250,7 +251,7 @@ public sealed class UnitPanel : GameBehaviour
     private void AfterLevelUpCreated(GameObject unit, bool inLevel)
     {
         if (!inLevel && Kind.Slotted && unit.GetComponent<UnitStats>() is { } s)
-            Store.SetInt(Keys.TemplateIndex(false), s.Info.Data.Index);
+            Progress.Unit(Keys).TemplateIndex(false).Set(s.Info.Data.Index);
     }
 
     private List<GameObject> UnitsToReplace()
@@ -265,8 +266,8 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>Between levels the first press of a soldier's buy control is the tutorial's purchase step, whatever follows.</summary>
     private void BeforePurchase(bool inLevel)
     {
-        if (Kind.Name != UnitKind.Soldier || inLevel || Store.GetInt(ProgressKeys.IsRules1) != 0) return;
-        Store.SetInt(ProgressKeys.IsRules1, 1);
+        if (Kind.Name != UnitKind.Soldier || inLevel || Progress.IsRules1.Get() != 0) return;
+        Progress.IsRules1.Set(1);
         FindWithTag("RulesController")?.GetComponent<ITutorial>()?.StartRulesNextPart();
     }
 
@@ -350,7 +351,7 @@ public sealed class UnitPanel : GameBehaviour
         var unit = CreateUnit(prefabs[0], at);
         Place.PlaceUnit(unit);
         var levelKey = UnitLevelKey(inLevel);
-        Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
+        levelKey.Set(levelKey.Get() + 1);
         // Between levels the reload copies the committed keys over the working ones, for every kind, so
         // the working level follows the purchase at once.
         if (inLevel) ReloadKeepingKeys();
@@ -380,23 +381,23 @@ public sealed class UnitPanel : GameBehaviour
     {
         if (!IsReady || !HasPayer()) return;
         var inLevel = InLevel;
-        var key = StatKey(stat, inLevel);
-        var level = Store.GetInt(key);
+        var key = StatEntry(stat, inLevel);
+        var level = key.Get();
         if (StatPrice(stat) is not { } price)
         {
-            Context.Log.Error($"{KindName} panel: the price of {key} level {level} does not fit 32 bits; nothing bought");
+            Context.Log.Error($"{KindName} panel: the price of {key.Key} level {level} does not fit 32 bits; nothing bought");
             return;
         }
         if (price < 0)
         {
             // Only an edited save holds a level below 0; its negative price would pay the player.
-            Context.Log.Error($"{KindName} panel: {key} is {level}, below 0; nothing bought");
+            Context.Log.Error($"{KindName} panel: {key.Key} is {level}, below 0; nothing bought");
             return;
         }
         if (Score(inLevel) < price) return;
         if (level > MaxStatLevel - 1) return;
         Spend(inLevel, price);
-        Store.SetInt(key, level + 1);
+        key.Set(level + 1);
         switch (stat)
         {
             case ProgressKeys.Damage: RefreshLamp(0); RefreshUpInfo(1); break;
@@ -437,7 +438,7 @@ public sealed class UnitPanel : GameBehaviour
             if (old.GetComponent<Image>() is { } image) _ownColors.Remove(image);
         }
         NextButtons.Clear();
-        var level = Store.GetInt(UnitLevelKey(true));
+        var level = UnitLevelKey(true).Get();
         if (level is < 1 or > MaxUnitLevel - 1 || P.NextLevelButtonTemplate == null) return;
         var copies = Copies;
         for (var i = 0; i < copies.NextPrefabs.Length; i++)
@@ -480,9 +481,9 @@ public sealed class UnitPanel : GameBehaviour
         if (replaced.Count == 0) return;
 
         foreach (var stat in CycleStats)
-            Store.SetInt(StatKey(stat, inLevel), 1);
+            StatEntry(stat, inLevel).Set(1);
         var levelKey = UnitLevelKey(inLevel);
-        Store.SetInt(levelKey, Store.GetInt(levelKey) + 1);
+        levelKey.Set(levelKey.Get() + 1);
         foreach (var old in replaced)
         {
             var unit = CreateUnit(copies.NextPrefabs[buttonIndex], old.Transform.Position);
@@ -552,7 +553,7 @@ public sealed class UnitPanel : GameBehaviour
             if (catalog?.Card(i < c.NextPrefabs.Length ? c.NextPrefabs[i] : null) is not { } card) continue;
             // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
             // during a level) and is shown with the stat levels back at 1.
-            int Committed(string stat) => inLevel ? Store.GetInt(StatKey(stat, false)) : 1;
+            int Committed(string stat) => inLevel ? StatEntry(stat, false).Get() : 1;
             var (nd, nr, nc) = StatValues.ShownAt(card.Damage, card.DamageUp, Committed(ProgressKeys.Damage) + 1,
                 card.RateOfFire, card.RateOfFireUp, Committed(ProgressKeys.RateOfFire) + 1,
                 card.Cooldown, card.CooldownUp, Committed(ProgressKeys.Cooldown) + 1);

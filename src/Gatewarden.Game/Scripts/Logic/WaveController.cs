@@ -39,11 +39,11 @@ public sealed class WaveController : GameBehaviour
     /// <summary>Whether a level's waves have begun in this scene.</summary>
     public bool Started { get; private set; }
 
-    protected override void OnCreate() => WaveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+    protected override void OnCreate() => WaveIndex = Progress.StartLevelIndex.Get();
 
     public void StartWaves()
     {
-        WaveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+        WaveIndex = Progress.StartLevelIndex.Get();
         if (WaveIndex < 0)
         {
             // A save edited or damaged below the first wave: play from wave 0, leave the key as it is.

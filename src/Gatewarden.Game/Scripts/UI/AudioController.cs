@@ -24,9 +24,9 @@ public sealed class AudioController : GameBehaviour
 
     protected override void OnCreate()
     {
-        if (Store.GetInt(ProgressKeys.IsMusicOn) == 1) MusicOn();
+        if (Progress.IsMusicOn.Get() == 1) MusicOn();
         else MusicOff();
-        SetPicture(SoundsButton.Target, Store.GetInt(ProgressKeys.IsSoundsOn) == 1 ? SoundsOnSprite : SoundsOffSprite);
+        SetPicture(SoundsButton.Target, Progress.IsSoundsOn.Get() == 1 ? SoundsOnSprite : SoundsOffSprite);
         // Every button clicks, also those made while the game runs (the next-level buttons); buttons pressed
         // together (a click on a soldier's place presses its panel's button and its tab) click once.
         Scene.Ui.ButtonPressed += _ =>
@@ -42,28 +42,28 @@ public sealed class AudioController : GameBehaviour
 
     public void ToggleMusic()
     {
-        if (Store.GetInt(ProgressKeys.IsMusicOn) == 1)
+        if (Progress.IsMusicOn.Get() == 1)
         {
-            Store.SetInt(ProgressKeys.IsMusicOn, 0);
+            Progress.IsMusicOn.Set(0);
             MusicOff();
         }
         else
         {
-            Store.SetInt(ProgressKeys.IsMusicOn, 1);
+            Progress.IsMusicOn.Set(1);
             MusicOn();
         }
     }
 
     public void ToggleSounds()
     {
-        if (Store.GetInt(ProgressKeys.IsSoundsOn) == 1)
+        if (Progress.IsSoundsOn.Get() == 1)
         {
-            Store.SetInt(ProgressKeys.IsSoundsOn, 0);
+            Progress.IsSoundsOn.Set(0);
             SetPicture(SoundsButton.Target, SoundsOffSprite);
         }
         else
         {
-            Store.SetInt(ProgressKeys.IsSoundsOn, 1);
+            Progress.IsSoundsOn.Set(1);
             SetPicture(SoundsButton.Target, SoundsOnSprite);
         }
     }

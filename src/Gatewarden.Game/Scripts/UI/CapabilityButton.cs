@@ -10,7 +10,7 @@ public sealed class CapabilityButton : GameBehaviour, ICapabilityButton
 
     public void CheckCapabilityButton()
     {
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && Store.GetInt(ProgressKeys.Level(UnitName)) >= 1)
+        if (Progress.IsLevelPlay.Get() == 1 && Progress.Unit(UnitName, 0).UnitLevel(working: true).Get() >= 1)
             Visibility.Show(GameObject);
     }
 }

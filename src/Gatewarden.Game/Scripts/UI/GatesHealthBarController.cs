@@ -10,12 +10,12 @@ public sealed class GatesHealthBarController : GameBehaviour
     public GameObject? CurrentHealthBar { get; init; }
     public int MaxHealth { get; private set; }
 
-    protected override void OnCreate() => MaxHealth = Store.GetInt(ProgressKeys.GatesHealth);
+    protected override void OnCreate() => MaxHealth = Progress.GatesHealth.Get();
 
     /// <summary>At a level start: the full health of the save, and the bar full again.</summary>
     public void ReadFullHealth()
     {
-        MaxHealth = Store.GetInt(ProgressKeys.GatesHealth);
+        MaxHealth = Progress.GatesHealth.Get();
         if (CurrentHealthBar != null) CurrentHealthBar.Transform.LocalScale = Vector3.One;
     }
 

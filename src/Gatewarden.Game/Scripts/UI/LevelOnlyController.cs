@@ -17,7 +17,7 @@ public sealed class LevelOnlyController : GameBehaviour
 
     public void Follow()
     {
-        var shown = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 && GameController?.Invoke() is not { IsOverlayOpen: true };
+        var shown = Progress.IsLevelPlay.Get() == 1 && GameController?.Invoke() is not { IsOverlayOpen: true };
         if (shown) Visibility.Show(GameObject);
         else Visibility.Hide(GameObject);
     }

@@ -31,7 +31,7 @@ public sealed class NextLevelButton : GameBehaviour
         if (ButtonIcon?.GetComponent<Image>() is { } icon) icon.Picture = _sprite;
         Visibility.SetText(ButtonPriceText, Format.Int(_price));
         if (ButtonPriceIcon?.GetComponent<Image>() is { } scoreIcon)
-            scoreIcon.Picture = Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? LevelScoreIcon : CurrentScoreIcon;
+            scoreIcon.Picture = Progress.IsLevelPlay.Get() == 1 ? LevelScoreIcon : CurrentScoreIcon;
     }
 
     /// <summary>Every kind's panel levels up through its next-level buttons; the panel checks the price.</summary>

@@ -23,7 +23,7 @@ public sealed class StatLamps : GameBehaviour
     protected override void OnCreate() => Draw(CommittedLevelKeyPrefix);
 
     public void Refresh() =>
-        Draw(Store.GetInt(ProgressKeys.IsLevelPlay) == 1 ? WorkingLevelKeyPrefix : CommittedLevelKeyPrefix);
+        Draw(Progress.IsLevelPlay.Get() == 1 ? WorkingLevelKeyPrefix : CommittedLevelKeyPrefix);
 
     /// <summary>How many lamps the key lights now.</summary>
     public int LitCount { get; private set; }
@@ -31,7 +31,7 @@ public sealed class StatLamps : GameBehaviour
     private void Draw(string name)
     {
         var key = Slot != 0 ? ProgressKeys.Slot(name, Slot) : name;
-        var n = Store.GetInt(key);
+        var n = Progress.Entry(key).Get();
         LitCount = Math.Clamp(n, 0, LampCount);
         for (var i = 0; i < LampCount && i < Lamps.Length; i++)
         {

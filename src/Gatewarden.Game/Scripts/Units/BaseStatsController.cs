@@ -32,8 +32,8 @@ public sealed class BaseStatsController : GameBehaviour
 
     public void ShowBaseStats()
     {
-        long healthLevel = Store.GetInt(ProgressKeys.GatesHealthLevel);
-        long waveIndex = Store.GetInt(ProgressKeys.StartLevelIndex);
+        long healthLevel = Progress.GatesHealthLevel.Get();
+        long waveIndex = Progress.StartLevelIndex.Get();
         Visibility.SetText(BaseHealthText.Target, Text(GatesHealthShown(healthLevel)));
         Visibility.SetText(BaseHealthPriceText.Target, Text(GatesHealthPrice(healthLevel)));
         Visibility.SetText(WaveIndexText.Target, Text(waveIndex));
@@ -43,7 +43,7 @@ public sealed class BaseStatsController : GameBehaviour
     public void OpenBasePopup()
     {
         ShowBaseStats();
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) == 1) return; // between levels only, like its purchases
+        if (Progress.IsLevelPlay.Get() == 1) return; // between levels only, like its purchases
         Visibility.Show(BaseStatsPopup.Target);
     }
 
@@ -60,13 +60,13 @@ public sealed class BaseStatsController : GameBehaviour
     public void UpBaseHealth()
     {
         if (!BetweenLevels("gates health")) return;
-        var level = Store.GetInt(ProgressKeys.GatesHealthLevel);
+        var level = Progress.GatesHealthLevel.Get();
         var price = GatesHealthPrice(level);
         var health = GatesHealthShown(level + 1L);
-        if (!Fits(ProgressKeys.GatesHealthLevel, level, price, health)) return;
-        if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
-        Store.SetInt(ProgressKeys.GatesHealthLevel, level + 1);
-        Store.SetInt(ProgressKeys.GatesHealth, (int)health);
+        if (!Fits(Progress.GatesHealthLevel, level, price, health)) return;
+        if (Progress.CurrentScores.Get() < price) return;
+        Progress.GatesHealthLevel.Set(level + 1);
+        Progress.GatesHealth.Set((int)health);
         _scoreController?.SpendCurrentScore((int)price);
         ShowBaseStats();
     }
@@ -74,11 +74,11 @@ public sealed class BaseStatsController : GameBehaviour
     public void UpLevelIndex()
     {
         if (!BetweenLevels("a later first wave")) return;
-        var index = Store.GetInt(ProgressKeys.StartLevelIndex);
+        var index = Progress.StartLevelIndex.Get();
         var price = StartWavePrice(index);
-        if (!Fits(ProgressKeys.StartLevelIndex, index, price, index + 1L)) return;
-        if (Store.GetInt(ProgressKeys.CurrentScores) < price) return;
-        Store.SetInt(ProgressKeys.StartLevelIndex, index + 1);
+        if (!Fits(Progress.StartLevelIndex, index, price, index + 1L)) return;
+        if (Progress.CurrentScores.Get() < price) return;
+        Progress.StartLevelIndex.Set(index + 1);
         _scoreController?.SpendCurrentScore((int)price);
         ShowBaseStats();
     }
@@ -86,7 +86,7 @@ public sealed class BaseStatsController : GameBehaviour
     /// <summary>These upgrades last, so they are paid from the current score in the menu only.</summary>
     private bool BetweenLevels(string what)
     {
-        if (Store.GetInt(ProgressKeys.IsLevelPlay) != 1) return true;
+        if (Progress.IsLevelPlay.Get() != 1) return true;
         Context.Log.Info($"base upgrade of {what} refused: a level is in play");
         return false;
     }
@@ -95,10 +95,10 @@ public sealed class BaseStatsController : GameBehaviour
     /// A level below 0, or a price or new value beyond 32 bits, can only come from an edited save: buying
     /// then would pay a wrapped price or store a wrapped value, so the purchase is refused.
     /// </summary>
-    private bool Fits(string key, int current, long price, long newValue)
+    private bool Fits(ProgressEntry key, int current, long price, long newValue)
     {
         if (current >= 0 && price <= int.MaxValue && newValue <= int.MaxValue) return true;
-        Context.Log.Error($"base upgrade refused: {key} = {current} in the save gives a price of {Text(price)} "
+        Context.Log.Error($"base upgrade refused: {key.Key} = {current} in the save gives a price of {Text(price)} "
                           + $"and a new value of {Text(newValue)}, which are not amounts the game can hold");
         return false;
     }

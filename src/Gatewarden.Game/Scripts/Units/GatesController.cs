@@ -17,7 +17,7 @@ public sealed class GatesController : GameBehaviour
 
     protected override void OnCreate()
     {
-        _gatesHealth = Store.GetInt(ProgressKeys.GatesHealth);
+        _gatesHealth = Progress.GatesHealth.Get();
         _gatesHealthBarController = GatesHealthBar?.GetComponent<GatesHealthBarController>();
         _gameController = GameController?.GetComponent<GameController>();
     }
@@ -28,7 +28,7 @@ public sealed class GatesController : GameBehaviour
     /// </summary>
     public void ReadFullHealth()
     {
-        _gatesHealth = Store.GetInt(ProgressKeys.GatesHealth);
+        _gatesHealth = Progress.GatesHealth.Get();
         _gatesHealthBarController ??= GatesHealthBar?.GetComponent<GatesHealthBarController>();
         _gatesHealthBarController?.ReadFullHealth();
     }

@@ -106,7 +106,7 @@ public sealed class UnitFiring : GameBehaviour
     /// <summary>The cooldown after a burst, with the working cooldown level read as it begins; the same in every kind.</summary>
     private IEnumerator<Wait> CooldownThenFire(int chain)
     {
-        yield return Wait.For(_stats is { } s ? UnitStatMath.CooldownWait(s, Store) : 0f);
+        yield return Wait.For(_stats is { } s ? UnitStatMath.CooldownWait(s, Progress) : 0f);
         ShotsLeft = BurstSize;
         Link(chain, Pattern.Shot(this, chain));
     }
@@ -117,11 +117,11 @@ public sealed class UnitFiring : GameBehaviour
         Link(chain, ShotsLeft > 0 ? Pattern.Shot(this, chain) : CooldownThenFire(chain));
     }
 
-    public float Interval => _stats is { } s ? UnitStatMath.ShotInterval(s, Store) : float.PositiveInfinity;
-    public float Hit => _stats is { } s ? UnitStatMath.Hit(s, Store) : 0f;
-    public bool SoundsOn => Store.GetInt(ProgressKeys.IsSoundsOn) == 1;
+    public float Interval => _stats is { } s ? UnitStatMath.ShotInterval(s, Progress) : float.PositiveInfinity;
+    public float Hit => _stats is { } s ? UnitStatMath.Hit(s, Progress) : 0f;
+    public bool SoundsOn => Progress.IsSoundsOn.Get() == 1;
     /// <summary>The kind's capability flag as stored: 1 while it runs, 0 else.</summary>
-    public int CapabilityFlag => _stats is { } s ? Store.GetInt(s.Kind.CapabilityFlag) : 0;
+    public int CapabilityFlag => _stats is { } s ? Progress.CapabilityRun(s.Kind.Name).Get() : 0;
 
     /// <summary>The first listed enemy while it still exists.</summary>
     public EnemyController? FirstTarget =>

@@ -40,5 +40,5 @@ public sealed record UnitKind
     public bool Slotted => Places > 1;
 
     /// <summary>The store flag that says the kind's capability runs.</summary>
-    public string CapabilityFlag => "Is" + Name + "CapabilityRun";
+    public string CapabilityFlag => Logic.ProgressKeys.CapabilityRun(Name);
 }

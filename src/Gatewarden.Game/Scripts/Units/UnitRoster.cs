@@ -27,9 +27,9 @@ public sealed class UnitRoster : GameBehaviour
 
     private void Recreate(UnitKind kind, int slot)
     {
-        var keys = new UnitKeys(kind.Name, slot);
+        var keys = Progress.Unit(kind.Name, slot);
         var levelKey = keys.UnitLevel(working: false);
-        var level = Store.GetInt(levelKey);
+        var level = levelKey.Get();
         if (level < 1) return;
         var templates = Templates(kind);
         int index;
@@ -37,10 +37,10 @@ public sealed class UnitRoster : GameBehaviour
         {
             // A save that names a template we do not have loses that unit for this scene, nothing more.
             var indexKey = keys.TemplateIndex(working: false);
-            index = Store.GetInt(indexKey);
+            index = indexKey.Get();
             if (index < 0 || index >= templates.Length)
             {
-                Context.Log.Error($"{indexKey} = {index} names no soldier template (there are {templates.Length}); slot {slot} stays empty");
+                Context.Log.Error($"{indexKey.Key} = {index} names no soldier template (there are {templates.Length}); slot {slot} stays empty");
                 return;
             }
         }
@@ -49,7 +49,7 @@ public sealed class UnitRoster : GameBehaviour
             // The committed level L picks the L-th template.
             if (level > templates.Length)
             {
-                Context.Log.Error($"{levelKey} = {level} is beyond the {templates.Length} levels there are; the place stays empty");
+                Context.Log.Error($"{levelKey.Key} = {level} is beyond the {templates.Length} levels there are; the place stays empty");
                 return;
             }
             index = level - 1;

@@ -34,7 +34,7 @@ public sealed class UnitStats : GameBehaviour
     protected override void OnCreate()
     {
         var d = Info.Data;
-        int Committed(string stat) => Store.GetInt(Keys.StatLevel(stat, working: false));
+        int Committed(string stat) => Progress.Unit(Keys).StatLevel(stat, working: false).Get();
         Damage = UnitStatMath.Derive(d.Damage, d.DamageUp, Committed(ProgressKeys.Damage));
         Health = Kind.HealthRow ? UnitStatMath.Derive(d.Health, d.HealthUp, Committed(ProgressKeys.Health)) : d.Health;
         Cooldown = UnitStatMath.Derive(d.Cooldown, d.CooldownUp, Committed(ProgressKeys.Cooldown), -1);

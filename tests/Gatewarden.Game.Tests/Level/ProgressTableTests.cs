@@ -1,0 +1,163 @@
+using Gatewarden.Engine.Persistence;
+using Gatewarden.Game.Scripts.Logic;
+using Gatewarden.Game.Tests.Fixtures;
+
+namespace Gatewarden.Game.Tests.Level;
+
+/// <summary>The table of progress keys against what the game writes, and the typed entries against the stored names.</summary>
+public class ProgressTableTests
+{
+    /// <summary>A store that notes every key the game writes or deletes; the test's own writes go to the inner store.</summary>
+    private sealed class RecordingStore(IProgressStore inner) : IProgressStore
+    {
+        public HashSet<string> Touched { get; } = new(StringComparer.Ordinal);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key) => inner.GetInt(key);
+        public IReadOnlyList<KeyValuePair<string, int>> All() => inner.All();
+        public void Commit() => inner.Commit();
+        public string? ReadText(string table, string key) => inner.ReadText(table, key);
+        public void WriteText(string table, string key, string value) => inner.WriteText(table, key, value);
+        public void Dispose() => inner.Dispose();
+
+        public void DeleteKey(string key)
+        {
+            Touched.Add(key);
+            inner.DeleteKey(key);
+        }
+
+        public void SetInt(string key, int value)
+        {
+            Touched.Add(key);
+            inner.SetInt(key, value);
+        }
+    }
+
+    [Fact]
+    public void A_fresh_install_holds_every_key_of_the_table_but_the_strays_at_its_default()
+    {
+        using var host = GameFixture.Fresh();
+
+        var expected = ProgressTable.Keys.Where(k => k.Life != ProgressLife.Stray).Select(k => KeyValuePair.Create(k.Key, k.Default));
+        Assert.Equal(expected.OrderBy(p => p.Key, StringComparer.Ordinal), host.Store.All());
+    }
+
+    [Fact]
+    public void Every_row_has_its_own_key_and_a_default_within_its_range()
+    {
+        Assert.Equal(ProgressTable.Keys.Count, ProgressTable.Keys.Select(k => k.Key).Distinct().Count());
+        Assert.All(ProgressTable.Keys, k => Assert.InRange(k.Default, k.Min, k.Max));
+    }
+
+    [Fact]
+    public void The_keys_a_whole_game_writes_are_exactly_the_table_s()
+    {
+        var inner = new MemoryProgressStore();
+        var store = new RecordingStore(inner);
+        using var host = GameFixture.Fresh(store);
+        host.Frame();
+        inner.SetInt(ProgressKeys.IsRules1, 1);
+        inner.SetInt(ProgressKeys.IsRules2, 1);
+        inner.SetInt(ProgressKeys.CurrentScores, 1_000_000);
+        inner.SetInt(ProgressKeys.CurrentDoubleTime, 30);
+        host.Runtime.LoadScene(0);
+        host.Frame();
+
+        // Between levels: every unit bought and upgraded, and the base.
+        void Shop()
+        {
+            host.TryPress("SoldiersNavButton");
+            for (var slot = 1; slot <= 4; slot++)
+            {
+                host.TryPress("SoldierTab" + slot);
+                host.TryPress("SoldierBuyButton" + slot);
+                host.Advance(0.1);
+                foreach (var stat in new[] { "Damage", "RateOfFire", "Cooldown", "Health" }) host.TryPress($"Soldier{stat}UpButton{slot}");
+            }
+            foreach (var unit in new[] { "MachineGun", "Artillery", "Equipment" })
+            {
+                host.TryPress(unit + "NavButton");
+                host.TryPress(unit + "BuyButton");
+                host.Advance(0.1);
+                foreach (var stat in new[] { "Damage", "RateOfFire", "Cooldown" }) host.TryPress($"{unit}{stat}UpButton");
+            }
+            host.TryPress("BaseButton");
+            host.TryPress("BaseHealthUpButton");
+            host.TryPress("BaseWaveUpButton");
+            host.TryPress("BaseCloseButton");
+        }
+        Shop();
+        Assert.True(inner.GetInt("SoldierLevelStart_4") > 0 && inner.GetInt("EquipmentLevelStart") > 0, "the shop bought nothing");
+
+        // A level with the capabilities and double time, restarted, then given up; another shop round; quitting.
+        host.Press("PlayButton");
+        host.Advance(5);
+        foreach (var unit in new[] { "MachineGun", "Artillery", "Equipment" }) host.Press(unit + "CapabilityButton");
+        host.Press("DoubleTimeButton");
+        host.Advance(5);
+        host.Press("MenuButton");
+        host.Press("RestartLevelButton");
+        host.Advance(10);
+        Assert.Equal(1, inner.GetInt(ProgressKeys.IsLevelPlay));
+        host.Press("MenuButton");
+        host.Press("GiveUpButton");
+        host.Press("ConfirmYesButton");
+        host.Advance(1);
+        host.Press("GameOverHomeButton");
+        host.Advance(1);
+        Shop();
+        host.Runtime.Quit();
+
+        Assert.All(store.Touched, k => Assert.True(ProgressTable.Describe(k) != null, $"{k} is written but not in the table"));
+        Assert.Equal(ProgressTable.Keys.Select(k => k.Key).Order(StringComparer.Ordinal), store.Touched.Order(StringComparer.Ordinal));
+    }
+
+    public static TheoryData<string, string> Entries => new()
+    {
+        { "level score", ProgressKeys.LevelScores },
+        { "lives", "LelvelLivesScore" },
+        { "marker", "IsFirstStart0.9" },
+        { "artillery capability", "IsArtilleryCapabilityRun" },
+        { "soldier 2 committed damage", "SoldierDamageStartLevel_2" },
+        { "soldier 3 working health", "SoldierHealthLevel_3" },
+        { "soldier 1 committed index", "SoldierStartIndex_1" },
+        { "soldier 4 working level", "SoldierLevel_4" },
+        { "machine gun committed level", "MachineGunLevelStart" },
+        { "equipment working cooldown", "EquipmentCooldownLevel" },
+    };
+
+    private static ProgressEntry Pick(Progress p, string name) => name switch
+    {
+        "level score" => p.LevelScores,
+        "lives" => p.LevelLivesScore,
+        "marker" => p.IsFirstStart09,
+        "artillery capability" => p.CapabilityRun("Artillery"),
+        "soldier 2 committed damage" => p.Unit("Soldier", 2).StatLevel("Damage", working: false),
+        "soldier 3 working health" => p.Unit("Soldier", 3).StatLevel("Health", working: true),
+        "soldier 1 committed index" => p.Unit("Soldier", 1).TemplateIndex(working: false),
+        "soldier 4 working level" => p.Unit("Soldier", 4).UnitLevel(working: true),
+        "machine gun committed level" => p.Unit("MachineGun", 0).UnitLevel(working: false),
+        "equipment working cooldown" => p.Unit("Equipment", 0).StatLevel("Cooldown", working: true),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void A_typed_entry_reads_and_writes_its_stored_key_and_reads_0_while_it_is_missing(string entry, string key)
+    {
+        var store = new MemoryProgressStore();
+        var picked = Pick(new Progress(store), entry);
+        var otherGame = Pick(new Progress(new MemoryProgressStore()), entry);
+
+        Assert.Equal(key, picked.Key);
+        Assert.False(picked.Exists);
+        Assert.Equal(0, picked.Get());
+        picked.Set(7);
+        Assert.Equal(7, store.GetInt(key));
+        Assert.Equal(7, picked.Get());
+        Assert.Equal(0, otherGame.Get()); // each game's entries reach its own store only
+        Assert.NotNull(ProgressTable.Describe(key));
+        picked.Delete();
+        Assert.False(store.HasKey(key));
+    }
+}

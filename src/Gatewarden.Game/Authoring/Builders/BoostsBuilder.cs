@@ -156,7 +156,7 @@ public sealed class BoostsBuilder
     public void Tutorial(GameObject buyFirstSoldier, GameObject play)
     {
         var o = _scene.CreateObject("RulesController");
-        o.Tag = "RulesController";
+        o.Tag = Tags.RulesController;
         var hand1 = Hand("RulesHand1", buyFirstSoldier, new Vector2(-24, -14));
         // Beside the play button's corner, clear of the quit button below it.
         var hand2 = Hand("RulesHand2", play, new Vector2(18, -14));

@@ -1,3 +1,4 @@
+using Gatewarden.Game.Scripts;
 using System.Numerics;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Physics;
@@ -22,7 +23,7 @@ public static class EnemyTemplates
     {
         // Authored at one fourteenth: the wave schedule scales every enemy up 14 times.
         const float k = 1f / WaveController.EnemyScale;
-        o.Tag = "Enemy";
+        o.Tag = Tags.Enemy;
         EnemyLooks.Build(o.AddComponent<Model>(), d.Look, WaveController.EnemyScale);
         var animator = o.AddComponent<Animator>();
         var hit = o.AddComponent<ParticleEffect>();

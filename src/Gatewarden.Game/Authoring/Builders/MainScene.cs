@@ -1,3 +1,4 @@
+using Gatewarden.Game.Scripts;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game.Authoring.Data;
@@ -18,7 +19,7 @@ public static class MainScene
         scene.CreateObject("DataController").AddComponent<DataController>();
 
         var scoreObject = scene.CreateObject("ScoreController");
-        scoreObject.Tag = "ScoreController";
+        scoreObject.Tag = Tags.ScoreController;
         var score = scoreObject.AddComponent<ScoreController>();
 
         var gameObject = scene.CreateObject("GameController");
@@ -50,7 +51,7 @@ public static class MainScene
         places.Equipment(data.Kind(UnitKind.Equipment), units.EquipmentStand);
 
         var rosterObject = scene.CreateObject("UnitsController");
-        rosterObject.Tag = "UnitsController";
+        rosterObject.Tag = Tags.UnitsController;
         rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
 
         rosterObject.AddComponent(new UnitCatalog { Cards = UnitCards.From(data) });
@@ -76,7 +77,7 @@ public static class MainScene
         // Dialogs lie over every screen.
         confirm.Target = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         screens.SaveNotice();
-        boosts.Tutorial(scene.Find("SoldierBuyButton1")!, scene.Find("PlayButton")!);
+        boosts.Tutorial(scene.Find(ObjectNames.FirstSoldierBuyButton)!, scene.Find(ObjectNames.PlayButton)!);
         screens.GatesHealthBar.AddComponent(new GatesHealthBarController { CurrentHealthBar = screens.GatesHealthBarFill });
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -1,3 +1,4 @@
+using Gatewarden.Game.Scripts;
 using System.Numerics;
 using Gatewarden.Engine.Input;
 using Gatewarden.Engine.Media;
@@ -86,13 +87,13 @@ public sealed class PlacesBuilder
         SoldierSlots = new GameObject[4];
         for (var i = 0; i < 4; i++)
         {
-            var slot = Place($"SoldierSlot{i + 1}", "SoldierOwnPosition", SoldierZ[i]);
+            var slot = Place(ObjectNames.SoldierSlot(i + 1), Tags.SoldierOwnPosition, SoldierZ[i]);
             Stations(kind, slot, AimPoint($"SoldierAim{i + 1}", slot));
             SoldierSlots[i] = slot;
         }
         PlacesByKind[kind.Name] = SoldierSlots;
         var positions = _scene.CreateObject("SoldierPositions");
-        positions.Tag = "SoldierPosition";
+        positions.Tag = Tags.SoldierPosition;
         positions.AddComponent(new PlaceHighlight
         {
             Places = SoldierSlots,
@@ -104,7 +105,7 @@ public sealed class PlacesBuilder
     /// <summary>A turret's place: its highlight, then (the equipment's) the base it stands on, its unit place and its aim.</summary>
     private GameObject Turret(UnitKind kind, float z, Template stand, bool withBase = false)
     {
-        var place = Place(kind.Name + "Place", kind.Name + "Position", z);
+        var place = Place(ObjectNames.TurretPlace(kind.Name), Tags.PlaceOf(kind.Name), z);
         place.AddComponent(new PlaceHighlight
         {
             Places = new[] { place },

@@ -1,3 +1,4 @@
+using Gatewarden.Game.Scripts;
 using Gatewarden.Engine.UI;
 using Gatewarden.Game.Scripts.UI;
 
@@ -29,7 +30,7 @@ public static class ShopWiring
         {
             var click = places.Places[i].GetComponent<PlaceClickController>()!;
             var soldier = i < 4;
-            click.Buttons.Target = new PlaceButtons(shop.NavButtons[soldier ? 0 : i - 3], soldier ? scene.Find($"SoldierTab{i + 1}") : null);
+            click.Buttons.Target = new PlaceButtons(shop.NavButtons[soldier ? 0 : i - 3], soldier ? scene.Find(ObjectNames.SoldierTab(i + 1)) : null);
         }
     }
 }

@@ -73,10 +73,10 @@ public sealed class StatsPanelsBuilder
         for (var slot = 1; slot <= 4; slot++)
         {
             var n = slot;
-            var tab = _ui.Button("SoldierTab" + slot, SoldiersPanel, Anchor.TopLeft, new Vector2((slot - 1) * 86f, 0), new Vector2(82, TabHeight - 4),
+            var tab = _ui.Button(ObjectNames.SoldierTab(slot), SoldiersPanel, Anchor.TopLeft, new Vector2((slot - 1) * 86f, 0), new Vector2(82, TabHeight - 4),
                 "Slot " + slot, Palette.ButtonSecondary, () => SoldierNav.Open(n), fontSize: 18);
             tab.GetComponent<UiRect>()!.Pivot = Vector2.Zero;
-            tabLabels[slot - 1] = _scene.Find("SoldierTab" + slot + "Label");
+            tabLabels[slot - 1] = _scene.Find(ObjectNames.SoldierTabLabel(slot));
         }
         SoldierNav.TabLabels.Target = tabLabels;
         var slots = new GameObject[4];
@@ -105,9 +105,9 @@ public sealed class StatsPanelsBuilder
         var n = slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var card = _ui.Panel("SoldierStatsPanel" + n, SoldiersPanel, Anchor.TopLeft, new Vector2(0, TabHeight), PanelSize - new Vector2(0, TabHeight),
             CardColor, pivot: Vector2.Zero, roundness: 0.06f, outline: Palette.PanelEdge);
-        card.Tag = "SoldierStatsPanel";
+        card.Tag = Tags.SoldierStatsPanel;
         var kind = _data.Kind(UnitKind.Soldier);
-        var panel = card.AddComponent(new UnitPanel { Kind = kind, Slot = slot, Place = PlaceOf("SoldierSlot" + n) });
+        var panel = card.AddComponent(new UnitPanel { Kind = kind, Slot = slot, Place = PlaceOf(ObjectNames.SoldierSlot(slot)) });
         Fill(panel, card, kind.Name, n, withHealth: kind.HealthRow);
         return card;
     }
@@ -119,8 +119,8 @@ public sealed class StatsPanelsBuilder
     {
         var card = _ui.Panel(kind.Name + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
             roundness: 0.06f, outline: Palette.PanelEdge);
-        card.Tag = kind.Name + "StatsPanel";
-        var panel = card.AddComponent(new UnitPanel { Kind = kind, Place = PlaceOf(kind.Name + "Place"), CapabilityButton = capabilityButton });
+        card.Tag = Tags.PanelOf(kind.Name);
+        var panel = card.AddComponent(new UnitPanel { Kind = kind, Place = PlaceOf(ObjectNames.TurretPlace(kind.Name)), CapabilityButton = capabilityButton });
         Fill(panel, card, kind.Name, "", withHealth: kind.HealthRow);
         return card;
     }
@@ -262,7 +262,7 @@ public sealed class StatsPanelsBuilder
     private void ScoreIcon(string name, GameObject parent, Anchor anchor, Vector2 at, float size)
     {
         var icon = _ui.Icon(name, parent, anchor, at, size, CurrentScoreIcon.Name);
-        icon.Tag = "ScoreIcon";
+        icon.Tag = Tags.ScoreIcon;
     }
 
     /// <summary>The next-level button template: picture, price and score icon; the panel names it and binds its press.</summary>

@@ -26,7 +26,7 @@ public abstract class ScoreRewardPlacement : RewardedPlacement
     public void EarnScoreReward()
     {
         if (!RewardOpen) return;
-        foreach (var panel in Scene.FindAllWithTag("SoldierStatsPanel"))
+        foreach (var panel in Scene.FindAllWithTag(Tags.SoldierStatsPanel))
         {
             if (panel.GetComponent<UnitPanel>() is not { } p) continue;
             p.CopyCommittedKeys();

@@ -75,7 +75,7 @@ public sealed class EnemyController : GameBehaviour
         EnemyDeaths.Of(Context).Add();
         Changed?.Invoke();
         TellUnits();
-        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.AddScore(EnemyLevelScores, EnemyCurrentScores);
+        FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>()?.AddScore(EnemyLevelScores, EnemyCurrentScores);
         Fall();
     }
 
@@ -126,7 +126,7 @@ public sealed class EnemyController : GameBehaviour
     /// <summary>The unit side of a registration, chosen by the position's tag.</summary>
     private static ITargetTracker? UnitOf(GameObject unit) => unit.Tag switch
     {
-        "SoldierOwnPosition" or "MachineGunPosition" or "ArtilleryPosition" or "EquipmentPosition" => unit.GetComponent<ITargetTracker>(),
+        Tags.SoldierOwnPosition or Tags.MachineGunPosition or Tags.ArtilleryPosition or Tags.EquipmentPosition => unit.GetComponent<ITargetTracker>(),
         _ => null,
     };
 }

@@ -8,7 +8,7 @@ public sealed class EnemyFinalZoneController : GameBehaviour
 {
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Enemy") return;
+        if (other.Tag != Tags.Enemy) return;
         other.GetComponent<EnemyController>()?.DieAtGates();
         Progress.LevelLivesScore.Set(Progress.LevelLivesScore.Get() - 1);
     }

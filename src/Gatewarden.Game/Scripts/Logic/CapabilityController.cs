@@ -56,8 +56,8 @@ public sealed class CapabilityController : GameBehaviour
         SetInteractable(i, false);
         // The machine gun's firing runs all the time and reads the flag at each burst; the artillery's
         // and the equipment's fire only while theirs runs, so they start again now.
-        if (i == 1) FindWithTag("Artillery")?.GetComponent<UnitFiring>()?.StartFiring();
-        if (i == 2) FindWithTag("Equipment")?.GetComponent<UnitFiring>()?.StartFiring();
+        if (i == 1) FindWithTag(Tags.Artillery)?.GetComponent<UnitFiring>()?.StartFiring();
+        if (i == 2) FindWithTag(Tags.Equipment)?.GetComponent<UnitFiring>()?.StartFiring();
         StartRoutine(CapabilityTimer(ActiveTicks, i));
     }
 

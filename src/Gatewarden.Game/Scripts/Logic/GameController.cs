@@ -20,12 +20,12 @@ public sealed class GameController : GameBehaviour
     public const string FallenTitle = "THE GATES HAVE FALLEN";
     public const string GaveUpTitle = "YOU GAVE UP";
 
-    private const string SoldierStatsPanel = "SoldierStatsPanel";
+    private const string SoldierStatsPanel = Tags.SoldierStatsPanel;
     private static readonly (string unit, string panelTag)[] UnitPanels =
     {
-        (ProgressKeys.MachineGun, "MachineGunStatsPanel"),
-        (ProgressKeys.Artillery, "ArtilleryStatsPanel"),
-        (ProgressKeys.Equipment, "EquipmentStatsPanel"),
+        (ProgressKeys.MachineGun, Tags.MachineGunStatsPanel),
+        (ProgressKeys.Artillery, Tags.ArtilleryStatsPanel),
+        (ProgressKeys.Equipment, Tags.EquipmentStatsPanel),
     };
 
     protected override void OnCreate()
@@ -33,7 +33,7 @@ public sealed class GameController : GameBehaviour
         Progress.IsDoubleTime.Set(0);
         ApplyTimeScale();
         Visibility.SetText(Parts.LevelScoreValue, "0");
-        _scoreIcons = Scene.FindAllWithTag("ScoreIcon");
+        _scoreIcons = Scene.FindAllWithTag(Tags.ScoreIcon);
         _waveController = Parts.Waves;
         CheckScoreIcons();
         if (Progress.IsRestartGame.Get() == 1)
@@ -56,14 +56,14 @@ public sealed class GameController : GameBehaviour
         if (Progress.IsRules2.Get() == 0)
         {
             Progress.IsRules2.Set(1);
-            FindWithTag("RulesController")?.GetComponent<ITutorial>()?.EndRules();
+            FindWithTag(Tags.RulesController)?.GetComponent<ITutorial>()?.EndRules();
         }
         Progress.CurrentScoresInLevel.Set(0);
         Progress.LevelLivesScore.Set(3);
         Progress.LevelScores.Set(0);
         Progress.IsLevelPlay.Set(1);
         // The labels show the fresh level score from the first frame of the level.
-        FindWithTag("ScoreController")?.GetComponent<ScoreController>()?.RefreshLabels();
+        FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>()?.RefreshLabels();
         Visibility.Hide(Parts.BaseButton);
         foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
         Parts.BaseButton?.GetComponent<BaseStatsController>()?.CloseBasePopup();

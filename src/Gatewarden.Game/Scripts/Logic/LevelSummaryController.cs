@@ -22,7 +22,7 @@ public sealed class LevelSummaryController : GameBehaviour
     protected override void OnCreate()
     {
         _waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
-        _scoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController ??= FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
     }
 
     /// <summary>Writes the summary of the level that has just ended and keeps a new best wave.</summary>

@@ -79,7 +79,7 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>Whoever pays is there: a purchase before the panel's first load (the scene's first frame) pays too, or nothing is bought.</summary>
     private bool HasPayer()
     {
-        _scoreController ??= FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController ??= FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
         return _scoreController != null;
     }
 
@@ -124,7 +124,7 @@ public sealed class UnitPanel : GameBehaviour
             RefreshLamps();
             UpdateInfo(true);
         }
-        _scoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController = FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
         CheckFreePosition();
     }
 
@@ -167,7 +167,7 @@ public sealed class UnitPanel : GameBehaviour
         {
             _pendingLoads--;
         }
-        _scoreController = FindWithTag("ScoreController")?.GetComponent<ScoreController>();
+        _scoreController = FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
         if (copyKeys) CopyCommittedKeys();
         var unit = FindUnit();
         if (unit == null)
@@ -177,7 +177,7 @@ public sealed class UnitPanel : GameBehaviour
             yield break;
         }
         _loadedUnit = unit;
-        LoadedCard = FindWithTag("UnitsController")?.GetComponent<UnitCatalog>()?.Card(unit.Name);
+        LoadedCard = FindWithTag(Tags.UnitsController)?.GetComponent<UnitCatalog>()?.Card(unit.Name);
         CopyFrom(unit);
         BuildNextLevelButtons();
         UpdateInfo(InLevel);
@@ -268,7 +268,7 @@ public sealed class UnitPanel : GameBehaviour
     {
         if (Kind.Name != UnitKind.Soldier || inLevel || Progress.IsRules1.Get() != 0) return;
         Progress.IsRules1.Set(1);
-        FindWithTag("RulesController")?.GetComponent<ITutorial>()?.StartRulesNextPart();
+        FindWithTag(Tags.RulesController)?.GetComponent<ITutorial>()?.StartRulesNextPart();
     }
 
     /// <summary>Bought during a level, the unit's capability button shows at once.</summary>
@@ -330,7 +330,7 @@ public sealed class UnitPanel : GameBehaviour
 
     private UnitCard? FindBuyCard()
     {
-        var roster = FindWithTag("UnitsController");
+        var roster = FindWithTag(Tags.UnitsController);
         var units = roster?.GetComponent<UnitRoster>();
         var prefabs = units == null ? Array.Empty<Template>() : units.Templates(Kind);
         return prefabs.Length == 0 ? null : roster!.GetComponent<UnitCatalog>()?.Card(prefabs[0]);
@@ -342,7 +342,7 @@ public sealed class UnitPanel : GameBehaviour
         var inLevel = InLevel;
         BeforePurchase(inLevel);
         if (UnitLevel != 0 || PlaceHoldsUnit || !HasPayer()) return;
-        var roster = FindWithTag("UnitsController")?.GetComponent<UnitRoster>();
+        var roster = FindWithTag(Tags.UnitsController)?.GetComponent<UnitRoster>();
         if (roster == null || roster.Templates(Kind) is not { Length: > 0 } prefabs) return;
         if (roster.GetComponent<UnitCatalog>()?.Card(prefabs[0]) is not { } card) return;
         if (Score(inLevel) < card.Price) return;
@@ -544,7 +544,7 @@ public sealed class UnitPanel : GameBehaviour
                        $"Level {Format.Int(level)} \u2192 {Format.Int(level + 1)}, price {(price is { } p ? Format.Int(p) : "-")}";
         }
 
-        var catalog = FindWithTag("UnitsController")?.GetComponent<UnitCatalog>();
+        var catalog = FindWithTag(Tags.UnitsController)?.GetComponent<UnitCatalog>();
         var inLevel = InLevel;
         foreach (var b in NextButtons)
         {

@@ -20,7 +20,7 @@ public sealed class NavPanelController : GameBehaviour
     public required Sprite[] DefaultSprites { get; init; }
     public required Sprite[] ActiveSprites { get; init; }
 
-    private static readonly string[] PositionTags = { "SoldierPosition", "MachineGunPosition", "ArtilleryPosition", "EquipmentPosition" };
+    private static readonly string[] PositionTags = { Tags.SoldierPosition, Tags.MachineGunPosition, Tags.ArtilleryPosition, Tags.EquipmentPosition };
     private readonly PlaceHighlight?[] _highlights = new PlaceHighlight?[4];
 
     protected override void OnCreate()

@@ -40,10 +40,10 @@ public sealed class NextLevelButton : GameBehaviour
         if (_mainParent == null) return;
         switch (_mainParent.Tag)
         {
-            case "SoldierStatsPanel":
-            case "MachineGunStatsPanel":
-            case "ArtilleryStatsPanel":
-            case "EquipmentStatsPanel":
+            case Tags.SoldierStatsPanel:
+            case Tags.MachineGunStatsPanel:
+            case Tags.ArtilleryStatsPanel:
+            case Tags.EquipmentStatsPanel:
                 _mainParent.GetComponent<UnitPanel>()?.LevelUp(_buttonIndex);
                 break;
         }

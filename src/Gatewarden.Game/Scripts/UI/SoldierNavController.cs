@@ -22,7 +22,7 @@ public sealed class SoldierNavController : GameBehaviour
     public int OpenSlot { get; private set; }
 
     protected override void OnCreate() =>
-        _soldierPositionController = FindWithTag("SoldierPosition")?.GetComponent<PlaceHighlight>();
+        _soldierPositionController = FindWithTag(Tags.SoldierPosition)?.GetComponent<PlaceHighlight>();
 
     public void CloseAllPanels()
     {

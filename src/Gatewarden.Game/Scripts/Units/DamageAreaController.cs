@@ -13,11 +13,11 @@ public sealed class DamageAreaController : GameBehaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag == "Enemy") _areaTargetList.Add(other);
+        if (other.Tag == Tags.Enemy) _areaTargetList.Add(other);
     }
 
     protected override void OnTriggerLeave(GameObject other)
     {
-        if (other.Tag == "Enemy") _areaTargetList.Remove(other);
+        if (other.Tag == Tags.Enemy) _areaTargetList.Remove(other);
     }
 }

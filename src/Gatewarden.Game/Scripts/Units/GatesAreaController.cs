@@ -10,7 +10,7 @@ public sealed class GatesAreaController : GameBehaviour
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Enemy") return;
+        if (other.Tag != Tags.Enemy) return;
         if (other.GetComponent<EnemyMoveController>() is { } move) move.AttackMoveTarget = Transform.Position;
         if (other.GetComponent<EnemyController>() is not { } enemy) return;
         enemy.EnemyDamageTarget = Gates;

@@ -92,7 +92,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
 
     protected override void OnTriggerEnter(GameObject other)
     {
-        if (other.Tag != "Enemy") return;
+        if (other.Tag != Tags.Enemy) return;
         // An enemy that died earlier in this step (killed through another place's report) is not a target.
         if (other.GetComponent<EnemyController>() is { IsDead: true }) return;
         var walked = Walked;

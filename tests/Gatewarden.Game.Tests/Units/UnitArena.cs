@@ -5,10 +5,10 @@ using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Physics;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game.Scripts.Enemy;
-using Gatewarden.Engine.UI;
+using Gatewarden.Game.Authoring.Builders;
 using Gatewarden.Game.Authoring.Data;
+using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.Units;
-using Gatewarden.Game.Scripts.Units.Firing;
 
 namespace Gatewarden.Game.Tests.Units;
 
@@ -99,28 +99,15 @@ public sealed class UnitArena : IDisposable
 
     private static Station BuildPlace(Scene scene, UnitKind kind, string name, Vector3 at, Vector3 aimStart)
     {
-        var place = scene.CreateObject(name);
-        place.Transform.Position = at;
-        place.Tag = kind switch
-        {
-            UnitKind.Soldier => "SoldierOwnPosition",
-            UnitKind.MachineGun => "MachineGunPosition",
-            UnitKind.Artillery => "ArtilleryPosition",
-            _ => "EquipmentPosition",
-        };
-        var sphere = place.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = 0f;
+        // The place as the wall's builder makes it, at the arena's spot and with the arena's aim point.
+        var builder = new PlacesBuilder(scene);
+        var place = builder.Place(name, Tags.PlaceOf(GameKind(kind).Name), at);
         var aimPoint = scene.CreateObject(name + "Aim");
         aimPoint.Transform.Position = aimStart;
-        GameObject? bottom = null;
-        if (kind == UnitKind.Equipment)
-        {
-            bottom = scene.CreateObject(name + "Bottom", place.Transform);
-            bottom.SetActive(false);
-        }
-        var own = place.AddComponent(new UnitPlace { Kind = GameKind(kind), Base = bottom });
-        var aim = place.AddComponent(new UnitAim { Kind = GameKind(kind), AimPoint = aimPoint });
+        var bottom = kind == UnitKind.Equipment ? builder.Base(name + "Bottom", place) : null;
+        builder.Stations(GameKind(kind), place, aimPoint, bottom: bottom);
+        var own = place.GetComponent<UnitPlace>()!;
+        var aim = place.GetComponent<UnitAim>()!;
         return new Station(kind, place, own, aim, aimPoint, bottom);
     }
 
@@ -152,33 +139,9 @@ public sealed class UnitArena : IDisposable
             RateOfFireUp = d.RateOfFireUp, Cooldown = d.Cooldown, CooldownUp = d.CooldownUp, Health = d.Health, HealthUp = d.HealthUp,
             UpgradeCost = 0, Price = 0, ShotCount = d.ShotCount, AreaShots = areaShots, AreaRadius = d.AreaRadius,
         };
-        var info = new UnitInfo { Kind = gameKind, Data = data, NextTemplates = Array.Empty<Template>(), NextSprites = Array.Empty<Sprite>(), NextPrices = Array.Empty<int>() };
-        var area = gameKind.Firing == Scripts.Units.UnitKind.Impact || areaShots != "none" ? DamageArea(d.AreaRadius) : null;
-        return new Template(name, o =>
-        {
-            o.Tag = gameKind.Name;
-            o.AddComponent(new UnitStats { Info = info });
-            var flash = o.AddComponent<ParticleEffect>();
-            var impact = kind == UnitKind.Equipment ? o.AddComponent<AudioSource>() : null;
-            o.AddComponent(new UnitFiring
-            {
-                Pattern = FiringPattern.For(gameKind, areaShots),
-                MuzzleFlash = flash,
-                ShotSound = o.AddComponent<AudioSource>(),
-                ImpactSound = impact,
-                AreaTemplate = area,
-            });
-        });
+        // Made as the game's templates are: figure, stat record, shot effect, trail and sounds, firing with its pattern.
+        return UnitTemplates.Single(gameKind, data);
     }
-
-    private static Template DamageArea(float radius) => new("DamageArea", o =>
-    {
-        var sphere = o.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = radius;
-        var effect = o.AddComponent<ParticleEffect>();
-        o.AddComponent(new DamageAreaController { ImpactEffect = effect });
-    });
 
     /// <summary>The damage area the unit created for itself (area soldiers, artillery, equipment).</summary>
     public DamageAreaController? Area => Unit?.GetComponent<UnitFiring>()?.Area?.GetComponent<DamageAreaController>();

@@ -30,11 +30,14 @@ public sealed class PlacesBuilder
 
     public GameObject[] SoldierSlots { get; private set; } = Array.Empty<GameObject>();
 
-    private GameObject Place(string name, string tag, float z)
+    private GameObject Place(string name, string tag, float z) => Place(name, tag, new Vector3(PlaceX, PlaceY, z));
+
+    /// <summary>A place: its plate, its range sphere and the click box that opens its panel.</summary>
+    public GameObject Place(string name, string tag, Vector3 at)
     {
         var o = _scene.CreateObject(name);
         o.Tag = tag;
-        o.Transform.Position = new Vector3(PlaceX, PlaceY, z);
+        o.Transform.Position = at;
         var range = o.AddComponent<SphereCollider>();
         range.IsTrigger = true;
         range.Radius = 0f;
@@ -76,7 +79,8 @@ public sealed class PlacesBuilder
     /// <summary>Each kind's places, soldier slot i at element i − 1.</summary>
     public Dictionary<string, GameObject[]> PlacesByKind { get; } = new(StringComparer.Ordinal);
 
-    private void Stations(UnitKind kind, GameObject place, GameObject aimPoint, Template? stand = null, GameObject? bottom = null)
+    /// <summary>What makes a place fight: its unit place (target list, stand, base) and its aim, which follows <paramref name="aimPoint"/>.</summary>
+    public void Stations(UnitKind kind, GameObject place, GameObject aimPoint, Template? stand = null, GameObject? bottom = null)
     {
         place.AddComponent(new UnitPlace { Kind = kind, Stand = stand, Base = bottom });
         place.AddComponent(new UnitAim { Kind = kind, AimPoint = aimPoint });
@@ -112,17 +116,19 @@ public sealed class PlacesBuilder
             PositionCircle = Circle(kind.Name + "PositionCircle"),
             RangeCircle = RangeCircle(kind.Name + "RangeCircle"),
         });
-        GameObject? bottom = null;
-        if (withBase)
-        {
-            // The equipment's base: shown once a unit stands here, and then left on the wall as it turns.
-            bottom = _scene.CreateObject(kind.Name + "Base", place.Transform);
-            bottom.AddComponent<Model>().Add(new MeshPart(Shape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.2f, 1.9f), Palette.Iron));
-            bottom.SetActive(false);
-        }
+        var bottom = withBase ? Base(kind.Name + "Base", place) : null;
         Stations(kind, place, AimPoint(kind.Name + "Aim", place), stand, bottom);
         PlacesByKind[kind.Name] = new[] { place };
         return place;
+    }
+
+    /// <summary>The equipment's base: shown once a unit stands on the place, and then left on the wall as it turns.</summary>
+    public GameObject Base(string name, GameObject place)
+    {
+        var bottom = _scene.CreateObject(name, place.Transform);
+        bottom.AddComponent<Model>().Add(new MeshPart(Shape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.2f, 1.9f), Palette.Iron));
+        bottom.SetActive(false);
+        return bottom;
     }
 
     public void MachineGun(UnitKind kind, Template stand) => Turret(kind, MachineGunZ, stand);

@@ -20,13 +20,24 @@ public sealed class UnitTemplates
     private readonly Dictionary<string, Template> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template[]> _byKind = new(StringComparer.Ordinal);
 
-    public UnitTemplates(GameData data)
+    public UnitTemplates(GameData data) : this()
     {
         foreach (var kind in data.Kinds)
             _byKind[kind.Name] = data.Templates(kind).Select(d => Unit(kind, d)).ToArray();
+    }
+
+    private UnitTemplates()
+    {
         MachineGunStand = Stand("MachineGunStand", Palette.Wood);
         ArtilleryStand = Stand("ArtilleryStand", Palette.StoneDark);
         EquipmentStand = Stand("EquipmentStand", Palette.Iron);
+    }
+
+    /// <summary>One template of a kind outside the data's tables, made as the tables' are (it offers no level-ups).</summary>
+    public static Template Single(UnitKind kind, UnitData data)
+    {
+        if (data.Next.Count > 0) throw new ArgumentException($"{data.Name}: a single template has no level-ups to lead to", nameof(data));
+        return new UnitTemplates().Unit(kind, data);
     }
 
     public IReadOnlyDictionary<string, Template[]> ByKind => _byKind;

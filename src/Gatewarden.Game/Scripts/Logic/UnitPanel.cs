@@ -52,8 +52,8 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>"Soldier", "MachineGun", "Artillery" or "Equipment": the prefix of object names and keys.</summary>
     public string KindName => Kind.Name;
     // A slot's panel learns its slot text at its creation step; a level restart reloads the panels before
-    // that step, and the keys it writes then end in an empty slot ("SoldierLevel_"), a stray of the save
-    // that its own clean-up removes.
+    // that step, and the keys it writes then end in an empty slot ("SoldierLevel_"): strays that stay in the
+    // save, always 0, and that nothing reads.
     private bool _created;
     public UnitKeys Keys => Kind.Slotted && !_created ? new UnitKeys(Kind.Name, "_") : new UnitKeys(Kind.Name, Slot);
     /// <summary>The soldier's slot number as text, empty for the other kinds: the end of the panel's object names.</summary>

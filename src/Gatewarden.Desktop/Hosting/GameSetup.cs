@@ -42,7 +42,7 @@ public sealed class GameSetup : IDisposable
     public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
     public float RenderScale { get; private init; } = 1f;
-    /// <summary>The least time a window frame takes, in ms (see <see cref="Rendering.Renderer.MinFrameMs"/>); 0 for none.</summary>
+    /// <summary>The least time a window frame takes, in ms (see <see cref="FramePipeline.MinFrameMs"/>); 0 for none.</summary>
     public int MinFrameMs { get; private init; }
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }

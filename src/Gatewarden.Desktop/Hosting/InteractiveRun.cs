@@ -22,7 +22,7 @@ public static class InteractiveRun
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
         window.Renderer.RenderScale = setup.RenderScale;
-        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
+        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;

@@ -15,7 +15,7 @@ public static class WindowScriptRun
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
         using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale;
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         var runtime = host.Runtime;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Gatewarden.Desktop.Hosting;
+using Gatewarden.Desktop.Rendering;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.UI;
@@ -32,6 +33,8 @@ public static class PanelFrames
         renderer.RenderScale = renderScale;
         using var host = FiringCrowd.Start(enemies);
         var runtime = host.Runtime;
+        // Stepped first, as the script run does.
+        var pipeline = new FramePipeline(renderer, runtime);
 
         var states = new List<PanelState> { new("no panel", CloseAll) };
         for (var slot = 1; slot <= 4; slot++)
@@ -64,7 +67,7 @@ public static class PanelFrames
                     clock.Start();
                     host.Frame();
                     var stepped = clock.Elapsed.TotalMilliseconds;
-                    renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false);
+                    pipeline.Draw(new FrameView(scale, Pointer: null, ButtonDown: false));
                     clock.Stop();
                     if (f < warmup) continue;
                     stats[state].Add(clock.Elapsed.TotalMilliseconds - start);

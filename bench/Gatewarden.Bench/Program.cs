@@ -152,8 +152,6 @@ if (windowed)
     var renderer = window.Renderer;
     renderer.RenderScale = renderScale;
     renderer.World.CrowdCards = !meshCrowd;
-    // As the game's host does (it reads its input there), so that the frame takes the same path.
-    renderer.BetweenSlices = () => { };
     Console.WriteLine($"Window {Raylib_cs.Raylib.GetScreenWidth()} x {Raylib_cs.Raylib.GetScreenHeight()}, unpaced (no vsync, no frame cap), 3D view at {renderScale:0.##} of the window's resolution (the bare loop at full)");
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else;");
@@ -179,14 +177,17 @@ if (windowed)
         warmup = Math.Max(1, warmup);
         var blocks = Math.Max(1, frames / 60);
         var perBlock = Math.Max(1, frames / blocks);
-        // As in the game's own loop: the next step is taken while the driver shades the frame, before it is shown.
+        // As in the game's own loop: the next step is taken while the driver shades the frame, before it is shown, and
+        // the input is read between slices (here it reads nothing), so that the frame takes the same path.
+        var pipeline = new FramePipeline(renderer, runtime, readInput: () => { });
         host.Frame();
         var stepMs = 0.0;
-        void Step()
+        bool Step()
         {
             var before = clock.Elapsed.TotalMilliseconds;
             host.Frame();
             stepMs = clock.Elapsed.TotalMilliseconds - before;
+            return true;
         }
         for (var f = 0; f < warmup + blocks * perBlock; f++)
         {
@@ -201,7 +202,7 @@ if (windowed)
                 captured.Clear();
                 renderer.Batcher.Capture = captured;
             }
-            renderer.DrawFrame(runtime, scale, pointer: null, buttonDown: false, whileShaded: Step);
+            pipeline.DrawWithNextStep(new FrameView(scale, Pointer: null, ButtonDown: false), Step);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
             if (f < warmup) continue;

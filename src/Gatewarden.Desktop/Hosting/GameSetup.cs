@@ -4,6 +4,7 @@ using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Game;
+using Gatewarden.Game.Authoring.Builders;
 using Gatewarden.Game.Authoring.Data;
 
 namespace Gatewarden.Desktop.Hosting;
@@ -42,10 +43,12 @@ public sealed class GameSetup : IDisposable
     public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
     public float RenderScale { get; private init; } = 1f;
-    /// <summary>The least time a window frame takes, in ms (see <see cref="Rendering.Renderer.MinFrameMs"/>); 0 for none.</summary>
+    /// <summary>The least time a window frame takes, in ms (see <see cref="FramePipeline.MinFrameMs"/>); 0 for none.</summary>
     public int MinFrameMs { get; private init; }
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }
+    /// <summary>The game's card that the ad network shows its ads on.</summary>
+    public IAdCardFactory AdCards { get; } = new AdCardBuilder();
 
     /// <summary>
     /// Opens the log, takes the data folder, opens the save and loads the game's data; throws

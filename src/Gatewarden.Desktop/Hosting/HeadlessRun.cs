@@ -8,7 +8,7 @@ public static class HeadlessRun
     /// <summary>Runs the script; throws <see cref="ScriptException"/> at its first bad line.</summary>
     public static void Run(GameSetup setup, string[] script, string baseDirectory)
     {
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
         SceneStarter.Start(host.Runtime);
         new ScriptRunner(host, baseDirectory).Run(script);
         // The end of a script is the end of the app: the quit step runs and the last writes are saved.

@@ -1,11 +1,15 @@
 using Gatewarden.Desktop.Audio;
 using Gatewarden.Desktop.Input;
+using Gatewarden.Desktop.Rendering;
 using Gatewarden.Engine.Runtime;
 using Gatewarden.Engine.Util;
 
 namespace Gatewarden.Desktop.Hosting;
 
-/// <summary>Play by hand: the game's frame loop at the window's pace, with sound, until the game or the window closes.</summary>
+/// <summary>
+/// Play by hand: the game's frame loop at the window's pace, with sound, until the game or the window closes. Each
+/// frame polls the input, steps the game and draws it, in the stages below, as <see cref="FramePipeline"/> runs them.
+/// </summary>
 public static class InteractiveRun
 {
     /// <summary>A stall (the window dragged, the machine busy) advances the game by at most this much.</summary>
@@ -18,8 +22,7 @@ public static class InteractiveRun
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
         window.Renderer.RenderScale = setup.RenderScale;
-        window.Renderer.MinFrameMs = setup.MinFrameMs;
-        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads);
+        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
@@ -35,19 +38,22 @@ public static class InteractiveRun
             WindowLostLine(setup, lost);
             Closed();
         };
-        // A slow frame reads the input again between slices of its drawing, so no click is lost.
-        window.Renderer.BetweenSlices = input.PollIfDue;
+        // A slow frame reads the input again between slices of its work, so no click is lost.
+        var frames = new FramePipeline(window.Renderer, runtime, readInput: input.PollIfDue) { MinFrameMs = setup.MinFrameMs };
 
-        // One step of the game with the input read so far; false once the game is over.
-        bool Step()
+        // Poll: the input so far; false once the game is over or the window is to close.
+        bool Poll()
         {
             if (runtime.HasQuit) return false;
             input.PollIfDue();
-            if (window.CloseRequested)
-            {
-                runtime.Quit();
-                return false;
-            }
+            if (!window.CloseRequested) return true;
+            runtime.Quit();
+            return false;
+        }
+
+        // Step: the game's frame with that input; false once the game is over.
+        bool Step()
+        {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.Forward(runtime, scale);
@@ -56,17 +62,20 @@ public static class InteractiveRun
             return !runtime.HasQuit;
         }
 
-        var going = Step();
-        while (going)
+        // Draw: the window at its size and state, and the pointer over it.
+        FrameView Draw()
         {
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.KeepReadable();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.PollIfDue();
-            // The game's next step is taken while the driver shades this frame, before it is shown.
-            window.Renderer.DrawFrame(runtime, scale, InputForwarder.Pointer(scale), input.ButtonDown, whileShaded: () => going = Step());
-            // The library polled when the frame was shown.
+            return new FrameView(scale, InputForwarder.Pointer(scale), input.ButtonDown);
+        }
+
+        // Shown: the library polled when the frame was shown; false when the window is to close.
+        bool Shown()
+        {
             input.Sample();
             pace.FrameDone(input.TakeLongestGapMs);
             // The window's size and state go with the frame's save, so even a killed game keeps them.
@@ -76,12 +85,12 @@ public static class InteractiveRun
                 now.Write(setup.Store);
                 kept = now;
             }
-            if (going && window.CloseRequested)
-            {
-                runtime.Quit();
-                going = false;
-            }
+            if (!window.CloseRequested) return true;
+            runtime.Quit();
+            return false;
         }
+
+        frames.Run(Poll, Step, Draw, Shown);
         if (window.Current != kept)
         {
             window.Current.Write(setup.Store);

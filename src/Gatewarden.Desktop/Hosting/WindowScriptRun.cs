@@ -15,14 +15,15 @@ public static class WindowScriptRun
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
         using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale;
-        window.Renderer.MinFrameMs = setup.MinFrameMs;
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads);
+        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         var runtime = host.Runtime;
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
+        // The script steps the game first; every frame is then drawn and shown, nothing overlapped.
+        var frames = new FramePipeline(window.Renderer, runtime) { MinFrameMs = setup.MinFrameMs };
 
         // "hover NAME" puts a pretend pointer on a control, so a screenshot shows its hover look and text.
         System.Numerics.Vector2? pointer = null;
@@ -31,7 +32,7 @@ public static class WindowScriptRun
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
-            window.Renderer.DrawFrame(runtime, scale, pointer, buttonDown: false, beforePresent);
+            frames.Draw(new Rendering.FrameView(scale, pointer, ButtonDown: false), beforePresent);
         }
 
         window.WhenLost = lost =>

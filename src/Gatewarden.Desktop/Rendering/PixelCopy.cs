@@ -18,12 +18,10 @@ public sealed unsafe class PixelCopy
     private byte[] _pixels = Array.Empty<byte>();
     private readonly ShadingWait _wait = new();
 
-    /// <summary>How often <see cref="WhileWaiting"/> runs while a copy waits for the picture's pixels, in ms.</summary>
-    public const double WaitSliceMs = 2;
-
     /// <summary>
-    /// Runs while a copy waits for the driver to shade what it was handed (the host reads its input there): a read
-    /// waits for the whole frame drawn so far, which on a slow frame can outlast a short click.
+    /// Runs every <see cref="ShadingWait.SliceMs"/> while a copy waits for the driver to shade what it was handed (the
+    /// host reads its input there): a read waits for the whole frame drawn so far, which on a slow frame can outlast a
+    /// short click.
     /// </summary>
     public Action? WhileWaiting { get; set; }
 
@@ -40,7 +38,7 @@ public sealed unsafe class PixelCopy
         height = Math.Min(height, Math.Min(source.Height, destination.Height) - bottom);
         if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        if (WhileWaiting is { } between) _wait.Wait(between, WaitSliceMs);
+        if (WhileWaiting is { } between) _wait.Wait(between);
         var bytes = 4 * width * height;
         if (_pixels.Length < bytes) _pixels = new byte[bytes];
         fixed (byte* pixels = _pixels)

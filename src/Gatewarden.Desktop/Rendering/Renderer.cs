@@ -6,7 +6,8 @@ namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the running game: the sky, the world (instanced figures and scenery, then effects),
-/// the bars over figures, and the UI on top. It reads the engine's model and changes nothing in it.
+/// the bars over figures, and the UI on top. It reads the engine's model and changes nothing in it. What runs
+/// between the drawing and the showing of a frame is the frame pipeline's (see <see cref="Hosting.FramePipeline"/>).
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -22,10 +23,6 @@ public sealed class Renderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly SceneParts _parts = new();
     private readonly GraphicsFlush _flush = new();
-    private readonly ShadingWait _shadingWait = new();
-
-    /// <summary>How often the host may read its input while a frame's last pixels are shaded, in ms.</summary>
-    public const double ShadingSliceMs = 2;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -66,7 +63,7 @@ public sealed class Renderer : IDisposable
     private float _renderScale = 1f;
     public InstanceBatcher Batcher { get; }
 
-    /// <summary>Runs between slices of the drawing (the host reads its input there on slow frames).</summary>
+    /// <summary>Runs between slices of the drawing and of its waits for pixels (the host reads its input there on slow frames).</summary>
     public Action? BetweenSlices
     {
         get => Batcher.BetweenCalls;
@@ -75,29 +72,13 @@ public sealed class Renderer : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>
-    /// The least time a frame takes in ms; 0 for none. What a quicker frame has left is spent before it is shown, in
-    /// slices of <see cref="ShadingSliceMs"/> with <see cref="BetweenSlices"/> run between them, as a slow frame's
-    /// wait for its pixels is: a testing aid that gives any machine slow frames whose input is still read.
+    /// Draws the game as it stands into the window's picture, which stays unshown until <see cref="Present"/>. A
+    /// frame placed by <see cref="PlaceNext"/> since the last draw is drawn as placed, so nothing in the scene may
+    /// change in between; any other frame is placed here, its still world handed to the driver first when the
+    /// crowd is big (see <see cref="HandOverStillFrom"/>).
     /// </summary>
-    public double MinFrameMs
+    public void Draw(GameRuntime runtime, FrameView view)
     {
-        get => _minFrameMs;
-        set => _minFrameMs = double.IsFinite(value) ? Math.Max(0, value) : 0;
-    }
-
-    private double _minFrameMs;
-
-    /// <summary>
-    /// Draws the frame; <paramref name="beforePresent"/> runs once everything is drawn, before it is shown (a
-    /// screenshot reads it there). <paramref name="whileShaded"/> runs after that, once the whole frame is in the
-    /// driver's hands and before it is shown: a host steps the game to its next frame there, while a renderer
-    /// that shades on threads of its own is still at work on this one, and that next frame is then placed here
-    /// too, its crowd's new pictures drawn, so that its own drawing starts with nothing but draws. The host must
-    /// change nothing in the scene between that step and the next call.
-    /// </summary>
-    public void DrawFrame(GameRuntime runtime, CanvasScale scale, Vector2? pointer, bool buttonDown, Action? beforePresent = null, Action? whileShaded = null)
-    {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = SceneCamera.For(width, height);
@@ -108,9 +89,8 @@ public sealed class Renderer : IDisposable
         var scaled = _renderScale < 1f;
         if (scaled) PrepareView(viewWidth, viewHeight);
 
-        // The frame is placed here unless it was while the last frame was shaded. The still world is drawn first; for a
-        // big crowd it is handed to the driver there and then, so that a renderer that shades on threads of its own
-        // works on it while the crowd is placed (when it is placed here) and drawn.
+        // The still world is drawn first; for a big crowd it is handed to the driver there and then, so that a renderer
+        // that shades on threads of its own works on it while the crowd is placed (when it is placed here) and drawn.
         var ahead = _placedAhead == scene;
         if (!ahead)
         {
@@ -150,52 +130,40 @@ public sealed class Renderer : IDisposable
         BetweenSlices?.Invoke();
 
         _bars.Draw(_parts.Bars, camera);
-        _texts.Draw(_parts.Texts, camera, now, scale.Scale);
+        _texts.Draw(_parts.Texts, camera, now, view.Scale.Scale);
         BetweenSlices?.Invoke();
         // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
-        _uiLayer.Update(scene, scale, pointer, buttonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
+        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
         _uiLayer.LayOver();
-        beforePresent?.Invoke();
-        if (whileShaded != null)
-        {
-            _flush.Now();
-            whileShaded();
-            if (!runtime.HasQuit) PlaceAhead(runtime, camera, viewHeight);
-        }
-        // The host reads its input while the last pixels are shaded, not only once the frame is shown.
-        if (BetweenSlices is { } between) _shadingWait.Wait(between, ShadingSliceMs);
-        HoldFrame(started);
-        Raylib.EndDrawing();
+        _drawnCamera = camera;
+        _drawnViewHeight = viewHeight;
     }
 
-    /// <summary>Spends what is left of <see cref="MinFrameMs"/> since <paramref name="started"/> in slices, running <see cref="BetweenSlices"/> after each.</summary>
-    private void HoldFrame(long started)
-    {
-        if (_minFrameMs <= 0) return;
-        while (true)
-        {
-            var left = _minFrameMs - System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            if (left <= 0) return;
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(ShadingSliceMs, left)));
-            BetweenSlices?.Invoke();
-        }
-    }
+    /// <summary>Hands everything drawn so far to the driver, which starts shading it while the host goes on.</summary>
+    public void HandOver() => _flush.Now();
+
+    /// <summary>Shows the picture drawn by <see cref="Draw"/>.</summary>
+    public void Present() => Raylib.EndDrawing();
 
     // The scene whose next frame was placed ahead, while the frame before was shaded, and the size of its crowd.
     private Engine.Scenes.Scene? _placedAhead;
     private int _crowdAhead;
+    // The view of the last frame drawn, which a frame placed ahead is placed for.
+    private Camera3D _drawnCamera;
+    private int _drawnViewHeight;
 
     /// <summary>
-    /// Gathers the next frame's parts and places it, the crowd's new pictures drawn too, for this frame's view (a
-    /// window resized meanwhile shows its crowd's pictures at the old size for one frame).
+    /// Gathers the next frame's parts and places it, the crowd's new pictures drawn too, for the view of the frame
+    /// just drawn (a window resized meanwhile shows its crowd's pictures at the old size for one frame). Call after
+    /// <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will find it.
     /// </summary>
-    private void PlaceAhead(GameRuntime runtime, Camera3D camera, int viewHeight)
+    public void PlaceNext(GameRuntime runtime)
     {
         var now = runtime.Context.Clock.Time;
         _parts.Gather(runtime.Scene, BetweenSlices);
         _world.PrepareStill(_parts.Models, now);
         _crowdAhead = _world.FiguresWaiting;
-        _world.PrepareCrowd(now, camera, viewHeight);
+        _world.PrepareCrowd(now, _drawnCamera, _drawnViewHeight);
         _placedAhead = runtime.Scene;
     }
 

@@ -21,15 +21,18 @@ public sealed unsafe class ShadingWait
     private readonly delegate* unmanaged<IntPtr, void> _deleteSync =
         (delegate* unmanaged<IntPtr, void>)GlLibrary.Find("glDeleteSync");
 
+    /// <summary>How often the action runs while a wait goes on, in ms.</summary>
+    public const double SliceMs = 2;
+
     public bool Available => _fenceSync != null && _clientWaitSync != null && _deleteSync != null;
 
-    /// <summary>Waits until everything handed to the driver is shaded, running <paramref name="between"/> every <paramref name="sliceMs"/> of waiting.</summary>
-    public void Wait(Action between, double sliceMs)
+    /// <summary>Waits until everything handed to the driver is shaded, running <paramref name="between"/> every <see cref="SliceMs"/> of waiting.</summary>
+    public void Wait(Action between)
     {
         if (!Available) return;
         var fence = _fenceSync(SyncGpuCommandsComplete, 0);
         if (fence == IntPtr.Zero) return;
-        var slice = (ulong)(Math.Max(0.1, sliceMs) * 1e6);
+        const ulong slice = (ulong)(SliceMs * 1e6);
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         // Any answer but "not yet" ends the wait: done, or a failed wait that waiting longer would not mend.
         while (_clientWaitSync(fence, SyncFlushCommandsBit, slice) == TimeoutExpired &&

@@ -1,12 +1,14 @@
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Runtime;
+using Gatewarden.Engine.UI;
 
 namespace Gatewarden.Engine.Ads;
 
 /// <summary>
 /// The advertising network of the desktop: house ads. A load answers after a short real delay (or fails,
 /// as the settings say); showing puts a card on top of the scene with a countdown of real seconds; closing
-/// it after the countdown earns the reward. Every callback runs in the frame loop's ad step (see
+/// it after the countdown earns the reward. The card is built by the game (<see cref="IAdCardFactory"/>); the
+/// network makes it take every click while it is up. Every callback runs in the frame loop's ad step (see
 /// <see cref="GameRuntime.Frame"/>): loads when they are due, the reward on the frame the card closed.
 /// A load or a reward that was asked for by a scene that has since been reloaded is dropped (a handle it
 /// brought is destroyed), so no callback reaches components of a scene that is gone.
@@ -19,16 +21,27 @@ public sealed class LocalAdNetwork : IRewardedAds
     private readonly Func<int> _sceneLoads;
     private readonly List<PendingLoad> _loads = new();
     private readonly List<(Action action, int sceneLoad)> _callbacks = new();
-    private AdCard? _card;
+    private readonly IAdCardFactory? _cards;
+    private Viewing? _viewing;
     private (Action<AdReward> onReward, int sceneLoad) _showing;
     private int _nextId = 1;
     private int _nextHouseAd;
 
     private sealed record PendingLoad(string AdUnitId, Action<RewardedAd?, AdError?> Callback, double DueAt, int SceneLoad);
 
-    internal LocalAdNetwork(AdNetworkSettings settings, ILog log, Clock clock, Func<int> sceneLoads, Func<Scenes.Scene> scene)
+    /// <summary>An ad on its card: shown at a real time, for a countdown of whole real seconds.</summary>
+    private sealed record Viewing(RewardedAd Ad, IAdCard Card, int Seconds, double ShownAt)
+    {
+        public bool Completed(double realNow) => realNow - ShownAt + 1e-9 >= Seconds;
+
+        public int SecondsLeft(double realNow) => Math.Max(0, (int)Math.Ceiling(Seconds - (realNow - ShownAt) - 1e-9));
+    }
+
+    /// <param name="cards">Builds the cards ads are shown on; without it an ad cannot be shown.</param>
+    internal LocalAdNetwork(AdNetworkSettings settings, IAdCardFactory? cards, ILog log, Clock clock, Func<int> sceneLoads, Func<Scenes.Scene> scene)
     {
         _settings = settings;
+        _cards = cards;
         _log = log;
         _clock = clock;
         _sceneLoads = sceneLoads;
@@ -39,7 +52,7 @@ public sealed class LocalAdNetwork : IRewardedAds
 
     public AdNetworkSettings Settings => _settings;
     public bool IsInitialized { get; private set; }
-    public bool IsShowing => _card != null;
+    public bool IsShowing => _viewing != null;
     /// <summary>Loads asked for and not yet answered.</summary>
     public int PendingLoads => _loads.Count;
 
@@ -61,7 +74,7 @@ public sealed class LocalAdNetwork : IRewardedAds
 
     public void Destroy(RewardedAd ad) => ad.IsDestroyed = true;
 
-    public bool CanShow(RewardedAd ad) => ad.Network == this && !ad.IsDestroyed && !ad.WasShown && _card == null;
+    public bool CanShow(RewardedAd ad) => ad.Network == this && !ad.IsDestroyed && !ad.WasShown && _viewing == null;
 
     public void Show(RewardedAd ad, Action<AdReward> onReward)
     {
@@ -70,9 +83,17 @@ public sealed class LocalAdNetwork : IRewardedAds
             _log.Info($"ads: {ad} cannot be shown (destroyed, already shown, or another ad is up)");
             return;
         }
+        if (_cards == null) throw new InvalidOperationException($"{ad} cannot be shown: the local ad network was given no card factory");
         ad.WasShown = true;
         _showing = (onReward, _sceneLoads());
-        _card = new AdCard(Scene(), ad, _settings.CountdownSeconds, _clock.RealTime, CloseCard);
+        var card = _cards.Build(Scene(), new AdCardContent(ad.Content.Title, ad.Content.Picture, CloseCard));
+        var root = card.Root.GetComponent<UiRect>() ?? throw new InvalidOperationException($"the card of {ad} has no UI rectangle at its root");
+        // The card takes every click while it is up, over every other root.
+        root.BlocksInput = true;
+        root.Modal = true;
+        var now = _clock.RealTime;
+        _viewing = new Viewing(ad, card, _settings.CountdownSeconds, now);
+        card.ShowCountdown(_viewing.SecondsLeft(now));
     }
 
     public string? ResponseInfo(RewardedAd ad) =>
@@ -83,16 +104,16 @@ public sealed class LocalAdNetwork : IRewardedAds
     /// <summary>The close control: the card goes at once; a completed viewing's reward follows in the ad step.</summary>
     private void CloseCard()
     {
-        if (_card is not { } card) return;
-        var earned = card.Completed(_clock.RealTime);
-        card.Remove();
-        _card = null;
+        if (_viewing is not { } viewing) return;
+        var earned = viewing.Completed(_clock.RealTime);
+        viewing.Card.Root.Scene.DestroyNow(viewing.Card.Root);
+        _viewing = null;
         if (earned)
         {
             var (onReward, sceneLoad) = _showing;
             _callbacks.Add((() => onReward(new AdReward("house", 1)), sceneLoad));
         }
-        else _log.Info($"ads: {card.Ad} was closed before its countdown ended; no reward");
+        else _log.Info($"ads: {viewing.Ad} was closed before its countdown ended; no reward");
         _showing = default;
     }
 
@@ -100,13 +121,13 @@ public sealed class LocalAdNetwork : IRewardedAds
     internal void Update()
     {
         var now = _clock.RealTime;
-        if (_card is { } card)
+        if (_viewing is { } viewing)
         {
-            if (card.Exists) card.Update(now);
+            if (viewing.Card.Root.Exists) viewing.Card.ShowCountdown(viewing.SecondsLeft(now));
             else
             {
                 // The scene under the card was reloaded: the viewing ends with it, unrewarded.
-                _card = null;
+                _viewing = null;
                 _showing = default;
             }
         }

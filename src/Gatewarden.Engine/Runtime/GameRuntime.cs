@@ -41,13 +41,14 @@ public sealed class GameRuntime : IDisposable
     // The field object the mouse went down on (it acts when the button comes up over it).
     private ClickBox? _heldOnField;
 
+    /// <param name="adCards">Builds the cards the ad network shows its ads on (the game's look); without it no ad can be shown.</param>
     public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
-        AdNetworkSettings? ads = null)
+        AdNetworkSettings? ads = null, IAdCardFactory? adCards = null)
     {
         _scenes = scenes;
         Context = new GameContext(this, store, log, random);
         _routines = new RoutineScheduler(Context.Clock);
-        Ads = new LocalAdNetwork(ads ?? new AdNetworkSettings(), log, Context.Clock, () => SceneLoads, () => Scene);
+        Ads = new LocalAdNetwork(ads ?? new AdNetworkSettings(), adCards, log, Context.Clock, () => SceneLoads, () => Scene);
     }
 
     public GameContext Context { get; }

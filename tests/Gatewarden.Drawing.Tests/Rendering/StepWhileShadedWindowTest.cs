@@ -1,3 +1,4 @@
+using Gatewarden.Desktop.Hosting;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Hosting;
@@ -34,6 +35,9 @@ public class StepWhileShadedWindowTest(ITestOutputHelper output)
         var scale = CanvasScale.For(Width, Height);
         using var stepFirst = Fight(scale);
         using var stepAhead = Fight(scale);
+        var plainFrames = new FramePipeline(first, stepFirst.Runtime);
+        var overlapped = new FramePipeline(ahead, stepAhead.Runtime);
+        var view = new FrameView(scale, Pointer: null, ButtonDown: false);
 
         stepAhead.Frame();
         for (var frame = 1; frame <= Frames; frame++)
@@ -41,9 +45,13 @@ public class StepWhileShadedWindowTest(ITestOutputHelper output)
             var compare = frame % CompareEvery == 0;
             Image? plain = null, pipelined = null;
             stepFirst.Frame();
-            first.DrawFrame(stepFirst.Runtime, scale, null, false, compare ? () => plain = Raylib.LoadImageFromScreen() : null);
-            ahead.DrawFrame(stepAhead.Runtime, scale, null, false, compare ? () => pipelined = Raylib.LoadImageFromScreen() : null,
-                whileShaded: stepAhead.Frame);
+            plainFrames.Draw(view, compare ? () => plain = Raylib.LoadImageFromScreen() : null);
+            var going = overlapped.DrawWithNextStep(view, () =>
+            {
+                stepAhead.Frame();
+                return !stepAhead.Runtime.HasQuit;
+            }, compare ? () => pipelined = Raylib.LoadImageFromScreen() : null);
+            Assert.True(going, $"frame {frame}: the game ended");
             if (!compare) continue;
             try
             {

@@ -11,17 +11,19 @@ namespace Gatewarden.Engine.Tests.Ads;
 
 /// <summary>
 /// The local ad network in a scene with one button under the card and a probe that counts frames, keys and
-/// game time: loads, failures, the card's countdown, the reward, and the game standing still behind it.
+/// game time: loads, failures, the card's countdown, the reward, and the game standing still behind it. The card
+/// is the test's own, as bare as a card can be: a root rectangle and a close button.
 /// </summary>
 public sealed class LocalAdNetworkTests : IDisposable
 {
     private const double Frame = HeadlessHost.DefaultFrameTime;
     private readonly List<string> _notes = new();
+    private readonly BareCards _cards = new();
     private HeadlessHost _host = null!;
 
     private void Start(AdNetworkSettings? settings = null)
     {
-        _host = new HeadlessHost(new Dictionary<int, Action<Scene>> { [0] = Build }, ads: settings ?? new AdNetworkSettings());
+        _host = new HeadlessHost(new Dictionary<int, Action<Scene>> { [0] = Build }, ads: settings ?? new AdNetworkSettings(), adCards: _cards);
         _host.Start();
     }
 
@@ -143,7 +145,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         Assert.Equal(steps, probe.Count("step"));
         Assert.Equal(stepsOfRoutine, routineSteps);
         Assert.Empty(_notes);
-        Assert.Equal("Reward in 1 s", _host.Label("AdCountdownLabel"));
+        Assert.Equal(1, _cards.Built.Single().SecondsLeft);
 
         // Esc is the card's own: it closes it (early, so unrewarded) and reaches nothing behind.
         _host.Key(Key.Escape);
@@ -165,11 +167,13 @@ public sealed class LocalAdNetworkTests : IDisposable
         var (ad, _, _) = LoadAndWait("unit-a");
         var rewards = 0;
         Ads.Show(ad!, _ => rewards++);
-        Assert.Equal("Reward in 3 s", _host.Label("AdCountdownLabel"));
+        var card = _cards.Built.Single();
+        Assert.Equal(3, card.SecondsLeft);
         _host.Advance(wait);
-        _host.Press("AdCloseButton");
+        Assert.Equal(pays ? 0 : (int)Math.Ceiling(3 - wait), card.SecondsLeft);
+        _host.Press(BareCards.CloseName);
         Assert.False(Ads.IsShowing);
-        Assert.Null(_host.Scene.Find("AdCard"));
+        Assert.False(card.Root.Exists);
         Assert.Equal(0, rewards); // not inside the press
         _host.Frame();
         Assert.Equal(pays ? 1 : 0, rewards);
@@ -197,7 +201,8 @@ public sealed class LocalAdNetworkTests : IDisposable
         Ads.Show(b!, _ => _notes.Add("b"));
         Assert.False(Ads.CanShow(c!)); // another card is up
         Ads.Show(c!, _ => _notes.Add("c"));
-        Assert.Single(_host.Scene.Objects, o => o.Name == "AdCard");
+        Assert.Single(_host.Scene.Objects, o => o.Name == BareCards.RootName);
+        Assert.Single(_cards.Built);
     }
 
     [Fact]
@@ -224,7 +229,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         var rewards = 0;
         Ads.Show(ad!, _ => rewards++);
         _host.Advance(1.5);
-        _host.Press("AdCloseButton");
+        _host.Press(BareCards.CloseName);
         _host.Context.LoadScene(0); // asked before the reward's frame, done at the end of it
         _host.Frame();
         Assert.Equal(1, rewards); // delivered in the ad step of that frame, before the load
@@ -245,6 +250,65 @@ public sealed class LocalAdNetworkTests : IDisposable
             yield return Wait.For(seconds);
             act();
         }
+    }
+
+    [Fact]
+    public void The_card_is_built_with_the_ads_title_and_picture_and_its_close_control()
+    {
+        Start(new AdNetworkSettings { HouseAds = new[] { new HouseAd("First", "ad-first"), new HouseAd("Second", "ad-second") } });
+        var (a, _, _) = LoadAndWait("unit-a");
+        var (b, _, _) = LoadAndWait("unit-b");
+        Ads.Show(b!, _ => { });
+        Assert.Equal(("Second", "ad-second"), (_cards.Built[0].Content.Title, _cards.Built[0].Content.Picture));
+        _cards.Built[0].Content.Close();
+        Assert.False(Ads.IsShowing);
+        Ads.Show(a!, _ => { });
+        Assert.Equal(("First", "ad-first"), (_cards.Built[1].Content.Title, _cards.Built[1].Content.Picture));
+    }
+
+    [Fact]
+    public void Without_a_card_factory_an_ad_is_not_shown_and_the_call_says_why()
+    {
+        _host = new HeadlessHost(new Dictionary<int, Action<Scene>> { [0] = Build });
+        _host.Start();
+        var (ad, _, _) = LoadAndWait("unit-a");
+        var e = Assert.Throws<InvalidOperationException>(() => Ads.Show(ad!, _ => { }));
+        Assert.Contains("card factory", e.Message);
+        Assert.False(Ads.IsShowing);
+        Assert.True(Ads.CanShow(ad!));
+    }
+
+    /// <summary>Cards with nothing but a root and a close button (hotkey Esc), each remembering what the network told it.</summary>
+    private sealed class BareCards : IAdCardFactory
+    {
+        public const string RootName = "BareCard";
+        public const string CloseName = "BareCardClose";
+
+        public List<BareCard> Built { get; } = new();
+
+        public IAdCard Build(Scene scene, AdCardContent content)
+        {
+            var root = scene.CreateObject(RootName);
+            var rect = root.AddComponent<UiRect>();
+            rect.Anchor = Anchor.Center;
+            rect.Size = new Vector2(4000, 4000);
+            var close = scene.CreateObject(CloseName, root.Transform);
+            close.AddComponent<UiRect>().Anchor = Anchor.Bottom;
+            var button = close.AddComponent<Button>();
+            button.OnClick = content.Close;
+            button.Hotkey = Key.Escape;
+            var card = new BareCard(root, content);
+            Built.Add(card);
+            return card;
+        }
+    }
+
+    private sealed class BareCard(GameObject root, AdCardContent content) : IAdCard
+    {
+        public GameObject Root => root;
+        public AdCardContent Content => content;
+        public int SecondsLeft { get; private set; } = -1;
+        public void ShowCountdown(int secondsLeft) => SecondsLeft = secondsLeft;
     }
 
     private sealed class KeyNote(List<string> notes) : Component

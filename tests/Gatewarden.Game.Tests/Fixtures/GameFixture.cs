@@ -47,7 +47,7 @@ public static class GameFixture
     /// <summary>The game on a store as it is (a restart of the app on the same save).</summary>
     public static HeadlessHost Open(IProgressStore store, int seed = 7, GameData? data = null, AdNetworkSettings? ads = null)
     {
-        var host = new HeadlessHost(GameScenes.Create(data ?? Data.Value), store, seed, ads: ads);
+        var host = new HeadlessHost(GameScenes.Create(data ?? Data.Value), store, seed, ads: ads, adCards: new Authoring.Builders.AdCardBuilder());
         return host.Start();
     }
 }

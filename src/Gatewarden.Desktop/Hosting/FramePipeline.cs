@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Gatewarden.Desktop.Rendering;
+using Gatewarden.Engine.Runtime;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>
+/// The window's frame: the host's stages poll, step and draw, then the frame is shown; and the one place where
+/// the next frame's work overlaps the driver's shading of this one.
+/// <para>
+/// What runs while the GPU shades: once a frame is wholly drawn (and <c>beforePresent</c> has read it), it is
+/// handed to the driver; then the next frame's poll and step run, then that next frame is placed (its parts
+/// gathered, its figures placed, its crowd's new pictures drawn into their sheets), so that its own drawing starts
+/// with nothing but draws; then the wait for this frame's last pixels, then what is left of
+/// <see cref="MinFrameMs"/>; then the frame is shown.
+/// </para>
+/// <para>
+/// What the game is guaranteed: the stages run in the order stepping first would run them, poll then step then
+/// draw, each frame drawing the state its step left, and the pictures are those of stepping first, pixel for
+/// pixel. Input is read (the <c>readInput</c> action) every <see cref="ShadingWait.SliceMs"/> while the frame
+/// waits for pixels or for its least time, and between the draw calls of a long drawing, so a short click on a
+/// slow frame is not lost. A frame placed ahead is placed for the view of the frame before: after a resize, its
+/// crowd's pictures keep the old size for one frame. A step that ends the game places nothing; the frame
+/// already drawn is still shown.
+/// </para>
+/// What the host owes it: nothing in the scene changes between a step and the next draw.
+/// </summary>
+public sealed class FramePipeline
+{
+    private readonly Renderer _renderer;
+    private readonly GameRuntime _runtime;
+    private readonly Action? _readInput;
+    private readonly ShadingWait _shadingWait = new();
+    private double _minFrameMs;
+
+    /// <param name="readInput">Reads the input between slices of a frame's work and waits; null where nobody plays (a script).</param>
+    public FramePipeline(Renderer renderer, GameRuntime runtime, Action? readInput = null)
+    {
+        _renderer = renderer;
+        _runtime = runtime;
+        _readInput = readInput;
+        renderer.BetweenSlices = readInput;
+    }
+
+    /// <summary>
+    /// The least time a frame takes in ms; 0 for none. What a quicker frame has left is spent before it is shown, in
+    /// slices of <see cref="ShadingWait.SliceMs"/> with the input read between them, as a slow frame's wait for its
+    /// pixels is: a testing aid that gives any machine slow frames whose input is still read.
+    /// </summary>
+    public double MinFrameMs
+    {
+        get => _minFrameMs;
+        set => _minFrameMs = double.IsFinite(value) ? Math.Max(0, value) : 0;
+    }
+
+    /// <summary>
+    /// Plays frames until a stage says the game is over. <paramref name="poll"/> reads the input and says whether to
+    /// go on; <paramref name="step"/> steps the game with it and says whether it goes on; <paramref name="draw"/>
+    /// readies the window and says what to draw for; <paramref name="shown"/> runs once the frame is on the screen
+    /// and says whether to go on.
+    /// </summary>
+    public void Run(Func<bool> poll, Func<bool> step, Func<FrameView> draw, Func<bool> shown)
+    {
+        bool Next() => poll() && step();
+        var going = Next();
+        while (going)
+        {
+            going = DrawWithNextStep(draw(), Next);
+            // The frame is shown either way; a close seen there ends the game before another frame is drawn.
+            going = shown() && going;
+        }
+    }
+
+    /// <summary>
+    /// Draws the game as it stands, takes the next step (<paramref name="next"/>, which says whether the game goes on)
+    /// while the driver shades it, places the frame that step leaves, and shows this one; returns what
+    /// <paramref name="next"/> said. <paramref name="beforePresent"/> reads the finished picture (a screenshot).
+    /// </summary>
+    public bool DrawWithNextStep(FrameView view, Func<bool> next, Action? beforePresent = null)
+    {
+        var started = Stopwatch.GetTimestamp();
+        _renderer.Draw(_runtime, view);
+        beforePresent?.Invoke();
+        _renderer.HandOver();
+        var going = next();
+        if (!_runtime.HasQuit) _renderer.PlaceNext(_runtime);
+        Finish(started);
+        return going;
+    }
+
+    /// <summary>Draws the game as it stands and shows it, nothing overlapped (the host stepped first).</summary>
+    public void Draw(FrameView view, Action? beforePresent = null)
+    {
+        var started = Stopwatch.GetTimestamp();
+        _renderer.Draw(_runtime, view);
+        beforePresent?.Invoke();
+        Finish(started);
+    }
+
+    /// <summary>Waits for the frame's pixels and its least time, reading the input meanwhile, then shows it.</summary>
+    private void Finish(long started)
+    {
+        if (_readInput is { } read) _shadingWait.Wait(read);
+        while (_minFrameMs > 0)
+        {
+            var left = _minFrameMs - Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (left <= 0) break;
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(ShadingWait.SliceMs, left)));
+            _readInput?.Invoke();
+        }
+        _renderer.Present();
+    }
+}

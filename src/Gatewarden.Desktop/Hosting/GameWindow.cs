@@ -37,7 +37,7 @@ public sealed class GameWindow : IDisposable
         if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
         ILog said = log ?? (_terminal = TerminalLog());
         _logBridge = new RaylibLogBridge(said);
-        // Without a log of the game's, only the library's warnings reach the terminal, as before.
+        // Without a log of the game's, only the library's warnings reach the terminal.
         if (log == null) _logBridge.StartupDone();
         _logBridge.WindowStartFailed = line =>
         {

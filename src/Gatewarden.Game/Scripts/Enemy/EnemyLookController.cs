@@ -10,7 +10,7 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// </summary>
 public sealed class EnemyLookController : GameBehaviour
 {
-    private EnemyController? _enemySettings;
+    private EnemyController? _enemy;
     private StatusBar? _healthBar;
     private Model? _model;
     private FloatingText? _killScore;
@@ -20,12 +20,12 @@ public sealed class EnemyLookController : GameBehaviour
 
     protected override void OnCreate()
     {
-        _enemySettings = GetComponent<EnemyController>();
+        _enemy = GetComponent<EnemyController>();
         _healthBar = GetComponent<StatusBar>();
         _model = GetComponent<Model>();
         _killScore = GetComponent<FloatingText>();
-        _maxHealth = _lastHealth = _enemySettings?.EnemyHealth ?? 0f;
-        if (_enemySettings != null) _enemySettings.Changed += Rejoin;
+        _maxHealth = _lastHealth = _enemy?.EnemyHealth ?? 0f;
+        if (_enemy != null) _enemy.Changed += Rejoin;
     }
 
     private void Rejoin() => InFramePass = true;
@@ -34,18 +34,18 @@ public sealed class EnemyLookController : GameBehaviour
     {
         // Nothing it shows changes until the settings call it back.
         InFramePass = false;
-        if (_enemySettings == null) return;
-        var health = _enemySettings.EnemyHealth;
+        if (_enemy == null) return;
+        var health = _enemy.EnemyHealth;
         if (health < _lastHealth && _model != null) _model.FlashTime = Context.Clock.Time;
         _lastHealth = health;
-        if (_enemySettings.IsDead && !_wasDead)
+        if (_enemy.IsDead && !_wasDead)
         {
             _wasDead = true;
             // Killed by units (its health is gone); taken behind the gates it earns nothing.
-            if (health <= 0f) _killScore?.Show("+" + Engine.Util.Format.Score(_enemySettings.EnemyLevelScores));
+            if (health <= 0f) _killScore?.Show("+" + Engine.Util.Format.Score(_enemy.EnemyLevelScores));
         }
         if (_healthBar == null) return;
         _healthBar.Fraction = _maxHealth > 0 ? Math.Clamp(health / _maxHealth, 0f, 1f) : 0f;
-        if (_enemySettings.IsDead) _healthBar.Enabled = false;
+        if (_enemy.IsDead) _healthBar.Enabled = false;
     }
 }

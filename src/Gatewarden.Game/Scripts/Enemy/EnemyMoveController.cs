@@ -10,7 +10,7 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// </summary>
 public sealed class EnemyMoveController : GameBehaviour
 {
-    private EnemyController? _enemySettings;
+    private EnemyController? _enemy;
     private float _enemySpeed;
     private Vector3 _startMoveTarget;
     private Vector3 _attackMoveTarget;
@@ -40,8 +40,8 @@ public sealed class EnemyMoveController : GameBehaviour
 
     protected override void OnCreate()
     {
-        _enemySettings = GetComponent<EnemyController>();
-        _enemySpeed = _enemySettings?.EnemySpeed ?? 0f;
+        _enemy = GetComponent<EnemyController>();
+        _enemySpeed = _enemy?.EnemySpeed ?? 0f;
         var p = Transform.Position;
         _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
         _attackMoveTarget = Vector3.Zero;
@@ -64,7 +64,7 @@ public sealed class EnemyMoveController : GameBehaviour
             if (!_isAttacking)
             {
                 _isAttacking = true;
-                _enemySettings?.Attack();
+                _enemy?.Attack();
             }
             // Standing at its attack point with the attack begun: nothing more until told otherwise.
             InFramePass = false;

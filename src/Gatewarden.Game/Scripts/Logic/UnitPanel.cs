@@ -456,15 +456,15 @@ public sealed class UnitPanel : GameBehaviour
                 b.OnClick = () => button.GetComponent<NextLevelButton>()?.Press();
             }
             NextButtons.Add(button);
-            if (button.GetComponent<NextLevelButton>() is not { } settings) continue;
-            settings.ButtonIndex = index;
-            settings.Sprite = index < copies.NextSprites.Length ? copies.NextSprites[index] : null;
-            settings.Price = index < copies.NextPrices.Length ? copies.NextPrices[index] : 0;
-            settings.MainParent = GameObject;
-            if (settings.ButtonIcon != null) settings.ButtonIcon.Name = name + "Icon";
-            if (settings.ButtonPriceIcon != null) settings.ButtonPriceIcon.Name = name + "ScoreIcon";
-            if (settings.ButtonPriceText != null) settings.ButtonPriceText.Name = name + "PriceLabel";
-            settings.ShowButtonInfo();
+            if (button.GetComponent<NextLevelButton>() is not { } nextLevel) continue;
+            nextLevel.ButtonIndex = index;
+            nextLevel.Sprite = index < copies.NextSprites.Length ? copies.NextSprites[index] : null;
+            nextLevel.Price = index < copies.NextPrices.Length ? copies.NextPrices[index] : 0;
+            nextLevel.MainParent = GameObject;
+            if (nextLevel.ButtonIcon != null) nextLevel.ButtonIcon.Name = name + "Icon";
+            if (nextLevel.ButtonPriceIcon != null) nextLevel.ButtonPriceIcon.Name = name + "ScoreIcon";
+            if (nextLevel.ButtonPriceText != null) nextLevel.ButtonPriceText.Name = name + "PriceLabel";
+            nextLevel.ShowButtonInfo();
         }
     }
 
@@ -548,8 +548,8 @@ public sealed class UnitPanel : GameBehaviour
         var inLevel = InLevel;
         foreach (var b in NextButtons)
         {
-            if (b.GetComponent<Tooltip>() is not { } tip || b.GetComponent<NextLevelButton>() is not { } settings) continue;
-            var i = settings.ButtonIndex;
+            if (b.GetComponent<Tooltip>() is not { } tip || b.GetComponent<NextLevelButton>() is not { } nextLevel) continue;
+            var i = nextLevel.ButtonIndex;
             if (catalog?.Card(i < c.NextPrefabs.Length ? c.NextPrefabs[i] : null) is not { } card) continue;
             // The new unit derives its values from the committed levels (reset to 1 between levels, untouched
             // during a level) and is shown with the stat levels back at 1.
@@ -561,7 +561,7 @@ public sealed class UnitPanel : GameBehaviour
                        $"Damage {Format.Short(now.d)} \u2192 {Format.Short(nd)}\n" +
                        $"Rate of fire {Format.Short(now.r)} \u2192 {Format.Short(nr)} /s\n" +
                        $"Cooldown {Format.Short(now.c)} \u2192 {Format.Short(nc)} s\n" +
-                       $"Price {Format.Int(settings.Price)}";
+                       $"Price {Format.Int(nextLevel.Price)}";
         }
     }
 

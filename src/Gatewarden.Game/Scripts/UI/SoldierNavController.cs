@@ -13,7 +13,7 @@ public sealed class SoldierNavController : GameBehaviour
     public Link<GameObject> SlotPanel3 { get; } = new("SoldierNavController.SlotPanel3");
     public Link<GameObject> SlotPanel4 { get; } = new("SoldierNavController.SlotPanel4");
     public Link<GameObject?[]> TabLabels { get; } = new("SoldierNavController.TabLabels");
-    private PlaceHighlight? _soldierPositionController;
+    private PlaceHighlight? _highlight;
 
     public static readonly Color Chosen = new(255, 158, 0, 255);
     public static readonly Color Other = new(255, 255, 255, 255);
@@ -22,7 +22,7 @@ public sealed class SoldierNavController : GameBehaviour
     public int OpenSlot { get; private set; }
 
     protected override void OnCreate() =>
-        _soldierPositionController = FindWithTag(Tags.SoldierPosition)?.GetComponent<PlaceHighlight>();
+        _highlight = FindWithTag(Tags.SoldierPosition)?.GetComponent<PlaceHighlight>();
 
     public void CloseAllPanels()
     {
@@ -38,7 +38,7 @@ public sealed class SoldierNavController : GameBehaviour
         if (slot is < 1 or > 4) return;
         CloseAllPanels();
         Visibility.Show(Panels[slot - 1]);
-        _soldierPositionController?.CheckPosition(slot);
+        _highlight?.CheckPosition(slot);
         if (slot - 1 < TabLabels.Target.Length && TabLabels.Target[slot - 1]?.GetComponent<Label>() is { } label)
             label.Color = Chosen;
         OpenSlot = slot;

@@ -29,7 +29,7 @@ public sealed class UnitAim : GameBehaviour
     public float Angle { get; private set; }
 
     /// <summary>False while the kind's aiming is switched off (a kind that aims only while its capability runs).</summary>
-    private bool RunsNow => !Kind.AimsOnlyWithCapability || Progress.CapabilityRun(Kind.Name).Get() == 1;
+    private bool RunsNow => !Kind.AimsOnlyWithCapability || Progress.Entry(Kind.CapabilityFlag).Get() == 1;
 
     protected override void OnCreate() => _place = GetComponent<UnitPlace>();
 

@@ -121,7 +121,7 @@ public sealed class UnitFiring : GameBehaviour
     public float Hit => _stats is { } s ? UnitStatMath.Hit(s, Progress) : 0f;
     public bool SoundsOn => Progress.IsSoundsOn.Get() == 1;
     /// <summary>The kind's capability flag as stored: 1 while it runs, 0 else.</summary>
-    public int CapabilityFlag => _stats is { } s ? Progress.CapabilityRun(s.Kind.Name).Get() : 0;
+    public int CapabilityFlag => _stats is { } s ? Progress.Entry(s.Kind.CapabilityFlag).Get() : 0;
 
     /// <summary>The first listed enemy while it still exists.</summary>
     public EnemyController? FirstTarget =>

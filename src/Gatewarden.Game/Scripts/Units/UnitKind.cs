@@ -40,5 +40,8 @@ public sealed record UnitKind
     public bool Slotted => Places > 1;
 
     /// <summary>The store flag that says the kind's capability runs.</summary>
-    public string CapabilityFlag => Logic.ProgressKeys.CapabilityRun(Name);
+    public string CapabilityFlag => _capabilityFlag ??= Logic.ProgressKeys.CapabilityRun(Name);
+
+    // Read at every shot and aim step of the kinds that have a capability: spelt once.
+    private string? _capabilityFlag;
 }

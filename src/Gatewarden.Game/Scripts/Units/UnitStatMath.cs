@@ -8,7 +8,7 @@ namespace Gatewarden.Game.Scripts.Units;
 /// </summary>
 public static class UnitStatMath
 {
-    private static int Working(UnitStats stats, Progress progress, string stat) => progress.Unit(stats.Keys).StatLevel(stat, working: true).Get();
+    private static int Working(UnitStats stats, Progress progress, string stat) => progress.Entry(stats.WorkingLevelKey(stat)).Get();
 
     /// <summary>Damage of one hit: base + up-value × working damage level.</summary>
     public static float Hit(UnitStats stats, Progress progress) =>

@@ -20,6 +20,18 @@ public sealed class UnitStats : GameBehaviour
     public int ShotCount => Info.Data.ShotCount;
     public UnitKeys Keys => new(Kind.Name, Kind.Slotted ? Slot : 0);
 
+    // Firing reads the working levels at every shot: their keys are spelt once.
+    private string? _damageKey, _rateOfFireKey, _cooldownKey;
+
+    /// <summary>The key of a stat's working level for this unit's place.</summary>
+    public string WorkingLevelKey(string stat) => stat switch
+    {
+        ProgressKeys.Damage => _damageKey ??= Keys.StatLevel(stat, working: true),
+        ProgressKeys.RateOfFire => _rateOfFireKey ??= Keys.StatLevel(stat, working: true),
+        ProgressKeys.Cooldown => _cooldownKey ??= Keys.StatLevel(stat, working: true),
+        _ => Keys.StatLevel(stat, working: true),
+    };
+
     // The authored values with the committed levels folded in; the working levels are added at each shot.
     public float Damage { get; private set; }
     public float RateOfFire { get; private set; }

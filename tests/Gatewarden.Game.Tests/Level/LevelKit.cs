@@ -73,7 +73,11 @@ internal static class LevelKit
     public static void AddGates(Scene scene, float areaX)
     {
         var game = scene.CreateObject("GameController");
-        var controller = game.AddComponent<GameController>();
+        // The controller's own score display, untagged: enemies pay into the scene's tagged score controller, if any.
+        var score = scene.CreateObject("GameScore").AddComponent<ScoreController>();
+        score.LevelScore.Target = scene.CreateObject("GameLevelScoreLabel");
+        score.CurrentScore.Target = scene.CreateObject("GameCurrentScoreLabel");
+        var controller = game.AddComponent(new GameController { Score = score, Tutorial = new Link<Scripts.Logic.ITutorial>("the tutorial") });
         var gameOver = scene.CreateObject("GameOverPanel");
         gameOver.SetActive(false);
 

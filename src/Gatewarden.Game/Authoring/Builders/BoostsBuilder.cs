@@ -136,10 +136,11 @@ public sealed class BoostsBuilder
     }
 
     /// <summary>The game-over screen's summary and its score-ad control, on the screen's card.</summary>
-    public void GameOver(GameObject card, GameObject gameControllerObject)
+    public void GameOver(GameObject card, GameObject gameControllerObject, ScoreController score)
     {
         gameControllerObject.AddComponent(new LevelSummaryController
         {
+            Score = score,
             WaveText = SummaryLabel("GameOverWaveLabel", card, -190),
             KillsText = SummaryLabel("GameOverKillsLabel", card, 0),
             BestWaveText = SummaryLabel("GameOverBestWaveLabel", card, 190),
@@ -153,7 +154,7 @@ public sealed class BoostsBuilder
     /// and part two's, the play button; a pulsing hand under each, pointing up at it. Built last, so that
     /// its lock at creation meets every control of the screens.
     /// </summary>
-    public void Tutorial(GameObject buyFirstSoldier, GameObject play)
+    public RulesController Tutorial(GameObject buyFirstSoldier, GameObject play)
     {
         var o = _scene.CreateObject("RulesController");
         o.Tag = Tags.RulesController;
@@ -162,7 +163,7 @@ public sealed class BoostsBuilder
         var hand2 = Hand("RulesHand2", play, new Vector2(18, -14));
         var hint1 = Hint("RulesHint1", "Step 1 of 2: buy your first soldier to guard the gates");
         var hint2 = Hint("RulesHint2", "Step 2 of 2: press PLAY and hold off the first wave");
-        o.AddComponent(new RulesController
+        return o.AddComponent(new RulesController
         {
             RuleButton1 = buyFirstSoldier,
             RuleButton2 = play,

@@ -23,7 +23,9 @@ public static class MainScene
         var score = scoreObject.AddComponent<ScoreController>();
 
         var gameObject = scene.CreateObject("GameController");
-        var game = gameObject.AddComponent<GameController>();
+        // The tutorial is built over every screen, so last.
+        var tutorial = new Link<ITutorial>("the tutorial");
+        var game = gameObject.AddComponent(new GameController { Score = score, Tutorial = tutorial });
         // The confirmation dialog lies over every screen, so it is built last.
         var confirm = new Link<ConfirmController>("the confirmation dialog");
         gameObject.AddComponent(new MenuHotkeyController { GameController = game, Confirm = confirm });
@@ -52,9 +54,9 @@ public static class MainScene
 
         var rosterObject = scene.CreateObject("UnitsController");
         rosterObject.Tag = Tags.UnitsController;
-        rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
+        var roster = rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
 
-        rosterObject.AddComponent(new UnitCatalog { Cards = UnitCards.From(data) });
+        var catalog = rosterObject.AddComponent(new UnitCatalog { Cards = UnitCards.From(data) });
 
         var ui = new UiFactory(scene);
         var screens = new ScreensBuilder(ui);
@@ -62,22 +64,26 @@ public static class MainScene
         screens.Hud(() => game);
         boosts.Hud();
         screens.PlayPanel(() => game);
-        var panels = new StatsPanelsBuilder(ui, scene, data, boosts.CapabilityButtons);
+        var panels = new StatsPanelsBuilder(ui, scene, data, new PanelLinks
+        {
+            Score = score, Roster = roster, Catalog = catalog, Tutorial = tutorial, CapabilityButtons = boosts.CapabilityButtons,
+            SoldierHighlight = places.SoldierHighlight,
+        });
         panels.Build();
         var shop = new ShopControlsBuilder(ui, scene);
-        shop.NavRow();
+        shop.NavRow(places.Highlights.ToArray());
         shop.AudioSwitches();
         shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
         boosts.Overlays();
         screens.InLevelMenu(() => game, () => confirm.Target);
         screens.GameOver(() => game);
-        boosts.GameOver(screens.GameOverCard, gameObject);
+        boosts.GameOver(screens.GameOverCard, gameObject, score);
         boosts.Placements();
         // Dialogs lie over every screen.
         confirm.Target = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         screens.SaveNotice();
-        boosts.Tutorial(scene.Find(ObjectNames.FirstSoldierBuyButton)!, scene.Find(ObjectNames.PlayButton)!);
+        tutorial.Target = boosts.Tutorial(scene.Find(ObjectNames.FirstSoldierBuyButton)!, scene.Find(ObjectNames.PlayButton)!);
         screens.GatesHealthBar.AddComponent(new GatesHealthBarController { CurrentHealthBar = screens.GatesHealthBarFill });
         field.Gate(gameObject, screens.GatesHealthBar);
 

@@ -29,6 +29,7 @@ public sealed class PlacesBuilder
     public PlacesBuilder(Engine.Scenes.Scene scene) => _scene = scene;
 
     public GameObject[] SoldierSlots { get; private set; } = Array.Empty<GameObject>();
+    public PlaceHighlight SoldierHighlight { get; private set; } = null!;
 
     private GameObject Place(string name, string tag, float z) => Place(name, tag, new Vector3(PlaceX, PlaceY, z));
 
@@ -76,6 +77,9 @@ public sealed class PlacesBuilder
         return o;
     }
 
+    /// <summary>Each kind's highlight: the soldiers', the machine gun's, the artillery's, the equipment's.</summary>
+    public List<PlaceHighlight> Highlights { get; } = new();
+
     /// <summary>Each kind's places, soldier slot i at element i − 1.</summary>
     public Dictionary<string, GameObject[]> PlacesByKind { get; } = new(StringComparer.Ordinal);
 
@@ -98,24 +102,25 @@ public sealed class PlacesBuilder
         PlacesByKind[kind.Name] = SoldierSlots;
         var positions = _scene.CreateObject("SoldierPositions");
         positions.Tag = Tags.SoldierPosition;
-        positions.AddComponent(new PlaceHighlight
+        SoldierHighlight = positions.AddComponent(new PlaceHighlight
         {
             Places = SoldierSlots,
             PositionCircle = Circle("SoldierPositionCircle"),
             RangeCircle = RangeCircle("SoldierRangeCircle"),
         });
+        Highlights.Add(SoldierHighlight);
     }
 
     /// <summary>A turret's place: its highlight, then (the equipment's) the base it stands on, its unit place and its aim.</summary>
     private GameObject Turret(UnitKind kind, float z, Template stand, bool withBase = false)
     {
         var place = Place(ObjectNames.TurretPlace(kind.Name), Tags.PlaceOf(kind.Name), z);
-        place.AddComponent(new PlaceHighlight
+        Highlights.Add(place.AddComponent(new PlaceHighlight
         {
             Places = new[] { place },
             PositionCircle = Circle(kind.Name + "PositionCircle"),
             RangeCircle = RangeCircle(kind.Name + "RangeCircle"),
-        });
+        }));
         var bottom = withBase ? Base(kind.Name + "Base", place) : null;
         Stations(kind, place, AimPoint(kind.Name + "Aim", place), stand, bottom);
         PlacesByKind[kind.Name] = new[] { place };

@@ -38,7 +38,8 @@ public sealed class ShopControlsBuilder
     public BaseStatsController BaseStats { get; private set; } = null!;
 
     /// <summary>The four navigation buttons; the panels they open are set on <see cref="Nav"/> once built.</summary>
-    public void NavRow()
+    /// <param name="highlights">The places' highlights in the row's order: soldiers, machine gun, artillery, equipment.</param>
+    public void NavRow(PlaceHighlight[] highlights)
     {
         var navObject = _scene.CreateObject("NavPanelController");
         // The buttons come first and reach their controller, made once they exist, through a link.
@@ -59,6 +60,7 @@ public sealed class ShopControlsBuilder
         }
         Nav = navObject.AddComponent(new NavPanelController
         {
+            Highlights = highlights,
             NavButtons = NavButtons,
             DefaultSprites = NavSprites.Select(n => new Sprite(n)).ToArray(),
             ActiveSprites = NavSprites.Select(n => new Sprite(n + "-open")).ToArray(),

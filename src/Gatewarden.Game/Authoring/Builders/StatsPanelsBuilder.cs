@@ -44,15 +44,14 @@ public sealed class StatsPanelsBuilder
     };
 
     private readonly GameData _data;
-    private readonly GameObject[] _capabilityButtons;
+    private readonly PanelLinks _links;
 
-    /// <param name="capabilityButtons">The machine gun's, the artillery's and the equipment's capability buttons, in that order.</param>
-    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene, GameData data, GameObject[] capabilityButtons)
+    public StatsPanelsBuilder(UiFactory ui, Engine.Scenes.Scene scene, GameData data, PanelLinks links)
     {
         _ui = ui;
         _scene = scene;
         _data = data;
-        _capabilityButtons = capabilityButtons;
+        _links = links;
     }
 
     public GameObject SoldiersPanel { get; private set; } = null!;
@@ -68,7 +67,7 @@ public sealed class StatsPanelsBuilder
         Controller = controllerObject.AddComponent<StatsPanelsController>();
 
         SoldiersPanel = _ui.Rect("SoldierStatsPanel", null, Anchor.TopLeft, PanelOffset, PanelSize, pivot: Vector2.Zero);
-        SoldierNav = SoldiersPanel.AddComponent<SoldierNavController>();
+        SoldierNav = SoldiersPanel.AddComponent(new SoldierNavController { Highlight = _links.SoldierHighlight });
         var tabLabels = new GameObject?[4];
         for (var slot = 1; slot <= 4; slot++)
         {
@@ -86,9 +85,9 @@ public sealed class StatsPanelsBuilder
         SoldierNav.SlotPanel3.Target = slots[2];
         SoldierNav.SlotPanel4.Target = slots[3];
 
-        MachineGunPanel = Turret(_data.Kind(UnitKind.MachineGun), _capabilityButtons[0]);
-        ArtilleryPanel = Turret(_data.Kind(UnitKind.Artillery), _capabilityButtons[1]);
-        EquipmentPanel = Turret(_data.Kind(UnitKind.Equipment), _capabilityButtons[2]);
+        MachineGunPanel = Turret(_data.Kind(UnitKind.MachineGun), _links.CapabilityButtons[0]);
+        ArtilleryPanel = Turret(_data.Kind(UnitKind.Artillery), _links.CapabilityButtons[1]);
+        EquipmentPanel = Turret(_data.Kind(UnitKind.Equipment), _links.CapabilityButtons[2]);
 
         // The panels themselves are shown and hidden by the navigation row's controller (ShopWiring).
         Controller.SoldierNavController.Target = SoldierNav;
@@ -107,7 +106,11 @@ public sealed class StatsPanelsBuilder
             CardColor, pivot: Vector2.Zero, roundness: 0.06f, outline: Palette.PanelEdge);
         card.Tag = Tags.SoldierStatsPanel;
         var kind = _data.Kind(UnitKind.Soldier);
-        var panel = card.AddComponent(new UnitPanel { Kind = kind, Slot = slot, Place = PlaceOf(ObjectNames.SoldierSlot(slot)) });
+        var panel = card.AddComponent(new UnitPanel
+        {
+            Kind = kind, Slot = slot, Place = PlaceOf(ObjectNames.SoldierSlot(slot)),
+            Payer = _links.Score, Roster = _links.Roster, Catalog = _links.Catalog, Tutorial = _links.Tutorial,
+        });
         Fill(panel, card, kind.Name, n, withHealth: kind.HealthRow);
         return card;
     }
@@ -120,7 +123,11 @@ public sealed class StatsPanelsBuilder
         var card = _ui.Panel(kind.Name + "StatsPanel", null, Anchor.TopLeft, PanelOffset, TurretPanelSize, CardColor, pivot: Vector2.Zero,
             roundness: 0.06f, outline: Palette.PanelEdge);
         card.Tag = Tags.PanelOf(kind.Name);
-        var panel = card.AddComponent(new UnitPanel { Kind = kind, Place = PlaceOf(ObjectNames.TurretPlace(kind.Name)), CapabilityButton = capabilityButton });
+        var panel = card.AddComponent(new UnitPanel
+        {
+            Kind = kind, Place = PlaceOf(ObjectNames.TurretPlace(kind.Name)), CapabilityButton = capabilityButton,
+            Payer = _links.Score, Roster = _links.Roster, Catalog = _links.Catalog, Tutorial = _links.Tutorial,
+        });
         Fill(panel, card, kind.Name, "", withHealth: kind.HealthRow);
         return card;
     }

@@ -11,6 +11,10 @@ namespace Gatewarden.Game.Scripts.Logic;
 /// </summary>
 public sealed class GameController : GameBehaviour
 {
+    /// <summary>Shows the level's scores.</summary>
+    public required ScoreController Score { get; init; }
+    /// <summary>The tutorial, built over every screen after this: a level's start ends it.</summary>
+    public required Link<ITutorial> Tutorial { get; init; }
     /// <summary>The screens and HUD parts this controller shows and hides; the builders make them after it.</summary>
     public Link<GameScreens> Screens { get; } = new("GameController.Screens");
     private GameScreens Parts => Screens.Target;
@@ -56,14 +60,14 @@ public sealed class GameController : GameBehaviour
         if (Progress.IsRules2.Get() == 0)
         {
             Progress.IsRules2.Set(1);
-            FindWithTag(Tags.RulesController)?.GetComponent<ITutorial>()?.EndRules();
+            Tutorial.Target.EndRules();
         }
         Progress.CurrentScoresInLevel.Set(0);
         Progress.LevelLivesScore.Set(3);
         Progress.LevelScores.Set(0);
         Progress.IsLevelPlay.Set(1);
         // The labels show the fresh level score from the first frame of the level.
-        FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>()?.RefreshLabels();
+        Score.RefreshLabels();
         Visibility.Hide(Parts.BaseButton);
         foreach (var levelOnly in Scene.FindAll<Scripts.UI.LevelOnlyController>()) levelOnly.Follow();
         Parts.BaseButton?.GetComponent<BaseStatsController>()?.CloseBasePopup();

@@ -14,7 +14,8 @@ public sealed class LevelSummaryController : GameBehaviour
     public GameObject? KillsText { get; init; }
     public GameObject? BestWaveText { get; init; }
     private WaveController? _waveController;
-    private ScoreController? _scoreController;
+    /// <summary>Counts the level's kills.</summary>
+    public required ScoreController Score { get; init; }
 
     public const string Table = "records";
     public const string BestWaveKey = "BestWave";
@@ -22,14 +23,13 @@ public sealed class LevelSummaryController : GameBehaviour
     protected override void OnCreate()
     {
         _waveController ??= Scene.FindAll<WaveController>().FirstOrDefault();
-        _scoreController ??= FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
     }
 
     /// <summary>Writes the summary of the level that has just ended and keeps a new best wave.</summary>
     public void ShowSummary()
     {
         var wave = _waveController?.WaveIndex ?? 0;
-        var kills = _scoreController?.Kills ?? 0;
+        var kills = Score.Kills;
         // A second game over in one scene (give up, then exit) tells the same story as the first.
         _newBest ??= wave > BestWave();
         if (_newBest == true && wave > BestWave()) SaveBestWave(wave);

@@ -28,7 +28,14 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>The card's labels, rows and controls, built after the panel itself.</summary>
     public Link<UnitPanelParts> Parts { get; } = new("UnitPanel.Parts");
     private UnitPanelParts P => Parts.Target;
-    private ScoreController? _scoreController;
+    /// <summary>Pays for every purchase, with the level score or the current score.</summary>
+    public required ScoreController Payer { get; init; }
+    /// <summary>The unit templates by kind: a purchase creates the kind's first.</summary>
+    public required UnitRoster Roster { get; init; }
+    /// <summary>Every template's card: names, pictures, prices and the level-up previews' values.</summary>
+    public required UnitCatalog Catalog { get; init; }
+    /// <summary>The tutorial, built over every screen after the panels: a first purchase moves it on.</summary>
+    public required Link<ITutorial> Tutorial { get; init; }
 
     public const float LoadDelay = 0.01f;
     public const int MaxStatLevel = 10;
@@ -72,15 +79,8 @@ public sealed class UnitPanel : GameBehaviour
 
     private void Spend(bool inLevel, int price)
     {
-        if (inLevel) _scoreController?.SpendLevelScore(price);
-        else _scoreController?.SpendCurrentScore(price);
-    }
-
-    /// <summary>Whoever pays is there: a purchase before the panel's first load (the scene's first frame) pays too, or nothing is bought.</summary>
-    private bool HasPayer()
-    {
-        _scoreController ??= FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
-        return _scoreController != null;
+        if (inLevel) Payer.SpendLevelScore(price);
+        else Payer.SpendCurrentScore(price);
     }
 
     /// <summary>The stat level of the mode: working during a level, committed between levels.</summary>
@@ -124,7 +124,6 @@ public sealed class UnitPanel : GameBehaviour
             RefreshLamps();
             UpdateInfo(true);
         }
-        _scoreController = FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
         CheckFreePosition();
     }
 
@@ -167,7 +166,6 @@ public sealed class UnitPanel : GameBehaviour
         {
             _pendingLoads--;
         }
-        _scoreController = FindWithTag(Tags.ScoreController)?.GetComponent<ScoreController>();
         if (copyKeys) CopyCommittedKeys();
         var unit = FindUnit();
         if (unit == null)
@@ -177,7 +175,7 @@ public sealed class UnitPanel : GameBehaviour
             yield break;
         }
         _loadedUnit = unit;
-        LoadedCard = FindWithTag(Tags.UnitsController)?.GetComponent<UnitCatalog>()?.Card(unit.Name);
+        LoadedCard = Catalog.Card(unit.Name);
         CopyFrom(unit);
         BuildNextLevelButtons();
         UpdateInfo(InLevel);
@@ -268,7 +266,7 @@ public sealed class UnitPanel : GameBehaviour
     {
         if (Kind.Name != UnitKind.Soldier || inLevel || Progress.IsRules1.Get() != 0) return;
         Progress.IsRules1.Set(1);
-        FindWithTag(Tags.RulesController)?.GetComponent<ITutorial>()?.StartRulesNextPart();
+        Tutorial.Target.StartRulesNextPart();
     }
 
     /// <summary>Bought during a level, the unit's capability button shows at once.</summary>
@@ -330,10 +328,8 @@ public sealed class UnitPanel : GameBehaviour
 
     private UnitCard? FindBuyCard()
     {
-        var roster = FindWithTag(Tags.UnitsController);
-        var units = roster?.GetComponent<UnitRoster>();
-        var prefabs = units == null ? Array.Empty<Template>() : units.Templates(Kind);
-        return prefabs.Length == 0 ? null : roster!.GetComponent<UnitCatalog>()?.Card(prefabs[0]);
+        var templates = Roster.Templates(Kind);
+        return templates.Length == 0 ? null : Catalog.Card(templates[0]);
     }
 
     /// <summary>Buys the place's unit, element 0 of the kind's table. Never a second unit for a filled place.</summary>
@@ -341,10 +337,9 @@ public sealed class UnitPanel : GameBehaviour
     {
         var inLevel = InLevel;
         BeforePurchase(inLevel);
-        if (UnitLevel != 0 || PlaceHoldsUnit || !HasPayer()) return;
-        var roster = FindWithTag(Tags.UnitsController)?.GetComponent<UnitRoster>();
-        if (roster == null || roster.Templates(Kind) is not { Length: > 0 } prefabs) return;
-        if (roster.GetComponent<UnitCatalog>()?.Card(prefabs[0]) is not { } card) return;
+        if (UnitLevel != 0 || PlaceHoldsUnit) return;
+        if (Roster.Templates(Kind) is not { Length: > 0 } prefabs) return;
+        if (Catalog.Card(prefabs[0]) is not { } card) return;
         if (Score(inLevel) < card.Price) return;
         var at = BuyPosition();
 
@@ -379,7 +374,7 @@ public sealed class UnitPanel : GameBehaviour
 
     private void UpStat(string stat)
     {
-        if (!IsReady || !HasPayer()) return;
+        if (!IsReady ) return;
         var inLevel = InLevel;
         var key = StatEntry(stat, inLevel);
         var level = key.Get();
@@ -470,7 +465,7 @@ public sealed class UnitPanel : GameBehaviour
 
     public void LevelUp(int buttonIndex)
     {
-        if (!IsReady || !HasPayer()) return;
+        if (!IsReady ) return;
         var inLevel = InLevel;
         var copies = Copies;
         if (buttonIndex < 0 || buttonIndex >= copies.NextPrefabs.Length || buttonIndex >= copies.NextPrices.Length) return;
@@ -544,7 +539,7 @@ public sealed class UnitPanel : GameBehaviour
                        $"Level {Format.Int(level)} \u2192 {Format.Int(level + 1)}, price {(price is { } p ? Format.Int(p) : "-")}";
         }
 
-        var catalog = FindWithTag(Tags.UnitsController)?.GetComponent<UnitCatalog>();
+        var catalog = Catalog;
         var inLevel = InLevel;
         foreach (var b in NextButtons)
         {

@@ -20,14 +20,8 @@ public sealed class NavPanelController : GameBehaviour
     public required Sprite[] DefaultSprites { get; init; }
     public required Sprite[] ActiveSprites { get; init; }
 
-    private static readonly string[] PositionTags = { Tags.SoldierPosition, Tags.MachineGunPosition, Tags.ArtilleryPosition, Tags.EquipmentPosition };
-    private readonly PlaceHighlight?[] _highlights = new PlaceHighlight?[4];
-
-    protected override void OnCreate()
-    {
-        for (var i = 0; i < PositionTags.Length; i++)
-            _highlights[i] = FindWithTag(PositionTags[i])?.GetComponent<PlaceHighlight>();
-    }
+    /// <summary>The soldiers', the machine gun's, the artillery's and the equipment's highlights, in the row's order.</summary>
+    public required PlaceHighlight[] Highlights { get; init; }
 
     public void CloseAllPanels()
     {
@@ -37,7 +31,7 @@ public sealed class NavPanelController : GameBehaviour
         Visibility.Hide(EquipmentStatsPanel.Target);
         for (var i = 0; i < NavButtons.Length; i++)
             SetPicture(NavButtons[i], i < DefaultSprites.Length ? DefaultSprites[i] : null);
-        foreach (var highlight in _highlights) highlight?.UncheckPositions();
+        foreach (var highlight in Highlights) highlight.UncheckPositions();
     }
 
     public void OpenSoldiersPanel() => Open(SoldiersStatsPanel.Target, 0);
@@ -65,10 +59,10 @@ public sealed class NavPanelController : GameBehaviour
         CloseAllPanels();
         Visibility.Show(panel);
         if (index < NavButtons.Length && index < ActiveSprites.Length) SetPicture(NavButtons[index], ActiveSprites[index]);
-        if (index > 0) _highlights[index]?.CheckPosition(0);
+        if (index > 0) Highlights[index].CheckPosition(0);
         // The soldiers' panel comes back with the slot it had open: that slot's place is marked again.
         else if (SoldiersStatsPanel.Target?.GetComponent<SoldierNavController>() is { OpenSlot: > 0 } slots)
-            _highlights[0]?.CheckPosition(slots.OpenSlot);
+            Highlights[0].CheckPosition(slots.OpenSlot);
     }
 
     private static void SetPicture(GameObject? o, Sprite? picture)

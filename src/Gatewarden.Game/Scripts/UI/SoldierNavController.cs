@@ -13,16 +13,14 @@ public sealed class SoldierNavController : GameBehaviour
     public Link<GameObject> SlotPanel3 { get; } = new("SoldierNavController.SlotPanel3");
     public Link<GameObject> SlotPanel4 { get; } = new("SoldierNavController.SlotPanel4");
     public Link<GameObject?[]> TabLabels { get; } = new("SoldierNavController.TabLabels");
-    private PlaceHighlight? _highlight;
+    /// <summary>Marks the slot whose panel is open.</summary>
+    public required PlaceHighlight Highlight { get; init; }
 
     public static readonly Color Chosen = new(255, 158, 0, 255);
     public static readonly Color Other = new(255, 255, 255, 255);
 
     /// <summary>The slot whose panel is shown, 0 when none.</summary>
     public int OpenSlot { get; private set; }
-
-    protected override void OnCreate() =>
-        _highlight = FindWithTag(Tags.SoldierPosition)?.GetComponent<PlaceHighlight>();
 
     public void CloseAllPanels()
     {
@@ -38,7 +36,7 @@ public sealed class SoldierNavController : GameBehaviour
         if (slot is < 1 or > 4) return;
         CloseAllPanels();
         Visibility.Show(Panels[slot - 1]);
-        _highlight?.CheckPosition(slot);
+        Highlight.CheckPosition(slot);
         if (slot - 1 < TabLabels.Target.Length && TabLabels.Target[slot - 1]?.GetComponent<Label>() is { } label)
             label.Color = Chosen;
         OpenSlot = slot;

@@ -207,7 +207,6 @@ public class FiringTests
     [InlineData(4, 1000f, 4, 4)] // the target survives: the whole burst, then the cooldown
     [InlineData(4, 15f, 4, 2)]   // the second hit kills: the restart fires the rest at the next entry
     [InlineData(3, 15f, 3, 2)]
-    [InlineData(2, 15f, 3, 2)]   // the counter was spent by the kill: the restart still fires one
     [InlineData(4, 25f, 4, 3)]
     public void An_at_once_trooper_fires_its_whole_burst_in_one_step_then_waits_its_cooldown(int shotCount, float firstHealth, int shotsAtOnce, int firstHits)
     {
@@ -230,6 +229,54 @@ public class FiringTests
         var next = arena.AtOrAfter(t0 + 1.5);
         Assert.All(shots.Take(shotCount), t => Assert.Equal(next, t, 4));
         Assert.True(shots.Count == shotCount * 2, $"two bursts after the first, got {shots.Count} shots");
+    }
+
+    [Fact]
+    public void An_at_once_burst_spent_by_a_kill_is_followed_by_the_next_only_one_shot_interval_after_it_began()
+    {
+        using var arena = UnitArena.Of(UnitKind.Soldier);
+        arena.PlaceUnit(new UnitValues { Damage = 10, RateOfFire = 2, Cooldown = 1.5f, ShotCount = 2, Area = AreaShots.AtOnce, AreaRadius = 3 });
+        var a = arena.Enemy(new Vector3(0.5f, 0, 0), health: 15f, name: "A");
+        var b = arena.Enemy(new Vector3(-0.5f, 0, 0), health: 1000f, name: "B");
+        arena.Host.Advance(0.1);
+        var t0 = arena.Time;
+
+        // The burst's second shot kills A: the retarget to B finds the burst spent and waits out the interval.
+        ListAll(arena, a, b);
+        Assert.True(a.IsDead);
+        Assert.Equal(2, arena.Shots);
+        var shots = arena.Record(2.2, () => arena.Shots);
+
+        // The next burst, whole, half a second after the first began; then the cooldown before the one after.
+        var next = arena.AtOrAfter(t0 + 0.5);
+        TimeAssert.Equal(new List<double> { next, next }, shots.Take(2).ToList());
+        TimeAssert.Equal(arena.Chain(next, 1.5), shots.Skip(2).Take(1).ToList());
+        Assert.Equal(4, shots.Count);
+        Assert.Equal(1000f - 10f * 4 - 10f * 2, b.EnemyHealth, 3);
+    }
+
+    [Fact]
+    public void An_at_once_trooper_against_a_dense_wave_fires_no_more_bursts_than_its_rate_of_fire_allows()
+    {
+        using var arena = UnitArena.Of(UnitKind.Soldier);
+        const float rate = 1.5f;
+        const int burst = 3;
+        arena.PlaceUnit(new UnitValues { Range = 7, Damage = 50, RateOfFire = rate, Cooldown = 0f, ShotCount = burst, Area = AreaShots.AtOnce, AreaRadius = 0.5f });
+        // A crowd in range, too far apart for one area to hold two, each dying from one hit: every shot kills one
+        // and every kill retargets the trooper at the next.
+        var enemies = new List<EnemyController>();
+        for (var x = -4; x <= 4; x += 2)
+            for (var z = -4; z <= 4; z += 2)
+                enemies.Add(arena.Enemy(new Vector3(x, 0, z), health: 10f));
+        Assert.True(arena.Host.AdvanceUntil(() => arena.Shots > 0, 2), "the trooper never fired");
+
+        const double seconds = 4;
+        arena.Host.Advance(seconds);
+
+        // Each burst holds at most its three shots, so the shots tell the least number of bursts there were.
+        var bursts = (arena.Shots + burst - 1) / burst;
+        Assert.True(bursts <= seconds * rate + 1, $"at least {bursts} bursts ({arena.Shots} shots) in {seconds} s at {rate} a second");
+        Assert.True(enemies.Count(e => !e.IsDead) > 0, "the crowd was not big enough to keep the trooper busy");
     }
 
     [Fact]

@@ -53,6 +53,10 @@ public sealed class UnitFiring : GameBehaviour
     public int BurstSize { get; private set; }
     /// <summary>Shots left in the current burst.</summary>
     public int ShotsLeft { get; set; }
+    /// <summary>The game time the current burst began (for patterns whose bursts the rate of fire spaces); long ago at first.</summary>
+    public double BurstStartedAt { get; set; } = double.NegativeInfinity;
+    /// <summary>The game time now.</summary>
+    public double Now => Context.Clock.Time;
     public UnitKind? Kind => _stats?.Kind;
     /// <summary>The unit's damage area, once made.</summary>
     public GameObject? Area => _area;

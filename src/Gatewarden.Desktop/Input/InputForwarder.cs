@@ -82,6 +82,7 @@ public sealed class InputForwarder
                 case KeyboardKey.Two or KeyboardKey.Kp2: _events.Add(new Event(Kind.Key, default, Key.Digit2, false)); break;
                 case KeyboardKey.Three or KeyboardKey.Kp3: _events.Add(new Event(Kind.Key, default, Key.Digit3, false)); break;
                 case KeyboardKey.F: _events.Add(new Event(Kind.Key, default, Key.F, false)); break;
+                case KeyboardKey.N: _events.Add(new Event(Kind.Key, default, Key.N, false)); break;
                 case KeyboardKey.F11: _fullscreen = true; break;
             }
         }

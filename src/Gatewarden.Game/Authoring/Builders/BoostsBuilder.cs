@@ -45,8 +45,8 @@ public sealed class BoostsBuilder
     public DoubleTimeController DoubleTime { get; private set; } = null!;
     public GameObject DoubleTimeObject { get; private set; } = null!;
 
-    /// <summary>The HUD's boosts: capabilities, the double-time switch with its budget, and the wave line.</summary>
-    public void Hud()
+    /// <summary>The HUD's boosts: capabilities, the double-time switch with its budget, the wave line and the early call.</summary>
+    public void Hud(WaveController waves, ScoreController score, Func<GameController> game)
     {
         var controllerObject = _scene.CreateObject("CapabilityController");
         // The buttons come first and reach their controller, made once its countdowns exist, through a link.
@@ -90,8 +90,6 @@ public sealed class BoostsBuilder
         var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(72, 26), "00:00", 18, Palette.TextLight, bold: true);
         // Double speed is for the fight: the switch and its budget are on screen only during a level, and
         // not behind the in-level menu or the game-over screen, where the switch does nothing.
-        var scene = _scene;
-        Func<GameController> game = () => scene.FindAll<GameController>().First();
         switchObject.AddComponent(new LevelOnlyController { GameController = game });
         budget.AddComponent(new LevelOnlyController { GameController = game });
         doubleTime.DoubleTimeButton.Target = switchObject;
@@ -104,6 +102,15 @@ public sealed class BoostsBuilder
         var next = _ui.Label("NextWaveLabel", waveHud, Anchor.Right, new Vector2(-16, 0), new Vector2(200, 30), "", 18, Palette.TextLight,
             align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
         waveHud.AddComponent(new WaveHudController { WaveHud = waveHud, WaveText = wave, NextWaveText = next });
+
+        // Beside the wave line during the calm: the next wave now, for a bonus of the calm it skips.
+        var call = new Link<NextWaveButton>("the early call");
+        var callButton = _ui.Button("NextWaveButton", null, Anchor.Top, new Vector2(262, 78), new Vector2(160, 38), "Call wave",
+            Palette.ButtonPrimary, () => call.Target.Call(), fontSize: 20);
+        callButton.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
+        _ui.Hotkey(callButton, Key.N, "N");
+        var bonus = _ui.Label("NextWaveBonusLabel", null, Anchor.Top, new Vector2(262, 126), new Vector2(160, 30), "", 24, Palette.TextGold, bold: true);
+        call.Target = callButton.AddComponent(new NextWaveButton { Waves = waves, Score = score, Game = game, BonusLabel = bonus });
     }
 
     /// <summary>The double-time offer, over the unit panels and under the in-level menu.</summary>

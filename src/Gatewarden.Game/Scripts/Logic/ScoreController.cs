@@ -34,6 +34,13 @@ public sealed class ScoreController : GameBehaviour
         RefreshLabels();
     }
 
+    /// <summary>A reward that is no kill: level score only (calling a wave early).</summary>
+    public void AddLevelScore(int levelScore)
+    {
+        Progress.LevelScores.Set(Saturated(Progress.LevelScores, levelScore));
+        RefreshLabels();
+    }
+
     public void SpendLevelScore(int levelScore)
     {
         Progress.LevelScores.Set(Progress.LevelScores.Get() - levelScore);

@@ -101,17 +101,43 @@ public sealed class WaveController : GameBehaviour
         enemy.Transform.LocalScale = new Vector3(EnemyScale);
     }
 
+    // Counts the calms begun: a calm cut short by an early call ends without announcing a second wave.
+    private int _calms;
+
     private IEnumerator<Wait> StartNextWave()
     {
+        var calm = ++_calms;
         NextWaveAt = Context.Clock.Time + CalmSeconds;
         yield return Wait.For(CalmSeconds);
+        if (calm != _calms) yield break;
         NextWaveAt = null;
+        var next = NextWave();
+        while (next.MoveNext()) yield return next.Current;
+    }
+
+    /// <summary>The next wave: its banner for 5 s, then its enemies.</summary>
+    private IEnumerator<Wait> NextWave()
+    {
         WaveIndex++;
         ShowBanner();
         yield return Wait.For(BannerSeconds);
         Visibility.Hide(WaveBanner.Target);
         UpWavesCount();
         StartRoutine(GenerateEnemy());
+    }
+
+    /// <summary>
+    /// During the calm between two waves, announces the next wave now and returns the whole seconds of calm that
+    /// were left; null at any other moment, when there is nothing to call.
+    /// </summary>
+    public int? CallNextWave()
+    {
+        if (NextWaveAt is not { } at) return null;
+        var skipped = Math.Max(0, (int)Math.Floor(at - Context.Clock.Time + 1e-6));
+        _calms++;
+        NextWaveAt = null;
+        StartRoutine(NextWave());
+        return skipped;
     }
 
     private void ShowBanner()

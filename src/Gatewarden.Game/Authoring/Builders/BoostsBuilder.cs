@@ -23,6 +23,10 @@ public sealed class BoostsBuilder
     private static readonly Sprite DoubleTimeOff = new("icon-double-time");
     private static readonly Sprite DoubleTimeOn = new("icon-double-time-on");
 
+    /// <summary>A kind's capability as the HUD names it, and its hotkey's text.</summary>
+    public static (string caption, string keyText) CapabilityOf(string kind) =>
+        Capabilities.Where(c => c.kind == kind).Select(c => (c.caption, c.keyText)).First();
+
     private static readonly (string kind, string icon, string caption, Key key, string keyText)[] Capabilities =
     {
         (ProgressKeys.MachineGun, "icon-machine-gun", "Rapid fire", Key.Digit1, "1"),

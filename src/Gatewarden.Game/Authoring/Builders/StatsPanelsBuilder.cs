@@ -129,6 +129,13 @@ public sealed class StatsPanelsBuilder
             Payer = _links.Score, Roster = _links.Roster, Catalog = _links.Catalog, Tutorial = _links.Tutorial,
         });
         Fill(panel, card, kind.Name, "", withHealth: kind.HealthRow);
+        if (kind.FiresOnlyWithCapability)
+        {
+            // Such a unit does nothing outside its capability: the card says so, owned or for sale.
+            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
+            _ui.Label(kind.Name + "CapabilityNoteLabel", card, Anchor.TopLeft, new Vector2(170, 428), new Vector2(320, 34),
+                $"Fires only while {caption} runs:\npress its button (key {key}) in a level.", 15, Palette.TextGold);
+        }
         return card;
     }
 

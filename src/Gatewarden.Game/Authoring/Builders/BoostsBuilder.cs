@@ -8,6 +8,7 @@ using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.AD;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Scripts.UI;
+using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Builders;
 
@@ -50,7 +51,7 @@ public sealed class BoostsBuilder
     public GameObject DoubleTimeObject { get; private set; } = null!;
 
     /// <summary>The HUD's boosts: capabilities, the double-time switch with its budget, the wave line and the early call.</summary>
-    public void Hud(WaveController waves, ScoreController score, Func<GameController> game)
+    public void Hud(WaveController waves, ScoreController score, Func<GameController> game, IReadOnlyList<UnitKind> kinds)
     {
         var controllerObject = _scene.CreateObject("CapabilityController");
         // The buttons come first and reach their controller, made once its countdowns exist, through a link.
@@ -79,6 +80,7 @@ public sealed class BoostsBuilder
             TimeTexts = timeTexts,
             TimeCooldownTexts = cooldownTexts,
             CapabilitiesButtons = CapabilityButtons,
+            NeedsPress = Capabilities.Select(c => kinds.First(k => k.Name == c.kind).FiresOnlyWithCapability).ToArray(),
         });
 
         DoubleTimeObject = _scene.CreateObject("DoubleTimeController");

@@ -62,7 +62,7 @@ public static class MainScene
         var screens = new ScreensBuilder(ui);
         var boosts = new BoostsBuilder(ui, scene, data.Ads);
         screens.Hud(() => game);
-        boosts.Hud(waves, score, () => game);
+        boosts.Hud(waves, score, () => game, data.Kinds);
         screens.PlayPanel(() => game);
         var panels = new StatsPanelsBuilder(ui, scene, data, new PanelLinks
         {

@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Routines;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
@@ -17,6 +18,13 @@ public sealed class CapabilityController : GameBehaviour
     public GameObject?[] TimeTexts { get; init; } = new GameObject?[3];
     public GameObject?[] TimeCooldownTexts { get; init; } = new GameObject?[3];
     public GameObject?[] CapabilitiesButtons { get; init; } = new GameObject?[3];
+    /// <summary>For each capability, whether its unit fires only while it runs: such a button draws the eye while it is ready.</summary>
+    public bool[] NeedsPress { get; init; } = new bool[3];
+
+    /// <summary>The colour a ready button that needs pressing pulses towards, and the pulse's period in game seconds.</summary>
+    public static readonly Color ReadyGlow = new(232, 178, 58, 255);
+    public const float PulseSeconds = 1.2f;
+    private readonly Dictionary<Image, Color> _ownColors = new();
 
     public const int ActiveTicks = 30;
     public const int CooldownTicks = 59;
@@ -36,6 +44,24 @@ public sealed class CapabilityController : GameBehaviour
             Progress.Entry(Flags[i]).Set(0);
             Visibility.Hide(At(TimeTexts, i));
             Visibility.Hide(At(TimeCooldownTexts, i));
+        }
+    }
+
+    /// <summary>A ready button whose unit fires only while its capability runs pulses gold, so that it is pressed.</summary>
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < CapabilitiesButtons.Length && i < NeedsPress.Length; i++)
+        {
+            if (!NeedsPress[i] || At(CapabilitiesButtons, i) is not { } button || button.GetComponent<Image>() is not { } image) continue;
+            if (!_ownColors.TryGetValue(image, out var own)) _ownColors[image] = own = image.Color;
+            var ready = !button.Transform.IsHiddenByScale && button.GetComponent<Button>() is { IsInteractable: true } && Progress.IsLevelPlay.Get() == 1;
+            if (!ready)
+            {
+                image.Color = own;
+                continue;
+            }
+            var phase = 0.5f + 0.5f * MathF.Sin((float)(Context.Clock.Time * 2 * Math.PI / PulseSeconds));
+            image.Color = own.Lerp(ReadyGlow, 0.65f * phase);
         }
     }
 

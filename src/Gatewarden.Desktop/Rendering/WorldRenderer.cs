@@ -133,6 +133,7 @@ public sealed class WorldRenderer : IDisposable
     {
         var scale = t.LossyScale;
         var placement = Matrix4x4.CreateScale(scale) *
+                        (model.Roll == 0f ? Matrix4x4.Identity : Matrix4x4.CreateRotationZ(model.Roll * (MathF.PI / 180f))) *
                         Matrix4x4.CreateRotationY(t.Yaw * (MathF.PI / 180f)) *
                         Matrix4x4.CreateTranslation(t.Position);
         var state = animator?.State ?? "Idle";

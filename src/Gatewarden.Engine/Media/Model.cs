@@ -8,6 +8,8 @@ public sealed class Model : Component
     public List<MeshPart> Parts { get; } = new();
     /// <summary>Game time of the last hit flash (enemies flash on a hit that does not kill).</summary>
     public double FlashTime { get; set; } = double.NegativeInfinity;
+    /// <summary>Degrees the figure is tipped about its local z axis, pivoting on its feet (±90: lying on the ground).</summary>
+    public float Roll { get; set; }
 
     public Model Add(MeshPart part)
     {

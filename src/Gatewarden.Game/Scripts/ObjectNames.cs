@@ -12,6 +12,7 @@ public static class ObjectNames
     public const string FirstSoldierBuyButton = "SoldierBuyButton1";
 
     public static string SoldierSlot(int slot) => "SoldierSlot" + slot.ToString(CultureInfo.InvariantCulture);
+    public static string SoldierHealthBar(int slot) => "SoldierHealthBar" + slot.ToString(CultureInfo.InvariantCulture);
     public static string SoldierTab(int slot) => "SoldierTab" + slot.ToString(CultureInfo.InvariantCulture);
     public static string SoldierTabLabel(int slot) => SoldierTab(slot) + "Label";
     /// <summary>A turret's place on the wall ("MachineGunPlace").</summary>

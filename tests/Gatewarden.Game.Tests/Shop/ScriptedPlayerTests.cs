@@ -35,7 +35,8 @@ public class ScriptedPlayerTests
     /// 200 health, and its level-ups take the first choice, a slower, harder-hitting soldier that kills fewer
     /// of the many small enemies. Buying gates health as well, levelling soldiers up to the faster-firing
     /// choice and using the capabilities carries the same score well past that (with the shipped templates:
-    /// ... 17, 20, 20, 20, 22, then wave 23 with the gates still standing at the hour's limit).
+    /// ... 18, 21, 20, 21, 22, then wave 23 with the gates still standing at the hour's limit; the enemies at the
+    /// gates strike the soldiers as well, so gates health alone holds less than it did).
     /// </summary>
     [Fact]
     public void A_player_who_also_buys_gates_health_and_fast_firing_level_ups_gets_past_the_first_warlord_waves()
@@ -52,6 +53,6 @@ public class ScriptedPlayerTests
         _output.WriteLine("waves: " + string.Join(", ", waves));
         // Wave 22 brings the first warlord; the simple player never reaches it.
         Assert.True(waves.Max() >= 23, "waves: " + string.Join(", ", waves));
-        Assert.True(waves.TakeLast(3).All(w => w >= 22), "waves: " + string.Join(", ", waves));
+        Assert.True(waves.TakeLast(3).All(w => w >= 21), "waves: " + string.Join(", ", waves));
     }
 }

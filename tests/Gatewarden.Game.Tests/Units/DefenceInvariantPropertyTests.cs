@@ -156,7 +156,10 @@ public class DefenceInvariantPropertyTests
         Assert.False(latch && !firing.IsShooting, $"{when}: {name}'s shooting latch is set with no chain going");
         var live = list.Count > 0;
         var canFire = capability == null || host.Store.GetInt(capability) == 1;
-        if (live && canFire)
+        // A soldier knocked down by the enemies at the gates lies quiet until the next wave.
+        if (place.Stats is { IsKnockedDown: true })
+            Assert.False(firing.IsShooting, $"{when}: {name} lies knocked down and has a chain going");
+        else if (live && canFire)
             Assert.True(firing.IsShooting, $"{when}: {name} has {list[0].Name} listed and nothing going ({string.Join(", ", list.Select(o => o.Name))})");
         return live;
     }

@@ -137,12 +137,20 @@ public class UnitStatsTests
     [Theory]
     [InlineData(10f, true)]
     [InlineData(9.5f, false)]
-    public void A_soldier_brought_to_0_health_or_below_is_destroyed(float damage, bool destroyed)
+    public void A_soldier_brought_to_0_health_is_knocked_down_and_never_destroyed(float damage, bool down)
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
         var unit = arena.PlaceUnit(new UnitValues { Health = 10 });
-        unit.GetComponent<UnitStats>()!.TakeDamage(damage);
+        var stats = unit.GetComponent<UnitStats>()!;
+        stats.TakeDamage(damage);
         arena.Host.Frame();
-        Assert.Equal(!destroyed, unit.Exists);
+        Assert.True(unit.Exists);
+        Assert.Equal(down, stats.IsKnockedDown);
+        Assert.Equal(MathF.Max(0f, 10f - damage), stats.Health, 4);
+        // Lying down it takes no more; standing up it is whole again.
+        stats.TakeDamage(100f);
+        stats.StandUp();
+        Assert.False(stats.IsKnockedDown);
+        Assert.Equal(10f, stats.Health, 4);
     }
 }

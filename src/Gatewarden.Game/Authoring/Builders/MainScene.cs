@@ -86,6 +86,7 @@ public static class MainScene
         tutorial.Target = boosts.Tutorial(scene.Find(ObjectNames.FirstSoldierBuyButton)!, scene.Find(ObjectNames.PlayButton)!);
         screens.GatesHealthBar.AddComponent(new GatesHealthBarController { CurrentHealthBar = screens.GatesHealthBarFill });
         field.Gate(gameObject, screens.GatesHealthBar);
+        field.Gates.AddComponent(new SoldierWall { Slots = places.SoldierSlots, Waves = waves });
 
         score.LevelScore.Target = screens.LevelScoreLabel;
         score.CurrentScore.Target = screens.CurrentScoreLabel;

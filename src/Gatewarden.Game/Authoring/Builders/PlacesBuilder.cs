@@ -97,6 +97,7 @@ public sealed class PlacesBuilder
         {
             var slot = Place(ObjectNames.SoldierSlot(i + 1), Tags.SoldierOwnPosition, SoldierZ[i]);
             Stations(kind, slot, AimPoint($"SoldierAim{i + 1}", slot));
+            HealthBar(i + 1, slot);
             SoldierSlots[i] = slot;
         }
         PlacesByKind[kind.Name] = SoldierSlots;
@@ -109,6 +110,19 @@ public sealed class PlacesBuilder
             RangeCircle = RangeCircle("SoldierRangeCircle"),
         });
         Highlights.Add(SoldierHighlight);
+    }
+
+    /// <summary>A soldier's health bar, over the head of whoever stands on the slot.</summary>
+    private void HealthBar(int slotNumber, GameObject slot)
+    {
+        var o = _scene.CreateObject(ObjectNames.SoldierHealthBar(slotNumber));
+        o.Transform.SetParent(slot.Transform, keepWorld: false);
+        var bar = o.AddComponent<StatusBar>();
+        bar.Offset = new Vector3(0, 2.5f, 0);
+        bar.Width = 1.1f;
+        bar.HideWhenFull = false;
+        bar.Enabled = false;
+        o.AddComponent(new SoldierHealthBar { Place = slot.GetComponent<UnitPlace>()!, Bar = bar });
     }
 
     /// <summary>A turret's place: its highlight, then (the equipment's) the base it stands on, its unit place and its aim.</summary>

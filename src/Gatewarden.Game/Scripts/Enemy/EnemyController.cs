@@ -118,6 +118,8 @@ public sealed class EnemyController : GameBehaviour
         yield return Wait.For(AttackSeconds);
         if (_isDead) yield break;
         _enemyDamageTarget?.GetComponent<Units.GatesController>()?.TakeDamage(EnemyDamage);
+        // The soldiers on the wall above take the blow as well.
+        _enemyDamageTarget?.GetComponent<Units.SoldierWall>()?.Strike(EnemyDamage, Transform.Position);
         StartRoutine(AttackCoroutine());
     }
 

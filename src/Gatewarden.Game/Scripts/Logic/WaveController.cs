@@ -36,6 +36,9 @@ public sealed class WaveController : GameBehaviour
     /// <summary>While the field is calm between two waves, the game time at which the next is announced; else null.</summary>
     public double? NextWaveAt { get; private set; }
 
+    /// <summary>Raised with the new wave's index when its banner goes up (after a calm, or at an early call).</summary>
+    public event Action<int>? WaveAnnounced;
+
     /// <summary>Whether a level's waves have begun in this scene.</summary>
     public bool Started { get; private set; }
 
@@ -120,6 +123,7 @@ public sealed class WaveController : GameBehaviour
     {
         WaveIndex++;
         ShowBanner();
+        WaveAnnounced?.Invoke(WaveIndex);
         yield return Wait.For(BannerSeconds);
         Visibility.Hide(WaveBanner.Target);
         UpWavesCount();

@@ -35,7 +35,7 @@ public sealed class UnitAim : GameBehaviour
 
     protected override void OnPhysicsStep()
     {
-        if (!RunsNow || !IsTakingAim) return;
+        if (!RunsNow || !IsTakingAim || _place?.Stats is { IsKnockedDown: true }) return;
         var list = _place?.TargetList;
         if (list == null || list.Count == 0) return;
         var target = list[0];

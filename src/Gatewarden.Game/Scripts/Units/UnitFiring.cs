@@ -73,12 +73,16 @@ public sealed class UnitFiring : GameBehaviour
     /// <summary>Stops the current chain and begins a new one with a shot.</summary>
     public void StartFiring()
     {
+        if (_stats is { IsKnockedDown: true }) return; // it lies until the next wave
         var chain = Replace();
         Link(chain, Pattern.Shot(this, chain));
         // The first step has run: tell the start only if this chain is still the current one and going.
         if (chain == _chain && IsShooting) ShootingChanged?.Invoke(this, true);
     }
 
+
+    /// <summary>Stops firing: the current chain ends and nothing of it resumes (a unit knocked down).</summary>
+    public void Halt() => Replace();
 
     /// <summary>Ends the current chain (its running step finishes, nothing of it resumes) and numbers the next.</summary>
     private int Replace()

@@ -53,6 +53,8 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     /// <summary>The unit standing here, or null.</summary>
     public GameObject? Unit { get; private set; }
     public UnitFiring? Firing => _firing;
+    /// <summary>The stat record of the unit standing here, or null.</summary>
+    public UnitStats? Stats => _stats;
 
     /// <summary>The shooting latch: set only while a firing chain of this place's unit is going.</summary>
     public bool IsShooting { get; private set; }
@@ -80,6 +82,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
         if (afterLevelUp || Kind.AlignsWhenPlaced) unit.Transform.LocalYaw = 0f;
         _stats = unit.GetComponent<UnitStats>();
         _firing = unit.GetComponent<UnitFiring>();
+        if (_stats != null) _stats.KnockedDownChanged += OnKnockedDownChanged;
         if (Base != null)
         {
             Base.SetActive(true);
@@ -113,14 +116,26 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
         }
     }
 
-    /// <summary>Drops the gone and, with an enemy listed and no chain going, starts the unit's firing.</summary>
+    /// <summary>Drops the gone and, with an enemy listed and no chain going, starts the unit's firing (not while it lies knocked down).</summary>
     public void RefreshTargets()
     {
         DropGone();
         if (_firing is not { } firing) return;
         Hand(firing);
-        if (_targetList.Count > 0 && !IsShooting) firing.StartFiring();
+        if (_targetList.Count > 0 && !IsShooting && _stats is not { IsKnockedDown: true }) firing.StartFiring();
     }
+
+    /// <summary>Knocked down, the unit falls back onto the wall walk and its firing stops; up again, it fires at what is listed.</summary>
+    private void OnKnockedDownChanged(UnitStats stats)
+    {
+        if (stats != _stats) return;
+        if (stats.GetComponent<Engine.Media.Model>() is { } look) look.Roll = stats.IsKnockedDown ? KnockedDownRoll : 0f;
+        if (stats.IsKnockedDown) _firing?.Halt();
+        else RefreshTargets();
+    }
+
+    // Its front faces local −x: tipped this way it falls backwards, away from the field.
+    private const float KnockedDownRoll = -90f;
 
     /// <summary>A unit that has just replaced the previous one starts shooting at once if anything is listed.</summary>
     public void RefreshTargetsAfterLevelUp()
@@ -129,7 +144,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
         DropGone();
         if (_firing is not { } firing) return;
         Hand(firing);
-        if (_targetList.Count == 0) return;
+        if (_targetList.Count == 0 || _stats is { IsKnockedDown: true }) return;
         if (_aim is { } aim) aim.IsTakingAim = true;
         firing.StartFiring();
     }

@@ -36,7 +36,26 @@ public sealed class UnitStats : GameBehaviour
     public float Damage { get; private set; }
     public float RateOfFire { get; private set; }
     public float Cooldown { get; private set; }
-    public float Health { get; private set; }
+
+    // Damage taken since the soldier last stood up whole.
+    private float _wounds;
+
+    /// <summary>
+    /// Full health: the authored health with the health level of the moment (the working level during a level,
+    /// so a health upgrade bought in the fight counts at once; the committed one between levels).
+    /// </summary>
+    public float FullHealth => Kind.HealthRow
+        ? UnitStatMath.Derive(Info.Data.Health, Info.Data.HealthUp, Progress.Unit(Keys).StatLevel(ProgressKeys.Health, working: Progress.IsLevelPlay.Get() == 1).Get())
+        : Info.Data.Health;
+
+    /// <summary>The health left: full health less the wounds since the unit last stood up, never below 0.</summary>
+    public float Health => MathF.Max(0f, FullHealth - _wounds);
+
+    /// <summary>Knocked down: it lies and does not fire until it stands again at the next wave.</summary>
+    public bool IsKnockedDown { get; private set; }
+
+    /// <summary>Raised when the unit is knocked down or stands up again.</summary>
+    public event Action<UnitStats>? KnockedDownChanged;
 
     public float DamageUp => Info.Data.DamageUp;
     public float RateOfFireUp => Info.Data.RateOfFireUp;
@@ -48,14 +67,26 @@ public sealed class UnitStats : GameBehaviour
         var d = Info.Data;
         int Committed(string stat) => Progress.Unit(Keys).StatLevel(stat, working: false).Get();
         Damage = UnitStatMath.Derive(d.Damage, d.DamageUp, Committed(ProgressKeys.Damage));
-        Health = Kind.HealthRow ? UnitStatMath.Derive(d.Health, d.HealthUp, Committed(ProgressKeys.Health)) : d.Health;
         Cooldown = UnitStatMath.Derive(d.Cooldown, d.CooldownUp, Committed(ProgressKeys.Cooldown), -1);
         RateOfFire = UnitStatMath.Derive(d.RateOfFire, d.RateOfFireUp, Committed(ProgressKeys.RateOfFire));
     }
 
+    /// <summary>A strike from an enemy at the gates; at 0 health left the unit is knocked down (never destroyed: its place keeps it).</summary>
     public void TakeDamage(float damage)
     {
-        Health -= damage;
-        if (Health <= 0f) Scene.Destroy(GameObject);
+        if (IsKnockedDown || damage <= 0f) return;
+        _wounds += damage;
+        if (Health > 0f) return;
+        IsKnockedDown = true;
+        KnockedDownChanged?.Invoke(this);
+    }
+
+    /// <summary>Up again at full health (the next wave); a unit already standing is healed as well.</summary>
+    public void StandUp()
+    {
+        _wounds = 0f;
+        if (!IsKnockedDown) return;
+        IsKnockedDown = false;
+        KnockedDownChanged?.Invoke(this);
     }
 }

@@ -30,4 +30,23 @@ public class CapabilityPulseTests
         host.Press("ArtilleryCapabilityButton");
         Assert.Single(Colors(host, "ArtilleryCapabilityButton", 1.2).Distinct());
     }
+
+    [Fact]
+    public void An_idle_artillery_with_enemies_in_range_says_which_key_wakes_it_until_its_capability_runs()
+    {
+        using var host = InLevel(owned: new[] { "Artillery" });
+        var text = host.Object("ArtilleryPlace").GetComponent<FloatingText>()!;
+        var place = host.Object("ArtilleryPlace").GetComponent<Scripts.Units.UnitPlace>()!;
+        host.Advance(3);
+        Assert.Equal(0, text.ShowCount); // nothing in range yet: nothing to say
+        Assert.True(host.AdvanceUntil(() => place.TargetList.Count > 0, 60), "no enemy came into range");
+        host.Advance(8);
+        Assert.InRange(text.ShowCount, 2, 3); // every 3.5 s while it waits
+        Assert.Equal("Idle: press 2 (Barrage)", text.Text);
+
+        host.Press("ArtilleryCapabilityButton");
+        var said = text.ShowCount;
+        host.Advance(8);
+        Assert.Equal(said, text.ShowCount);
+    }
 }

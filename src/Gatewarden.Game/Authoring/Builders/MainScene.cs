@@ -87,6 +87,7 @@ public static class MainScene
         screens.GatesHealthBar.AddComponent(new GatesHealthBarController { CurrentHealthBar = screens.GatesHealthBarFill });
         field.Gate(gameObject, screens.GatesHealthBar);
         field.Gates.AddComponent(new SoldierWall { Slots = places.SoldierSlots, Waves = waves });
+        Reminders(places, boosts, data);
 
         score.LevelScore.Target = screens.LevelScoreLabel;
         score.CurrentScore.Target = screens.CurrentScoreLabel;
@@ -107,5 +108,31 @@ public static class MainScene
             Gates = field.Gates,
         };
         ShopWiring.Connect(scene, places, panels, shop);
+    }
+
+    /// <summary>The places of the kinds that fire only while their capability runs remind the player to press it.</summary>
+    private static void Reminders(PlacesBuilder places, BoostsBuilder boosts, GameData data)
+    {
+        var order = new[] { UnitKind.MachineGun, UnitKind.Artillery, UnitKind.Equipment }; // the buttons' order
+        for (var i = 0; i < order.Length; i++)
+        {
+            var kind = data.Kind(order[i]);
+            if (!kind.FiresOnlyWithCapability) continue;
+            var place = places.PlacesByKind[kind.Name][0];
+            var text = place.AddComponent<Engine.Media.FloatingText>();
+            text.Offset = new System.Numerics.Vector3(0, 3.2f, 0);
+            text.FontSize = 24f;
+            text.Duration = 2.2f;
+            text.Rise = 1.2f;
+            text.Color = CapabilityController.ReadyGlow;
+            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
+            place.AddComponent(new CapabilityReminder
+            {
+                Place = place.GetComponent<UnitPlace>()!,
+                CapabilityButton = boosts.CapabilityButtons[i],
+                Text = text,
+                Words = $"Idle: press {key} ({caption})",
+            });
+        }
     }
 }

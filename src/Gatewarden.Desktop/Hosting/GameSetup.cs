@@ -89,8 +89,8 @@ public sealed class GameSetup : IDisposable
         }
         catch (IOException e)
         {
-            // A folder that takes no new file takes no save either; the store says so on screen.
-            log.Error($"the data folder {dataDir} cannot be locked against a second copy of the game: {e.Message}");
+            // Without a lock a second copy could write over this one's save; a read-only folder still takes the folder's own lock.
+            throw Refuse($"the data folder {dataDir} cannot be locked against a second copy of the game: {e.Message}", ExitCodes.StartFailed, e);
         }
 
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & int.MaxValue);

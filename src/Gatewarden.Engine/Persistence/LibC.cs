@@ -10,6 +10,7 @@ internal static class LibC
     public const int O_RDWR = 2;
     public static readonly int O_APPEND = OperatingSystem.IsMacOS() ? 0x8 : 0x400;
     public static readonly int O_CREAT = OperatingSystem.IsMacOS() ? 0x200 : 0x40;
+    public static readonly int O_DIRECTORY = OperatingSystem.IsMacOS() ? 0x100000 : 0x10000;
     public static readonly int O_CLOEXEC = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
     public const int LOCK_EX = 2;
     public const int LOCK_NB = 4;

@@ -6,6 +6,7 @@ using Gatewarden.Engine.Scenes;
 using Gatewarden.Game;
 using Gatewarden.Game.Authoring.Builders;
 using Gatewarden.Game.Authoring.Data;
+using Gatewarden.Game.Scripts.Logic;
 
 namespace Gatewarden.Desktop.Hosting;
 
@@ -99,7 +100,7 @@ public sealed class GameSetup : IDisposable
         IProgressStore store;
         try
         {
-            store = SqliteProgressStore.Open(dataDir, log);
+            store = SqliteProgressStore.Open(dataDir, log, ProgressTable.KeptKeys);
         }
         catch (Exception e)
         {

@@ -8,8 +8,17 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public int CommitCount { get; private set; }
 
+    /// <summary>The values as they were at each backup the game asked for, oldest first.</summary>
+    public List<IReadOnlyList<KeyValuePair<string, int>>> Backups { get; } = new();
+
+    /// <summary>The labels of the set-asides the game asked for, with the values held at that moment.</summary>
+    public List<(string Label, IReadOnlyList<KeyValuePair<string, int>> Values)> SetAsides { get; } = new();
+
     /// <summary>What the store reports about saving (a memory store saves nothing to disk; tests set this to play a failing disk).</summary>
     public SaveStatus Status { get; set; } = SaveStatus.Saving;
+
+    /// <summary>A notice for the game to show (tests set it to play a restored save).</summary>
+    public SaveNotice? Notice { get; set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
@@ -34,5 +43,19 @@ public sealed class MemoryProgressStore : IProgressStore
     }
 
     public void Commit() => CommitCount++;
+
+    public bool Backup()
+    {
+        Commit();
+        Backups.Add(All());
+        return true;
+    }
+
+    public bool SetAside(string label, string why)
+    {
+        SetAsides.Add((label, All()));
+        return true;
+    }
+
     public void Dispose() { }
 }

@@ -8,19 +8,24 @@ namespace Gatewarden.Engine.Persistence;
 /// <summary>
 /// The player's progress in <c>progress.db</c> in the data folder. Every row is read into memory at open,
 /// so reads never touch the disk; writes wait in memory until <see cref="Commit"/>, which the frame loop
-/// calls once a frame and which writes them all in one transaction. With the WAL journal a crash (or a
-/// killed process) leaves the file holding the last whole frame that was committed.
+/// calls once a frame and which writes the progress in one transaction (each side table in one of its own, so
+/// a side table that cannot be written never holds the progress back). With the WAL journal a crash (or a
+/// killed process) leaves the file holding the last whole frame that was committed. <see cref="Backup"/>
+/// keeps the last good saves beside the file (<see cref="SaveBackups"/>).
 /// </summary>
 /// <remarks>
-/// Damage and circumstance are told apart. A file that SQLite reports as not a database or malformed, a
-/// progress table of another shape, or another program's database is damage: it is renamed aside untouched
-/// and the game starts afresh. A full disk, a read-only file or folder, or a file that cannot be opened is
+/// Damage and circumstance are told apart. A file that SQLite reports as not a database or malformed, one
+/// that fails SQLite's quick check, a progress table of another shape, or another program's database is
+/// damage: it is renamed aside untouched, and the game goes on from the newest good backup (or, with none,
+/// from what could be read of the file, or afresh). So does a file with no tables, a missing file, or one that
+/// has lost keys that the newest backup holds, where a backup is there. Damage met by a commit is mended
+/// from memory: the file is set aside and a fresh one written at once. A full disk, a read-only file or folder, or a file that cannot be opened is
 /// circumstance: nothing is renamed, replaced or created empty; the game plays on with what could be read,
 /// <see cref="Status"/> says that progress is not being saved and why, and saving resumes when the disk
 /// takes writes again (except for a file that could not be read at all: writing into it would replace the
 /// player's progress with the first-run values, so it is left alone for the whole run).
 /// </remarks>
-public sealed class SqliteProgressStore : IProgressStore
+public sealed partial class SqliteProgressStore : IProgressStore
 {
     public const string FileName = "progress.db";
     /// <summary>How often a store that cannot write looks again whether the disk takes writes.</summary>
@@ -29,6 +34,9 @@ public sealed class SqliteProgressStore : IProgressStore
     private const int SqliteNotADatabase = 26;
     private const int SqliteReadOnly = 8;
     private const int SqliteFull = 13;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteIoError = 10;
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -46,8 +54,21 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly HashSet<string> _fileTables = new(StringComparer.Ordinal);
     /// <summary>Tables of a side-table name whose columns are not ours: kept in memory only, never written.</summary>
     private readonly HashSet<string> _foreignTables = new(StringComparer.Ordinal);
+    /// <summary>Side tables that cannot be written (a view in their place, say): logged once, then kept in memory only.</summary>
+    private readonly HashSet<string> _unwritableTables = new(StringComparer.Ordinal);
+    /// <summary>Side tables whose last write met a full or read-only disk (logged once until a write succeeds).</summary>
+    private readonly HashSet<string> _failingTables = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly SaveFileProbe _probe;
+    private readonly SaveBackups _backups;
+    /// <summary>The keys whose loss from the file is damage when a backup holds them (the game's own keys).</summary>
+    private readonly HashSet<string> _keptKeys;
+    /// <summary>What SQLite's quick check said of the file at load, when it was not ok.</summary>
+    private string? _checkProblem;
+    /// <summary>The file was an SQLite file without a single table.</summary>
+    private bool _noTables;
+    /// <summary>A fresh file is being written from memory: damage met now is not mended again.</summary>
+    private bool _rewriting;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -63,16 +84,20 @@ public sealed class SqliteProgressStore : IProgressStore
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 #pragma warning restore RS0030
 
-    private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe)
+    private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys)
     {
         FilePath = filePath;
         _log = log;
         _probe = probe;
+        _backups = new SaveBackups(filePath);
+        _keptKeys = new HashSet<string>(keptKeys ?? [], StringComparer.Ordinal);
     }
 
     public string FilePath { get; }
 
     public SaveStatus Status { get; private set; } = SaveStatus.Saving;
+
+    public SaveNotice? Notice { get; private set; }
 
     /// <summary>Changes waiting for the next commit (kept across a failed commit).</summary>
     public int PendingCount => _pending.Count + _pendingText.Count;
@@ -84,12 +109,14 @@ public sealed class SqliteProgressStore : IProgressStore
     internal void RetrySoon() => _nextRetry = 0;
 
     /// <summary>Opens the save in this folder (made if missing); throws only when the folder cannot be made.</summary>
-    public static SqliteProgressStore Open(string directory, ILog log) => Open(directory, log, new SaveFileProbe());
+    /// <param name="keptKeys">The keys the game always holds: one the file has lost while the newest backup holds it is damage.</param>
+    public static SqliteProgressStore Open(string directory, ILog log, IEnumerable<string>? keptKeys = null) =>
+        Open(directory, log, new SaveFileProbe(), keptKeys);
 
-    internal static SqliteProgressStore Open(string directory, ILog log, SaveFileProbe probe)
+    internal static SqliteProgressStore Open(string directory, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys = null)
     {
         Directory.CreateDirectory(directory);
-        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log, probe);
+        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log, probe, keptKeys);
         store.Start();
         return store;
     }
@@ -132,16 +159,17 @@ public sealed class SqliteProgressStore : IProgressStore
         ThrowIfDisposed();
         if (!_tables.TryGetValue(table, out var rows)) _tables[table] = rows = new(StringComparer.Ordinal);
         rows[key] = value;
-        if (_foreignTables.Contains(table)) return;
+        if (_foreignTables.Contains(table) || _unwritableTables.Contains(table)) return;
         if (_savedText.TryGetValue((table, key), out var onDisk) && onDisk == value) _pendingText.Remove((table, key));
         else _pendingText[(table, key)] = value;
     }
 
     /// <summary>
-    /// Writes every pending change in one transaction. A failure (disk full, file gone read-only) is logged
-    /// once until a commit succeeds again, and the changes stay pending for the next try: the frame loop
-    /// never sees an exception from here. A store that could not open its file for writing looks again
-    /// every <see cref="RetryMilliseconds"/>.
+    /// Writes every pending change: the progress in one transaction, then each side table in one of its own. A
+    /// failure of the progress (disk full, file gone read-only) is logged once until a commit succeeds again, and
+    /// the changes stay pending for the next try: the frame loop never sees an exception from here. A store that
+    /// could not open its file for writing looks again every <see cref="RetryMilliseconds"/>. A file that turns
+    /// out damaged is set aside and written afresh from memory at once.
     /// </summary>
     public void Commit()
     {
@@ -155,13 +183,16 @@ public sealed class SqliteProgressStore : IProgressStore
 #pragma warning restore RS0030
             if (!TryOpenWriter()) return;
         }
-        if (_pending.Count == 0 && _pendingText.Count == 0)
-        {
-            if (!Status.IsSaving) SavingAgain(0);
-            return;
-        }
+        var count = _pending.Count;
+        if (count > 0 && !CommitProgress()) return;
+        if (_pendingText.Count > 0) CommitSideTables();
+        if (!Status.IsSaving && _connection != null && !_leftAlone) SavingAgain(count);
+    }
+
+    /// <summary>The pending progress in one transaction; false when it did not reach the file.</summary>
+    private bool CommitProgress()
+    {
         SqliteTransaction? tx = null;
-        var created = new List<string>();
         try
         {
             tx = _connection!.BeginTransaction();
@@ -173,44 +204,235 @@ public sealed class SqliteProgressStore : IProgressStore
                 if (value is { } v) command.Parameters["$value"].Value = v;
                 command.ExecuteNonQuery();
             }
-            foreach (var ((table, key), value) in _pendingText)
-            {
-                if (!_fileTables.Contains(table) && !created.Contains(table))
-                {
-                    using var create = _connection.CreateCommand();
-                    create.Transaction = tx;
-                    create.CommandText = $"CREATE TABLE IF NOT EXISTS \"{table}\"(key TEXT PRIMARY KEY, value TEXT NOT NULL)";
-                    create.ExecuteNonQuery();
-                    created.Add(table);
-                }
-                using var upsert = _connection.CreateCommand();
-                upsert.Transaction = tx;
-                upsert.CommandText = $"INSERT INTO \"{table}\"(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
-                upsert.Parameters.AddWithValue("$key", key);
-                upsert.Parameters.AddWithValue("$value", value);
-                upsert.ExecuteNonQuery();
-            }
             tx.Commit();
             foreach (var (key, value) in _pending)
                 if (value is null) _saved.Remove(key);
                 else _saved[key] = value;
-            foreach (var (row, value) in _pendingText) _savedText[row] = value;
-            var count = _pending.Count + _pendingText.Count;
             _pending.Clear();
-            _pendingText.Clear();
-            _fileTables.UnionWith(created);
-            if (!Status.IsSaving) SavingAgain(count);
+            return true;
         }
         catch (SqliteException e)
         {
-            try { tx?.Rollback(); }
-            catch (SqliteException) { } // SQLite may already have rolled back on a full disk
+            Rollback(tx);
+            if (IsDamage(e) && !_rewriting)
+            {
+                tx?.Dispose();
+                tx = null;
+                RewriteFromMemory($"a commit found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
+                return false;
+            }
             NotSaving(WriteProblem(e), $"{e.Message}; {PendingCount} changes are kept and saving is retried every frame");
+            return false;
         }
         finally
         {
             tx?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Each side table's pending rows in a transaction of its own. One that meets a full or read-only disk keeps
+    /// its rows for the next commit; one that cannot be written at all (a view or another object in its place)
+    /// is kept in memory only from then on. Either is logged once, and neither touches <see cref="Status"/>.
+    /// </summary>
+    private void CommitSideTables()
+    {
+        foreach (var table in _pendingText.Keys.Select(k => k.Table).Distinct().ToList())
+        {
+            var rows = _pendingText.Where(p => p.Key.Table == table).ToList();
+            SqliteTransaction? tx = null;
+            try
+            {
+                tx = _connection!.BeginTransaction();
+                if (!_fileTables.Contains(table))
+                {
+                    using var create = _connection.CreateCommand();
+                    create.Transaction = tx;
+                    create.CommandText = $"CREATE TABLE IF NOT EXISTS \"{table}\"(key TEXT PRIMARY KEY, value TEXT NOT NULL)";
+                    create.ExecuteNonQuery();
+                }
+                using var upsert = _connection.CreateCommand();
+                upsert.Transaction = tx;
+                upsert.CommandText = $"INSERT INTO \"{table}\"(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                var key = upsert.Parameters.Add("$key", SqliteType.Text);
+                var value = upsert.Parameters.Add("$value", SqliteType.Text);
+                foreach (var ((_, k), v) in rows)
+                {
+                    key.Value = k;
+                    value.Value = v;
+                    upsert.ExecuteNonQuery();
+                }
+                tx.Commit();
+                _fileTables.Add(table);
+                foreach (var (row, v) in rows)
+                {
+                    _savedText[row] = v;
+                    _pendingText.Remove(row);
+                }
+                if (_failingTables.Remove(table)) _log.Info($"the table '{table}' of {FilePath} is saved again");
+            }
+            catch (SqliteException e)
+            {
+                Rollback(tx);
+                if (IsDamage(e) && !_rewriting)
+                {
+                    tx?.Dispose();
+                    tx = null;
+                    RewriteFromMemory($"a commit found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
+                    return;
+                }
+                if (e.SqliteErrorCode is SqliteFull or SqliteReadOnly or SqliteBusy or SqliteLocked or SqliteIoError)
+                {
+                    if (_failingTables.Add(table))
+                        _log.Error($"the table '{table}' of {FilePath} cannot be written now ({e.Message}); its rows are kept and tried again with later commits");
+                    continue;
+                }
+                _unwritableTables.Add(table);
+                foreach (var (row, _) in rows) _pendingText.Remove(row);
+                _log.Error($"the table '{table}' of {FilePath} cannot be written ({e.Message}); its values are kept in memory only for this run, and the progress is saved as ever");
+            }
+            finally
+            {
+                tx?.Dispose();
+            }
+        }
+    }
+
+    private static void Rollback(SqliteTransaction? tx)
+    {
+        try { tx?.Rollback(); }
+        catch (SqliteException) { } // SQLite may already have rolled back on a full disk
+    }
+
+    /// <summary>
+    /// Commits, checkpoints the journal into the file (so that the file alone holds the progress), then has SQLite
+    /// write a copy into <see cref="SaveBackups.UnfinishedPath"/>, syncs it, checks it and renames it to the next
+    /// backup's name; the oldest beyond <see cref="SaveBackups.Kept"/> go. A copy that fails its check means the
+    /// file itself is damaged: it is written afresh from memory and backed up again once.
+    /// </summary>
+    public bool Backup() => MakeBackup(retry: true);
+
+    private bool MakeBackup(bool retry)
+    {
+        ThrowIfDisposed();
+        Commit();
+        if (_leftAlone || _connection is null || _pending.Count > 0 || !Status.IsSaving)
+        {
+            _log.Info($"no backup of {FilePath} was made: the progress is not being saved");
+            return false;
+        }
+#pragma warning disable RS0030 // the backup's length, for the log
+        var watch = Stopwatch.StartNew();
+#pragma warning restore RS0030
+        var unfinished = _backups.UnfinishedPath;
+        try
+        {
+            Execute("PRAGMA wal_checkpoint(TRUNCATE)");
+            _backups.RemoveUnfinished();
+            using (var vacuum = _connection.CreateCommand())
+            {
+                vacuum.CommandText = "VACUUM INTO $path";
+                vacuum.Parameters.AddWithValue("$path", unfinished);
+                vacuum.ExecuteNonQuery();
+            }
+            // SQLite does not sync what VACUUM INTO writes; the rename below must never name a file still in the cache.
+            using (var written = new FileStream(unfinished, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+                written.Flush(flushToDisk: true);
+            var copy = SaveBackups.Read(unfinished, out var problem);
+            if (copy != null && copy.Values.Count != _saved.Count(p => p.Value is not null))
+                problem = $"it holds {copy.Values.Count} keys where the save holds {_saved.Count(p => p.Value is not null)}";
+            if (problem != null)
+            {
+                _backups.RemoveUnfinished();
+                _log.Error($"the backup of {FilePath} failed its check ({problem})");
+                if (!retry || _rewriting) return false;
+                RewriteFromMemory($"a copy of it failed SQLite's check ({problem})");
+                return _connection != null && MakeBackup(retry: false);
+            }
+            var path = _backups.NextPath();
+            File.Move(unfinished, path);
+            _backups.Prune(_log);
+#pragma warning disable RS0030
+            var took = watch.ElapsedMilliseconds;
+#pragma warning restore RS0030
+            _log.Info($"the progress was backed up as {path} ({copy!.Values.Count} keys, {took} ms)");
+            return true;
+        }
+        catch (SqliteException e) when (IsDamage(e) && !_rewriting)
+        {
+            TryRemoveUnfinished();
+            RewriteFromMemory($"its backup found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
+            return false;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            TryRemoveUnfinished();
+            _log.Error($"no backup of {FilePath} was made ({e.Message}); the save itself is as it was");
+            return false;
+        }
+    }
+
+    private void TryRemoveUnfinished()
+    {
+        try { _backups.RemoveUnfinished(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public bool SetAside(string label, string why)
+    {
+        ThrowIfDisposed();
+        if (!LabelPattern().IsMatch(label)) throw new ArgumentException($"'{label}' cannot name a file set aside: use lower-case letters and hyphens", nameof(label));
+        if (_leftAlone) return false;
+        if (!File.Exists(FilePath)) return true;
+        return RewriteFromMemory(why, label, notice: null);
+    }
+
+    /// <summary>
+    /// Renames the file aside (with its journal files) and writes everything in memory to a fresh one at once.
+    /// When the file cannot be set aside it is left alone for the rest of the run. False then.
+    /// </summary>
+    private bool RewriteFromMemory(string why, string label = "damaged", string? notice = "Your save was damaged; it was written again from the game's memory.")
+    {
+        CloseConnection();
+        string keptAs;
+        try
+        {
+            keptAs = RenameAside(FilePath, label);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _leftAlone = true;
+            _log.Error($"the save file {FilePath} is to be set aside ({why}) but cannot be ({e.Message}); nothing is written over it in this run");
+            Status = SaveStatus.NotSaving(label == "damaged" ? "the save file is damaged and cannot be moved aside" : "the save file cannot be moved aside");
+            return false;
+        }
+        _saved.Clear();
+        _savedText.Clear();
+        _fileTables.Clear();
+        _pending.Clear();
+        foreach (var (key, value) in _values) _pending[key] = value;
+        _pendingText.Clear();
+        foreach (var (table, rows) in _tables)
+            if (!_foreignTables.Contains(table) && !_unwritableTables.Contains(table))
+                foreach (var (key, value) in rows) _pendingText[(table, key)] = value;
+        _fileHadSave = false;
+        _rewriting = true;
+        try
+        {
+            _nextRetry = 0;
+            Commit();
+        }
+        finally
+        {
+            _rewriting = false;
+        }
+        var written = PendingCount == 0;
+        var line = $"the save file {FilePath} was set aside as {keptAs} ({why}); "
+                   + (written ? $"a fresh one was written from memory ({_values.Count} keys)" : $"a fresh one could not be written yet ({Status.Problem}); the values are kept in memory");
+        if (notice != null) _log.Error(line);
+        else _log.Info(line);
+        if (notice != null) Notice = new SaveNotice(notice);
+        return true;
     }
 
     /// <summary>Commits what is pending, then closes the file.</summary>
@@ -258,7 +480,11 @@ public sealed class SqliteProgressStore : IProgressStore
         }
     }
 
-    /// <summary>Reads the save (setting a damaged one aside), then opens it for writing if the disk lets us.</summary>
+    /// <summary>
+    /// Reads the save and looks for damage (SQLite's check, no tables, keys lost that the newest backup holds);
+    /// damage is set aside and the game goes on from the newest good backup, else from what could be read, else
+    /// afresh. Then the file is opened for writing if the disk lets us.
+    /// </summary>
     private void Start()
     {
         try
@@ -268,10 +494,11 @@ public sealed class SqliteProgressStore : IProgressStore
         catch (DamagedSaveException damaged)
         {
             ClearMemory();
+            if (_backups.NewestGood(_log) is { } backup && RestoreFrom(backup, $"could not be read ({damaged.Message})")) return;
             string keptAs;
             try
             {
-                keptAs = SetAside(FilePath);
+                keptAs = RenameAside(FilePath, "damaged");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -282,6 +509,8 @@ public sealed class SqliteProgressStore : IProgressStore
             }
             _log.Error($"the save file {FilePath} could not be read ({damaged.Message}); it was kept as {keptAs} and the game starts afresh");
             _fileHadSave = false;
+            TryOpenWriter();
+            return;
         }
         catch (UnreadableSaveException unreadable)
         {
@@ -291,7 +520,111 @@ public sealed class SqliteProgressStore : IProgressStore
             Status = SaveStatus.NotSaving("the save file cannot be read");
             return;
         }
+
+        var damage = DamageFound(out var good);
+        if (damage != null && good != null && RestoreFrom(good, damage)) return;
+        if (_checkProblem != null)
+        {
+            // No backup to go back to: what could be read is all there is, and it goes into a fresh file.
+            RewriteFromMemory(damage!, notice: "Your save was damaged; it was written again from what the game could read of it.");
+            return;
+        }
+        if (_noTables) _log.Error($"the save file {FilePath} holds no tables (its journal may have been lost); the game starts afresh in it");
         TryOpenWriter();
+    }
+
+    /// <summary>Why the file as read is damage, or null; <paramref name="good"/> is the newest good backup when one is needed.</summary>
+    private string? DamageFound(out SavedBackup? good)
+    {
+        good = null;
+        if (_checkProblem != null)
+        {
+            good = _backups.NewestGood(_log);
+            return $"it fails SQLite's check ({_checkProblem})";
+        }
+        if (!_fileHadSave || _noTables)
+        {
+            if (_backups.Newest().Count == 0) return null;
+            good = _backups.NewestGood(_log);
+            return _fileHadSave ? "it holds no tables (its journal may have been lost)" : "it is missing";
+        }
+        if (_keptKeys.Count == 0 || _backups.Newest().Count == 0) return null;
+        good = _backups.NewestGood(_log);
+        if (good == null) return null;
+        var backup = good;
+        var lost = _keptKeys.Where(k => backup.Values.ContainsKey(k) && !_values.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+        return lost.Count == 0 ? null : $"it has lost keys that its backup holds ({string.Join(", ", lost)})";
+    }
+
+    /// <summary>
+    /// Sets the file aside and puts the backup in its place, then reads it. Where the file cannot be set aside or
+    /// the backup not put in place (a read-only folder), the game plays on the backup's values and saves nothing.
+    /// False when the backup could not even be read.
+    /// </summary>
+    private bool RestoreFrom(SavedBackup backup, string damage)
+    {
+        var before = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        var notice = $"Your save was damaged; it was restored from the backup of {backup.TimeText}.";
+        string? keptAs = null;
+        try
+        {
+            if (File.Exists(FilePath) || File.Exists(FilePath + "-wal")) keptAs = RenameAside(FilePath, "damaged");
+            var restoring = FilePath + ".restoring";
+            File.Copy(backup.Path, restoring, overwrite: true);
+            File.Move(restoring, FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ClearMemory();
+            try
+            {
+                ReadFrom(Connect(SqliteOpenMode.ReadOnly, new Uri(backup.Path).AbsoluteUri + "?immutable=1"));
+            }
+            catch (Exception again) when (again is SqliteException or DamagedSaveException)
+            {
+                ClearMemory();
+                _log.Error($"the backup {backup.Path} could not be read ({again.Message})");
+                return false;
+            }
+            _leftAlone = true;
+            Status = SaveStatus.NotSaving(keptAs == null && File.Exists(FilePath) ? "the save file is damaged and cannot be moved aside" : "the data folder is read-only");
+            _log.Error($"the save file {FilePath} {damage}; the game plays on the values of the backup {backup.Path} of {backup.TimeText}, but the backup cannot be put in its place ({e.Message}): nothing is saved in this run");
+            Notice = new SaveNotice(notice);
+            return true;
+        }
+        ClearMemory();
+        try
+        {
+            Load();
+        }
+        catch (Exception e) when (e is DamagedSaveException or UnreadableSaveException)
+        {
+            ClearMemory();
+            _log.Error($"the backup {backup.Path}, put in place of the save, could not be read ({e.Message})");
+            return false;
+        }
+        _log.Error($"the save file {FilePath} {damage}; "
+                   + (keptAs != null ? $"it was kept as {keptAs} and " : "")
+                   + $"the progress was restored from the backup {backup.Path} of {backup.TimeText}: {_values.Count} keys, {Differences(before, _values)}");
+        Notice = new SaveNotice(notice);
+        TryOpenWriter();
+        return true;
+    }
+
+    /// <summary>What the backup changed of the values that could be read, for the log: every key, up to a dozen.</summary>
+    private static string Differences(Dictionary<string, int> before, Dictionary<string, int> after)
+    {
+        var changes = after.Keys.Union(before.Keys).Order(StringComparer.Ordinal)
+            .Where(k => !before.TryGetValue(k, out var b) || !after.TryGetValue(k, out var a) || a != b)
+            .Select(k => (before.TryGetValue(k, out var b) ? b.ToString(CultureInfo.InvariantCulture) : "none")
+                         + " -> " + (after.TryGetValue(k, out var a) ? a.ToString(CultureInfo.InvariantCulture) : "none"))
+            .ToList();
+        var keys = after.Keys.Union(before.Keys).Order(StringComparer.Ordinal)
+            .Where(k => !before.TryGetValue(k, out var b) || !after.TryGetValue(k, out var a) || a != b)
+            .ToList();
+        if (keys.Count == 0) return "none of them differs from what could be read";
+        var shown = keys.Zip(changes, (k, c) => $"{k} {c}").Take(12);
+        return $"{keys.Count} differ from what could be read ({string.Join(", ", shown)}{(keys.Count > 12 ? ", ..." : "")})";
     }
 
     private void ClearMemory()
@@ -302,6 +635,8 @@ public sealed class SqliteProgressStore : IProgressStore
         _tables.Clear();
         _fileTables.Clear();
         _foreignTables.Clear();
+        _checkProblem = null;
+        _noTables = false;
     }
 
     /// <summary>
@@ -391,14 +726,17 @@ public sealed class SqliteProgressStore : IProgressStore
         {
             try
             {
-                if (TableExists(reading, SideTableName.ProgressTable))
+                _checkProblem = SaveBackups.QuickCheck(reading);
+                var tables = TableNames(reading);
+                _noTables = tables.Count == 0;
+                if (tables.Contains(SideTableName.ProgressTable))
                 {
                     CheckShape(reading);
                     ReadRows(reading);
                 }
-                else if (TableNames(reading).Count > 0)
+                else if (!_noTables)
                 {
-                    throw new DamagedSaveException($"it is not our save but another program's database (tables {string.Join(", ", TableNames(reading))}, no progress table)");
+                    throw new DamagedSaveException($"it is not our save but another program's database (tables {string.Join(", ", tables)}, no progress table)");
                 }
                 ReadSideTables(reading);
             }
@@ -521,8 +859,6 @@ public sealed class SqliteProgressStore : IProgressStore
             throw new DamagedSaveException("it does not start with the SQLite file header");
     }
 
-    private static bool TableExists(SqliteConnection connection, string name) => TableNames(connection).Contains(name);
-
     private static List<string> TableNames(SqliteConnection connection)
     {
         using var cmd = connection.CreateCommand();
@@ -630,11 +966,11 @@ public sealed class SqliteProgressStore : IProgressStore
     }
 
     /// <summary>Renames the file (and its WAL and shared-memory files) to a name not yet taken; returns the new name.</summary>
-    private static string SetAside(string path)
+    private static string RenameAside(string path, string label)
     {
         // Named by the player's date and time, so that they can tell which start set it aside.
 #pragma warning disable RS0030
-        var stem = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var stem = $"{path}.{label}-{DateTime.Now:yyyyMMdd-HHmmss}";
 #pragma warning restore RS0030
         var target = stem;
         for (var n = 2; Taken(target); n++) target = $"{stem}-{n}";
@@ -643,6 +979,9 @@ public sealed class SqliteProgressStore : IProgressStore
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
         return target;
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[a-z]+(-[a-z]+)*$")]
+    private static partial System.Text.RegularExpressions.Regex LabelPattern();
 
     private static bool Taken(string target) =>
         File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm");

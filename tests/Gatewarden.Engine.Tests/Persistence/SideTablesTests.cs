@@ -70,19 +70,41 @@ public sealed class SideTablesTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("ERROR"));
     }
 
-    [Fact]
-    public void Text_writes_commit_in_the_same_transaction_as_the_frames_progress()
+    public static TheoryData<string, string> UnwritableRecords => new()
     {
-        using var store = Open();
-        var commits = 0;
-        SQLitePCL.raw.sqlite3_commit_hook(store.Connection.Handle!, _ => { commits++; return 0; }, null);
-        store.SetInt("Gold", 1);
-        store.WriteText("window", "width", "1280");
-        store.WriteText("best_wave", "wave", "3");
-        Assert.Equal(3, store.PendingCount);
-        store.Commit();
-        Assert.Equal(1, commits);
-        Assert.Equal(0, store.PendingCount);
+        { "a view", "CREATE VIEW records AS SELECT 'best' AS key, '1' AS value" },
+        { "a trigger that refuses", "CREATE TABLE records(key TEXT PRIMARY KEY, value TEXT NOT NULL); CREATE TRIGGER no_records BEFORE INSERT ON records BEGIN SELECT RAISE(ABORT, 'refused'); END" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableRecords))]
+    public void A_side_table_that_cannot_be_written_is_logged_once_and_never_holds_back_the_progress_or_other_tables(string what, string sql)
+    {
+        using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _dir.File("progress.db"), Pooling = false }.ToString()))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE progress(key TEXT PRIMARY KEY, value INTEGER NOT NULL); " + sql;
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = Open())
+        {
+            for (var frame = 1; frame <= 3; frame++)
+            {
+                store.SetInt("Gold", frame);
+                store.WriteText("records", "best_wave", frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                store.WriteText("window", "width", "1280");
+                store.Commit();
+                Assert.True(store.Status.IsSaving, what);
+                Assert.Equal(0, store.PendingCount);
+                Assert.Equal(frame.ToString(System.Globalization.CultureInfo.InvariantCulture), store.ReadText("records", "best_wave"));
+            }
+        }
+        Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("'records'"));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("not being saved"));
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Gold"));
+        Assert.Equal("1280", reopened.ReadText("window", "width"));
     }
 
     public static TheoryData<string, string> BadNames => new()

@@ -73,8 +73,14 @@ public class ProgressKeysTests
         PlayedStore(store);
         store.DeleteKey("IsFirstStart0.9");
 
+        var before = store.All();
+
         using var host = GameFixture.Open(store);
         Assert.Equal(FirstStartKeys().OrderBy(p => p.Key), Contents(store).OrderBy(p => p.Key));
+        // The file was kept aside as it was before a default was written over it.
+        var aside = Assert.Single(store.SetAsides);
+        Assert.Equal("before-reset", aside.Label);
+        Assert.Equal(before, aside.Values);
 
         // From now on the marker protects the player's progress.
         store.SetInt("CurrentScores", 777);
@@ -103,20 +109,27 @@ public class ProgressKeysTests
         }
     }
 
-    [Fact]
-    public void A_marker_without_the_first_start_key_gets_full_defaults_and_keeps_its_marker()
+    public static TheoryData<string> LostMarkers => new() { "IsFirstStart", "CurrentScores" };
+
+    /// <summary>With no backup to go back to (the store found none), a lost key gets its default and nothing else is written over.</summary>
+    [Theory]
+    [MemberData(nameof(LostMarkers))]
+    public void A_key_lost_from_a_played_store_gets_its_default_and_every_present_key_keeps_its_value(string lost)
     {
         var store = new MemoryProgressStore();
         PlayedStore(store);
-        store.DeleteKey("IsFirstStart");
+        store.DeleteKey(lost);
         // A marker value the game would never write shows whether it was written again.
         store.SetInt("IsFirstStart0.9", 5);
+        var expected = Contents(store);
 
         using var host = GameFixture.Open(store);
 
-        var expected = FirstStartKeys();
-        expected["IsFirstStart0.9"] = 5;
+        expected[lost] = FirstStartKeys()[lost];
+        expected["IsLevelPlay"] = 0;
+        expected["IsADType"] = 1;
         Assert.Equal(expected.OrderBy(p => p.Key), Contents(store).OrderBy(p => p.Key));
+        Assert.Empty(store.SetAsides);
     }
 
     [Fact]

@@ -139,6 +139,7 @@ public sealed class GameController : GameBehaviour
             panel.GetComponent<UnitPanel>()?.CopyCommittedKeys();
         Progress.IsLevelPlay.Set(0);
         ApplyTimeScale();
+        Store.Backup();
         Context.LoadScene(0);
     }
 
@@ -154,6 +155,8 @@ public sealed class GameController : GameBehaviour
         ReloadPanels();
         Progress.IsLevelPlay.Set(0);
         ApplyTimeScale();
+        // The end of a level is a moment the player would want to go back to, should the save be damaged later.
+        Store.Backup();
     }
 
     /// <summary>
@@ -177,11 +180,12 @@ public sealed class GameController : GameBehaviour
         p.Reload();
     }
 
-    /// <summary>The app quits: purchases of a level in play revert to the committed unit levels.</summary>
+    /// <summary>The app quits: purchases of a level in play revert to the committed unit levels, and the save is backed up.</summary>
     protected override void OnQuit()
     {
         foreach (var (working, committed) in ProgressKeys.UnitLevelPairs())
             Progress.Entry(working).Set(Progress.Entry(committed).Get());
+        Store.Backup();
     }
 
     /// <summary>Whether the in-level menu or the game-over screen is open.</summary>

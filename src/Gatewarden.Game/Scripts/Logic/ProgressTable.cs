@@ -36,6 +36,12 @@ public static class ProgressTable
 
     private static readonly FrozenDictionary<string, ProgressKeyInfo> ByKey = Keys.ToFrozenDictionary(k => k.Key, StringComparer.Ordinal);
 
+    /// <summary>
+    /// The keys every save of the game holds once it has started (all but the strays): one that a save has lost
+    /// while its newest backup holds it means the save was damaged.
+    /// </summary>
+    public static IReadOnlyList<string> KeptKeys { get; } = Keys.Where(k => k.Life != ProgressLife.Stray).Select(k => k.Key).ToArray();
+
     /// <summary>The row of a key, or null for a key the game never writes.</summary>
     public static ProgressKeyInfo? Describe(string key) => ByKey.GetValueOrDefault(key);
 

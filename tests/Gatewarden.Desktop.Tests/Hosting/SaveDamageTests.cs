@@ -199,6 +199,30 @@ public class SaveDamageTests
         Assert.Equal(7, saved["SoldierDamageStartLevel_2"]);
     }
 
+    [Fact]
+    public void Without_a_backup_a_save_from_before_the_migration_marker_is_reset_once_its_file_is_kept_aside_whole()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Run(dir, data, "play.txt", PlayAndQuit);
+        foreach (var backup in Directory.GetFiles(data, "progress.db.backup-*")) File.Delete(backup);
+        SaveDamage.DeleteRow(SavePath(data), "IsFirstStart0.9");
+        var before = Rows(data);
+
+        Run(dir, data, "look.txt", "advance 0.5\ndump after.json\nquit");
+
+        Assert.Equal(100, Dump.Key(Dump.Read(dir.File("after.json")), "CurrentScores"));
+        var kept = Assert.Single(Directory.GetFiles(data, "progress.db.before-reset-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        using var c = new SqliteConnection($"Data Source={kept};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM progress";
+        using var r = cmd.ExecuteReader();
+        var rows = new Dictionary<string, long>();
+        while (r.Read()) rows[r.GetString(0)] = r.GetInt64(1);
+        Assert.Equal(before, rows);
+    }
+
     [MountFact]
     public void Two_copies_on_a_read_only_folder_without_a_lock_file_never_both_run_even_once_it_is_writable()
     {

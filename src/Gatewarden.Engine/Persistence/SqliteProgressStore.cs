@@ -382,8 +382,13 @@ public sealed partial class SqliteProgressStore : IProgressStore
     {
         ThrowIfDisposed();
         if (!LabelPattern().IsMatch(label)) throw new ArgumentException($"'{label}' cannot name a file set aside: use lower-case letters and hyphens", nameof(label));
-        if (_leftAlone) return false;
-        if (!File.Exists(FilePath)) return true;
+        if (!File.Exists(FilePath)) return !_leftAlone;
+        // A save the game may not write now (read-only, left alone) is not moved from under the player either.
+        if (_leftAlone || !Status.IsSaving)
+        {
+            _log.Info($"the save file {FilePath} is not set aside ({why}): the progress is not being saved now");
+            return false;
+        }
         return RewriteFromMemory(why, label, notice: null);
     }
 

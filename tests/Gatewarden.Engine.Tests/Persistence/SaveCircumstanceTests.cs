@@ -248,4 +248,21 @@ public sealed class SaveCircumstanceTests : IDisposable
         cmd.CommandText = sql;
         return Convert.ToInt64(cmd.ExecuteScalar());
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_now_is_neither_set_aside_nor_backed_up_and_nothing_is_made_beside_it()
+    {
+        WriteSave(keys: 5);
+        var before = FolderContents();
+        var disk = new PlayedDisk { FileWritable = false };
+        using (var store = SqliteProgressStore.Open(_dir.Path, _log, disk))
+        {
+            store.SetInt("Key000", 100);
+            Assert.False(store.SetAside("before-reset", "a test"));
+            Assert.False(store.Backup());
+            Assert.Equal(100, store.GetInt("Key000"));
+        }
+        Assert.Equal(before.Keys.Order(), FolderContents().Keys.Order());
+        Assert.Equal(before["progress.db"], FolderContents()["progress.db"]);
+    }
 }

@@ -545,20 +545,20 @@ public sealed partial class SqliteProgressStore : IProgressStore
         if (_checkProblem != null)
         {
             good = _backups.NewestGood(_log);
-            return $"it fails SQLite's check ({_checkProblem})";
+            return $"fails SQLite's check ({_checkProblem})";
         }
         if (!_fileHadSave || _noTables)
         {
             if (_backups.Newest().Count == 0) return null;
             good = _backups.NewestGood(_log);
-            return _fileHadSave ? "it holds no tables (its journal may have been lost)" : "it is missing";
+            return _fileHadSave ? "holds no tables (its journal may have been lost)" : "is missing";
         }
         if (_keptKeys.Count == 0 || _backups.Newest().Count == 0) return null;
         good = _backups.NewestGood(_log);
         if (good == null) return null;
         var backup = good;
         var lost = _keptKeys.Where(k => backup.Values.ContainsKey(k) && !_values.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
-        return lost.Count == 0 ? null : $"it has lost keys that its backup holds ({string.Join(", ", lost)})";
+        return lost.Count == 0 ? null : $"has lost keys that its backup holds ({string.Join(", ", lost)})";
     }
 
     /// <summary>
@@ -592,7 +592,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 return false;
             }
             _leftAlone = true;
-            Status = SaveStatus.NotSaving(keptAs == null && File.Exists(FilePath) ? "the save file is damaged and cannot be moved aside" : "the data folder is read-only");
+            Status = SaveStatus.NotSaving(keptAs == null && File.Exists(FilePath) ? "the save file is damaged and cannot be moved aside" : "the backup cannot be put in place of the save");
             _log.Error($"the save file {FilePath} {damage}; the game plays on the values of the backup {backup.Path} of {backup.TimeText}, but the backup cannot be put in its place ({e.Message}): nothing is saved in this run");
             Notice = new SaveNotice(notice);
             return true;
@@ -616,20 +616,15 @@ public sealed partial class SqliteProgressStore : IProgressStore
         return true;
     }
 
-    /// <summary>What the backup changed of the values that could be read, for the log: every key, up to a dozen.</summary>
+    /// <summary>What the backup changed of the values that could be read, for the log: the keys, up to a dozen, with their values.</summary>
     private static string Differences(Dictionary<string, int> before, Dictionary<string, int> after)
     {
-        var changes = after.Keys.Union(before.Keys).Order(StringComparer.Ordinal)
-            .Where(k => !before.TryGetValue(k, out var b) || !after.TryGetValue(k, out var a) || a != b)
-            .Select(k => (before.TryGetValue(k, out var b) ? b.ToString(CultureInfo.InvariantCulture) : "none")
-                         + " -> " + (after.TryGetValue(k, out var a) ? a.ToString(CultureInfo.InvariantCulture) : "none"))
-            .ToList();
-        var keys = after.Keys.Union(before.Keys).Order(StringComparer.Ordinal)
-            .Where(k => !before.TryGetValue(k, out var b) || !after.TryGetValue(k, out var a) || a != b)
-            .ToList();
-        if (keys.Count == 0) return "none of them differs from what could be read";
-        var shown = keys.Zip(changes, (k, c) => $"{k} {c}").Take(12);
-        return $"{keys.Count} differ from what could be read ({string.Join(", ", shown)}{(keys.Count > 12 ? ", ..." : "")})";
+        static string Of(Dictionary<string, int> values, string key) =>
+            values.TryGetValue(key, out var v) ? v.ToString(CultureInfo.InvariantCulture) : "none";
+        var changed = after.Keys.Union(before.Keys).Order(StringComparer.Ordinal).Where(k => Of(before, k) != Of(after, k)).ToList();
+        if (changed.Count == 0) return "none of them differs from what could be read";
+        var shown = changed.Take(12).Select(k => $"{k} {Of(before, k)} -> {Of(after, k)}");
+        return $"{changed.Count} differ from what could be read ({string.Join(", ", shown)}{(changed.Count > 12 ? ", ..." : "")})";
     }
 
     private void ClearMemory()

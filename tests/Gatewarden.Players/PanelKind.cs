@@ -1,8 +1,8 @@
 using Gatewarden.Game.Authoring.Data;
 
-namespace Gatewarden.Game.Tests.Shop;
+namespace Gatewarden.Players;
 
-/// <summary>One kind of upgrade panel as the tests address it: its object names, keys and authored prices.</summary>
+/// <summary>One kind of upgrade panel as the tests and the scripted players address it: its object names, keys and authored prices.</summary>
 public sealed record PanelKind(string Kind, int Slot)
 {
     public static readonly PanelKind Soldier1 = new("Soldier", 1);

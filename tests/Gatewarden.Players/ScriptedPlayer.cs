@@ -1,11 +1,11 @@
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Persistence;
+using Gatewarden.Game;
 using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Scripts.UI;
-using Gatewarden.Game.Tests.Fixtures;
 
-namespace Gatewarden.Game.Tests.Shop;
+namespace Gatewarden.Players;
 
 /// <summary>
 /// A player with one simple rule, from a fresh save: between levels, buy the cheapest thing the current
@@ -24,9 +24,12 @@ public sealed class ScriptedPlayer : IDisposable
     public ScriptedPlayer(GameData? data = null, int seed = 11, float frameTime = 0.05f, PlayerRule? rule = null)
     {
         Rule = rule ?? PlayerRule.Cheapest;
-        Host = new HeadlessHost(GameScenes.Create(data ?? GameFixture.TemplateData), new MemoryProgressStore(), seed, frameTime: frameTime).Start();
+        _data = data ?? GameDataLoader.LoadDefault();
+        Host = new HeadlessHost(GameScenes.Create(_data), new MemoryProgressStore(), seed, frameTime: frameTime).Start();
         Host.Settle();
     }
+
+    private readonly GameData _data;
 
     public HeadlessHost Host { get; }
     public PlayerRule Rule { get; }
@@ -63,7 +66,7 @@ public sealed class ScriptedPlayer : IDisposable
         foreach (var kind in new[] { PanelKind.MachineGun, PanelKind.Artillery, PanelKind.Equipment })
         {
             if (Host.Store.GetInt(kind.UnitLevelKey(true)) == 0) continue;
-            if (Host.Scene.Find(kind.PlaceName)?.GetComponent<Scripts.Units.UnitPlace>() is not { TargetList.Count: > 0 }) continue;
+            if (Host.Scene.Find(kind.PlaceName)?.GetComponent<Game.Scripts.Units.UnitPlace>() is not { TargetList.Count: > 0 }) continue;
             Host.TryPress(kind.Kind + "CapabilityButton");
         }
     }
@@ -108,7 +111,7 @@ public sealed class ScriptedPlayer : IDisposable
             if (best == null || price < best.Value.price) best = (kind, control, price);
         }
         // The first-time tutorial locks the base button until the first soldier is bought.
-        if (Rule.GatesHealth && Host.Object("BaseButton").GetComponent<Engine.UI.Button>() is { Locked: false })
+        if (Rule.GatesHealth && Host.Object("BaseButton").GetComponent<Gatewarden.Engine.UI.Button>() is { Locked: false })
         {
             var price = Host.Store.GetInt("GatesHealthLevel") * 100 + 100; // the base's own price rule
             if (Host.Store.GetInt("CurrentScores") >= price) Offer(null, "BaseHealthUpButton", price);
@@ -118,10 +121,10 @@ public sealed class ScriptedPlayer : IDisposable
             var panel = Host.Panel(kind);
             if (panel.UnitLevel == 0)
             {
-                if (panel.CanBuyUnit()) Offer(kind, kind.Name("BuyButton"), kind.Table(GameFixture.TemplateData)[0].Price);
+                if (panel.CanBuyUnit()) Offer(kind, kind.Name("BuyButton"), kind.Table(_data)[0].Price);
                 continue;
             }
-            foreach (var stat in ShopKit.Stats)
+            foreach (var stat in ShopControls.Stats)
                 if (panel.CanBuyStat(stat) && panel.StatPrice(stat) is { } p)
                     Offer(kind, kind.Name(stat + "UpButton"), p);
             for (var k = 0; Host.Scene.Find(kind.Name("NextLevelButton_" + k)) is { } button; k++)
@@ -139,18 +142,4 @@ public sealed class ScriptedPlayer : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>What a scripted player does besides buying the cheapest unit, stat or level-up.</summary>
-public sealed record PlayerRule
-{
-    /// <summary>Units only, the first of equal-priced level-ups, no capabilities: the simplest player.</summary>
-    public static readonly PlayerRule Cheapest = new();
-
-    /// <summary>Gates-health upgrades join the offers, at their price.</summary>
-    public bool GatesHealth { get; init; }
-    /// <summary>During play, each owned unit's capability is pressed whenever it is ready and enemies are in range.</summary>
-    public bool Capabilities { get; init; }
-    /// <summary>The level-up choice taken (the last one where a unit offers fewer); null: the first of the cheapest.</summary>
-    public int? LevelUpChoice { get; init; }
 }

@@ -38,14 +38,18 @@ public static class ProgressionBench
         Console.WriteLine();
         Console.WriteLine($"The starting score spent before level 1: {run.StartingSpent}.{(run.Fault is { } f ? " The run stopped: " + f : "")}");
         Console.WriteLine();
-        Console.WriteLine("| level | start wave | wave reached | best wave | game min | gates fell | current score earned | current score spent after | level score earned | level score spent | waves called |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| level | start wave | wave reached | best wave | game min | gates fell | current score earned | current score spent after | level score earned | level score spent | waves called | unit levels after |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---|");
         foreach (var r in run.Rows)
         {
             var p = r.Play;
             Console.WriteLine(Inv(
-                $"| {r.Level} | {r.StartWave} | {p.Wave} | {r.BestWave} | {p.GameSeconds / 60:F1} | {(p.GatesFell ? "yes" : "no: held")} | {p.CurrentScoreEarned} | {r.CurrentSpentAfter} | {p.LevelScoreEarned} | {p.LevelScoreSpent} | {p.WavesCalled} |"));
+                $"| {r.Level} | {r.StartWave} | {p.Wave} | {r.BestWave} | {p.GameSeconds / 60:F1} | {(p.GatesFell ? "yes" : "no: held")} | {p.CurrentScoreEarned} | {r.CurrentSpentAfter} | {p.LevelScoreEarned} | {p.LevelScoreSpent} | {p.WavesCalled} | {Levels(r.UnitLevels)} |"));
         }
+        Console.WriteLine();
+        Console.WriteLine("Unit levels: soldier slots 1-4 / machine gun, artillery, equipment, after the spending that follows the level.");
+        foreach (var r in run.Rows.Where(r => r.Stuck != null))
+            Console.WriteLine($"After level {r.Level} the spending stopped on a press of {r.Stuck} that bought nothing.");
         Console.WriteLine();
     }
 
@@ -78,6 +82,8 @@ public static class ProgressionBench
                           $"the gates fall at {string.Join("; ", figures)}. Before wave {CeilingRun.LastWave}: {(met ? "yes" : "no")}");
         Console.WriteLine();
     }
+
+    private static string Levels(IReadOnlyList<int> levels) => string.Join(" ", levels.Take(4)) + " / " + string.Join(" ", levels.Skip(4));
 
     private static string Inv(FormattableString text) => FormattableString.Invariant(text);
 }

@@ -38,7 +38,7 @@ public sealed class ProgressionRun
                 player.PlayLevel(LevelLimitSeconds);
                 var play = player.LastLevel!;
                 player.Spend();
-                Rows.Add(new LevelRow(level, startWave, play, player.BestWave, player.LastSpent));
+                Rows.Add(new LevelRow(level, startWave, play, player.BestWave, player.LastSpent, player.UnitLevels, player.Stuck));
             }
         }
         catch (Exception e)

@@ -46,6 +46,9 @@ public sealed class ScriptedPlayer : IDisposable
     /// <summary>The highest wave reached in the levels this player has played.</summary>
     public int BestWave { get; private set; }
 
+    /// <summary>The committed unit level of every place, in the order of <see cref="PanelKind.Places"/>: 0 for an empty place.</summary>
+    public IReadOnlyList<int> UnitLevels => PanelKind.Places.Select(kind => Host.Store.GetInt(kind.UnitLevelKey(false))).ToList();
+
     /// <summary>The score the last <see cref="Spend"/> paid.</summary>
     public long LastSpent { get; private set; }
 
@@ -123,6 +126,7 @@ public sealed class ScriptedPlayer : IDisposable
     private int SpendScore(bool inLevel)
     {
         var key = inLevel ? LevelScores : CurrentScores;
+        Stuck = null;
         var count = 0;
         long spent = 0;
         while (!(inLevel && Host.Context.TimeScale == 0f) && Pick(inLevel) is { } pick)

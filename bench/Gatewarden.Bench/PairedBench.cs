@@ -51,7 +51,7 @@ public static class PairedBench
             var second = Of(pair.Second);
             var a = BenchMath.Median(first.Select(r => (double)(r.BestBy(levels) ?? 0)));
             var b = BenchMath.Median(second.Select(r => (double)(r.BestBy(levels) ?? 0)));
-            var lengths = pair.Lengths ? $"{Length(first):F1}; {Length(second):F1}" : "";
+            var lengths = pair.Lengths ? $"{Minutes(Length(first))}; {Minutes(Length(second))}" : "";
             Console.WriteLine(FormattableString.Invariant(
                 $"| {pair.Name} | {pair.First.Name} | {a:0.#} ({Waves(first, levels)}) | {pair.Second.Name} | {b:0.#} ({Waves(second, levels)}) | {a - b:+0.#;-0.#;0} | {lengths} | {Walls(first)}; {Walls(second)} |"));
         }
@@ -66,6 +66,8 @@ public static class PairedBench
     /// <summary>The median over the seeds of each seed's median level length from level 5 on.</summary>
     private static double Length(List<ProgressionRun> runs) =>
         BenchMath.Median(runs.Select(r => BenchMath.Median(r.Rows.Where(x => x.Level >= 5).Select(x => x.Play.GameSeconds / 60))));
+
+    private static string Minutes(double minutes) => double.IsNaN(minutes) ? "-" : minutes.ToString("F1", CultureInfo.InvariantCulture);
 
     private static string Walls(List<ProgressionRun> runs) =>
         string.Join(" ", runs.Select(r => r.Wall.TotalSeconds.ToString("F0", CultureInfo.InvariantCulture)));

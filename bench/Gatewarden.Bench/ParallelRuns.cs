@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Gatewarden.Bench;
@@ -13,7 +14,8 @@ public static class ParallelRuns
         var wall = Stopwatch.StartNew();
         var done = 0;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
-        Parallel.ForEach(runs, options, run =>
+        // One run at a time to each free thread: runs differ in length by ten times, and chunks would leave threads idle.
+        Parallel.ForEach(Partitioner.Create(runs, EnumerablePartitionerOptions.NoBuffering), options, run =>
         {
             var one = Stopwatch.StartNew();
             run.play();

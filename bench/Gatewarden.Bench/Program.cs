@@ -52,6 +52,16 @@ for (var i = 0; i < args.Length; i++)
                 : 3;
             BalanceTable.Run(lastWave, seeds);
             return 0;
+        case "--progression":
+            // --progression [LEVELS [SEEDS]]: only the progression tables of every habit and their checks, then exit.
+            var progressionLevels = OptionalInt(args, ref i, 40);
+            ProgressionBench.Run(progressionLevels, OptionalInt(args, ref i, 3));
+            return 0;
+        case "--paired":
+            // --paired [LEVELS [SEEDS]]: only the balanced habit against itself without each kind of purchase, then exit.
+            var pairedLevels = OptionalInt(args, ref i, 25);
+            PairedBench.Run(pairedLevels, OptionalInt(args, ref i, 3));
+            return 0;
         case "--panels":
             // --panels [ENEMIES]: only the frame rate with the shop's panels open (after the other options are read), then exit.
             var panelEnemies = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
@@ -71,7 +81,7 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
             return 2;
     }
 }
@@ -260,6 +270,12 @@ if (jsonPath != null)
     Console.WriteLine($"figures written to {jsonPath}");
 }
 return 0;
+
+// The next argument as a number when it is one (not the next option); else the default.
+static int OptionalInt(string[] args, ref int i, int fallback) =>
+    i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+        ? int.Parse(args[++i], CultureInfo.InvariantCulture)
+        : fallback;
 
 static int[] ParseCounts(string text) => text.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 

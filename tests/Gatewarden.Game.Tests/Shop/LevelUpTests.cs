@@ -37,7 +37,7 @@ public class LevelUpTests
         host.Press(kind.Name("DamageUpButton"));
         Assert.All(Enumerable.Range(0, first.Next.Count), k => Assert.True(NextButton(host, kind, k).Interactable));
         // With all three at 10 the stat-upgrade controls go; a soldier's health control stays.
-        foreach (var stat in ShopKit.Stats) Assert.False(host.Object(kind.Name(stat + "UpButton")).ActiveSelf);
+        foreach (var stat in ShopControls.Stats) Assert.False(host.Object(kind.Name(stat + "UpButton")).ActiveSelf);
         if (kind.IsSoldier) Assert.True(host.Object(kind.Name("HealthUpButton")).ActiveSelf);
     }
 
@@ -65,9 +65,9 @@ public class LevelUpTests
         Assert.False(old.Exists);
         Assert.Equal(0, host.Score(inLevel));
         Assert.Equal(2, host.Store.GetInt(kind.UnitLevelKey(inLevel)));
-        foreach (var stat in ShopKit.Stats) Assert.Equal(1, host.Store.GetInt(kind.StatKey(stat, inLevel)));
+        foreach (var stat in ShopControls.Stats) Assert.Equal(1, host.Store.GetInt(kind.StatKey(stat, inLevel)));
         if (inLevel) Assert.Equal(1, host.Store.GetInt(kind.UnitLevelKey(false)));
-        foreach (var stat in ShopKit.Stats) Assert.True(host.Object(kind.Name(stat + "UpButton")).ActiveSelf);
+        foreach (var stat in ShopControls.Stats) Assert.True(host.Object(kind.Name(stat + "UpButton")).ActiveSelf);
         // The labels hold the old unit's copies until the reload 0.01 s later.
         Assert.Equal(first.Name, host.Label(kind.Name("NameLabel")));
         host.Settle();

@@ -87,7 +87,7 @@ public class ShopFaultTests
         host.Component<GameController>("GameController").EndLevelAfterRewardedAd();
         host.Settle();
         Assert.Equal(9, host.Store.GetInt("SoldierDamageLevel_1"));
-        foreach (var stat in ShopKit.Stats) Assert.True(host.Object(kind.Name(stat + "UpButton")).ActiveSelf, stat);
+        foreach (var stat in ShopControls.Stats) Assert.True(host.Object(kind.Name(stat + "UpButton")).ActiveSelf, stat);
         host.Store.SetInt("CurrentScores", 90);
         host.Press("SoldierDamageUpButton1");
         Assert.Equal(10, host.Store.GetInt("SoldierDamageStartLevel_1"));

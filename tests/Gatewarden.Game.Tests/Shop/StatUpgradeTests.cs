@@ -13,7 +13,7 @@ public class StatUpgradeTests
     {
         var data = new TheoryData<PanelKind, string, bool>();
         foreach (var kind in PanelKind.All)
-            foreach (var stat in ShopKit.Stats)
+            foreach (var stat in ShopControls.Stats)
             {
                 data.Add(kind, stat, false);
                 data.Add(kind, stat, true);

@@ -1,8 +1,8 @@
 using Gatewarden.Game.Authoring.Data;
 
-namespace Gatewarden.Game.Tests.Shop;
+namespace Gatewarden.Players;
 
-/// <summary>One kind of upgrade panel as the tests address it: its object names, keys and authored prices.</summary>
+/// <summary>One kind of upgrade panel as the tests and the scripted players address it: its object names, keys and authored prices.</summary>
 public sealed record PanelKind(string Kind, int Slot)
 {
     public static readonly PanelKind Soldier1 = new("Soldier", 1);
@@ -11,6 +11,9 @@ public sealed record PanelKind(string Kind, int Slot)
     public static readonly PanelKind Artillery = new("Artillery", 0);
     public static readonly PanelKind Equipment = new("Equipment", 0);
     public static readonly PanelKind[] All = { Soldier1, Soldier3, MachineGun, Artillery, Equipment };
+    public static readonly IReadOnlyList<PanelKind> SoldierSlots = new[] { Soldier1, new("Soldier", 2), Soldier3, new("Soldier", 4) };
+    /// <summary>All seven places, in the order a player looks at them.</summary>
+    public static readonly IReadOnlyList<PanelKind> Places = SoldierSlots.Concat(new[] { MachineGun, Artillery, Equipment }).ToArray();
 
     public bool IsSoldier => Kind == "Soldier";
     private string N => IsSoldier ? Slot.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";

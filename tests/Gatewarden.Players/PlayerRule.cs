@@ -42,7 +42,7 @@ public sealed record PlayerRule
     /// <summary>Gates-health upgrades join the offers, at their price.</summary>
     public bool GatesHealth { get; init; }
     /// <summary>
-    /// Start-wave upgrades join the offers while the start wave stays at least <see cref="StartWaveMargin"/>
+    /// Start-wave upgrades come first, before every other offer, while the start wave stays at least <see cref="StartWaveMargin"/>
     /// below the best wave reached: later waves pay more, but a level that starts where the defence breaks is lost at once.
     /// </summary>
     public bool StartWave { get; init; }

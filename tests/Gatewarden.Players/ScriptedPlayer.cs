@@ -184,7 +184,8 @@ public sealed class ScriptedPlayer : IDisposable
             if (Rule.GatesHealth && score >= healthPrice) Offer(null, "BaseHealthUpButton", healthPrice);
             var startWave = Host.Store.GetInt("StartLevelIndex");
             var wavePrice = startWave * 100 + 100;
-            if (Rule.StartWave && startWave + 1 <= BestWave - Rule.StartWaveMargin && score >= wavePrice) Offer(null, "BaseWaveUpButton", wavePrice);
+            // The start is kept 10 below the best before anything else is bought: every level plays its last ten waves or so.
+            if (Rule.StartWave && startWave + 1 <= BestWave - Rule.StartWaveMargin && score >= wavePrice) return (null, "BaseWaveUpButton", wavePrice);
         }
         foreach (var kind in Rule.Places)
         {

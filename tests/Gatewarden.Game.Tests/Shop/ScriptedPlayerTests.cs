@@ -25,18 +25,16 @@ public class ScriptedPlayerTests
         }
         _output.WriteLine("waves: " + string.Join(", ", waves));
         // Each run holds at least as long as the one before, and the last far longer than the first
-        // (with the shipped templates: 3, 3, 4, 8, 9, 12, 15, 17, 19, 19).
+        // (with the shipped templates: 3, 3, 4, 9, 12, 17, 21, then wave 23 with the gates standing at the hour's limit).
         for (var i = 1; i < waves.Count; i++) Assert.True(waves[i] >= waves[i - 1], "waves: " + string.Join(", ", waves));
         Assert.True(waves[^1] >= waves[0] + 10, "waves: " + string.Join(", ", waves));
     }
 
     /// <summary>
-    /// The simple player above holds at waves 18 to 19 however long it goes on: its gates keep their first
-    /// 200 health, and its level-ups take the first choice, a slower, harder-hitting soldier that kills fewer
-    /// of the many small enemies. Buying gates health as well, levelling soldiers up to the faster-firing
-    /// choice and using the capabilities carries the same score well past that (with the shipped templates:
-    /// ... 18, 21, 20, 21, 22, then wave 23 with the gates still standing at the hour's limit; the enemies at the
-    /// gates strike the soldiers as well, so gates health alone holds less than it did).
+    /// Buying gates health as well, levelling soldiers up to the faster-firing choice and using the capabilities
+    /// carries a fresh save past the first Warlord waves (from wave 22) and keeps it there (with the shipped
+    /// templates: 3, 3, 4, 9, 13, 17, 21, then wave 23 with the gates still standing at the hour's limit). How far
+    /// each kind of purchase carries a player, level after level, is the benchmark's `--paired` table.
     /// </summary>
     [Fact]
     public void A_player_who_also_buys_gates_health_and_fast_firing_level_ups_gets_past_the_first_warlord_waves()
@@ -51,8 +49,8 @@ public class ScriptedPlayerTests
             _output.WriteLine($"level {level}: reached wave {waves[^1]}{(player.GatesFell ? "" : " and stood until the time limit")}; gates health {player.Host.Store.GetInt("GatesHealth")}; current score left {player.Host.Store.GetInt("CurrentScores")}");
         }
         _output.WriteLine("waves: " + string.Join(", ", waves));
-        // Wave 22 brings the first warlord; the simple player never reaches it.
+        // Wave 22 brings the first warlord.
         Assert.True(waves.Max() >= 23, "waves: " + string.Join(", ", waves));
-        Assert.True(waves.TakeLast(3).All(w => w >= 21), "waves: " + string.Join(", ", waves));
+        Assert.True(waves.TakeLast(3).All(w => w >= 22), "waves: " + string.Join(", ", waves));
     }
 }

@@ -31,7 +31,7 @@ public class ShopFaultTests
         Assert.Equal(1, host.Store.GetInt(kind.StatKey("Damage", inLevel)));
         host.Component<GameController>("GameController").CloseMenu();
         host.Settle();
-        host.Store.SetInt(inLevel ? "LevelScores" : "CurrentScores", 10);
+        host.Store.SetInt(inLevel ? "LevelScores" : "CurrentScores", GameFixture.TemplateData.Soldiers[0].UpgradeCost);
         host.Press("SoldierDamageUpButton1");
         Assert.Equal(2, host.Store.GetInt(kind.StatKey("Damage", inLevel)));
         Assert.Equal(0, host.Score(inLevel));
@@ -141,7 +141,7 @@ public class ShopFaultTests
     [Theory]
     [InlineData("\"template\": \"Machine Gun Mk3\", \"sprite\": \"machinegun-3\"", "\"template\": \"Twin Machine Gun\", \"sprite\": \"machinegun-4\"",
         "machineGuns \"Machine Gun Mk2\": next")]
-    [InlineData("\"next\": [ { \"template\": \"Spark Coil Mk2\", \"sprite\": \"equipment-2\", \"price\": 1000 } ]", "\"next\": []",
+    [InlineData("\"next\": [ { \"template\": \"Spark Coil Mk2\", \"sprite\": \"equipment-2\", \"price\": 1200 } ]", "\"next\": []",
         "equipment \"Spark Coil\": next has 0 choices")]
     [InlineData("\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-2\"", "\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-9\"",
         "artillery \"Field Gun\": next sprite")]

@@ -65,8 +65,9 @@ public class ShopFlowTests
             var upgraded = Dump("upgraded.json");
             Assert.Equal(2, Key(upgraded, "SoldierDamageStartLevel_1"));
             Assert.Equal(1, Key(upgraded, "SoldierDamageLevel_1")); // the next level start copies it
-            Assert.Equal(earned - 10, Key(upgraded, "CurrentScores"));
-            Assert.Equal("20", Label(upgraded, "SoldierDamagePriceLabel1"));
+            var cost = GameFixture.TemplateData.Soldiers[0].UpgradeCost;
+            Assert.Equal(earned - cost, Key(upgraded, "CurrentScores"));
+            Assert.Equal((2 * cost).ToString(System.Globalization.CultureInfo.InvariantCulture), Label(upgraded, "SoldierDamagePriceLabel1"));
         }
         finally
         {

@@ -191,7 +191,8 @@ public class StatUpgradeTests
     {
         var kind = PanelKind.Soldier1;
         using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 50, more: s => s.SetInt("SoldierDamageStartLevel_1", -3)), kind);
-        Assert.Equal("-30", host.Label("SoldierDamagePriceLabel1"));
+        var cost = GameFixture.TemplateData.Soldiers[0].UpgradeCost;
+        Assert.Equal((-3 * cost).ToString(CultureInfo.InvariantCulture), host.Label("SoldierDamagePriceLabel1"));
         host.Press("SoldierDamageUpButton1");
         Assert.Equal(-3, host.Store.GetInt("SoldierDamageStartLevel_1"));
         Assert.Equal(50, host.Store.GetInt("CurrentScores"));
@@ -230,7 +231,8 @@ public class StatUpgradeTests
     [Fact]
     public void A_price_that_does_not_fit_32_bits_refuses_the_upgrade_with_an_error()
     {
-        var data = GameFixture.EditedData(("\"upgradeCost\": 15, \"price\": 250,", "\"upgradeCost\": 400000000, \"price\": 250,"));
+        var gun = GameFixture.TemplateData.MachineGuns[0];
+        var data = GameFixture.EditedData(($"\"upgradeCost\": {gun.UpgradeCost}, \"price\": {gun.Price},", $"\"upgradeCost\": 400000000, \"price\": {gun.Price},"));
         var kind = PanelKind.MachineGun;
         using var host = ShopKit.StartShop(ShopKit.Owning(kind, stats: 6, currentScore: int.MaxValue), kind, data);
         Assert.Equal("2400000000", host.Label("MachineGunDamagePriceLabel"));

@@ -213,14 +213,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
         }
         catch (SqliteException e)
         {
-            Rollback(tx);
-            if (IsDamage(e) && !_rewriting)
-            {
-                tx?.Dispose();
-                tx = null;
-                RewriteFromMemory($"a commit found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
-                return false;
-            }
+            if (MendIfDamaged(e, ref tx)) return false;
             NotSaving(WriteProblem(e), $"{e.Message}; {PendingCount} changes are kept and saving is retried every frame");
             return false;
         }
@@ -273,14 +266,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
             }
             catch (SqliteException e)
             {
-                Rollback(tx);
-                if (IsDamage(e) && !_rewriting)
-                {
-                    tx?.Dispose();
-                    tx = null;
-                    RewriteFromMemory($"a commit found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
-                    return;
-                }
+                if (MendIfDamaged(e, ref tx)) return;
                 if (e.SqliteErrorCode is SqliteFull or SqliteReadOnly or SqliteBusy or SqliteLocked or SqliteIoError)
                 {
                     if (_failingTables.Add(table))
@@ -296,6 +282,20 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 tx?.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// After a failed commit: rolls it back and, when the failure says the file is damaged, writes a fresh save from
+    /// what the game holds in memory; true when it did (the caller stops there).
+    /// </summary>
+    private bool MendIfDamaged(SqliteException e, ref SqliteTransaction? tx)
+    {
+        Rollback(tx);
+        if (!IsDamage(e) || _rewriting) return false;
+        tx?.Dispose();
+        tx = null;
+        RewriteFromMemory($"a commit found it damaged (SQLite error {e.SqliteErrorCode}: {e.Message})");
+        return true;
     }
 
     private static void Rollback(SqliteTransaction? tx)

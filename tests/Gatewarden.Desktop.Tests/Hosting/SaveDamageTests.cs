@@ -64,9 +64,12 @@ public class SaveDamageTests
     private static string SavePath(string data) => Path.Combine(data, "progress.db");
 
     /// <summary>The progress rows of a closed save, read without the game.</summary>
-    private static Dictionary<string, long> Rows(string data)
+    private static Dictionary<string, long> Rows(string data) => RowsOf(SavePath(data));
+
+    /// <summary>The progress rows of a closed save file, read without the game.</summary>
+    private static Dictionary<string, long> RowsOf(string file)
     {
-        using var c = new SqliteConnection($"Data Source={SavePath(data)};Mode=ReadOnly;Pooling=False");
+        using var c = new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=False");
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, value FROM progress";
@@ -213,14 +216,7 @@ public class SaveDamageTests
 
         Assert.Equal(100, Dump.Key(Dump.Read(dir.File("after.json")), "CurrentScores"));
         var kept = Assert.Single(Directory.GetFiles(data, "progress.db.before-reset-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
-        using var c = new SqliteConnection($"Data Source={kept};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT key, value FROM progress";
-        using var r = cmd.ExecuteReader();
-        var rows = new Dictionary<string, long>();
-        while (r.Read()) rows[r.GetString(0)] = r.GetInt64(1);
-        Assert.Equal(before, rows);
+        Assert.Equal(before, RowsOf(kept));
     }
 
     [MountFact]

@@ -206,7 +206,7 @@ public class SaveSurroundingsTests
     {
         { "\"enemies\": [", "\"enemies\": [ null,", "enemies[0]: is null" },
         { "\"health\": 85,", "\"health\": 1e39,", "enemies \"Brute\": health is 1e39" },
-        { "\"damageUp\": 2, \"rateOfFire\": 2.2", "\"damageUp\": -100, \"rateOfFire\": 2.2", "soldiers \"Gunner\": damageUp makes the hit" },
+        { "\"damageUp\": 1.75, \"rateOfFire\": 4.5", "\"damageUp\": -100, \"rateOfFire\": 4.5", "soldiers \"Gunner\": damageUp makes the hit" },
         { "\"speed\": 1.6,", "\"sped\": 1.6,", "enemies \"Brute\": sped is not a field" },
     };
 

@@ -109,7 +109,10 @@ public class ProgressTableTests
         host.Runtime.Quit();
 
         Assert.All(store.Touched, k => Assert.True(ProgressTable.Describe(k) != null, $"{k} is written but not in the table"));
-        Assert.Equal(ProgressTable.Keys.Select(k => k.Key).Order(StringComparer.Ordinal), store.Touched.Order(StringComparer.Ordinal));
+        // A restart reloads the slots' panels before they know their slot: no key with an empty slot is written.
+        Assert.DoesNotContain(store.Touched, k => k.EndsWith('_'));
+        Assert.Equal(ProgressTable.Keys.Where(k => k.Life != ProgressLife.Stray).Select(k => k.Key).Order(StringComparer.Ordinal),
+            store.Touched.Order(StringComparer.Ordinal));
     }
 
     public static TheoryData<string, string> Entries => new()

@@ -59,8 +59,8 @@ public sealed class UnitPanel : GameBehaviour
     /// <summary>"Soldier", "MachineGun", "Artillery" or "Equipment": the prefix of object names and keys.</summary>
     public string KindName => Kind.Name;
     // A slot's panel learns its slot text at its creation step; a level restart reloads the panels before
-    // that step, and the keys it writes then end in an empty slot ("SoldierLevel_"): strays that stay in the
-    // save, always 0, and that nothing reads.
+    // that step. Its keys then end in an empty slot ("SoldierLevel_"): they are read as 0 and never written
+    // (older saves may hold such strays, always 0, which nothing reads).
     private bool _created;
     public UnitKeys Keys => Kind.Slotted && !_created ? new UnitKeys(Kind.Name, "_") : new UnitKeys(Kind.Name, Slot);
     /// <summary>The soldier's slot number as text, empty for the other kinds: the end of the panel's object names.</summary>
@@ -129,6 +129,8 @@ public sealed class UnitPanel : GameBehaviour
 
     public void CopyCommittedKeys()
     {
+        // Before its creation step a slot's panel does not know its slot: nothing of it to copy yet.
+        if (Kind.Slotted && !_created) return;
         foreach (var stat in CycleStats)
             StatEntry(stat, true).Set(StatEntry(stat, false).Get());
         UnitLevelKey(true).Set(UnitLevelKey(false).Get());

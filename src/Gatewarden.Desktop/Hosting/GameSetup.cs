@@ -108,19 +108,27 @@ public sealed class GameSetup : IDisposable
             throw Refuse($"the save in {dataDir} cannot be opened ({e.Message}); choose another folder with --data-dir", ExitCodes.StartFailed, e, folderLock);
         }
 
+        GameData data;
+        AdNetworkSettings ads;
         try
         {
-            var data = GameDataLoader.LoadDefault();
-            var ads = options.Ads.Aggregate(
+            data = GameDataLoader.LoadDefault();
+            ads = options.Ads.Aggregate(
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
-            if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
-            return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
         }
         catch (Exception e)
         {
             throw Refuse($"the game's data could not be loaded: {e.Message}", ExitCodes.StartFailed, e, store, folderLock);
         }
+        // A failing id that no placement uses would make nothing fail: a typo, said at once rather than a test that proves nothing.
+        var known = new[] { data.Ads.TimeAdUnitId, data.Ads.ScoreAdUnitId, data.Ads.ScoreTypeAdUnitId };
+        var unknown = ads.FailingAdUnits.Where(id => !known.Contains(id, StringComparer.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        if (unknown.Count > 0)
+            throw Refuse($"--ads fail= names no ad unit id of the game's data: {string.Join(", ", unknown)} (its ids are {string.Join(", ", known)})",
+                ExitCodes.BadOptions, null, store, folderLock);
+        if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
+        return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
     }
 
     public void Dispose()

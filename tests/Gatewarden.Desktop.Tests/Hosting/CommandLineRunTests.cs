@@ -119,6 +119,18 @@ public class CommandLineRunTests
     }
 
     [Fact]
+    public void An_ads_failure_for_an_ad_unit_id_the_game_does_not_have_is_refused_naming_it()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("script.txt", "advance 0.1\n");
+        var run = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--script", script, "--data-dir", dir.File("data"),
+            "--ads", "fail=house-score,unknown-id");
+        Assert.Equal(2, run.ExitCode);
+        // Only the id it does not have is named as unknown.
+        Assert.Contains("of the game's data: unknown-id (its ids are house-double-time, house-score, house-score-second)", run.Error);
+    }
+
+    [Fact]
     public void A_script_that_quits_stops_there()
     {
         using var dir = new TempFolder();

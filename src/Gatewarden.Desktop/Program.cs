@@ -52,6 +52,7 @@ public static class Program
             var script = options.ScriptPath is { } path ? ScriptFile.Read(path) : null;
             setup = GameSetup.Create(options);
             play(setup, options, script);
+            if (setup.Stop.Received is { } signal) setup.Log.Info($"stopped by {signal}: the quit step ran and the progress is saved");
             return ExitCodes.Ok;
         }
         catch (StartupException e)

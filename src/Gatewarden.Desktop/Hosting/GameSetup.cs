@@ -37,6 +37,8 @@ public sealed class GameSetup : IDisposable
 
     public string DataDir { get; }
     public Log Log { get; }
+    /// <summary>The stop signals, heard from the start to the end of the run.</summary>
+    public StopSignals Stop { get; } = new();
     public IProgressStore Store { get; }
     public int Seed { get; }
     public IReadOnlyDictionary<int, Action<Scene>> Scenes { get; }
@@ -133,6 +135,7 @@ public sealed class GameSetup : IDisposable
 
     public void Dispose()
     {
+        Stop.Dispose();
         Store.Dispose();
         _folderLock?.Dispose();
         Log.Dispose();

@@ -10,6 +10,11 @@ public static class HeadlessRun
     {
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
         SceneStarter.Start(host.Runtime);
+        // A stop signal ends the script at the end of the frame it came in.
+        host.AfterFrame = () =>
+        {
+            if (setup.Stop.Received != null) host.Runtime.Quit();
+        };
         new ScriptRunner(host, baseDirectory).Run(script);
         // The end of a script is the end of the app: the quit step runs and the last writes are saved.
         host.Runtime.Quit();

@@ -46,7 +46,7 @@ public static class InteractiveRun
         {
             if (runtime.HasQuit) return false;
             input.PollIfDue();
-            if (!window.CloseRequested) return true;
+            if (!window.CloseRequested && setup.Stop.Received == null) return true;
             runtime.Quit();
             return false;
         }
@@ -85,7 +85,7 @@ public static class InteractiveRun
                 now.Write(setup.Store);
                 kept = now;
             }
-            if (!window.CloseRequested) return true;
+            if (!window.CloseRequested && setup.Stop.Received == null) return true;
             runtime.Quit();
             return false;
         }

@@ -42,7 +42,7 @@ public static class WindowScriptRun
         };
         host.AfterFrame = () =>
         {
-            if (window.CloseRequested)
+            if (window.CloseRequested || setup.Stop.Received != null)
             {
                 runtime.Quit();
                 return;

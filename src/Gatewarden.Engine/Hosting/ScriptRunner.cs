@@ -45,7 +45,7 @@ public sealed class ScriptRunner
             }
             catch (Exception e) when (e is not ScriptException)
             {
-                throw new ScriptException($"line {number}: {line}: {e.Message}", e);
+                throw new ScriptException($"line {number}: {Shown(line)}: {e.Message}", e);
             }
         }
     }
@@ -61,12 +61,12 @@ public sealed class ScriptRunner
             case "press":
                 Need(rest, "press NAME");
                 var why = _host.TryPress(rest);
-                if (why != null) _host.Log.Info($"script: '{rest}' was not pressed ({why})");
+                if (why != null) _host.Log.Info($"script: '{Shown(rest)}' was not pressed ({why})");
                 return true;
             case "advance":
                 // NaN fails every comparison, so the range is written to let only real numbers through.
                 if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxAdvanceSeconds))
-                    throw new FormatException($"advance needs a number of seconds from 0 to {MaxAdvanceSeconds}, not '{rest}'");
+                    throw new FormatException($"advance needs a number of seconds from 0 to {MaxAdvanceSeconds}, not '{Shown(rest)}'");
                 _host.Advance(seconds);
                 return !_host.Runtime.HasQuit;
             case "set":
@@ -85,8 +85,33 @@ public sealed class ScriptRunner
                 return false;
             default:
                 if (_hostCommand != null && _hostCommand(command, rest)) return !_host.Runtime.HasQuit;
-                throw new FormatException($"unknown command '{command}'");
+                throw new FormatException($"unknown command '{Shown(command)}'");
         }
+    }
+
+    /// <summary>The most characters of a script's text that a message quotes.</summary>
+    public const int QuotedMost = 200;
+
+    /// <summary>
+    /// Script text as a message quotes it: control characters escaped (a NUL or a terminal's escape byte in a script
+    /// must not reach the terminal or the log raw), and cut after <see cref="QuotedMost"/> characters, saying how many more.
+    /// </summary>
+    public static string Shown(string text)
+    {
+        var shown = new System.Text.StringBuilder();
+        foreach (var c in text.Length > QuotedMost ? text[..QuotedMost] : text)
+        {
+            if (!char.IsControl(c)) shown.Append(c);
+            else shown.Append(c switch
+            {
+                '\t' => "\\t",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                _ => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
+            });
+        }
+        if (text.Length > QuotedMost) shown.Append(CultureInfo.InvariantCulture, $"... ({text.Length - QuotedMost} more characters)");
+        return shown.ToString();
     }
 
     private static void Need(string arg, string usage)

@@ -75,6 +75,21 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_line_is_quoted_with_its_control_characters_escaped_and_cut_when_long()
+    {
+        using var host = new HeadlessHost(RandomScene).Start();
+        var runner = new ScriptRunner(host, _dir.Path);
+        var binary = Assert.Throws<ScriptException>(() => runner.Run(new[] { "jump\u0000\u001b[2J now" }));
+        Assert.Equal("line 1: jump\\u0000\\u001B[2J now: unknown command 'jump\\u0000\\u001B[2J'", binary.Message);
+
+        // A line of a million characters is quoted once, cut, with the count of what was left out.
+        var huge = new string('x', 1_000_000);
+        var e = Assert.Throws<ScriptException>(() => runner.Run(new[] { huge }));
+        var cut = new string('x', ScriptRunner.QuotedMost) + $"... ({1_000_000 - ScriptRunner.QuotedMost} more characters)";
+        Assert.Equal($"line 1: {cut}: unknown command '{cut}'", e.Message);
+    }
+
+    [Fact]
     public void Advance_runs_whole_frames_up_to_the_limit_and_no_frame_for_zero()
     {
         using var host = new HeadlessHost(RandomScene).Start();

@@ -50,10 +50,10 @@ internal sealed class SaveBackups(string savePath)
         return SavePath + Infix + number.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Removes the backups older than the newest <see cref="Kept"/>.</summary>
-    public void Prune(ILog log)
+    /// <summary>Removes the backups older than the newest <paramref name="keep"/>.</summary>
+    public void Prune(ILog log, int keep)
     {
-        foreach (var old in Newest().Skip(Kept))
+        foreach (var old in Newest().Skip(keep))
         {
             try
             {

@@ -350,8 +350,9 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 return _connection != null && MakeBackup(retry: false);
             }
             var path = _backups.NextPath();
+            // The oldest goes before the newest takes its number: a kill between the two never leaves more than Kept.
+            _backups.Prune(_log, SaveBackups.Kept - 1);
             File.Move(unfinished, path);
-            _backups.Prune(_log);
 #pragma warning disable RS0030
             var took = watch.ElapsedMilliseconds;
 #pragma warning restore RS0030

@@ -97,8 +97,17 @@ public sealed class Renderer : IDisposable
             _parts.Gather(scene, BetweenSlices);
             _world.PrepareStill(_parts.Models, now);
         }
+        else
+        {
+            // The pictures of a frame placed ahead are drawn now, not while the frame before was shaded: copying them
+            // into their sheets would have waited for all of its crowd.
+            _world.DrawPictures();
+        }
         _placedAhead = null;
         Raylib.BeginDrawing();
+        // The UI's layer is brought up to date before the world is drawn: where it changed, copying its pixels waits
+        // only for the UI itself, not for the crowd, and the crowd's shading then runs on unbroken to the showing.
+        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyPainter.Horizon);
         _sky.Draw(_world.Ground, viewWidth, viewHeight);
@@ -111,6 +120,7 @@ public sealed class Renderer : IDisposable
         {
             // New pictures are drawn into sheets of their own, which leaves the window's picture as the one drawn into.
             _world.PrepareCrowd(now, camera, viewHeight);
+            _world.DrawPictures();
             if (scaled && _world.PicturesDrawn) Raylib.BeginTextureMode(_view);
         }
         Begin3D(camera, viewWidth, viewHeight);
@@ -132,8 +142,7 @@ public sealed class Renderer : IDisposable
         _bars.Draw(_parts.Bars, camera);
         _texts.Draw(_parts.Texts, camera, now, view.Scale.Scale);
         BetweenSlices?.Invoke();
-        // The UI is drawn into a layer of its own where it changed, and the layer is laid over each frame.
-        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
+        // The UI's layer, drawn where it changed above, is laid over each frame.
         _uiLayer.LayOver();
         _drawnCamera = camera;
         _drawnViewHeight = viewHeight;
@@ -153,9 +162,10 @@ public sealed class Renderer : IDisposable
     private int _drawnViewHeight;
 
     /// <summary>
-    /// Gathers the next frame's parts and places it, the crowd's new pictures drawn too, for the view of the frame
-    /// just drawn (a window resized meanwhile shows its crowd's pictures at the old size for one frame). Call after
-    /// <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will find it.
+    /// Gathers the next frame's parts and places it, for the view of the frame just drawn (a window resized meanwhile
+    /// shows its crowd's pictures at the old size for one frame); the crowd's new pictures are drawn when that frame
+    /// begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
+    /// find it: it reads no pixels, so it never waits for the frame being shaded.
     /// </summary>
     public void PlaceNext(GameRuntime runtime)
     {

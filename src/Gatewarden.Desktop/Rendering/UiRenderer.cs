@@ -59,8 +59,7 @@ public sealed class UiRenderer
     private void DrawElement(Scene scene, UiRect rect, Button? hovered, bool buttonDown, double realTime, Vector2 canvas, float s)
     {
         {
-            var (x, y, w, h) = rect.Resolve(canvas);
-            var area = new Rectangle(x * s, y * s, w * s, h * s);
+            var area = PixelArea(rect.Resolve(canvas), s);
             var button = ButtonOf(rect);
             var look = Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime);
             var own = button != null && button.GameObject == rect.GameObject;
@@ -197,6 +196,20 @@ public sealed class UiRenderer
     }
 
     /// <summary>The button that an element belongs to: its own, or that of the nearest UI ancestor that has one.</summary>
+    /// <summary>
+    /// The window pixels an element's canvas area covers, its edges on whole pixels. A bar that shrinks by less than a
+    /// pixel (the gates' health after a small hit) then draws exactly as before, which lets the UI's layer keep its
+    /// picture (see <see cref="UiSignature"/>).
+    /// </summary>
+    internal static Rectangle PixelArea((float X, float Y, float W, float H) area, float s)
+    {
+        var x0 = MathF.Round(area.X * s);
+        var y0 = MathF.Round(area.Y * s);
+        var x1 = MathF.Round((area.X + area.W) * s);
+        var y1 = MathF.Round((area.Y + area.H) * s);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
     internal static Button? ButtonOf(UiRect rect)
     {
         for (Transform? t = rect.Transform; t != null; t = t.Parent)

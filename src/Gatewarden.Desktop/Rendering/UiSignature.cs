@@ -7,7 +7,7 @@ namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
 /// A digest of everything the UI renderer reads to draw a frame: the window's scale, and for every element
-/// in drawing order its area, its button look, its image and its label, and the hover text. Two frames with
+/// in drawing order its area in whole window pixels, its button look, its image and its label, and the hover text. Two frames with
 /// the same digest draw the same UI, so the picture of the last one can be shown again; where only some
 /// elements' own digests changed, only those need drawing again.
 /// </summary>
@@ -30,8 +30,9 @@ public static class UiSignature
         {
             var hash = new HashCode();
             hash.Add(rect);
-            var area = rect.Resolve(canvas);
-            hash.Add(area);
+            // In whole window pixels, as the renderer draws it: a change smaller than a pixel draws nothing new.
+            var area = UiRenderer.PixelArea(rect.Resolve(canvas), scale.Scale);
+            hash.Add((area.X, area.Y, area.Width, area.Height));
             var button = UiRenderer.ButtonOf(rect);
             hash.Add(UiRenderer.Look(button, hovered, buttonDown && scene.Ui.Held == button, realTime));
             hash.Add(button != null && button.GameObject == rect.GameObject);

@@ -57,6 +57,7 @@ public sealed class WorldRenderer : IDisposable
     {
         PrepareStill(models, now);
         PrepareCrowd(now, camera, viewHeight);
+        DrawPictures();
     }
 
     /// <summary>
@@ -102,8 +103,8 @@ public sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, and draws the pictures
-    /// they need into their sheets, for this view. Call outside the 3D view and any picture being drawn into.
+    /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, for this view; the pictures
+    /// they need are drawn into their sheets by <see cref="DrawPictures"/>, before the cards are drawn.
     /// </summary>
     public void PrepareCrowd(double now, Camera3D camera, int viewHeight)
     {
@@ -118,6 +119,17 @@ public sealed class WorldRenderer : IDisposable
             PlaceParts(model, t, animator, now, findGround: false);
         }
         _figures.Clear();
+        PicturesDrawn = false;
+        PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Draws the pictures that the last <see cref="PrepareCrowd"/> asked for into their sheets. Call outside the 3D view
+    /// and any picture being drawn into; it waits for the pixels handed to the driver before it.
+    /// </summary>
+    public void DrawPictures()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         PicturesDrawn = _crowd.DrawPending(_batcher.BetweenCalls);
         PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -125,7 +137,7 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>How many animated figures <see cref="PrepareStill"/> kept for <see cref="PrepareCrowd"/> to place.</summary>
     public int FiguresWaiting => _figures.Count;
 
-    /// <summary>Whether the last <see cref="PrepareCrowd"/> drew pictures (it then left the frame's picture for the sheets').</summary>
+    /// <summary>Whether the last <see cref="DrawPictures"/> drew pictures (it then left the frame's picture for the sheets').</summary>
     public bool PicturesDrawn { get; private set; }
 
     /// <summary>Places a model's parts, posed; returns the world placement of its first part that is the ground, when asked to look for one.</summary>

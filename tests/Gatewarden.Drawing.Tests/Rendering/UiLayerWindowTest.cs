@@ -20,22 +20,44 @@ public class UiLayerWindowTest(ITestOutputHelper output)
 {
     private const int Width = 1280, Height = 720;
 
-    private sealed record Change(string Name, Action<HeadlessHost> Apply, bool Mended);
+    private enum Drawn { Kept, Mended, Whole }
+
+    private sealed record Change(string Name, Action<HeadlessHost> Apply, Drawn Expected);
 
     private static readonly Change[] Changes =
     [
-        new("a score's text", h => Label(h, "LevelScoreLabel").Text = "98765", true),
-        new("a longer score's text", h => Label(h, "LevelScoreLabel").Text = "1234567890", true),
-        new("the gates' bar shorter", h => Rect(h, "GatesHealthBarFill").Size *= new Vector2(0.5f, 1f), true),
+        new("a score's text", h => Label(h, "LevelScoreLabel").Text = "98765", Drawn.Mended),
+        new("a longer score's text", h => Label(h, "LevelScoreLabel").Text = "1234567890", Drawn.Mended),
+        new("the gates' bar shorter", h => Rect(h, "GatesHealthBarFill").Size *= new Vector2(0.5f, 1f), Drawn.Mended),
         new("a label's colour and the gates' bar at once", h =>
         {
             Label(h, "CurrentScoreLabel").Color = new Color(250, 40, 40);
             Rect(h, "GatesHealthBarFill").Size *= new Vector2(1.5f, 1f);
-        }, true),
-        new("a score's text shorter again", h => Label(h, "LevelScoreLabel").Text = "7", true),
-        new("a button switched off", h => h.Object("ArtilleryNavButton").GetComponent<Button>()!.Interactable = false, true),
-        new("an element gone", h => h.Object("CurrentScoreLabel").SetActive(false), false),
+        }, Drawn.Mended),
+        // The gates' health falls by a little at each hit, as the game scales its bar: only a move across a pixel's
+        // edge draws anything new.
+        new("the gates' bar ending a tenth into a pixel", h => BarEndsAt(h, 0.1f), Drawn.Mended),
+        new("the gates' bar longer by a fifth of a pixel", h => BarEndsAt(h, 0.3f), Drawn.Kept),
+        new("the gates' bar shorter by a quarter of a pixel", h => BarEndsAt(h, 0.05f), Drawn.Kept),
+        new("the gates' bar shorter by a whole pixel", h => BarEndsAt(h, -0.95f), Drawn.Mended),
+        new("a score's text shorter again", h => Label(h, "LevelScoreLabel").Text = "7", Drawn.Mended),
+        new("a button switched off", h => h.Object("ArtilleryNavButton").GetComponent<Button>()!.Interactable = false, Drawn.Mended),
+        new("an element gone", h => h.Object("CurrentScoreLabel").SetActive(false), Drawn.Whole),
     ];
+
+    /// <summary>
+    /// Scales the gates' bar (as its controller does) so that its right end lies <paramref name="pixels"/> past the
+    /// start of the window pixel that six tenths of the full bar reach into.
+    /// </summary>
+    private static void BarEndsAt(HeadlessHost host, float pixels)
+    {
+        var rect = Rect(host, "GatesHealthBarFill");
+        var scale = CanvasScale.For(Width, Height);
+        rect.Transform.LocalScale = Vector3.One;
+        var (x, _, w, _) = rect.Resolve(scale.Canvas);
+        var end = (MathF.Floor((x + w * 0.6f) * scale.Scale) + pixels) / scale.Scale;
+        rect.Transform.LocalScale = new Vector3((end - x) / w, 1f, 1f);
+    }
 
     private static Label Label(HeadlessHost host, string name) => host.Object(name).GetComponent<Label>()!;
     private static UiRect Rect(HeadlessHost host, string name) => host.Object(name).GetComponent<UiRect>()!;
@@ -70,8 +92,9 @@ public class UiLayerWindowTest(ITestOutputHelper output)
             change.Apply(host);
             var (wholeBefore, mendsBefore) = (mended.WholeDraws, mended.Mends);
             mended.Update(host.Scene, scale, null, false, 100, Width, Height);
-            Assert.True(change.Mended ? mended.Mends == mendsBefore + 1 && mended.WholeDraws == wholeBefore : mended.WholeDraws == wholeBefore + 1,
-                $"{change.Name}: drawn whole {mended.WholeDraws - wholeBefore} times, mended {mended.Mends - mendsBefore} times");
+            var drawn = (Whole: mended.WholeDraws - wholeBefore, Mends: mended.Mends - mendsBefore);
+            Assert.True(drawn == change.Expected switch { Drawn.Kept => (0, 0), Drawn.Mended => (0, 1), _ => (1, 0) },
+                $"{change.Name}: {change.Expected} expected, drawn whole {drawn.Whole} times, mended {drawn.Mends} times");
 
             using var whole = new UiLayer(ui);
             whole.Update(host.Scene, scale, null, false, 100, Width, Height);

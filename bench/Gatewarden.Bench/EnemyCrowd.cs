@@ -23,10 +23,11 @@ public static class EnemyCrowd
     }
 
     /// <summary>
-    /// Adds enemies between the spawn line and <paramref name="toX"/>, across the lane's width, as the waves
-    /// place them. Invulnerable ones take every hit and never die, so a fight keeps its crowd.
+    /// Adds enemies between <paramref name="fromX"/> (the spawn line when not given) and <paramref name="toX"/>,
+    /// across the lane's width, as the waves place them. Invulnerable ones take every hit and never die, so a fight
+    /// keeps its crowd.
     /// </summary>
-    public static void Spawn(HeadlessHost host, int enemies, int seed, float toX, bool invulnerable)
+    public static void Spawn(HeadlessHost host, int enemies, int seed, float toX, bool invulnerable, float fromX = WaveController.SpawnX)
     {
         var waves = host.Scene.FindAll<WaveController>().Single();
         var templates = Enumerable.Range(0, 6).SelectMany(waves.TemplatesOf).ToArray();
@@ -34,7 +35,7 @@ public static class EnemyCrowd
         var random = new Random(seed);
         for (var i = 0; i < enemies; i++)
         {
-            var at = new Vector3(WaveController.SpawnX + (float)random.NextDouble() * (toX - WaveController.SpawnX), 0f, -4f + (float)random.NextDouble() * 7f);
+            var at = new Vector3(fromX + (float)random.NextDouble() * (toX - fromX), 0f, -4f + (float)random.NextDouble() * 7f);
             var enemy = host.Scene.Instantiate(templates[i % templates.Length], at, 90f, null);
             enemy.Transform.LocalScale = new Vector3(WaveController.EnemyScale);
             if (invulnerable && enemy.GetComponent<EnemyController>() is { } settings) settings.EnemyHealth = 1e30f;

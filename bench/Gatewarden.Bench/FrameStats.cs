@@ -1,6 +1,6 @@
 namespace Gatewarden.Bench;
 
-/// <summary>Frame times of one run: frames a second, median and 99th percentile.</summary>
+/// <summary>Frame times of one run: frames a second, median, 99th percentile and the worst.</summary>
 public sealed class FrameStats
 {
     private readonly List<double> _ms = new();
@@ -12,6 +12,7 @@ public sealed class FrameStats
     public double Fps => _ms.Count / (_ms.Sum() / 1000.0);
     public double Median => Percentile(0.5);
     public double P99 => Percentile(0.99);
+    public double Worst => Percentile(1.0);
 
     public double Percentile(double q)
     {

@@ -10,16 +10,21 @@ using Gatewarden.Desktop.Rendering;
 // (xvfb-run); --headless-only skips it. --json FILE also writes the headline figures as one object;
 // --mesh-crowd draws every enemy from its parts instead of as a card, to compare the two.
 var crowdCounts = new[] { 200, 1000, 3000 };
-var windowCounts = new[] { 300, 1000 };
+var windowCounts = new[] { 300, 1000, 3000, 5000, 10000 };
 var frames = 300;
 var warmup = 30;
 var windowed = true;
+// The headless and combat parts (off with --window-only, to measure the window alone).
+var headlessParts = true;
 // Draws every enemy from its parts instead of as a card (to compare the two in alternating runs).
 var meshCrowd = false;
 var combatSeconds = 240.0;
 var headlessSeconds = 60.0;
 var headlessRuns = 5;
 string? jsonPath = null;
+// Processor use at rest: seconds measured on each screen, and whether only that is measured.
+var idleSeconds = 10.0;
+var idleOnly = false;
 int? panels = null;
 var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
@@ -31,6 +36,7 @@ for (var i = 0; i < args.Length; i++)
         case "--counts": crowdCounts = ParseCounts(args[++i]); break;
         case "--window-counts": windowCounts = ParseCounts(args[++i]); break;
         case "--headless-only": windowed = false; break;
+        case "--window-only": headlessParts = false; break;
         case "--mesh-crowd": meshCrowd = true; break;
         case "--headless-seconds": headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--combat-seconds": combatSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -78,12 +84,27 @@ for (var i = 0; i < args.Length; i++)
             TurnsAgainst.Run(other, 200, headlessSeconds, rounds);
             return 0;
         case "--json": jsonPath = args[++i]; break;
+        case "--idle-seconds": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--idle":
+            // --idle [SECONDS]: only the processor use at rest (after the other options are read), then exit.
+            idleOnly = true;
+            if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
+            Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000,3000,5000,10000] " +
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --idle [SECONDS] | --turns OTHER_BENCH_DLL [ROUNDS]");
             return 2;
     }
+}
+
+if (idleOnly)
+{
+    var idle = new Dictionary<string, double>();
+    using (var window = new GameWindow(paced: false)) IdleCores.Run(window, idleSeconds, idle);
+    WriteJson(jsonPath, idle);
+    return 0;
 }
 
 if (panels is { } withPanels)
@@ -112,9 +133,13 @@ Console.WriteLine();
 }
 
 // Headless: the game's crowd against the bare loop of points and trigger spheres.
-Console.WriteLine("Headless, no units (enemies walk and strike unbreakable gates); bare loop: the same number of points against 8 trigger spheres at 50 steps/s");
-Console.WriteLine("| live enemies | game s per wall s | bare loop game s per wall s | bare / game | frame median ms | heap MB |");
-Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
+if (!headlessParts) crowdCounts = [];
+else Console.WriteLine("Headless, no units (enemies walk and strike unbreakable gates); bare loop: the same number of points against 8 trigger spheres at 50 steps/s");
+if (headlessParts)
+{
+    Console.WriteLine("| live enemies | game s per wall s | bare loop game s per wall s | bare / game | frame median ms | heap MB |");
+    Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
+}
 foreach (var count in crowdCounts)
 {
     var game = new List<double>();
@@ -166,8 +191,9 @@ if (windowed)
     Console.WriteLine("Every place holds a level-5 unit and fires (artillery and equipment capabilities on) into enemies that never die;");
     Console.WriteLine("bare loop: the same frame's 3D instances redrawn with the same meshes, shader and camera, and nothing else;");
     Console.WriteLine("whole-picture bare loop: the same, with the sky, effects, shots, bars, rising scores and the UI's picture laid over, and still nothing of the game");
-    Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | whole-picture bare loop fps | whole-picture bare / game | median ms | p99 ms | game step ms | drawing ms | of it: 3D draw calls ms | instances | triangles | draw calls |");
-    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+    Console.WriteLine($"A crowd of {FiringCrowd.PiledFrom} or more stands piled at the gates from the start; placing and submitting: the main thread's own placing of the frame's figures, making of pictures and draw calls, per enemy");
+    Console.WriteLine("| live enemies | fps | bare loop fps | bare / game | whole-picture bare loop fps | whole-picture bare / game | median ms | p99 ms | worst ms | bare loop median / p99 / worst ms | game step ms | drawing ms | of it: 3D draw calls ms | placing and submitting µs per enemy | instances | triangles | draw calls |");
+    Console.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---:|---:|---:|---:|---:|");
     var crowdNotes = new List<string>();
     foreach (var count in windowCounts)
     {
@@ -179,6 +205,7 @@ if (windowed)
         var calls = new FrameStats();
         var placing = new FrameStats();
         var made = new FrameStats();
+        var submitting = new FrameStats();
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
         var bare = new FrameStats();
@@ -220,7 +247,8 @@ if (windowed)
             step.Add(stepMs);
             draw.Add(end - start - stepMs);
             calls.Add(renderer.World.DrawCallsMs);
-            placing.Add(renderer.World.PlacingMs);
+            placing.Add(renderer.World.PlacingMs + renderer.World.PicturesMs);
+            submitting.Add(renderer.World.PlacingMs + renderer.World.PicturesMs + renderer.World.DrawCallsMs);
             made.Add(renderer.World.Crowd.PicturesMade);
             if ((f - warmup + 1) % perBlock == 0)
             {
@@ -235,41 +263,55 @@ if (windowed)
         results[$"window_fps_{count}"] = Math.Round(total.Fps, 1);
         results[$"window_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
         results[$"window_bare_picture_fps_{count}"] = Math.Round(barePicture.Fps, 1);
+        // The bare loop draws the same cards (the crowd's pictures among the frame's instances).
+        results[$"window_cards_bare_fps_{count}"] = Math.Round(bare.Fps, 1);
+        results[$"window_frame_ms_median_{count}"] = Math.Round(total.Median, 2);
+        results[$"window_frame_ms_p99_{count}"] = Math.Round(total.P99, 2);
+        results[$"window_frame_ms_worst_{count}"] = Math.Round(total.Worst, 2);
+        var perEnemyUs = submitting.Median * 1000 / Math.Max(1, live);
+        results[$"window_place_submit_us_per_enemy_{count}"] = Math.Round(perEnemyUs, 3);
         Console.WriteLine(FormattableString.Invariant(
-            $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {barePicture.Fps:F1} | {barePicture.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {instances} | {triangles} | {drawCalls} |"));
+            $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {barePicture.Fps:F1} | {barePicture.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {total.Worst:F2} | {bare.Median:F2} / {bare.P99:F2} / {bare.Worst:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {perEnemyUs:F3} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
             $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();
+    if (idleSeconds > 0) IdleCores.Run(window, idleSeconds, results);
 }
 
 // The combat case: a whole defence of level-5 units against waves from index 60 on.
-Console.WriteLine($"Combat: level-5 units on all seven places, waves from {CombatLevel.FirstWave}, gates that never fall");
-Console.WriteLine("Headless: game seconds simulated per wall second, in 30-second stretches");
-Console.WriteLine("| game time s | live enemies at the end | game s per wall s | heap MB |");
-Console.WriteLine("|---:|---:|---:|---:|");
-using (var combat = CombatLevel.Start())
+if (headlessParts)
 {
-    var wall = new Stopwatch();
-    for (var t = 30.0; t <= combatSeconds + 1e-9; t += 30.0)
+    Console.WriteLine($"Combat: level-5 units on all seven places, waves from {CombatLevel.FirstWave}, gates that never fall");
+    Console.WriteLine("Headless: game seconds simulated per wall second, in 30-second stretches");
+    Console.WriteLine("| game time s | live enemies at the end | game s per wall s | heap MB |");
+    Console.WriteLine("|---:|---:|---:|---:|");
+    using (var combat = CombatLevel.Start())
     {
-        var before = combat.Time;
-        wall.Restart();
-        combat.Advance(30.0);
-        wall.Stop();
-        Console.WriteLine(FormattableString.Invariant(
-            $"| {combat.Time:F0} | {EnemyCrowd.Live(combat.Scene)} | {(combat.Time - before) / wall.Elapsed.TotalSeconds:F1} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
+        var wall = new Stopwatch();
+        for (var t = 30.0; t <= combatSeconds + 1e-9; t += 30.0)
+        {
+            var before = combat.Time;
+            wall.Restart();
+            combat.Advance(30.0);
+            wall.Stop();
+            Console.WriteLine(FormattableString.Invariant(
+                $"| {combat.Time:F0} | {EnemyCrowd.Live(combat.Scene)} | {(combat.Time - before) / wall.Elapsed.TotalSeconds:F1} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
+        }
     }
+    Console.WriteLine();
 }
-Console.WriteLine();
 
-if (jsonPath != null)
-{
-    File.WriteAllText(jsonPath, JsonSerializer.Serialize(results, new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
-    Console.WriteLine($"figures written to {jsonPath}");
-}
+WriteJson(jsonPath, results);
 return 0;
+
+static void WriteJson(string? path, Dictionary<string, double> figures)
+{
+    if (path == null) return;
+    File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine);
+    Console.WriteLine($"figures written to {path}");
+}
 
 // The next argument as a number when it is one (not the next option); else the default.
 static int OptionalInt(string[] args, ref int i, int fallback) =>

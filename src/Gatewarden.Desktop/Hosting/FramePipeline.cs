@@ -23,6 +23,11 @@ namespace Gatewarden.Desktop.Hosting;
 /// crowd's pictures keep the old size for one frame. A step that ends the game places nothing; the frame
 /// already drawn is still shown.
 /// </para>
+/// <para>
+/// At rest (<see cref="RestingFrameMs"/> set): a frame whose picture would be the one shown is neither drawn nor
+/// shown; it passes at the window's pace with the input read, and the step's frame time is
+/// <see cref="FrameSeconds"/>.
+/// </para>
 /// What the host owes it: nothing in the scene changes between a step and the next draw.
 /// </summary>
 public sealed class FramePipeline
@@ -79,13 +84,64 @@ public sealed class FramePipeline
     public bool DrawWithNextStep(FrameView view, Func<bool> next, Action? beforePresent = null)
     {
         var started = Stopwatch.GetTimestamp();
-        _renderer.Draw(_runtime, view);
-        beforePresent?.Invoke();
-        _renderer.HandOver();
+        // A frame that is read (a screenshot) is always drawn; one that would show what the window shows may rest.
+        var drawn = _renderer.Draw(_runtime, view, mayRest: beforePresent == null && RestingFrameMs > 0);
+        if (drawn)
+        {
+            beforePresent?.Invoke();
+            _renderer.HandOver();
+        }
         var going = next();
         if (!_runtime.HasQuit) _renderer.PlaceNext(_runtime);
-        Finish(started);
+        if (drawn) Finish(started);
+        else Rest(started);
         return going;
+    }
+
+    /// <summary>
+    /// The window's pace in ms a frame where the drawing library keeps it (0 where it runs unpaced): a frame that
+    /// would look as the one shown is then not drawn or shown, and takes this long instead, its input read meanwhile.
+    /// Unpaced, every frame is drawn.
+    /// </summary>
+    public double RestingFrameMs
+    {
+        get => _restingFrameMs;
+        init => _restingFrameMs = double.IsFinite(value) ? Math.Max(0, value) : 0;
+    }
+
+    private readonly double _restingFrameMs;
+
+    /// <summary>
+    /// Seconds between the ends of the last two frames (0 before the second), shown or rested: the frame time to step
+    /// the game with, which the drawing library's own does not count for frames it did not show.
+    /// </summary>
+    public double FrameSeconds { get; private set; }
+
+    private long _lastEnded;
+
+    private void Ended()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_lastEnded != 0) FrameSeconds = Stopwatch.GetElapsedTime(_lastEnded, now).TotalSeconds;
+        _lastEnded = now;
+    }
+
+    /// <summary>A frame that shows nothing new: its time at the window's pace passes with the input read, then the window's events.</summary>
+    private void Rest(long started)
+    {
+        var from = _lastEnded != 0 ? _lastEnded : started;
+        while (true)
+        {
+            var left = Math.Max(_restingFrameMs - Stopwatch.GetElapsedTime(from).TotalMilliseconds,
+                _minFrameMs - Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            if (left <= 0) break;
+            // The window's own pace waits in one go; the least frame time in slices, as a drawn frame's does.
+            // A sleep counts whole ms: rounded up, so that the loop does not spin through the last fraction.
+            Thread.Sleep((int)Math.Ceiling(_minFrameMs > 0 ? Math.Min(ShadingWait.SliceMs, left) : left));
+            _readInput?.Invoke();
+        }
+        Renderer.PollInput();
+        Ended();
     }
 
     /// <summary>Draws the game as it stands and shows it, nothing overlapped (the host stepped first).</summary>
@@ -109,5 +165,6 @@ public sealed class FramePipeline
             _readInput?.Invoke();
         }
         _renderer.Present();
+        Ended();
     }
 }

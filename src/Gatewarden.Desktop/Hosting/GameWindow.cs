@@ -14,6 +14,8 @@ public sealed class GameWindow : IDisposable
     public const string Title = "Gatewarden";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    /// <summary>Frames a second of a paced window.</summary>
+    public const int PacedFps = 60;
 
     private int _windowedWidth = DefaultWidth;
     private int _windowedHeight = DefaultHeight;
@@ -78,7 +80,7 @@ public sealed class GameWindow : IDisposable
             _windowedHeight = Fit(start.Height, screenHeight);
             if (_windowedWidth != DefaultWidth || _windowedHeight != DefaultHeight) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
-        Raylib.SetTargetFPS(paced ? 60 : 0);
+        Raylib.SetTargetFPS(paced ? PacedFps : 0);
         try
         {
             Fonts = new FontCache(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));

@@ -39,7 +39,12 @@ public static class InteractiveRun
             Closed();
         };
         // A slow frame reads the input again between slices of its work, so no click is lost.
-        var frames = new FramePipeline(window.Renderer, runtime, readInput: input.PollIfDue) { MinFrameMs = setup.MinFrameMs };
+        // A frame that would look as the one shown is not drawn again (a menu, a pause): it passes at the window's pace.
+        var frames = new FramePipeline(window.Renderer, runtime, readInput: input.PollIfDue)
+        {
+            MinFrameMs = setup.MinFrameMs,
+            RestingFrameMs = 1000.0 / GameWindow.PacedFps,
+        };
 
         // Poll: the input so far; false once the game is over or the window is to close.
         bool Poll()
@@ -57,7 +62,8 @@ public static class InteractiveRun
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             input.Forward(runtime, scale);
-            runtime.Frame(Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            // The pipeline's frame time: the drawing library's counts only the frames it showed.
+            runtime.Frame(Math.Clamp((float)frames.FrameSeconds, 0f, MaxFrameTime));
             audio.Update();
             return !runtime.HasQuit;
         }

@@ -1,4 +1,7 @@
+using System.IO.Hashing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Engine.Media;
 using Raylib_cs;
@@ -145,6 +148,37 @@ public sealed class InstanceBatcher
             if (batch.Sheet != null) DrawBatch(batch, counted: false);
         foreach (var batch in batches)
             if (batch.Sheet == null && batch.Color.A < 255) DrawBatch(batch, counted: false);
+    }
+
+    /// <summary>
+    /// Adds everything placed and not drawn yet to <paramref name="digest"/>: each group's shape, detail, colour or
+    /// sheet, and its instances' matrices. Two frames that place the same digest draw the same instances.
+    /// </summary>
+    public void AddPending(XxHash3 digest)
+    {
+        foreach (var batch in _order)
+        {
+            if (batch.Count == 0) continue;
+            Span<int> head = [(int)batch.Shape, batch.Coarse ? 1 : 0, batch.Color.R, batch.Color.G, batch.Color.B, batch.Color.A, batch.Count];
+            digest.Append(MemoryMarshal.AsBytes(head));
+            digest.Append(MemoryMarshal.AsBytes(batch.Transforms.AsSpan(0, batch.Count)));
+        }
+        foreach (var (sheet, batch) in _cards)
+        {
+            if (batch.Count == 0) continue;
+            Span<int> head = [RuntimeHelpers.GetHashCode(sheet), batch.Count];
+            digest.Append(MemoryMarshal.AsBytes(head));
+            digest.Append(MemoryMarshal.AsBytes(batch.Transforms.AsSpan(0, batch.Count)));
+        }
+    }
+
+    /// <summary>Empties every group without drawing it: a frame that shows what the one before showed draws nothing.</summary>
+    public void Discard()
+    {
+        foreach (var batch in _order) batch.Clear();
+        foreach (var batch in _cards.Values) batch.Clear();
+        _pending = 0;
+        _drewOpaque = false;
     }
 
     /// <summary>Forgets the card groups of a sheet that is being released.</summary>

@@ -49,6 +49,28 @@ public sealed unsafe class PixelCopy
         }
     }
 
+    /// <summary>Whether <see cref="CopyWindow"/> can be used (the GL library's own read was found).</summary>
+    public bool CanCopyWindow => _readPixels != null;
+
+    /// <summary>
+    /// Copies the window's picture drawn so far into <paramref name="destination"/> (of the window's size, RGBA), rows
+    /// from the bottom as pictures are stored; call outside any picture being drawn into. It waits for everything
+    /// drawn so far.
+    /// </summary>
+    public void CopyWindow(Texture2D destination)
+    {
+        if (_readPixels == null) throw new InvalidOperationException("the window's pixels cannot be read here");
+        Rlgl.DrawRenderBatchActive();
+        if (WhileWaiting is { } between) _wait.Wait(between);
+        var bytes = 4 * destination.Width * destination.Height;
+        if (_pixels.Length < bytes) _pixels = new byte[bytes];
+        fixed (byte* pixels = _pixels)
+        {
+            _readPixels(0, 0, destination.Width, destination.Height, GlRgba, GlUnsignedByte, pixels);
+            Rlgl.UpdateTexture(destination.Id, 0, 0, destination.Width, destination.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+    }
+
     /// <summary>A plain texture of this size, clear (no colour, no cover).</summary>
     public static Texture2D ClearTexture(int width, int height)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gatewarden.Engine.Runtime;
 using Raylib_cs;
@@ -72,18 +73,26 @@ public sealed class Renderer : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>
-    /// Draws the game as it stands into the window's picture, which stays unshown until <see cref="Present"/>. A
-    /// frame placed by <see cref="PlaceNext"/> since the last draw is drawn as placed, so nothing in the scene may
-    /// change in between; any other frame is placed here, its still world handed to the driver first when the
-    /// crowd is big (see <see cref="HandOverStillFrom"/>).
+    /// Draws the game as it stands into the window's picture, which stays unshown until <see cref="Present"/>, and
+    /// says whether it drew anything. A frame placed by <see cref="PlaceNext"/> since the last draw is drawn as placed,
+    /// so nothing in the scene may change in between; any other frame is placed here, its still world handed to the
+    /// driver first when the crowd is big (see <see cref="HandOverStillFrom"/>).
+    /// <para>
+    /// A frame placed ahead whose view is the one drawn last (a menu, a pause, the end of a game) is not drawn again:
+    /// where only the UI changed, the view kept from before is shown under it; where nothing changed and
+    /// <paramref name="mayRest"/> allows it, nothing is drawn and false is returned: the window keeps showing the
+    /// last frame, which must then not be shown again (no <see cref="Present"/>). Even then a frame is drawn at
+    /// least every <see cref="RestRefreshMs"/>, for a window that was covered and shown again.
+    /// </para>
     /// </summary>
-    public void Draw(GameRuntime runtime, FrameView view)
+    public bool Draw(GameRuntime runtime, FrameView view, bool mayRest = false)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         var camera = SceneCamera.For(width, height);
         var scene = runtime.Scene;
         var now = runtime.Context.Clock.Time;
+        var realTime = runtime.Context.Clock.RealTime;
 
         var (viewWidth, viewHeight) = ViewSize(width, height);
         var scaled = _renderScale < 1f;
@@ -92,6 +101,9 @@ public sealed class Renderer : IDisposable
         // The still world is drawn first; for a big crowd it is handed to the driver there and then, so that a renderer
         // that shades on threads of its own works on it while the crowd is placed (when it is placed here) and drawn.
         var ahead = _placedAhead == scene;
+        var sameView = ahead && _aheadView is { } placed && placed == _drawnView &&
+                       _aheadFor == (width, height, _renderScale, view.Scale.Scale);
+        _placedAhead = null;
         if (!ahead)
         {
             _parts.Gather(scene, BetweenSlices);
@@ -103,11 +115,29 @@ public sealed class Renderer : IDisposable
             // into their sheets would have waited for all of its crowd.
             _world.DrawPictures();
         }
-        _placedAhead = null;
+
+        if (sameView && mayRest && Stopwatch.GetElapsedTime(_shownAt).TotalMilliseconds < RestRefreshMs &&
+            _uiLayer.IsCurrent(scene, view.Scale, view.Pointer, view.ButtonDown, realTime, width, height))
+        {
+            _world.Discard();
+            FramesRested++;
+            return false;
+        }
         Raylib.BeginDrawing();
         // The UI's layer is brought up to date before the world is drawn: where it changed, copying its pixels waits
         // only for the UI itself, not for the crowd, and the crowd's shading then runs on unbroken to the showing.
-        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, runtime.Context.Clock.RealTime, width, height, BetweenSlices);
+        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, realTime, width, height, BetweenSlices);
+        if (sameView && _keptView == _drawnView)
+        {
+            _world.Discard();
+            ShowKept(width, height);
+            _uiLayer.LayOver();
+            FramesFromKept++;
+            return true;
+        }
+
+        // A view drawn twice in a row is likely to stay: this second one is kept, to be shown again under a changing UI.
+        var keep = sameView && _keepCopy.CanCopyWindow;
         if (scaled) Raylib.BeginTextureMode(_view);
         Raylib.ClearBackground(SkyPainter.Horizon);
         _sky.Draw(_world.Ground, viewWidth, viewHeight);
@@ -141,18 +171,72 @@ public sealed class Renderer : IDisposable
 
         _bars.Draw(_parts.Bars, camera);
         _texts.Draw(_parts.Texts, camera, now, view.Scale.Scale);
+        if (keep)
+        {
+            PrepareKept(width, height);
+            _keepCopy.WhileWaiting = BetweenSlices;
+            _keepCopy.CopyWindow(_kept);
+        }
+        _keptView = keep ? _drawnView : null;
         BetweenSlices?.Invoke();
         // The UI's layer, drawn where it changed above, is laid over each frame.
         _uiLayer.LayOver();
         _drawnCamera = camera;
         _drawnViewHeight = viewHeight;
+        _drawnCanvasScale = view.Scale.Scale;
+        // Only a frame placed ahead knows its view's digest; any other is taken to differ from the next.
+        _drawnView = ahead ? _aheadView : null;
+        return true;
+    }
+
+    /// <summary>The longest a window at rest goes without a frame shown, in ms.</summary>
+    public const double RestRefreshMs = 250;
+
+    /// <summary>Frames not drawn at all since the start, and frames shown from the kept view (for the figures and the tests).</summary>
+    public long FramesRested { get; private set; }
+    public long FramesFromKept { get; private set; }
+
+    // The digest of the view last drawn (null when not known), and of the view in the kept picture.
+    private ulong? _drawnView;
+    private ulong? _keptView;
+    // The view as the window showed it, drawn again under a UI that changes over a still view; a plain texture, which
+    // is read without waiting for anything drawn before.
+    private Texture2D _kept;
+    private bool _hasKept;
+    private readonly PixelCopy _keepCopy = new();
+    private long _shownAt;
+
+    /// <summary>Copies the kept view to the window's picture as it is, colour and cover, without blending.</summary>
+    private void ShowKept(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // A render texture is stored upside down: read it with a negative height.
+        Raylib.DrawTextureRec(_kept, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void PrepareKept(int width, int height)
+    {
+        if (_hasKept && _kept.Width == width && _kept.Height == height) return;
+        if (_hasKept) Raylib.UnloadTexture(_kept);
+        _kept = PixelCopy.ClearTexture(width, height);
+        _hasKept = true;
     }
 
     /// <summary>Hands everything drawn so far to the driver, which starts shading it while the host goes on.</summary>
     public void HandOver() => _flush.Now();
 
     /// <summary>Shows the picture drawn by <see cref="Draw"/>.</summary>
-    public void Present() => Raylib.EndDrawing();
+    public void Present()
+    {
+        Raylib.EndDrawing();
+        _shownAt = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Reads the window's input and events as showing a frame does, for a frame that shows nothing new.</summary>
+    public static void PollInput() => Raylib.PollInputEvents();
 
     // The scene whose next frame was placed ahead, while the frame before was shaded, and the size of its crowd.
     private Engine.Scenes.Scene? _placedAhead;
@@ -160,6 +244,11 @@ public sealed class Renderer : IDisposable
     // The view of the last frame drawn, which a frame placed ahead is placed for.
     private Camera3D _drawnCamera;
     private int _drawnViewHeight;
+    private float _drawnCanvasScale;
+    // The digest of the view placed ahead (null where it draws new pictures), and the window it was placed for.
+    private ulong? _aheadView;
+    private (int Width, int Height, float RenderScale, float CanvasScale) _aheadFor;
+    private readonly ViewDigest _digest = new();
 
     /// <summary>
     /// Gathers the next frame's parts and places it, for the view of the frame just drawn (a window resized meanwhile
@@ -175,6 +264,11 @@ public sealed class Renderer : IDisposable
         _crowdAhead = _world.FiguresWaiting;
         _world.PrepareCrowd(now, _drawnCamera, _drawnViewHeight);
         _placedAhead = runtime.Scene;
+        // New pictures change what cards show without changing the cards: such a frame is always drawn.
+        _aheadFor = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _renderScale, _drawnCanvasScale);
+        _aheadView = _world.PicturesPending
+            ? null
+            : _digest.Of(Batcher, _parts, _world.Ground, now, (_aheadFor.Width, _aheadFor.Height), _renderScale, _drawnCanvasScale);
     }
 
     /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>
@@ -202,6 +296,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         if (_hasView) Raylib.UnloadRenderTexture(_view);
+        if (_hasKept) Raylib.UnloadTexture(_kept);
         _uiLayer.Dispose();
         _world.Dispose();
         _shader.Dispose();

@@ -53,7 +53,8 @@ public sealed class UiLayer : IDisposable
         // A minimised window may report no size at all: the picture keeps at least one pixel.
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var digest = UiSignature.Of(scene, scale, pointer, buttonDown, realTime, _elements);
+        var digest = _checked ? _checkedDigest : UiSignature.Of(scene, scale, pointer, buttonDown, realTime, _elements);
+        _checked = false;
         var sized = _hasTexture && _texture.Texture.Width == width && _texture.Texture.Height == height;
         if (sized && digest == _drawnDigest && scale.Scale == _drawnScale) return;
         if (!sized)
@@ -73,6 +74,24 @@ public sealed class UiLayer : IDisposable
         _cover.Reset(width, height);
         foreach (var extent in _drawnExtents) _cover.Add(extent);
     }
+
+    /// <summary>
+    /// Whether the picture shows the UI as it stands (an <see cref="Update"/> would draw nothing). Where it does not,
+    /// the <see cref="Update"/> that must follow, given the same, uses what this worked out.
+    /// </summary>
+    public bool IsCurrent(Scene scene, CanvasScale scale, Vector2? pointer, bool buttonDown, double realTime, int width, int height)
+    {
+        _checkedDigest = UiSignature.Of(scene, scale, pointer, buttonDown, realTime, _elements);
+        var current = _hasTexture && _texture.Texture.Width == Math.Max(1, width) && _texture.Texture.Height == Math.Max(1, height) &&
+                      _checkedDigest == _drawnDigest && scale.Scale == _drawnScale;
+        // A current picture is left as it is, with no update to follow; an update works out the next frame's afresh.
+        _checked = !current;
+        return current;
+    }
+
+    // The digest IsCurrent worked out, for the Update that follows it.
+    private bool _checked;
+    private int _checkedDigest;
 
     /// <summary>Lays the picture over what is drawn so far, only where it holds something.</summary>
     public void LayOver()

@@ -35,7 +35,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     public int ModelsDrawn { get; private set; }
-    /// <summary>Milliseconds of the last frame spent placing parts (and making pictures), and in the draw calls (for the benchmark).</summary>
+    /// <summary>Milliseconds of the last frame spent placing parts, and in the draw calls (for the benchmark).</summary>
     public double PlacingMs { get; private set; }
     public double DrawCallsMs { get; private set; }
     public bool DrewOwnGround { get; private set; }
@@ -131,7 +131,21 @@ public sealed class WorldRenderer : IDisposable
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         PicturesDrawn = _crowd.DrawPending(_batcher.BetweenCalls);
-        PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        PicturesMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>Milliseconds the last <see cref="DrawPictures"/> took (for the benchmark; not part of <see cref="PlacingMs"/>).</summary>
+    public double PicturesMs { get; private set; }
+
+    /// <summary>Whether the crowd placed last asked for pictures that <see cref="DrawPictures"/> has not drawn yet.</summary>
+    public bool PicturesPending => _crowd.HasPending;
+
+    /// <summary>Forgets what is placed, drawing none of it (a frame that would show what the one before showed).</summary>
+    public void Discard()
+    {
+        _figures.Clear();
+        _batcher.Discard();
+        _drewStill = false;
     }
 
     /// <summary>How many animated figures <see cref="PrepareStill"/> kept for <see cref="PrepareCrowd"/> to place.</summary>

@@ -56,6 +56,9 @@ public sealed class CrowdImpostors : IDisposable
     /// <summary>Each sheet's picture size and how many of its slots are filled, for reports ("45 px: 120 of 784").</summary>
     public string SheetSummary => string.Join(", ", _pages.Where(p => p != null).Select(p => $"{p!.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
 
+    /// <summary>Whether pictures wait to be drawn into their sheets (<see cref="DrawPending"/>), or may be made with them.</summary>
+    public bool HasPending => _pending.Count > 0 || _cycles.Count > 0;
+
     /// <summary>Starts a frame seen by <paramref name="camera"/> in a 3D view of this many pixels.</summary>
     public void BeginFrame(Camera3D camera, int viewHeight)
     {

@@ -92,7 +92,7 @@ public sealed class FramePipeline
             _renderer.HandOver();
         }
         var going = next();
-        if (!_runtime.HasQuit) _renderer.PlaceNext(_runtime);
+        if (!_runtime.HasQuit) _renderer.PlaceNext(_runtime, withDigest: RestingFrameMs > 0);
         if (drawn) Finish(started);
         else Rest(started);
         return going;

@@ -256,7 +256,8 @@ public sealed class Renderer : IDisposable
     /// begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
     /// find it: it reads no pixels, so it never waits for the frame being shaded.
     /// </summary>
-    public void PlaceNext(GameRuntime runtime)
+    /// <param name="withDigest">Works out the placed view's digest, so that a frame at rest can be left undrawn (see <see cref="Draw"/>).</param>
+    public void PlaceNext(GameRuntime runtime, bool withDigest = false)
     {
         var now = runtime.Context.Clock.Time;
         _parts.Gather(runtime.Scene, BetweenSlices);
@@ -266,7 +267,7 @@ public sealed class Renderer : IDisposable
         _placedAhead = runtime.Scene;
         // New pictures change what cards show without changing the cards: such a frame is always drawn.
         _aheadFor = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _renderScale, _drawnCanvasScale);
-        _aheadView = _world.PicturesPending
+        _aheadView = _world.PicturesPending || !withDigest
             ? null
             : _digest.Of(Batcher, _parts, _world.Ground, now, (_aheadFor.Width, _aheadFor.Height), _renderScale, _drawnCanvasScale);
     }

@@ -14,12 +14,16 @@ namespace Gatewarden.Desktop.Rendering;
 public sealed class ViewDigest
 {
     private readonly XxHash3 _hash = new();
+    // The small values are gathered here and hashed in one go: hashing each on its own costs far more in a big crowd.
+    private byte[] _values = new byte[4096];
+    private int _length;
 
     /// <summary>The digest of the view that <paramref name="batcher"/>'s pending instances and these parts make now.</summary>
     public ulong Of(InstanceBatcher batcher, SceneParts parts, Matrix4x4? ground, double now, (int Width, int Height) window,
         float renderScale, float canvasScale)
     {
         _hash.Reset();
+        _length = 0;
         Add(window.Width);
         Add(window.Height);
         Add(renderScale);
@@ -95,14 +99,21 @@ public sealed class ViewDigest
             Add(text.Duration);
             Add(text.Offset);
             Add(text.Text.Length);
-            _hash.Append(MemoryMarshal.AsBytes(text.Text.AsSpan()));
+            foreach (var c in text.Text) Add(c);
         }
         if (timed) Add(now);
+        _hash.Append(_values.AsSpan(0, _length));
         return _hash.GetCurrentHashAsUInt64();
     }
 
     // Single values only (numbers, vectors, matrices, colours of bytes): none has padding whose bytes could differ.
-    private void Add<T>(T value) where T : unmanaged => _hash.Append(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in value)));
+    private void Add<T>(T value) where T : unmanaged
+    {
+        var size = Unsafe.SizeOf<T>();
+        if (_length + size > _values.Length) Array.Resize(ref _values, _values.Length * 2);
+        MemoryMarshal.Write(_values.AsSpan(_length), in value);
+        _length += size;
+    }
 
     private void Add(bool value) => Add(value ? (byte)1 : (byte)0);
 }

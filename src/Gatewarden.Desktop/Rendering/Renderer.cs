@@ -163,9 +163,10 @@ public sealed class Renderer : IDisposable
         if (scaled)
         {
             Raylib.EndTextureMode();
-            // A render texture is stored upside down: read it with a negative height.
-            var source = new Rectangle(0, 0, viewWidth, -viewHeight);
-            Raylib.DrawTexturePro(_view.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            // A render texture is stored upside down: read it with a negative height. The view's cover is less than
+            // whole where see-through effects were blended into it: copied as it is, it hides what the window's
+            // picture held before.
+            CopyOver(_view.Texture, new Rectangle(0, 0, viewWidth, -viewHeight), width, height);
         }
         BetweenSlices?.Invoke();
 
@@ -206,13 +207,15 @@ public sealed class Renderer : IDisposable
     private readonly PixelCopy _keepCopy = new();
     private long _shownAt;
 
-    /// <summary>Copies the kept view to the window's picture as it is, colour and cover, without blending.</summary>
-    private void ShowKept(int width, int height)
+    /// <summary>Copies the kept view to the window's picture as it is (stored upside down, as the window's rows are read).</summary>
+    private void ShowKept(int width, int height) => CopyOver(_kept, new Rectangle(0, 0, width, -height), width, height);
+
+    /// <summary>Draws <paramref name="source"/> of a picture over the whole window as it is, colour and cover, without blending.</summary>
+    private static void CopyOver(Texture2D picture, Rectangle source, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // A render texture is stored upside down: read it with a negative height.
-        Raylib.DrawTextureRec(_kept, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(picture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -217,6 +217,7 @@ if (windowed)
         // As in the game's own loop: the next step is taken while the driver shades the frame, before it is shown, and
         // the input is read between slices (here it reads nothing), so that the frame takes the same path.
         var pipeline = new FramePipeline(renderer, runtime, readInput: () => { });
+        var (mendsBefore, wholeBefore) = (renderer.UiMends, renderer.UiWholeDraws);
         host.Frame();
         var stepMs = 0.0;
         bool Step()
@@ -242,7 +243,11 @@ if (windowed)
             pipeline.DrawWithNextStep(new FrameView(scale, Pointer: null, ButtonDown: false), Step);
             clock.Stop();
             var end = clock.Elapsed.TotalMilliseconds;
-            if (f < warmup) continue;
+            if (f < warmup)
+            {
+                (mendsBefore, wholeBefore) = (renderer.UiMends, renderer.UiWholeDraws);
+                continue;
+            }
             total.Add(end - start);
             step.Add(stepMs);
             draw.Add(end - start - stepMs);
@@ -273,7 +278,7 @@ if (windowed)
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {barePicture.Fps:F1} | {barePicture.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {total.Worst:F2} | {bare.Median:F2} / {bare.P99:F2} / {bare.Worst:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {perEnemyUs:F3} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
-            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary})"));
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary}); the UI's layer mended in {renderer.UiMends - mendsBefore} and drawn whole in {renderer.UiWholeDraws - wholeBefore} of {total.Count} frames"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();

@@ -72,6 +72,10 @@ public sealed class Renderer : IDisposable
     }
     public WorldRenderer World => _world;
 
+    /// <summary>How often the UI's layer was mended, and drawn whole, since the start (for the figures).</summary>
+    public int UiMends => _uiLayer.Mends;
+    public int UiWholeDraws => _uiLayer.WholeDraws;
+
     /// <summary>
     /// Draws the game as it stands into the window's picture, which stays unshown until <see cref="Present"/>, and
     /// says whether it drew anything. A frame placed by <see cref="PlaceNext"/> since the last draw is drawn as placed,

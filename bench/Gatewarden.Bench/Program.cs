@@ -25,6 +25,9 @@ string? jsonPath = null;
 // Processor use at rest: seconds measured on each screen, and whether only that is measured.
 var idleSeconds = 10.0;
 var idleOnly = false;
+// Start to the first frame: runs of each, and whether only that is measured.
+var startRuns = 5;
+var startOnly = false;
 int? panels = null;
 var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
@@ -84,6 +87,16 @@ for (var i = 0; i < args.Length; i++)
             TurnsAgainst.Run(other, 200, headlessSeconds, rounds);
             return 0;
         case "--json": jsonPath = args[++i]; break;
+        case "--bare-first-frame":
+            // Used by the start timing: a bare window's first frame, then exit.
+            StartTimes.BareFirstFrame(args[++i]);
+            return 0;
+        case "--start-runs": startRuns = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--start":
+            // --start [RUNS]: only the start to the first frame, the game beside a bare window, then exit.
+            startOnly = true;
+            startRuns = OptionalInt(args, ref i, startRuns);
+            break;
         case "--idle-seconds": idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--idle":
             // --idle [SECONDS]: only the processor use at rest (after the other options are read), then exit.
@@ -94,9 +107,17 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000,3000,5000,10000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --idle [SECONDS] | --turns OTHER_BENCH_DLL [ROUNDS]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--start-runs N] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --idle [SECONDS] | --start [RUNS] | --turns OTHER_BENCH_DLL [ROUNDS]");
             return 2;
     }
+}
+
+if (startOnly)
+{
+    var start = new Dictionary<string, double>();
+    StartTimes.Run(startRuns, start);
+    WriteJson(jsonPath, start);
+    return 0;
 }
 
 if (idleOnly)
@@ -283,6 +304,7 @@ if (windowed)
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();
     if (idleSeconds > 0) IdleCores.Run(window, idleSeconds, results);
+    if (startRuns > 0) StartTimes.Run(startRuns, results);
 }
 
 // The combat case: a whole defence of level-5 units against waves from index 60 on.

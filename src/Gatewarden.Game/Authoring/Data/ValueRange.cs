@@ -17,5 +17,7 @@ public readonly record struct ValueRange(double Min, double Max, string Unit = "
         return Unit.Length > 0 ? $"{range} {Unit}" : range;
     }
 
-    public static string Show(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>Three decimals, or three figures for a tiny value that they would show as 0.</summary>
+    public static string Show(double value) =>
+        value != 0 && Math.Abs(value) < 0.001 ? value.ToString("G3", CultureInfo.InvariantCulture) : value.ToString("0.###", CultureInfo.InvariantCulture);
 }

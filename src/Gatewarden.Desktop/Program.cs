@@ -59,7 +59,7 @@ public static class Program
         {
             if (!e.Logged) Report(e.Message);
             // Shown to a player who started the game by hand; a script (with or without a window) is never held up.
-            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message);
+            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message, e.ExitCode);
             return e.ExitCode;
         }
         catch (ScriptException e)

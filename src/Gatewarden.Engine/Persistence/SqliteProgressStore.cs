@@ -43,8 +43,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
     /// <summary>Side tables in memory, by table and key.</summary>
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
-    /// <summary>Side-table writes since the last successful commit.</summary>
-    private readonly Dictionary<(string Table, string Key), string> _pendingText = new();
+    /// <summary>Side-table writes since the last successful commit; null removes a row whose value is not text.</summary>
+    private readonly Dictionary<(string Table, string Key), string?> _pendingText = new();
     // What the file holds as of the last successful commit, so that a write which leaves a value as it is
     // there costs nothing. A row the file holds but we could not read is there as null.
     private readonly Dictionary<string, int?> _saved = new(StringComparer.Ordinal);
@@ -251,8 +251,18 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 upsert.CommandText = $"INSERT INTO \"{table}\"(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
                 var key = upsert.Parameters.Add("$key", SqliteType.Text);
                 var value = upsert.Parameters.Add("$value", SqliteType.Text);
+                using var remove = _connection.CreateCommand();
+                remove.Transaction = tx;
+                remove.CommandText = $"DELETE FROM \"{table}\" WHERE key = $key";
+                var removed = remove.Parameters.Add("$key", SqliteType.Text);
                 foreach (var ((_, k), v) in rows)
                 {
+                    if (v is null)
+                    {
+                        removed.Value = k;
+                        remove.ExecuteNonQuery();
+                        continue;
+                    }
                     key.Value = k;
                     value.Value = v;
                     upsert.ExecuteNonQuery();
@@ -261,7 +271,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 _fileTables.Add(table);
                 foreach (var (row, v) in rows)
                 {
-                    _savedText[row] = v;
+                    if (v is null) _savedText.Remove(row);
+                    else _savedText[row] = v;
                     _pendingText.Remove(row);
                 }
                 if (_failingTables.Remove(table)) _log.Info($"the table '{table}' of {FilePath} is saved again");
@@ -635,6 +646,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
         _values.Clear();
         _saved.Clear();
         _savedText.Clear();
+        // Only the removals of rows this read found unusable can be pending here: the game has written nothing yet.
+        _pendingText.Clear();
         _tables.Clear();
         _fileTables.Clear();
         _foreignTables.Clear();
@@ -925,8 +938,18 @@ public sealed partial class SqliteProgressStore : IProgressStore
             cmd.CommandText = $"SELECT key, value FROM \"{name}\"";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
-                if (reader.GetValue(0) is string key && reader.GetValue(1) is string value)
+            {
+                if (reader.GetValue(0) is not string key) continue;
+                var raw = reader.GetValue(1);
+                if (raw is string value)
+                {
                     rows[key] = _savedText[(name, key)] = value;
+                    continue;
+                }
+                // Binary data that a text column took: nothing can use it, so it is removed once it has been said.
+                _pendingText[(name, key)] = null;
+                _log.Warning($"the save file {FilePath} holds a value for '{key}' in its table '{name}' that is not text ({Describe(raw)}); it is left out and removed from the file");
+            }
         }
     }
 

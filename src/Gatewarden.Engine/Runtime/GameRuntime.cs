@@ -113,7 +113,7 @@ public sealed class GameRuntime : IDisposable
         var ui = Scene.Ui;
         var onField = _heldOnField;
         _heldOnField = null;
-        if (ui.Held != null)
+        if (ui.Held != null || ui.HeldSlider != null)
         {
             ui.PointerUp(canvasPoint, Canvas);
             return;
@@ -122,13 +122,24 @@ public sealed class GameRuntime : IDisposable
         if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
     }));
 
-    public void KeyPressed(Key key) => _input.Enqueue(() =>
+    /// <summary>
+    /// The pointer moved while its button is down (a slider's handle follows it). A host need send only the moves
+    /// between a press and its release.
+    /// </summary>
+    public void PointerMoved(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.PointerMove(canvasPoint, Canvas));
+
+    /// <summary>A key press from the keyboard: acts in the next frame, with the rest of its input.</summary>
+    public void KeyPressed(Key key) => _input.Enqueue(() => KeyPressedNow(key));
+
+    /// <summary>A key press that acts at once, between frames (a script's <c>key</c> line, as its <c>press</c> lines do).</summary>
+    public void KeyPressedNow(Key key)
     {
         var adUp = Ads.IsShowing;
-        Scene.Ui.PressHotkey(key, Canvas);
+        // A screen waiting for the key to bind takes it whole: it presses no control.
+        if (!Context.Keys.Listening || adUp) Scene.Ui.PressHotkey(key, Canvas);
         // Behind an ad's card only the card's own controls answer (they alone are in reach of a hotkey).
         if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
-    });
+    }
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
 

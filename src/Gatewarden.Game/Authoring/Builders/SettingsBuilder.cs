@@ -111,17 +111,17 @@ public sealed class SettingsBuilder
         Func<SettingsController> controller)
     {
         Caption(name + "Caption", card, column, y, caption);
-        var down = _ui.Button(name + "DownButton", card, Anchor.TopLeft, column + new Vector2(130, y), StepSize, "-", Palette.ButtonSecondary,
+        var down = _ui.Button(name + "DownButton", card, Anchor.TopLeft, column + new Vector2(104, y), StepSize, "-", Palette.ButtonSecondary,
             () => Step(controller(), name, -1), fontSize: 26);
         down.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var track = _ui.Rect(name + "Slider", card, Anchor.TopLeft, column + new Vector2(184, y), new Vector2(170, 36), new Vector2(0, 0.5f));
+        var track = _ui.Rect(name + "Slider", card, Anchor.TopLeft, column + new Vector2(156, y), new Vector2(180, 36), new Vector2(0, 0.5f));
         var slider = track.AddComponent<Slider>();
         slider.Steps = 20;
         slider.Value = 1f;
-        var up = _ui.Button(name + "UpButton", card, Anchor.TopLeft, column + new Vector2(364, y), StepSize, "+", Palette.ButtonSecondary,
+        var up = _ui.Button(name + "UpButton", card, Anchor.TopLeft, column + new Vector2(346, y), StepSize, "+", Palette.ButtonSecondary,
             () => Step(controller(), name, +1), fontSize: 26);
         up.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var value = _ui.Label(name + "Label", card, Anchor.TopLeft, column + new Vector2(Column - 20, y), new Vector2(70, 36), "100 %", 20,
+        var value = _ui.Label(name + "Label", card, Anchor.TopLeft, column + new Vector2(Column, y), new Vector2(74, 36), "100 %", 20,
             Palette.TextGold, bold: true, align: TextAlign.Right, pivot: new Vector2(1, 0.5f));
         return (slider, value);
     }

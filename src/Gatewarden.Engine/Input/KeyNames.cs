@@ -21,7 +21,7 @@ public static class KeyNames
     public static bool TryParse(string? name, out Key key)
     {
         key = default;
-        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0]) || !name.All(char.IsAsciiLetterOrDigit)) return false;
         return Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key);
     }
 

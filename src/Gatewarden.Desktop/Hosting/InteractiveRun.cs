@@ -23,6 +23,8 @@ public static class InteractiveRun
         var kept = saved;
         // The command line's render scale wins for this run, and is not kept as the player's.
         window.Renderer.RenderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
+        if (window.Renderer.RenderScale < 1f)
+            setup.Log.Info($"the 3D view is drawn at {MathF.Round(window.Renderer.RenderScale * 100)} % of the window's resolution ({(setup.RenderScale == null ? "the player's setting" : "--render-scale")})");
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();

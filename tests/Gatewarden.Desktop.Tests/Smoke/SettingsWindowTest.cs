@@ -14,8 +14,8 @@ namespace Gatewarden.Desktop.Tests.Smoke;
 
 /// <summary>
 /// The settings screen with the real mouse and keyboard in the real window: the music's volume stepped down, the
-/// sounds' slider dragged, the double-time key rebound to G and then used in a level, the render scale and the
-/// window's size chosen from the in-level menu. The save keeps every choice in its own tables, and the next start
+/// sounds' slider dragged, the double-time key rebound to G and then used in a level, the render scale, fullscreen
+/// and back, and the window's size chosen from the in-level menu. The save keeps every choice in its own tables, and the next start
 /// opens at the chosen size, draws at the chosen scale and shows the chosen volumes and key.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -63,6 +63,11 @@ public class SettingsWindowTest(ITestOutputHelper output)
             Thread.Sleep(400);
             Click(window, at["MenuSettingsButton"]);
             Click(window, at["RenderScaleDownButton"]);
+            // Fullscreen fills this 1280 x 720 screen, so the controls stay where they were.
+            Click(window, at["FullscreenButton"]);
+            Assert.True(Poll.Until(() => Side(data, WindowSettings.Table, "fullscreen") == "1", Limit), "the window did not go fullscreen");
+            Click(window, at["FullscreenButton"]);
+            Assert.True(Poll.Until(() => Side(data, WindowSettings.Table, "fullscreen") == "0", Limit), "the window did not leave fullscreen");
             Click(window, at["WindowSizeDownButton"]); // the last click: the window is smaller after it
             Assert.True(Poll.Until(() => Xdo.WindowSize(window).width == 1024, Limit), $"the window is {Xdo.WindowSize(window)}");
             Thread.Sleep(800);
@@ -163,6 +168,7 @@ public class SettingsWindowTest(ITestOutputHelper output)
         Take("MenuSettingsButton");
         host.Press("MenuSettingsButton");
         Take("RenderScaleDownButton");
+        Take("FullscreenButton");
         Take("WindowSizeDownButton");
         return at;
     }

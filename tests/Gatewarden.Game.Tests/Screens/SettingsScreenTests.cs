@@ -43,13 +43,21 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_first_runs_tutorial_locks_the_settings_button_as_every_other_control()
+    {
+        using var host = Start(new MemoryProgressStore());
+        Assert.Equal("locked", host.TryPress("SettingsButton"));
+        Assert.False(host.Object("SettingsPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Every_setting_is_set_from_the_screen_and_the_next_run_finds_the_volumes_and_keys_kept()
     {
         var store = PastTutorial();
         var progressBefore = store.All().Select(kv => kv.Key).ToHashSet();
         using (var host = Start(store))
         {
-            Assert.Equal("interactable", host.TryPress("SettingsButton") ?? "interactable");
+            Assert.Null(host.TryPress("SettingsButton"));
             Assert.True(host.Object("SettingsPanel").ActiveInHierarchy);
             PressTimes(host, "MusicVolumeDownButton", 7);
             PressTimes(host, "SoundVolumeDownButton", 20);

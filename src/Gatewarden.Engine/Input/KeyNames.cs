@@ -8,7 +8,7 @@ public static class KeyNames
     {
         Key.Escape => "Esc",
         Key.Enter => "Enter",
-        Key.Backspace => "Backspace",
+        Key.Backspace => "Bksp",
         Key.PageUp => "PgUp",
         Key.PageDown => "PgDn",
         Key.Insert => "Ins",

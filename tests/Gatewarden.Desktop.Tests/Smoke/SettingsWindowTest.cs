@@ -101,6 +101,9 @@ public class SettingsWindowTest(ITestOutputHelper output)
         Assert.Equal("30 %", labels.GetProperty("SoundVolumeLabel").GetString());
         Assert.Equal("G", labels.GetProperty("DoubleTimeKeyButtonLabel").GetString());
         Assert.Equal("G", labels.GetProperty("DoubleTimeButtonHotkeyLabel").GetString());
+        Assert.StartsWith("1024 x ", labels.GetProperty("WindowSizeLabel").GetString());
+        Assert.Equal("75 %", labels.GetProperty("RenderScaleLabel").GetString());
+        Assert.Equal("Window", labels.GetProperty("FullscreenButtonLabel").GetString());
     }
 
     /// <summary>A side table's committed value in a running game's save, read from outside; null while not there.</summary>

@@ -16,8 +16,10 @@ namespace Gatewarden.Engine.Runtime;
 ///    then only real time advances (the time scale itself is left alone), as a phone game stands still
 ///    behind an advertisement;
 /// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
-///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
-///    could (while an ad's card is up only the card's close control answers, to Esc: the card takes all input);
+///    focus changes reach the components; a key presses the control that has it as its hotkey, or whose action
+///    the key bindings give it, where a click could (while an ad's card is up only the card's close control
+///    answers, to Esc: the card takes all input; while a screen waits for a key to bind, the key presses nothing);
+///    the pointer's moves while down drag a held slider;
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at

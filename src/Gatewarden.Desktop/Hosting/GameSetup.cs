@@ -115,7 +115,7 @@ public sealed class GameSetup : IDisposable
         AdNetworkSettings ads;
         try
         {
-            data = GameDataLoader.LoadDefault();
+            data = options.TemplatesPath is { } templates ? GameDataLoader.Load(templates) : GameDataLoader.LoadDefault();
             ads = options.Ads.Aggregate(
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
@@ -131,6 +131,7 @@ public sealed class GameSetup : IDisposable
             throw Refuse($"--ads fail= names no ad unit id of the game's data: {string.Join(", ", unknown)} (its ids are {string.Join(", ", known)})",
                 ExitCodes.BadOptions, null, store, folderLock);
         if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
+        if (options.TemplatesPath != null) log.Info($"template data: {Path.GetFullPath(options.TemplatesPath)}");
         return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
     }
 

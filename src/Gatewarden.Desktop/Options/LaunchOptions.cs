@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     /// <summary>A script of commands to run instead of play by hand.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>A template data file to start with instead of the one beside the program; checked the same way.</summary>
+    public string? TemplatesPath { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>The window's size to open with, instead of the last run's.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

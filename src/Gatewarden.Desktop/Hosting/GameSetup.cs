@@ -45,7 +45,8 @@ public sealed class GameSetup : IDisposable
     /// <summary>The window size asked for on the command line, or null for the last run's.</summary>
     public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
-    public float RenderScale { get; private init; } = 1f;
+    /// <remarks>Null where the command line said nothing: the player's setting holds.</remarks>
+    public float? RenderScale { get; private init; }
     /// <summary>The least time a window frame takes, in ms (see <see cref="FramePipeline.MinFrameMs"/>); 0 for none.</summary>
     public int MinFrameMs { get; private init; }
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>

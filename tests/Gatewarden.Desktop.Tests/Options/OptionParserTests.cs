@@ -20,7 +20,7 @@ public class OptionParserTests
         { ["--window", "960x540"], new LaunchOptions { WindowSize = (960, 540) } },
         { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
         { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
-        { ["--render-scale", "1"], new LaunchOptions() },
+        { ["--render-scale", "1"], new LaunchOptions { RenderScale = 1f } },
         { ["--min-frame-ms", "60"], new LaunchOptions { MinFrameMs = 60 } },
         { ["--min-frame-ms", "0"], new LaunchOptions() },
         { ["--min-frame-ms", "1000"], new LaunchOptions { MinFrameMs = 1000 } },

@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Tests.Fixtures;
@@ -149,17 +150,20 @@ public class ProgressTableTests
     public void A_typed_entry_reads_and_writes_its_stored_key_and_reads_0_while_it_is_missing(string entry, string key)
     {
         var store = new MemoryProgressStore();
-        var picked = Pick(new Progress(store), entry);
-        var otherGame = Pick(new Progress(new MemoryProgressStore()), entry);
+        var log = new Log();
+        var picked = Pick(new Progress(store, new OutOfRangeLog(log)), entry);
+        var otherGame = Pick(new Progress(new MemoryProgressStore(), new OutOfRangeLog(log)), entry);
 
         Assert.Equal(key, picked.Key);
         Assert.False(picked.Exists);
         Assert.Equal(0, picked.Get());
         picked.Set(7);
-        Assert.Equal(7, store.GetInt(key));
-        Assert.Equal(7, picked.Get());
+        Assert.Equal((7, 7), (store.GetInt(key), picked.Stored));
+        // 7 is past a unit level's 5, say: it reads as the row plays it.
+        var row = ProgressTable.Describe(key);
+        Assert.NotNull(row);
+        Assert.Equal(row.Played(7), picked.Get());
         Assert.Equal(0, otherGame.Get()); // each game's entries reach its own store only
-        Assert.NotNull(ProgressTable.Describe(key));
         picked.Delete();
         Assert.False(store.HasKey(key));
     }

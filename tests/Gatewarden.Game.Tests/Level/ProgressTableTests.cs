@@ -167,4 +167,26 @@ public class ProgressTableTests
         picked.Delete();
         Assert.False(store.HasKey(key));
     }
+
+    [Theory]
+    // a key, a stored value, the value a read gives
+    [InlineData("Killed", -5, -5)] // a key the game does not know
+    [InlineData("BestWave", int.MaxValue, int.MaxValue)]
+    [InlineData("LelvelLivesScore", -2, -2)] // the lives count on below 0
+    [InlineData("IsLevelPlay", 7, 7)] // a flag is 1 or "not 1"
+    [InlineData("CurrentScores", int.MaxValue, int.MaxValue)]
+    [InlineData("StartLevelIndex", 2_000_000_000, 2_000_000_000)]
+    [InlineData("SoldierCooldownLevel_4", 11, 10)]
+    [InlineData("EquipmentLevel", -1, 0)]
+    public void A_read_holds_only_the_keys_the_table_holds_and_tells_each_once(string key, int stored, int read)
+    {
+        var store = new MemoryProgressStore();
+        var log = new Log();
+        var progress = new Progress(store, new OutOfRangeLog(log));
+        store.SetInt(key, stored);
+
+        Assert.Equal((read, read), (progress.Entry(key).Get(), progress.Entry(key).Get()));
+        Assert.Equal(stored, store.GetInt(key));
+        Assert.Equal(read == stored ? 0 : 1, log.Lines.Count(l => l.StartsWith("ERROR") && l.Contains(key)));
+    }
 }

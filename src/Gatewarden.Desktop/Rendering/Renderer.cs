@@ -189,10 +189,14 @@ public sealed class Renderer : IDisposable
         _drawnCamera = camera;
         _drawnViewHeight = viewHeight;
         _drawnCanvasScale = view.Scale.Scale;
+        _drawnTime = now;
         // Only a frame placed ahead knows its view's digest; any other is taken to differ from the next.
         _drawnView = ahead ? _aheadView : null;
         return true;
     }
+
+    /// <summary>Animated figures below which a frame's view digest is worked out even while the game's clock runs.</summary>
+    public const int DigestAnyTimeBelow = 256;
 
     /// <summary>The longest a window at rest goes without a frame shown, in ms.</summary>
     public const double RestRefreshMs = 250;
@@ -252,6 +256,7 @@ public sealed class Renderer : IDisposable
     private Camera3D _drawnCamera;
     private int _drawnViewHeight;
     private float _drawnCanvasScale;
+    private double _drawnTime = double.NaN;
     // The digest of the view placed ahead (null where it draws new pictures), and the window it was placed for.
     private ulong? _aheadView;
     private (int Width, int Height, float RenderScale, float CanvasScale) _aheadFor;
@@ -274,7 +279,10 @@ public sealed class Renderer : IDisposable
         _placedAhead = runtime.Scene;
         // New pictures change what cards show without changing the cards: such a frame is always drawn.
         _aheadFor = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _renderScale, _drawnCanvasScale);
-        _aheadView = _world.PicturesPending || !withDigest
+        // A big crowd with the clock running is all but sure to move, and its digest costs a share of the placing:
+        // such a frame is simply drawn.
+        var worthDigest = withDigest && (_crowdAhead < DigestAnyTimeBelow || now == _drawnTime);
+        _aheadView = _world.PicturesPending || !worthDigest
             ? null
             : _digest.Of(Batcher, _parts, _world.Ground, now, (_aheadFor.Width, _aheadFor.Height), _renderScale, _drawnCanvasScale);
     }

@@ -63,7 +63,10 @@ public sealed class UiFactory
         return o;
     }
 
-    /// <summary>A button bound to one operation, with its text on a child label named after it.</summary>
+    /// <summary>
+    /// A button bound to one operation, with its text on a child label named after it. A button without text
+    /// gets no label: its maker lays out its own content, and may name a label of its own that way.
+    /// </summary>
     public GameObject Button(string name, GameObject? parent, Anchor anchor, Vector2 offset, Vector2 size, string text,
         Color color, Action onClick, string? icon = null, float fontSize = 28f)
     {
@@ -82,7 +85,7 @@ public sealed class UiFactory
             Label(name + "Label", o, Anchor.Center, new Vector2(size.Y * 0.25f, 0), new Vector2(size.X - size.Y, size.Y), text, fontSize, Palette.TextLight, bold: true);
             return o;
         }
-        Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
+        if (text.Length > 0) Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
         return o;
     }
 

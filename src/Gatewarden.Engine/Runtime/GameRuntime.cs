@@ -40,6 +40,8 @@ public sealed class GameRuntime : IDisposable
     private bool _quitRequested;
     // The field object the mouse went down on (it acts when the button comes up over it).
     private ClickBox? _heldOnField;
+    // The field object the pointer rests over.
+    private ClickBox? _hovered;
 
     /// <param name="adCards">Builds the cards the ad network shows its ads on (the game's look); without it no ad can be shown.</param>
     public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
@@ -65,6 +67,7 @@ public sealed class GameRuntime : IDisposable
         if (!_scenes.TryGetValue(index, out var definition))
             throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
         _scene?.DestroyAll();
+        _hovered = null;
         _routines.Clear();
         Context.Clock.ResetPhysicsDebt();
         _scene = new Scene(Context, index, _routines, _hooks);
@@ -121,6 +124,20 @@ public sealed class GameRuntime : IDisposable
         if (onField == null || !onField.GameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
         if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
     }));
+
+    /// <summary>
+    /// Where the pointer rests now (the host tells it once a frame, moved or not, as the field moves under it): the
+    /// click box it is over, off the UI, along <paramref name="worldRay"/> is the hovered one; null when the
+    /// pointer has left the window.
+    /// </summary>
+    public void PointerAt(Vector2? canvasPoint, WorldRay? worldRay) => _input.Enqueue(() =>
+    {
+        var over = canvasPoint is { } point && worldRay is { } ray && !Scene.Ui.TakesClick(point, Canvas) ? ClickBox.Pick(Scene, ray) : null;
+        if (over == _hovered) return;
+        if (_hovered is { } was && was.GameObject.Exists) was.SetHovered(false);
+        _hovered = over;
+        over?.SetHovered(true);
+    });
 
     public void KeyPressed(Key key) => _input.Enqueue(() =>
     {

@@ -19,4 +19,12 @@ public class SpriteNamesTests
         Assert.Contains(Game.Scripts.UI.StatLamps.LitSprite.Name, SpritePainter.KnownNames);
         Assert.Contains(Game.Scripts.UI.StatLamps.UnlitSprite.Name, SpritePainter.KnownNames);
     }
+
+    [Fact]
+    public void Every_kind_of_enemy_has_a_painted_picture()
+    {
+        var kinds = Game.Authoring.Builders.EnemyTemplates.Kinds(GameDataLoader.LoadDefault());
+        Assert.NotEmpty(kinds);
+        Assert.All(kinds, k => Assert.Contains(k.Picture, SpritePainter.KnownNames));
+    }
 }

@@ -134,7 +134,7 @@ public sealed class ScreensBuilder
     public void GameOver(Func<GameController> game)
     {
         GameOverPanel = _ui.Shade("GameOverPanel", null, new Engine.Media.Color(40, 6, 6, 170));
-        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(640, 540), Palette.PanelDark, outline: Palette.ButtonDanger);
+        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(640, 680), Palette.PanelDark, outline: Palette.ButtonDanger);
         GameOverCard = card;
         GameOverTitleLabel = _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), GameController.FallenTitle, 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
         _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);

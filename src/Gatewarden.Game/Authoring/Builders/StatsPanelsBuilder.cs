@@ -154,6 +154,9 @@ public sealed class StatsPanelsBuilder
 
         // What only an owned unit shows: info, rows, level-up.
         var owned = _ui.Rect(kind + "OwnedGroup" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
+        // The level's work of the unit on this place, beside its level.
+        _ui.Label(kind + "RecordLabel" + n, owned, Anchor.TopRight, new Vector2(-14, 46), new Vector2(230, 22), "", 16, Palette.TextGold,
+            align: TextAlign.Right, pivot: new Vector2(1, 0)).AddComponent(new Scripts.UI.UnitRecordLabel { Place = panel.Place });
 
         var infoCount = withHealth ? 4 : 3;
         var cell = (width - 16) / infoCount;

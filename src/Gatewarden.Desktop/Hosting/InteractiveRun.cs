@@ -21,13 +21,17 @@ public static class InteractiveRun
         var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
-        window.Renderer.RenderScale = setup.RenderScale;
+        // The command line's render scale wins for this run, and is not kept as the player's.
+        window.Renderer.RenderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
+        if (window.Renderer.RenderScale < 1f)
+            setup.Log.Info($"the 3D view is drawn at {MathF.Round(window.Renderer.RenderScale * 100)} % of the window's resolution ({(setup.RenderScale == null ? "the player's setting" : "--render-scale")})");
         using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
+        var display = new DisplayHost(window, runtime.Context.Display, setup.Store);
         var input = new InputForwarder();
         var pace = new FramePace(setup.Log);
         void Closed() => setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
@@ -66,6 +70,7 @@ public static class InteractiveRun
         FrameView Draw()
         {
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
+            display.Update();
             window.KeepReadable();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;

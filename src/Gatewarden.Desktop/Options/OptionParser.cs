@@ -14,6 +14,8 @@ public static class OptionParser
           --seed N         seed of the game's random numbers (default: from the clock)
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
           --headless       no window; needs --script (frame time 1/60 s)
+          --templates FILE start with the template data in FILE instead of data/templates.json
+                           (checked the same way; a bad or unreadable file stops the start)
           --window WxH     open the window at this size (at least 960x540) instead of the last run's
           --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
                            scale it up (the UI stays at full resolution); for slow machines (default 1)
@@ -49,6 +51,9 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Value(args, ref i, "a file") };
+                    break;
+                case "--templates":
+                    options = options with { TemplatesPath = Value(args, ref i, "a template data file") };
                     break;
                 case "--ads":
                     var choice = Value(args, ref i, "offline or fail=ID,ID");

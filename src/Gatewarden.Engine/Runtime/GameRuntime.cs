@@ -16,8 +16,10 @@ namespace Gatewarden.Engine.Runtime;
 ///    then only real time advances (the time scale itself is left alone), as a phone game stands still
 ///    behind an advertisement;
 /// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
-///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
-///    could (while an ad's card is up only the card's close control answers, to Esc: the card takes all input);
+///    focus changes reach the components; a key presses the control that has it as its hotkey, or whose action
+///    the key bindings give it, where a click could (while an ad's card is up only the card's close control
+///    answers, to Esc: the card takes all input; while a screen waits for a key to bind, the key presses nothing);
+///    the pointer's moves while down drag a held slider;
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
@@ -116,7 +118,7 @@ public sealed class GameRuntime : IDisposable
         var ui = Scene.Ui;
         var onField = _heldOnField;
         _heldOnField = null;
-        if (ui.Held != null)
+        if (ui.Held != null || ui.HeldSlider != null)
         {
             ui.PointerUp(canvasPoint, Canvas);
             return;
@@ -139,13 +141,24 @@ public sealed class GameRuntime : IDisposable
         over?.SetHovered(true);
     });
 
-    public void KeyPressed(Key key) => _input.Enqueue(() =>
+    /// <summary>
+    /// The pointer moved while its button is down (a slider's handle follows it). A host need send only the moves
+    /// between a press and its release.
+    /// </summary>
+    public void PointerMoved(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.PointerMove(canvasPoint, Canvas));
+
+    /// <summary>A key press from the keyboard: acts in the next frame, with the rest of its input.</summary>
+    public void KeyPressed(Key key) => _input.Enqueue(() => KeyPressedNow(key));
+
+    /// <summary>A key press that acts at once, between frames (a script's <c>key</c> line, as its <c>press</c> lines do).</summary>
+    public void KeyPressedNow(Key key)
     {
         var adUp = Ads.IsShowing;
-        Scene.Ui.PressHotkey(key, Canvas);
+        // A screen waiting for the key to bind takes it whole: it presses no control.
+        if (!Context.Keys.Listening || adUp) Scene.Ui.PressHotkey(key, Canvas);
         // Behind an ad's card only the card's own controls answer (they alone are in reach of a hotkey).
         if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
-    });
+    }
 
     public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
 

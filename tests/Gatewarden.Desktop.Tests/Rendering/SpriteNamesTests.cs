@@ -21,6 +21,15 @@ public class SpriteNamesTests
     }
 
     [Fact]
+    public void Every_picture_the_data_check_accepts_is_one_the_window_paints()
+    {
+        // The data check's unit pictures are exactly the painted ones: none shows a placeholder, none is refused.
+        Assert.Equal(UnitPictures.Names.Order(), Game.Authoring.Looks.PictureNames.Units.Order());
+        Assert.All(Game.Authoring.Looks.PictureNames.HouseAds, n => Assert.Contains(n, BoostPictures.Names));
+        Assert.Contains(new Engine.Ads.AdNetworkSettings().HouseAds.Single().Picture, Game.Authoring.Looks.PictureNames.HouseAds);
+    }
+
+    [Fact]
     public void Every_kind_of_enemy_has_a_painted_picture()
     {
         var kinds = Game.Authoring.Builders.EnemyTemplates.Kinds(GameDataLoader.LoadDefault());

@@ -36,7 +36,7 @@ public sealed class EnemyCardsBuilder
         return controller;
     }
 
-    /// <summary>The menu's button under the play card, and the list it opens over every screen of the menu.</summary>
+    /// <summary>The menu's button on the play card, and the list it opens over every screen of the menu.</summary>
     public EnemyCardsController MenuList(GameObject playCard, IReadOnlyList<EnemyKind> kinds)
     {
         var panel = _ui.Shade("EnemyCardsPanel", null, Palette.Dim);
@@ -61,9 +61,9 @@ public sealed class EnemyCardsBuilder
         var list = panel.AddComponent(new EnemyCardsController { Entries = entries });
         close.GetComponent<Button>()!.OnClick = list.Close;
 
-        // Under the play card, clear of what the card holds.
-        _ui.Button("EnemyCardsButton", playCard, Anchor.Bottom, new Vector2(0, 46), new Vector2(240, 52), "Enemy cards", Palette.ButtonSecondary,
-            list.Open, icon: "enemy-raider", fontSize: 22);
+        // On the play card, beside the settings' button under the play button.
+        _ui.Button("EnemyCardsButton", playCard, Anchor.Center, new Vector2(106, 138), new Vector2(200, 56), "Enemy cards", Palette.ButtonSecondary,
+            list.Open, icon: "enemy-raider", fontSize: 21);
         return list;
     }
 

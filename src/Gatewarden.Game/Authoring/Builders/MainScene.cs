@@ -16,6 +16,8 @@ public static class MainScene
 {
     public static void Build(Engine.Scenes.Scene scene, GameData data)
     {
+        // The player's settings (volumes, keys) before anything shows a key.
+        PlayerSettings.Of(scene.Context);
         scene.CreateObject("DataController").AddComponent<DataController>();
 
         var scoreObject = scene.CreateObject("ScoreController");
@@ -85,6 +87,7 @@ public static class MainScene
         new UnitRecordsBuilder(ui).GameOver(screens.GameOverCard, gameObject, data.Kinds, places.PlacesByKind);
         enemyCards.MenuList(scene.Find("GamePlayCard")!, EnemyTemplates.Kinds(data));
         boosts.Placements();
+        screens.Settings.Target = new SettingsBuilder(ui, scene).Build(shop.Audio);
         // Dialogs lie over every screen.
         confirm.Target = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         screens.SaveNotice();
@@ -130,13 +133,13 @@ public static class MainScene
             text.Duration = 2.2f;
             text.Rise = 1.2f;
             text.Color = CapabilityController.ReadyGlow;
-            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
+            var (caption, action) = BoostsBuilder.CapabilityOf(kind.Name);
             place.AddComponent(new CapabilityReminder
             {
                 Place = place.GetComponent<UnitPlace>()!,
                 CapabilityButton = boosts.CapabilityButtons[i],
                 Text = text,
-                Words = $"Idle: press {key} ({caption})",
+                Words = keys => $"Idle: press {Engine.Input.KeyNames.Text(keys.KeyOf(action))} ({caption})",
             });
         }
     }

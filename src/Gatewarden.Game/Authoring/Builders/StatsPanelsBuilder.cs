@@ -132,9 +132,10 @@ public sealed class StatsPanelsBuilder
         if (kind.FiresOnlyWithCapability)
         {
             // Such a unit does nothing outside its capability: the card says so, owned or for sale.
-            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
-            _ui.Label(kind.Name + "CapabilityNoteLabel", card, Anchor.TopLeft, new Vector2(170, 428), new Vector2(320, 34),
-                $"Fires only while {caption} runs:\npress its button (key {key}) in a level.", 15, Palette.TextGold);
+            var (caption, action) = BoostsBuilder.CapabilityOf(kind.Name);
+            var note = _ui.Label(kind.Name + "CapabilityNoteLabel", card, Anchor.TopLeft, new Vector2(170, 428), new Vector2(320, 34),
+                "", 15, Palette.TextGold);
+            note.AddComponent(new Scripts.UI.KeyTextController { Action = action, Format = $"Fires only while {caption} runs:\npress its button (key {{0}}) in a level." });
         }
         return card;
     }
@@ -201,7 +202,7 @@ public sealed class StatsPanelsBuilder
         _ui.Label(kind + "FreePositionLabel" + n, free, Anchor.Top, new Vector2(0, 140), new Vector2(width - 32, 60),
             "This place is empty.\nBuy a unit to hold it.", 20, Palette.TextLight);
         var buy = _ui.Button(kind + "BuyButton" + n, free, Anchor.Top, new Vector2(0, 240), new Vector2(240, 72), "", Palette.ButtonPrimary,
-            panel.BuyUnit);
+            panel.BuyUnit, ownContent: true);
         _ui.Label(kind + "BuyButtonLabel" + n, buy, Anchor.Left, new Vector2(16, 0), new Vector2(90, 40), "Buy", 28, Palette.TextLight,
             bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         ScoreIcon(kind + "BuyScoreIcon" + n, buy, Anchor.Right, new Vector2(-104, 0), 30);
@@ -264,7 +265,7 @@ public sealed class StatsPanelsBuilder
     /// <summary>A stat's upgrade control: the price to pay with the icon of the score that pays, and a hover preview.</summary>
     private GameObject UpControl(string kind, string stat, string n, GameObject parent, Vector2 rightTop, Action onClick, out GameObject price)
     {
-        var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick);
+        var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick, ownContent: true);
         button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         button.AddComponent<Tooltip>();
         _ui.Label(kind + stat + "UpArrow" + n, button, Anchor.Left, new Vector2(12, 0), new Vector2(20, 30), "\u2191", 22, Palette.TextLight,

@@ -64,11 +64,12 @@ public sealed class UiFactory
     }
 
     /// <summary>
-    /// A button bound to one operation, with its text on a child label named after it. A button without text
-    /// gets no label: its maker lays out its own content, and may name a label of its own that way.
+    /// A button bound to one operation, with its text on a child label named after it (written later when the text
+    /// is empty). A button whose maker lays out its own content (<paramref name="ownContent"/>) gets no such child:
+    /// the maker may name a label of its own that way.
     /// </summary>
     public GameObject Button(string name, GameObject? parent, Anchor anchor, Vector2 offset, Vector2 size, string text,
-        Color color, Action onClick, string? icon = null, float fontSize = 28f)
+        Color color, Action onClick, string? icon = null, float fontSize = 28f, bool ownContent = false)
     {
         var o = Panel(name, parent, anchor, offset, size, color, blocksInput: false, roundness: 0.3f, outline: color.Lerp(Color.Black, 0.35f));
         var button = o.AddComponent<Engine.UI.Button>();
@@ -85,8 +86,24 @@ public sealed class UiFactory
             Label(name + "Label", o, Anchor.Center, new Vector2(size.Y * 0.25f, 0), new Vector2(size.X - size.Y, size.Y), text, fontSize, Palette.TextLight, bold: true);
             return o;
         }
-        if (text.Length > 0) Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
+        if (!ownContent) Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
         return o;
+    }
+
+    /// <summary>
+    /// Gives a button the key of an action of the key bindings and shows that key in a small tag at its lower right
+    /// corner, following every rebinding.
+    /// </summary>
+    public GameObject ActionHotkey(GameObject button, string action)
+    {
+        button.GetComponent<Engine.UI.Button>()!.HotkeyAction = action;
+        var keys = _scene.Context.Keys;
+        var size = Scripts.UI.KeyTextController.TagSize(Engine.Input.KeyNames.Text(keys.KeyOf(action)));
+        var tag = Panel(button.Name + "HotkeyTag", button, Anchor.BottomRight, new Vector2(-2, -2), size,
+            Palette.HudBack, blocksInput: false, pivot: new Vector2(1, 1), roundness: 0.4f);
+        var label = Label(button.Name + "HotkeyLabel", tag, Anchor.Center, Vector2.Zero, size, "", 15, Palette.TextLight, bold: true);
+        label.AddComponent(new Scripts.UI.KeyTextController { Action = action, Tag = tag });
+        return tag;
     }
 
     /// <summary>Gives a button its hotkey and shows the key in a small tag at its lower right corner.</summary>

@@ -47,13 +47,8 @@ public sealed class WaveController : GameBehaviour
 
     public void StartWaves()
     {
+        // A save edited below the first wave plays from wave 0 (the read holds the key to its range).
         WaveIndex = Progress.StartLevelIndex.Get();
-        if (WaveIndex < 0)
-        {
-            // A save edited or damaged below the first wave: play from wave 0, leave the key as it is.
-            Context.Log.Error($"StartLevelIndex {WaveIndex} is below 0; the level starts at wave 0");
-            WaveIndex = 0;
-        }
         Started = true;
         FirstCounts.CopyTo(EnemyCurrentCountInWaves);
         StartRoutine(ShowFirstWaveBanner());
@@ -61,20 +56,23 @@ public sealed class WaveController : GameBehaviour
         StartRoutine(GenerateEnemy());
     }
 
-    /// <summary>Sets the counts of the current wave; each band adds one enemy level to the ones before it.</summary>
+    /// <summary>
+    /// Sets the counts of the current wave; each band adds one enemy level to the ones before it. A count too large
+    /// for 32 bits (a start wave of two thousand million) stops at the largest instead of wrapping to none.
+    /// </summary>
     public void UpWavesCount()
     {
-        var w = WaveIndex;
+        long w = WaveIndex;
         for (var level = 0; level < 6; level++)
             if (InBand(w, level)) EnemyCurrentCountInWaves[level] = Count(w, level);
     }
 
     /// <summary>Whether wave w's bands have reached the enemy level (0 for level 1, which every wave has).</summary>
-    private static bool InBand(int w, int level) => level == 0 || w >= Bands[level - 1].from;
+    private static bool InBand(long w, int level) => level == 0 || w >= Bands[level - 1].from;
 
     /// <summary>The count of an enemy level that wave w sets, once its band is reached.</summary>
-    private static int Count(int w, int level) =>
-        FirstCounts[level] + CountsPerWave[level] * (level == 0 ? w : w - Bands[level - 1].offset);
+    private static int Count(long w, int level) =>
+        Saturated(FirstCounts[level] + CountsPerWave[level] * (level == 0 ? w : w - Bands[level - 1].offset));
 
     /// <summary>
     /// How many enemies of each enemy level (level 1 at element 0) wave w brings: its counts as the spawn ticks
@@ -88,6 +86,8 @@ public sealed class WaveController : GameBehaviour
             enemies[level] = InBand(w, level) ? Math.Clamp(Count(w, level), 0, ticks) : 0;
         return enemies;
     }
+
+    private static int Saturated(long count) => (int)Math.Min(count, int.MaxValue);
 
     /// <summary>Seconds between spawn ticks of wave w, never below 0.1.</summary>
     public static float SpawnInterval(int w) => MathF.Max(5f / (w * 0.1f + 1f), 0.1f);
@@ -137,7 +137,8 @@ public sealed class WaveController : GameBehaviour
     /// <summary>The next wave: its banner for 5 s, then its enemies.</summary>
     private IEnumerator<Wait> NextWave()
     {
-        WaveIndex++;
+        // The last wave a 32-bit number can name comes again rather than wrapping below zero.
+        if (WaveIndex < int.MaxValue) WaveIndex++;
         ShowBanner();
         WaveAnnounced?.Invoke(WaveIndex);
         yield return Wait.For(BannerSeconds);

@@ -16,4 +16,6 @@ public static class ExitCodes
     public const int Crashed = 5;
     /// <summary>Another copy of the game is using the data folder.</summary>
     public const int FolderInUse = 6;
+    /// <summary>A replay that cannot be played: damaged, cut short, or made by another build or with another data file.</summary>
+    public const int BadReplay = 7;
 }

@@ -102,7 +102,8 @@ public sealed class GameSetup : IDisposable
         IProgressStore store;
         try
         {
-            store = SqliteProgressStore.Open(dataDir, log, ProgressTable.KeptKeys);
+            // A replay plays on a scratch store of its own: the player's save is not even opened.
+            store = options.ReplayPath != null ? new MemoryProgressStore() : SqliteProgressStore.Open(dataDir, log, ProgressTable.KeptKeys);
         }
         catch (Exception e)
         {

@@ -1,0 +1,75 @@
+using Gatewarden.Desktop.Audio;
+using Gatewarden.Desktop.Replays;
+using Gatewarden.Engine.Hosting;
+using Gatewarden.Game.Authoring.Data;
+using Raylib_cs;
+
+namespace Gatewarden.Desktop.Hosting;
+
+/// <summary>
+/// Plays a replay: headless as fast as it goes, or in the window at the recorded pace, where Space pauses and
+/// resumes and F switches double speed (the player's other input does not reach the game). The final state is
+/// written as a dump to <c>--dump-at-exit</c> (headless: to standard output without it).
+/// </summary>
+public static class ReplayRun
+{
+    /// <summary>Reads the replay and checks it was made by this build with this data file; throws <see cref="ReplayException"/>.</summary>
+    public static Replay Load(string path) => ReplayFile.Read(path, ReplayBuild.Id, ReplayBuild.DataHash(GameDataLoader.DefaultPath));
+
+    public static void Headless(GameSetup setup, Replay replay, string? dumpPath, TextWriter output)
+    {
+        using var player = new ReplayPlayer(replay, setup.Scenes, setup.Ads, setup.AdCards, setup.Log);
+        player.Start();
+        while (setup.Stop.Received == null && player.Step()) { }
+        player.Finish();
+        setup.Log.Info($"replay played: {player.FramesPlayed} of {player.FrameCount} frames");
+        var json = GameDump.Json(player.Runtime, setup.Log.Lines);
+        if (dumpPath != null) GameDump.Write(dumpPath, player.Runtime, setup.Log.Lines);
+        else output.WriteLine(json);
+    }
+
+    /// <summary>With a dump to write the window closes at the last frame (a run made to compare); else that frame stays up until it is closed.</summary>
+    public static void Window(GameSetup setup, Replay replay, string? dumpPath)
+    {
+        var canvas = replay.Start.Canvas;
+        var start = WindowSettings.Default with { Width = setup.WindowSize?.Width ?? (int)MathF.Round(canvas.X), Height = setup.WindowSize?.Height ?? (int)MathF.Round(canvas.Y) };
+        using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
+        window.Renderer.RenderScale = setup.RenderScale;
+        using var player = new ReplayPlayer(replay, setup.Scenes, setup.Ads, setup.AdCards, setup.Log);
+        var runtime = player.Runtime;
+        using var audio = new RaylibAudioSink(setup.Log);
+        window.StartupDone();
+        runtime.Context.Audio = audio;
+        player.Start();
+        var frames = new FramePipeline(window.Renderer, runtime) { MinFrameMs = setup.MinFrameMs };
+        var paused = false;
+        var fast = false;
+        var title = "";
+        while (!window.CloseRequested && setup.Stop.Received == null)
+        {
+            for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            {
+                if (key == KeyboardKey.Space) paused = !paused;
+                else if (key == KeyboardKey.F) fast = !fast;
+                else if (key == KeyboardKey.F11) window.ToggleFullscreen();
+            }
+            if (!paused)
+                for (var i = fast ? 2 : 1; i > 0 && player.Step(); i--) { }
+            if (player.Done && dumpPath != null) break;
+            var now = $"{GameWindow.Title} - replay {player.FramesPlayed}/{player.FrameCount}"
+                      + (player.Done ? " (ended: close the window)" : paused ? " (paused: Space resumes)" : fast ? " (double speed)" : "");
+            // The title changes at most once a second of frames, so the window manager is not flooded.
+            if (now != title && (player.FramesPlayed % 60 == 0 || player.Done || now.Contains('(') != title.Contains('(')))
+            {
+                Raylib.SetWindowTitle(now);
+                title = now;
+            }
+            audio.Update();
+            window.KeepReadable();
+            frames.Draw(new Rendering.FrameView(window.Scale, null, ButtonDown: false));
+        }
+        player.Finish();
+        setup.Log.Info($"replay played in the window: {player.FramesPlayed} of {player.FrameCount} frames");
+        if (dumpPath != null) GameDump.Write(dumpPath, runtime, setup.Log.Lines);
+    }
+}

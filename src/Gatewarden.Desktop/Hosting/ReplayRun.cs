@@ -44,7 +44,7 @@ public static class ReplayRun
         var frames = new FramePipeline(window.Renderer, runtime) { MinFrameMs = setup.MinFrameMs };
         var paused = false;
         var fast = false;
-        var title = "";
+        var title = GameWindow.Title;
         while (!window.CloseRequested && setup.Stop.Received == null)
         {
             for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
@@ -56,10 +56,12 @@ public static class ReplayRun
             if (!paused)
                 for (var i = fast ? 2 : 1; i > 0 && player.Step(); i--) { }
             if (player.Done && dumpPath != null) break;
-            var now = $"{GameWindow.Title} - replay {player.FramesPlayed}/{player.FrameCount}"
-                      + (player.Done ? " (ended: close the window)" : paused ? " (paused: Space resumes)" : fast ? " (double speed)" : "");
-            // The title changes at most once a second of frames, so the window manager is not flooded.
-            if (now != title && (player.FramesPlayed % 60 == 0 || player.Done || now.Contains('(') != title.Contains('(')))
+            // The title says what is not plain playing; playing at the recorded pace it stays the game's own.
+            var now = player.Done ? $"{GameWindow.Title} - replay ended (close the window)"
+                : paused ? $"{GameWindow.Title} - replay paused (Space resumes)"
+                : fast ? $"{GameWindow.Title} - replay at double speed (F for the recorded pace)"
+                : GameWindow.Title;
+            if (now != title)
             {
                 Raylib.SetWindowTitle(now);
                 title = now;

@@ -60,8 +60,8 @@ public class ReplayCommandLineTests
         }
     }
 
-    /// <summary>Plays PLAY and three seconds of a level as the window would; returns the replay written and the keys at its end.</summary>
-    public static (string Path, IReadOnlyList<KeyValuePair<string, int>> Keys) RecordShortLevel(string dataDir)
+    /// <summary>Plays PLAY and a few seconds of a level as the window would; returns the replay written and the keys at its end.</summary>
+    public static (string Path, IReadOnlyList<KeyValuePair<string, int>> Keys) RecordShortLevel(string dataDir, int frames = 180)
     {
         var store = Saves.PastTutorial();
         store.SetInt("CurrentScores", 4321);
@@ -84,7 +84,7 @@ public class ReplayCommandLineTests
         Frames(5);
         var (x, y, w, h) = runtime.Scene.Find("PlayButton")!.GetComponent<UiRect>()!.Resolve(runtime.Canvas);
         runtime.Click(new Vector2(x + w / 2, y + h / 2));
-        Frames(180);
+        Frames(frames);
         runtime.Quit();
         recorder.Finish();
         return (Assert.Single(recorder.Written), store.All());

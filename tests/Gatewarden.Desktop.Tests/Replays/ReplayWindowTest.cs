@@ -60,6 +60,34 @@ public class ReplayWindowTest(ITestOutputHelper output)
         Assert.Equal(fromWindow.GetProperty("time").GetDouble(), fromReplay.GetProperty("time").GetDouble());
         Assert.Equal(fromWindow.GetProperty("labels").ToString(), fromReplay.GetProperty("labels").ToString());
         Assert.Equal(fromWindow.GetProperty("objects").ToString(), fromReplay.GetProperty("objects").ToString());
+
+        // Played back in the window, at the recorded pace, it closes at its last frame in the same state.
+        var inWindow = dir.File("replay-window.json");
+        var shown = DesktopProgram.Run(output, dir.Path, TimeSpan.FromSeconds(180), "--replay", kept[0], "--data-dir", dir.File("other"), "--dump-at-exit", inWindow);
+        Assert.True(shown.ExitCode == 0, shown.Error);
+        Assert.Equal(Dump.WithoutLog(fromReplay), Dump.WithoutLog(Dump.Read(inWindow)));
+    }
+
+    [DisplayFact]
+    public void A_replay_in_the_window_pauses_on_Space_and_doubles_its_speed_on_F()
+    {
+        using var dir = new TempFolder();
+        // Twenty seconds of level: ten at double speed, far longer than the keys take to arrive.
+        var (replay, _) = ReplayCommandLineTests.RecordShortLevel(dir.File("recorded"), frames: 1200);
+        using var game = WindowedGame.Start(output, DesktopProgram.StartInfo(dir.Path, "--replay", replay, "--data-dir", dir.File("data")), TimeSpan.FromSeconds(30));
+        var window = game.Window;
+        string Title() => Tool.Run("xdotool", "getwindowname", window).output.Trim();
+        PressKey(window, "f");
+        Assert.True(Poll.Until(() => Title().Contains("double speed"), TimeSpan.FromSeconds(15)), $"title: {Title()}");
+        PressKey(window, "space");
+        Assert.True(Poll.Until(() => Title().Contains("paused"), TimeSpan.FromSeconds(15)), $"title: {Title()}");
+        Thread.Sleep(1000);
+        Assert.Contains("paused", Title());
+        PressKey(window, "space");
+        Assert.True(Poll.Until(() => Title().Contains("double speed"), TimeSpan.FromSeconds(15)), $"title: {Title()}");
+        // It ends, and stays up until it is closed.
+        Assert.True(Poll.Until(() => Title().Contains("ended"), TimeSpan.FromSeconds(90)), $"title: {Title()}");
+        Assert.False(game.Process.HasExited, "the window closed by itself at the replay's end");
     }
 
     private static void Hold(string window, (int X, int Y) at)

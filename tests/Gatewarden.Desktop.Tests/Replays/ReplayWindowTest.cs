@@ -31,7 +31,11 @@ public class ReplayWindowTest(ITestOutputHelper output)
 
             Hold(window, at["PlayButton"]);
             Assert.True(Poll.Until(() => SaveReader.Key(data, "IsLevelPlay") == 1, TimeSpan.FromSeconds(15)), $"the level did not start: {game.Said()}");
-            Thread.Sleep(4000); // the first enemies come and are shot at
+            Thread.Sleep(3000);
+            PressKey(window, "Escape"); // the in-level menu pauses the level...
+            Thread.Sleep(1000);
+            PressKey(window, "Escape"); // ...and its resume control's hotkey goes on with it
+            Thread.Sleep(27000); // the first enemies come and are shot down
             PressKey(window, "Escape"); // the in-level menu
             Thread.Sleep(500);
             Hold(window, at["GiveUpButton"]);
@@ -54,6 +58,7 @@ public class ReplayWindowTest(ITestOutputHelper output)
 
         var fromWindow = Dump.Read(windowDump);
         var fromReplay = Dump.Read(replayDump);
+        output.WriteLine($"window: time {fromWindow.GetProperty("time")}, {fromWindow.GetProperty("labels").GetProperty("GameOverWaveLabel")}, {fromWindow.GetProperty("labels").GetProperty("GameOverKillsLabel")}");
         Assert.Equal("YOU GAVE UP", fromWindow.GetProperty("labels").GetProperty("GameOverTitleLabel").GetString());
         Assert.Equal("Replay kept", fromWindow.GetProperty("labels").GetProperty("SaveReplayButtonLabel").GetString());
         Assert.Equal(fromWindow.GetProperty("keys").ToString(), fromReplay.GetProperty("keys").ToString());

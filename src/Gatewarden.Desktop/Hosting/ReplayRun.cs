@@ -7,12 +7,15 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
-/// Plays a replay: headless as fast as it goes, or in the window at the recorded pace, where Space pauses and
+/// Plays a replay: headless as fast as it goes, or in the window at the pace it was recorded at, where Space pauses and
 /// resumes and F switches double speed (the player's other input does not reach the game). The final state is
 /// written as a dump to <c>--dump-at-exit</c> (headless: to standard output without it).
 /// </summary>
 public static class ReplayRun
 {
+    /// <summary>A window frame plays at most this many recorded frames (a replay of a fast machine's play on a slow one falls behind rather than freezing).</summary>
+    public const int MaxFramesPerWindowFrame = 8;
+
     /// <summary>Reads the replay and checks it was made by this build with this data file; throws <see cref="ReplayException"/>.</summary>
     public static Replay Load(string path) => ReplayFile.Read(path, ReplayBuild.Id, ReplayBuild.DataHash(GameDataLoader.DefaultPath));
 
@@ -43,6 +46,7 @@ public static class ReplayRun
         player.Start();
         var frames = new FramePipeline(window.Renderer, runtime) { MinFrameMs = setup.MinFrameMs };
         var paused = false;
+        var owed = 0.0;
         var fast = false;
         var title = GameWindow.Title;
         while (!window.CloseRequested && setup.Stop.Received == null)
@@ -53,8 +57,19 @@ public static class ReplayRun
                 else if (key == KeyboardKey.F) fast = !fast;
                 else if (key == KeyboardKey.F11) window.ToggleFullscreen();
             }
-            if (!paused)
-                for (var i = fast ? 2 : 1; i > 0 && player.Step(); i--) { }
+            // The recorded frames are played at the pace they were recorded at, whatever this window's own pace: as
+            // many as the real time since the last window frame (twice that at double speed) holds.
+            if (paused) owed = 0;
+            else
+            {
+                owed += Math.Clamp(Raylib.GetFrameTime(), 0f, InteractiveRun.MaxFrameTime) * (fast ? 2 : 1);
+                for (var i = 0; i < MaxFramesPerWindowFrame && !player.Done && player.NextDeltaTime <= owed; i++)
+                {
+                    owed -= player.NextDeltaTime;
+                    player.Step();
+                }
+                owed = Math.Min(owed, InteractiveRun.MaxFrameTime);
+            }
             if (player.Done && dumpPath != null) break;
             // The title says what is not plain playing; playing at the recorded pace it stays the game's own.
             var now = player.Done ? $"{GameWindow.Title} - replay ended (close the window)"

@@ -46,6 +46,8 @@ public sealed class ReplayPlayer : IDisposable
     public int FramesPlayed => _next;
     public int FrameCount => _replay.Frames.Count;
     public bool Done => _next >= _replay.Frames.Count || Runtime.HasQuit;
+    /// <summary>The recorded time of the next frame, in real seconds; 0 when none is left.</summary>
+    public float NextDeltaTime => Done ? 0f : _replay.Frames[_next].DeltaTime;
 
     /// <summary>Builds the scene the replay starts in (call once, before the first frame).</summary>
     public void Start() => Runtime.LoadScene(0);

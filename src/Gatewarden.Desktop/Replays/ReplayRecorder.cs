@@ -27,6 +27,7 @@ public sealed class ReplayRecorder : IReplayKeeper
     private readonly ILog _log;
     private readonly Func<DateTime> _now;
     private Stretch? _stretch;
+    private Task _writing = Task.CompletedTask;
     private List<TakenInput>? _frameInputs;
     private Vector2 _canvas;
 
@@ -56,7 +57,7 @@ public sealed class ReplayRecorder : IReplayKeeper
         runtime.Context.Services[typeof(IReplayKeeper)] = this;
     }
 
-    /// <summary>The files written so far, oldest first.</summary>
+    /// <summary>The files written so far, oldest first (complete once <see cref="Finish"/> has returned).</summary>
     public List<string> Written { get; } = new();
 
     /// <summary>Before the runtime's frame: the frame time it will be given and the canvas it stands on.</summary>
@@ -78,8 +79,12 @@ public sealed class ReplayRecorder : IReplayKeeper
         if (_stretch != null && _runtime.Context.Store.GetInt(ProgressKeys.IsLevelPlay) == 1) _stretch.Level = true;
     }
 
-    /// <summary>At the end of the run: the last stretch ends (with the quit, when the game quit) and is written.</summary>
-    public void Finish() => Close(quit: _runtime.HasQuit);
+    /// <summary>At the end of the run: the last stretch ends (with the quit, when the game quit), and every replay is written before it returns.</summary>
+    public void Finish()
+    {
+        Close(quit: _runtime.HasQuit);
+        _writing.Wait();
+    }
 
     public bool KeepReplay()
     {
@@ -111,12 +116,19 @@ public sealed class ReplayRecorder : IReplayKeeper
         var stretch = _stretch;
         _stretch = null;
         if (stretch == null || !(stretch.Level || stretch.Kept)) return;
-        var path = _folder.FileFor(stretch.Start.Recorded, stretch.Kept);
+        var replay = new Replay(stretch.Start, _tables.Reads.ToList(), stretch.Frames, quit);
+        // Packing ten minutes of frames takes a tenth of a second: off the frame loop, one file after another.
+        _writing = _writing.ContinueWith(_ => Write(replay, stretch.Kept), TaskScheduler.Default);
+    }
+
+    private void Write(Replay replay, bool kept)
+    {
+        var path = _folder.FileFor(replay.Start.Recorded, kept);
         try
         {
-            ReplayFile.Write(path, new Replay(stretch.Start, _tables.Reads.ToList(), stretch.Frames, quit));
-            Written.Add(path);
-            _log.Info($"replay: the level's {stretch.Frames.Count} frames are kept in {path}");
+            ReplayFile.Write(path, replay);
+            lock (Written) Written.Add(path);
+            _log.Info($"replay: the level's {replay.Frames.Count} frames are kept in {path}");
             foreach (var old in _folder.Trim()) _log.Info($"replay: {old} removed (the last {ReplayFolder.Kept} are kept)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

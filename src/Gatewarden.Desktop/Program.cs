@@ -15,7 +15,7 @@ public static class Program
         var baseDirectory = Environment.CurrentDirectory;
         if (options.ReplayPath is { } replayPath)
         {
-            var replay = ReplayRun.Load(replayPath);
+            var replay = ReplayRun.Load(replayPath, setup.DataPath);
             if (options.Headless) ReplayRun.Headless(setup, replay, options.DumpAtExit, Console.Out);
             else ReplayRun.Window(setup, replay, options.DumpAtExit);
         }
@@ -58,14 +58,23 @@ public static class Program
             var script = options.ScriptPath is { } path ? ScriptFile.Read(path) : null;
             setup = GameSetup.Create(options);
             play(setup, options, script);
-            if (setup.Stop.Received is { } signal) setup.Log.Info($"stopped by {signal}: the quit step ran and the progress is saved");
-            return ExitCodes.Ok;
+            // The save's last commit, so that what it says of the disk is the run's last word.
+            setup.Store.Dispose();
+            var notSaved = setup.Store.Status is { IsSaving: false } status ? status.Problem ?? "the disk refused it" : null;
+            if (setup.Stop.Received is { } signal)
+                setup.Log.Info(notSaved == null
+                    ? $"stopped by {signal}: the quit step ran and the progress is saved"
+                    : $"stopped by {signal}: the quit step ran, but the progress could not be saved");
+            // A script's caller must not take a run whose progress never reached the disk for a good one.
+            if (notSaved == null || !options.Headless) return ExitCodes.Ok;
+            setup.Log.Error($"the run's progress could not be saved ({notSaved}); it ends with exit code {ExitCodes.NotSaved}");
+            return ExitCodes.NotSaved;
         }
         catch (StartupException e)
         {
             if (!e.Logged) Report(e.Message);
             // Shown to a player who started the game by hand; a script (with or without a window) is never held up.
-            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message);
+            if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message, e.ExitCode);
             return e.ExitCode;
         }
         catch (Replays.ReplayException e)

@@ -86,4 +86,9 @@ public static class SaveDamage
     /// <summary>The side table of records replaced by a view of the same name.</summary>
     public static void RecordsAView(string path) =>
         Execute(path, "DROP TABLE IF EXISTS records; CREATE VIEW records AS SELECT 'best_wave' AS key, '0' AS value");
+
+    /// <summary>Binary data where a side table holds text (its column takes it, being of text affinity only).</summary>
+    public static void BinarySideValue(string path, string table, string key) =>
+        Execute(path, $"CREATE TABLE IF NOT EXISTS \"{table}\"(key TEXT PRIMARY KEY, value TEXT NOT NULL); "
+                      + $"INSERT OR REPLACE INTO \"{table}\"(key, value) VALUES($k, x'0102')", ("$k", key));
 }

@@ -45,9 +45,12 @@ public sealed class GameSetup : IDisposable
     /// <summary>The window size asked for on the command line, or null for the last run's.</summary>
     public (int Width, int Height)? WindowSize { get; }
     /// <summary>The 3D view's share of the window's resolution (see <see cref="Rendering.Renderer.RenderScale"/>).</summary>
-    public float RenderScale { get; private init; } = 1f;
+    /// <remarks>Null where the command line said nothing: the player's setting holds.</remarks>
+    public float? RenderScale { get; private init; }
     /// <summary>The least time a window frame takes, in ms (see <see cref="FramePipeline.MinFrameMs"/>); 0 for none.</summary>
     public int MinFrameMs { get; private init; }
+    /// <summary>The template data file the game was started with (a replay must have been made with the same).</summary>
+    public string DataPath { get; private init; } = GameDataLoader.DefaultPath;
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }
     /// <summary>The game's card that the ad network shows its ads on.</summary>
@@ -115,7 +118,7 @@ public sealed class GameSetup : IDisposable
         AdNetworkSettings ads;
         try
         {
-            data = GameDataLoader.LoadDefault();
+            data = options.TemplatesPath is { } templates ? GameDataLoader.Load(templates) : GameDataLoader.LoadDefault();
             ads = options.Ads.Aggregate(
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));
@@ -131,7 +134,8 @@ public sealed class GameSetup : IDisposable
             throw Refuse($"--ads fail= names no ad unit id of the game's data: {string.Join(", ", unknown)} (its ids are {string.Join(", ", known)})",
                 ExitCodes.BadOptions, null, store, folderLock);
         if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
-        return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
+        if (options.TemplatesPath != null) log.Info($"template data: {Path.GetFullPath(options.TemplatesPath)}");
+        return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs, DataPath = options.TemplatesPath ?? GameDataLoader.DefaultPath };
     }
 
     public void Dispose()

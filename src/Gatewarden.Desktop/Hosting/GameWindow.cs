@@ -136,6 +136,25 @@ public sealed class GameWindow : IDisposable
         set { if (_xWatch != null) _xWatch.WindowLost = value; }
     }
 
+    /// <summary>
+    /// The window's size as the settings ask for it, no larger than the screen and no smaller than readable; while
+    /// fullscreen, the size it goes back to.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var w = Math.Max(Fit(width, Raylib.GetMonitorWidth(monitor)), _minWidth);
+        var h = Math.Max(Fit(height, Raylib.GetMonitorHeight(monitor)), _minHeight);
+        if (Raylib.IsWindowFullscreen())
+        {
+            (_windowedWidth, _windowedHeight) = (w, h);
+            return;
+        }
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
     public void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())

@@ -3,7 +3,6 @@ using Gatewarden.Desktop.Input;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Desktop.Replays;
 using Gatewarden.Engine.Hosting;
-using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Engine.Runtime;
 using Gatewarden.Engine.Util;
 
@@ -25,18 +24,22 @@ public static class InteractiveRun
         var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
         var kept = saved;
-        window.Renderer.RenderScale = setup.RenderScale;
+        // The command line's render scale wins for this run, and is not kept as the player's.
+        window.Renderer.RenderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
+        if (window.Renderer.RenderScale < 1f)
+            setup.Log.Info($"the 3D view is drawn at {MathF.Round(window.Renderer.RenderScale * 100)} % of the window's resolution ({(setup.RenderScale == null ? "the player's setting" : "--render-scale")})");
         // Every level played is recorded as a replay beside the save.
         var random = new SeededRandom(setup.Seed);
         var tables = new TableReadStore(setup.Store);
         using var runtime = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
-        var recorder = new ReplayRecorder(runtime, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(GameDataLoader.DefaultPath),
+        var recorder = new ReplayRecorder(runtime, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(setup.DataPath),
             new ReplayFolder(setup.DataDir), setup.Log);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
+        var display = new DisplayHost(window, runtime.Context.Display, setup.Store);
         var input = new InputForwarder();
         var pace = new FramePace(setup.Log);
         void Closed() => setup.Log.Info($"the window closed after {pace.Frames} frames; input was read {input.Samples} times ({input.ExtraPolls} of them between slices of slow frames), at most {input.LongestGapMs:F0} ms apart");
@@ -78,6 +81,7 @@ public static class InteractiveRun
         FrameView Draw()
         {
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
+            display.Update();
             window.KeepReadable();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;

@@ -5,7 +5,9 @@ namespace Gatewarden.Desktop.Hosting;
 /// <summary>
 /// Tells a player who started the game by hand why it does not start (another copy uses the data folder):
 /// a small window with the message, until it is closed, a key is pressed or the window is clicked.
-/// Without a display the message is only in the log and on standard error.
+/// Without a display the message is only in the log and on standard error. Destroyed from outside (another
+/// program, or the display going away) it ends the process at once with the refusal's own exit code; the
+/// refusal is already in the log, and there is nothing of the game to finish.
 /// </summary>
 public static class RefusalWindow
 {
@@ -13,12 +15,16 @@ public static class RefusalWindow
     private const int Width = 760;
     private const int Height = 240;
 
-    public static void Show(string message)
+    /// <param name="exitCode">The refusal's exit code, which the process ends with however the window goes.</param>
+    public static void Show(string message, int exitCode)
     {
         if (DisplayProbe.WhyNoWindow() != null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return;
+        // The X library's own handlers would print the failed request and end the process with 1.
+        var watch = XWindowWatch.Install(_ => { }, _ => { }, exitCode);
+        if (watch != null) watch.WindowLost = _ => { };
         Raylib.SetTargetFPS(30);
         var lines = Wrap("Gatewarden is already running. " + char.ToUpperInvariant(message[0]) + message[1..] + ".", 64);
         while (!Raylib.WindowShouldClose())
@@ -33,6 +39,7 @@ public static class RefusalWindow
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
+        watch?.Uninstall();
     }
 
     private static List<string> Wrap(string text, int width)

@@ -1,7 +1,6 @@
 using Gatewarden.Desktop.Audio;
 using Gatewarden.Desktop.Replays;
 using Gatewarden.Engine.Hosting;
-using Gatewarden.Game.Authoring.Data;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Hosting;
@@ -17,7 +16,7 @@ public static class ReplayRun
     public const int MaxFramesPerWindowFrame = 8;
 
     /// <summary>Reads the replay and checks it was made by this build with this data file; throws <see cref="ReplayException"/>.</summary>
-    public static Replay Load(string path) => ReplayFile.Read(path, ReplayBuild.Id, ReplayBuild.DataHash(GameDataLoader.DefaultPath));
+    public static Replay Load(string path, string dataPath) => ReplayFile.Read(path, ReplayBuild.Id, ReplayBuild.DataHash(dataPath));
 
     public static void Headless(GameSetup setup, Replay replay, string? dumpPath, TextWriter output)
     {
@@ -37,7 +36,7 @@ public static class ReplayRun
         var canvas = replay.Start.Canvas;
         var start = WindowSettings.Default with { Width = setup.WindowSize?.Width ?? (int)MathF.Round(canvas.X), Height = setup.WindowSize?.Height ?? (int)MathF.Round(canvas.Y) };
         using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
-        window.Renderer.RenderScale = setup.RenderScale;
+        window.Renderer.RenderScale = setup.RenderScale ?? 1f;
         using var player = new ReplayPlayer(replay, setup.Scenes, setup.Ads, setup.AdCards, setup.Log);
         var runtime = player.Runtime;
         using var audio = new RaylibAudioSink(setup.Log);

@@ -14,7 +14,7 @@ public static class WindowScriptRun
         // A script's pictures do not depend on how the player last left the window.
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
         using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
-        window.Renderer.RenderScale = setup.RenderScale;
+        window.Renderer.RenderScale = setup.RenderScale ?? 1f;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
@@ -22,6 +22,8 @@ public static class WindowScriptRun
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
         SceneStarter.Start(runtime);
+        // The settings screen's display choices change this window; a script's window keeps nothing for the player's.
+        var display = new DisplayHost(window, runtime.Context.Display, keep: null);
         // The script steps the game first; every frame is then drawn and shown, nothing overlapped.
         var frames = new FramePipeline(window.Renderer, runtime) { MinFrameMs = setup.MinFrameMs };
 
@@ -30,6 +32,7 @@ public static class WindowScriptRun
 
         void Draw(Action? beforePresent = null)
         {
+            display.Update();
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
             frames.Draw(new Rendering.FrameView(scale, pointer, ButtonDown: false), beforePresent);

@@ -6,8 +6,9 @@ namespace Gatewarden.Desktop.Hosting;
 
 /// <summary>
 /// The window's size and fullscreen state, kept between runs in a table of their own in the save ("window"),
-/// apart from the game's progress keys. A value that cannot be used (not a number, smaller than the
-/// smallest window) is left out with a log line and the default used instead.
+/// apart from the game's progress keys. A value that cannot be used (not a number, larger than any screen) is
+/// left out with a log line and the default used instead; the default is written in its place, so the next start
+/// finds nothing to complain of. A size smaller than the smallest window opens at the smallest.
 /// </summary>
 public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 {
@@ -28,7 +29,7 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         {
             null or "0" => false,
             "1" => true,
-            var other => Bad(log, "fullscreen", other, false),
+            var other => Bad(tables, log, "fullscreen", other, false, "0"),
         };
         return new WindowSettings(width, height, fullscreen);
     }
@@ -45,14 +46,16 @@ public sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         var text = tables.ReadText(Table, key);
         if (text == null) return fallback;
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value > MaxSide)
-            return Bad(log, key, text, fallback);
+            return Bad(tables, log, key, text, fallback, fallback.ToString(CultureInfo.InvariantCulture));
         // A window kept smaller than the smallest readable one opens at the smallest.
         return Math.Max(value, min);
     }
 
-    private static T Bad<T>(ILog log, string key, string text, T fallback)
+    private static T Bad<T>(ISideTables tables, ILog log, string key, string text, T fallback, string fallbackText)
     {
         log.Warning($"the saved window {key} '{text}' cannot be used; the window opens with {fallback}");
+        // Written with the first frame's save: a bad row is said once, not at every start.
+        tables.WriteText(Table, key, fallbackText);
         return fallback;
     }
 }

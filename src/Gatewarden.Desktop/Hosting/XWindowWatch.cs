@@ -32,12 +32,14 @@ public sealed class XWindowWatch
     private readonly IoErrorHandler _onIoError;
     private readonly Action<string> _displayLost;
     private readonly Action<string> _ignored;
+    private readonly int _exitCode;
     private bool _toldIgnored;
 
-    private XWindowWatch(Action<string> displayLost, Action<string> ignored)
+    private XWindowWatch(Action<string> displayLost, Action<string> ignored, int exitCode)
     {
         _displayLost = displayLost;
         _ignored = ignored;
+        _exitCode = exitCode;
         _onError = OnError;
         _onIoError = OnIoError;
     }
@@ -55,10 +57,12 @@ public sealed class XWindowWatch
     /// <summary>Installs the handlers where the window is an X window; null elsewhere (or without the X library).</summary>
     /// <param name="displayLost">Told the reason when the display connection breaks, just before the process ends.</param>
     /// <param name="ignored">Told, once, of another X error that the game plays on through.</param>
-    public static XWindowWatch? Install(Action<string> displayLost, Action<string> ignored)
+    /// <param name="exitCode">What the process ends with when the window or the display is gone: a run that had
+    /// already been refused keeps the code of its refusal.</param>
+    public static XWindowWatch? Install(Action<string> displayLost, Action<string> ignored, int exitCode = ExitCodes.Ok)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var watch = new XWindowWatch(displayLost, ignored);
+        var watch = new XWindowWatch(displayLost, ignored, exitCode);
         try
         {
             XSetErrorHandler(watch._onError);
@@ -91,7 +95,7 @@ public sealed class XWindowWatch
             if (WindowLost is not { } finish) return 0;
             try { finish(Lost); }
             catch (Exception) { /* nothing may escape into the X library; the process ends below either way */ }
-            Environment.Exit(ExitCodes.Ok);
+            Environment.Exit(_exitCode);
         }
         else if (!_toldIgnored)
         {
@@ -113,7 +117,7 @@ public sealed class XWindowWatch
         {
             // Nothing may escape into the X library; the process ends below either way.
         }
-        Environment.Exit(ExitCodes.Ok);
+        Environment.Exit(_exitCode);
         return 0;
     }
 

@@ -16,19 +16,22 @@ namespace Gatewarden.Desktop.Input;
 /// takes a click first; where it takes none, the click goes on to the field under the mouse. On a slow
 /// frame the host polls again between slices of the frame's work (<see cref="PollIfDue"/>), so a click
 /// held for a short while still shows its press at one poll and its release at a later one.
-/// F11 is the window's own (fullscreen), not the game's.
+/// The key bound to fullscreen (F11 unless the player chose another) is the window's own, not the game's,
+/// except while the settings screen waits for a key to bind. While the button is held, the mouse's moves go
+/// along too (a slider's handle follows them).
 /// </summary>
 public sealed class InputForwarder
 {
     /// <summary>A poll between slices of work is skipped when the last one was this recent.</summary>
     public const double PollGapMs = 4.0;
 
-    private enum Kind { Down, Up, Key, Focus }
+    private enum Kind { Down, Up, Key, Focus, Move }
     private readonly record struct Event(Kind Kind, Vector2 Window, Key Key, bool Focused);
 
     private readonly List<Event> _events = new();
     private readonly Stopwatch _sinceSample = Stopwatch.StartNew();
     private bool _down;
+    private Vector2 _lastMove;
     private bool? _focused;
     private bool _fullscreen;
 
@@ -63,29 +66,18 @@ public sealed class InputForwarder
         _focused = focused;
 
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouse = Raylib.GetMousePosition();
         if (down != _down)
         {
-            _events.Add(new Event(down ? Kind.Down : Kind.Up, Raylib.GetMousePosition(), default, false));
+            _events.Add(new Event(down ? Kind.Down : Kind.Up, mouse, default, false));
             _down = down;
         }
+        else if (down && mouse != _lastMove) _events.Add(new Event(Kind.Move, mouse, default, false));
+        _lastMove = mouse;
 
         // Every key pressed since the poll, in order; the queue is emptied at the next poll.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            switch (key)
-            {
-                case KeyboardKey.Escape: _events.Add(new Event(Kind.Key, default, Key.Escape, false)); break;
-                case KeyboardKey.Space: _events.Add(new Event(Kind.Key, default, Key.Space, false)); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: _events.Add(new Event(Kind.Key, default, Key.Enter, false)); break;
-                // The boosts' hotkeys: 1, 2, 3 for the capabilities (top row or keypad), F for double time.
-                case KeyboardKey.One or KeyboardKey.Kp1: _events.Add(new Event(Kind.Key, default, Key.Digit1, false)); break;
-                case KeyboardKey.Two or KeyboardKey.Kp2: _events.Add(new Event(Kind.Key, default, Key.Digit2, false)); break;
-                case KeyboardKey.Three or KeyboardKey.Kp3: _events.Add(new Event(Kind.Key, default, Key.Digit3, false)); break;
-                case KeyboardKey.F: _events.Add(new Event(Kind.Key, default, Key.F, false)); break;
-                case KeyboardKey.N: _events.Add(new Event(Kind.Key, default, Key.N, false)); break;
-                case KeyboardKey.F11: _fullscreen = true; break;
-            }
-        }
+            if (KeyMap.Of(key) is { } known) _events.Add(new Event(Kind.Key, default, known, false));
     }
 
     /// <summary>Polls the window now and reads the input it brings.</summary>
@@ -102,7 +94,7 @@ public sealed class InputForwarder
         if (_sinceSample.Elapsed.TotalMilliseconds >= PollGapMs) PollNow();
     }
 
-    /// <summary>Whether F11 was pressed since the last call.</summary>
+    /// <summary>Whether the fullscreen key was pressed since the last call.</summary>
     public bool TakeFullscreenRequest()
     {
         var asked = _fullscreen;
@@ -125,7 +117,12 @@ public sealed class InputForwarder
                         runtime.PointerDown(scale.ToCanvas(e.Window), SceneCamera.RayThrough(e.Window, width, height));
                     break;
                 case Kind.Up: runtime.PointerUp(scale.ToCanvas(e.Window), SceneCamera.RayThrough(e.Window, width, height)); break;
-                case Kind.Key: runtime.KeyPressed(e.Key); break;
+                case Kind.Key:
+                    var keys = runtime.Context.Keys;
+                    if (!keys.Listening && keys.ActionOf(e.Key) == KeyBindings.Fullscreen) _fullscreen = true;
+                    else runtime.KeyPressed(e.Key);
+                    break;
+                case Kind.Move: runtime.PointerMoved(scale.ToCanvas(e.Window)); break;
                 case Kind.Focus: runtime.FocusChanged(e.Focused); break;
             }
         }

@@ -17,6 +17,8 @@ public static class OptionParser
           --replay FILE    play a level's replay back (in the window: Space pauses, F doubles the speed)
           --dump-at-exit FILE  write the game's final state as JSON when the run ends (a replay
                            headless without it prints it)
+          --templates FILE start with the template data in FILE instead of data/templates.json
+                           (checked the same way; a bad or unreadable file stops the start)
           --window WxH     open the window at this size (at least 960x540) instead of the last run's
           --render-scale F draw the 3D view at F times the window's resolution, 0.25 to 1, and
                            scale it up (the UI stays at full resolution); for slow machines (default 1)
@@ -58,6 +60,9 @@ public static class OptionParser
                     break;
                 case "--dump-at-exit":
                     options = options with { DumpAtExit = Value(args, ref i, "a file") };
+                    break;
+                case "--templates":
+                    options = options with { TemplatesPath = Value(args, ref i, "a template data file") };
                     break;
                 case "--ads":
                     var choice = Value(args, ref i, "offline or fail=ID,ID");

@@ -75,6 +75,9 @@ public sealed class UiRenderer
                 Extend(area);
             }
 
+            if (rect.GetComponent<Slider>() is { } slider)
+                Extend(SliderPainter.Draw(slider, area, s, scene.Ui.HeldSlider == slider, _drawing));
+
             var label = rect.GetComponent<Label>();
             if (label != null && label.Enabled && label.Text.Length > 0) DrawLabel(label, area, look, s);
         }

@@ -52,6 +52,12 @@ public static class UiSignature
                 hash.Add(label.Bold);
                 hash.Add(label.Align);
             }
+            if (rect.GetComponent<Slider>() is { } slider)
+            {
+                hash.Add(slider.Value);
+                hash.Add(slider.IsInteractable && slider.Enabled);
+                hash.Add(scene.Ui.HeldSlider == slider);
+            }
             var digest = hash.ToHashCode();
             whole.Add(digest);
             elements?.Add((rect, digest));

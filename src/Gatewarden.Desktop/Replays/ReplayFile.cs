@@ -15,7 +15,9 @@ namespace Gatewarden.Desktop.Replays;
 /// data hash, seed, clock, ads, canvas, keys); then a line for each side table value the level read
 /// (<c>{"table":..,"key":..,"value":..}</c>); then one array a frame, <c>[deltaTime, input...]</c>, an input being
 /// <c>["p",name,n]</c> (a button pressed), <c>["c",name,n]</c> (a field click box clicked), <c>["k",key]</c>,
-/// <c>["f",focused]</c> or <c>["v",width,height]</c> (the canvas from this frame on); the last line is the end,
+/// <c>["f",focused]</c>, <c>["s",name,n,step]</c> (a slider dragged to a step), <c>["v",width,height]</c> (the canvas
+/// from this frame on) or <c>["t",table,key,value]</c> (a side table value the host changed before the frame); the
+/// last line is the end,
 /// <c>{"end":"quit"|"load","frames":N,"sha256":..}</c>, whose hash covers every byte before it. A file cut short
 /// has no end line; a damaged one fails its hash: both are refused, as is one of another build or data file.
 /// </summary>
@@ -130,6 +132,15 @@ public static class ReplayFile
             w.WriteNumberValue(canvas.Y);
             w.WriteEndArray();
         }
+        foreach (var (table, key, value) in frame.TableChanges)
+        {
+            w.WriteStartArray();
+            w.WriteStringValue("t");
+            w.WriteStringValue(table);
+            w.WriteStringValue(key);
+            w.WriteStringValue(value);
+            w.WriteEndArray();
+        }
         foreach (var input in frame.Inputs)
         {
             w.WriteStartArray();
@@ -147,6 +158,12 @@ public static class ReplayFile
                 case TakenInputKind.Focus:
                     w.WriteStringValue("f");
                     w.WriteBooleanValue(input.Focused);
+                    break;
+                case TakenInputKind.Slider:
+                    w.WriteStringValue("s");
+                    w.WriteStringValue(input.Name);
+                    w.WriteNumberValue(input.Occurrence);
+                    w.WriteNumberValue(input.Step);
                     break;
             }
             w.WriteEndArray();
@@ -304,6 +321,7 @@ public static class ReplayFile
         if (!float.IsFinite(dt) || dt < 0) throw new FormatException($"a frame time of {dt}");
         Vector2? canvas = null;
         var inputs = new List<TakenInput>();
+        var tables = new List<(string, string, string)>();
         for (var i = 1; i < root.GetArrayLength(); i++)
         {
             var e = root[i];
@@ -316,10 +334,12 @@ public static class ReplayFile
                     inputs.Add(TakenInput.KeyPress(key));
                     break;
                 case "f": inputs.Add(TakenInput.Focus(e[1].GetBoolean())); break;
+                case "s": inputs.Add(TakenInput.SliderStep(e[1].GetString()!, e[2].GetInt32(), e[3].GetInt32())); break;
+                case "t": tables.Add((e[1].GetString()!, e[2].GetString()!, e[3].GetString()!)); break;
                 case "v": canvas = new Vector2(e[1].GetSingle(), e[2].GetSingle()); break;
                 default: throw new FormatException($"an unknown input '{e[0].GetString()}'");
             }
         }
-        return new ReplayFrame(dt, canvas, inputs);
+        return new ReplayFrame(dt, canvas, inputs) { TableChanges = tables };
     }
 }

@@ -58,6 +58,7 @@ public sealed class ReplayPlayer : IDisposable
         if (Done) return false;
         var frame = _replay.Frames[_next++];
         if (frame.Canvas is { } canvas) Runtime.Canvas = canvas;
+        foreach (var (table, key, value) in frame.TableChanges) Store.WriteText(table, key, value);
         foreach (var input in frame.Inputs) Runtime.Replay(input);
         try
         {

@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : IReplayKeeper
     private Stretch? _stretch;
     private Task _writing = Task.CompletedTask;
     private List<TakenInput>? _frameInputs;
+    private List<(string, string, string)>? _frameTables;
     private Vector2 _canvas;
 
     private sealed class Stretch(ReplayStart start)
@@ -54,6 +55,12 @@ public sealed class ReplayRecorder : IReplayKeeper
         _now = now ?? (() => DateTime.UtcNow);
         runtime.SceneLoading += SceneLoading;
         runtime.InputTaken += input => _frameInputs?.Add(input);
+        tables.Changed = (table, key, value) =>
+        {
+            if (_frameTables == null || value == null) return false;
+            _frameTables.Add((table, key, value));
+            return true;
+        };
         runtime.Context.Services[typeof(IReplayKeeper)] = this;
     }
 
@@ -66,10 +73,12 @@ public sealed class ReplayRecorder : IReplayKeeper
         if (_stretch == null)
         {
             _frameInputs = null;
+            _frameTables = null;
             return;
         }
         _frameInputs = new List<TakenInput>();
-        _stretch.Frames.Add(new ReplayFrame(deltaTime, canvas != _canvas ? canvas : null, _frameInputs));
+        _frameTables = new List<(string, string, string)>();
+        _stretch.Frames.Add(new ReplayFrame(deltaTime, canvas != _canvas ? canvas : null, _frameInputs) { TableChanges = _frameTables });
         _canvas = canvas;
     }
 
@@ -96,6 +105,9 @@ public sealed class ReplayRecorder : IReplayKeeper
     private void SceneLoading()
     {
         Close(quit: false);
+        // The rest of this frame builds the new scene: what it reads belongs to the new replay's start.
+        _frameInputs = null;
+        _frameTables = null;
         _tables.StartNoting();
         var ads = _runtime.Ads.StateBeforeLoad();
         if (ads == null)
@@ -116,7 +128,7 @@ public sealed class ReplayRecorder : IReplayKeeper
         var stretch = _stretch;
         _stretch = null;
         if (stretch == null || !(stretch.Level || stretch.Kept)) return;
-        var replay = new Replay(stretch.Start, _tables.Reads.ToList(), stretch.Frames, quit);
+        var replay = new Replay(stretch.Start, _tables.StartValues, stretch.Frames, quit);
         // Packing ten minutes of frames takes a tenth of a second: off the frame loop, one file after another.
         _writing = _writing.ContinueWith(_ => Write(replay, stretch.Kept), TaskScheduler.Default);
     }

@@ -3,39 +3,59 @@ using Gatewarden.Engine.Persistence;
 namespace Gatewarden.Desktop.Replays;
 
 /// <summary>
-/// The save as the game sees it while its levels are recorded: everything goes to the real store, and each side
-/// table value the game reads before it writes it is noted (with what it read), so that a replay can start its
-/// scratch store with the values the level saw (the best wave, say) without knowing which tables there are.
+/// The save as the game sees it while its levels are recorded: everything goes to the real store, and the side
+/// table values the game reads are followed without knowing which tables there are. Each value the game has read
+/// or written in the run is remembered as it last saw it: at a replay's start those are the values it holds (the
+/// player's settings are read once a run and kept), a value first read during the replay is one it had from the
+/// start, and a read that finds another value than the game last saw was changed by the host between two frames
+/// (the window's size, say), which <see cref="Changed"/> is told.
 /// </summary>
 public sealed class TableReadStore : IProgressStore
 {
     private readonly IProgressStore _store;
-    private readonly HashSet<(string Table, string Key)> _known = new();
-    private readonly List<(string Table, string Key, string? Value)> _reads = new();
+    private readonly Dictionary<(string Table, string Key), string?> _seen = new();
+    private readonly Dictionary<(string Table, string Key), string?> _start = new();
 
     public TableReadStore(IProgressStore store) => _store = store;
 
-    /// <summary>The first reads since <see cref="StartNoting"/>, in order: the value each table key held before the game wrote it.</summary>
-    public IReadOnlyList<(string Table, string Key, string? Value)> Reads => _reads;
+    /// <summary>
+    /// A read found a value the host changed since the game last saw it; true when the replay took it as a change in
+    /// its frame, false to count it among the start values (no frame of the replay has begun).
+    /// </summary>
+    public Func<string, string, string?, bool>? Changed { get; set; }
 
-    /// <summary>Forgets what was noted: a new replay starts now.</summary>
+    /// <summary>The values of the replay's start: what the game had seen when it began, and what it first read since, by table and key.</summary>
+    public IReadOnlyList<(string Table, string Key, string? Value)> StartValues =>
+        _start.OrderBy(p => p.Key.Table, StringComparer.Ordinal).ThenBy(p => p.Key.Key, StringComparer.Ordinal)
+            .Select(p => (p.Key.Table, p.Key.Key, p.Value)).ToList();
+
+    /// <summary>A new replay starts now, from the values the game has seen so far.</summary>
     public void StartNoting()
     {
-        _known.Clear();
-        _reads.Clear();
+        _start.Clear();
+        foreach (var (key, value) in _seen) _start[key] = value;
     }
 
     public string? ReadText(string table, string key)
     {
         var value = _store.ReadText(table, key);
-        if (_known.Add((table, key))) _reads.Add((table, key, value));
+        if (!_seen.TryGetValue((table, key), out var seen))
+        {
+            _seen[(table, key)] = value;
+            _start.TryAdd((table, key), value);
+        }
+        else if (seen != value)
+        {
+            _seen[(table, key)] = value;
+            if (Changed?.Invoke(table, key, value) != true) _start[(table, key)] = value;
+        }
         return value;
     }
 
     public void WriteText(string table, string key, string value)
     {
         _store.WriteText(table, key, value);
-        _known.Add((table, key));
+        _seen[(table, key)] = value;
     }
 
     public bool HasKey(string key) => _store.HasKey(key);

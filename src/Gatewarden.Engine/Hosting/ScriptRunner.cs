@@ -4,7 +4,7 @@ namespace Gatewarden.Engine.Hosting;
 
 /// <summary>
 /// Drives a headless game from a script, one command a line:
-/// press NAME | advance SECONDS | set KEY VALUE | dump FILE | quit | # comment.
+/// press NAME | key KEY | advance SECONDS | set KEY VALUE | dump FILE | quit | # comment.
 /// An unknown command, a bad argument or a missing object stops the run with an error naming the line.
 /// </summary>
 public sealed class ScriptRunner
@@ -61,6 +61,12 @@ public sealed class ScriptRunner
                 var why = _host.TryPress(rest);
                 if (why != null) _host.Log.Info($"script: '{Shown(rest)}' was not pressed ({why})");
                 return true;
+            case "key":
+                Need(rest, "key KEY");
+                if (!Input.KeyNames.TryRead(rest, out var key))
+                    throw new FormatException($"'{Shown(rest)}' is not a key (write it as its key cap shows it: K, 1, F11, Esc, Space)");
+                _host.Runtime.KeyPressedNow(key);
+                return !_host.Runtime.HasQuit;
             case "advance":
                 // NaN fails every comparison, so the range is written to let only real numbers through.
                 if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds >= 0 && seconds <= MaxAdvanceSeconds))

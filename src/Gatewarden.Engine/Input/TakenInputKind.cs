@@ -11,4 +11,6 @@ public enum TakenInputKind
     Key,
     /// <summary>The window gained or lost the focus.</summary>
     Focus,
+    /// <summary>A drag moved a slider to a step.</summary>
+    Slider,
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Gatewarden.Engine.Diagnostics;
 using Microsoft.Data.Sqlite;
@@ -44,8 +43,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
     private readonly Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
     /// <summary>Side tables in memory, by table and key.</summary>
     private readonly Dictionary<string, Dictionary<string, string>> _tables = new(StringComparer.Ordinal);
-    /// <summary>Side-table writes since the last successful commit.</summary>
-    private readonly Dictionary<(string Table, string Key), string> _pendingText = new();
+    /// <summary>Side-table writes since the last successful commit; null removes a row whose value is not text.</summary>
+    private readonly Dictionary<(string Table, string Key), string?> _pendingText = new();
     // What the file holds as of the last successful commit, so that a write which leaves a value as it is
     // there costs nothing. A row the file holds but we could not read is there as null.
     private readonly Dictionary<string, int?> _saved = new(StringComparer.Ordinal);
@@ -77,18 +76,22 @@ public sealed partial class SqliteProgressStore : IProgressStore
     private bool _leftAlone;
     /// <summary>The file held the player's rows when we opened it, so a writer must find it and never create it.</summary>
     private bool _fileHadSave;
+    // A disk that refuses writes is tried again after a while of real time, not game time: the game may be
+    // paused, and the player's progress must still reach the disk once it can.
+    private readonly TimeProvider _time;
+    private readonly long _started;
+    /// <summary>When (ms of <see cref="_time"/> since the store opened) a disk that refused the last write is asked again.</summary>
     private long _nextRetry;
-    // A disk that refuses writes is tried again after a while of real time: the game may be paused, and
-    // the player's progress must still reach the disk once it can.
-#pragma warning disable RS0030
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
-#pragma warning restore RS0030
 
-    private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys)
+    private SqliteProgressStore(string filePath, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys, TimeProvider? time)
     {
         FilePath = filePath;
         _log = log;
         _probe = probe;
+#pragma warning disable RS0030 // the wall clock, for the retry's pace and the backup's length, unless a host or a test gives another
+        _time = time ?? TimeProvider.System;
+#pragma warning restore RS0030
+        _started = _time.GetTimestamp();
         _backups = new SaveBackups(filePath);
         _keptKeys = new HashSet<string>(keptKeys ?? [], StringComparer.Ordinal);
     }
@@ -105,18 +108,16 @@ public sealed partial class SqliteProgressStore : IProgressStore
     /// <summary>The open connection, so that tests can make the disk misbehave.</summary>
     internal SqliteConnection Connection => _connection ?? throw new InvalidOperationException("the save file is not open for writing");
 
-    /// <summary>Lets the next commit look again at once whether the disk takes writes (tests).</summary>
-    internal void RetrySoon() => _nextRetry = 0;
-
     /// <summary>Opens the save in this folder (made if missing); throws only when the folder cannot be made.</summary>
     /// <param name="keptKeys">The keys the game always holds: one the file has lost while the newest backup holds it is damage.</param>
-    public static SqliteProgressStore Open(string directory, ILog log, IEnumerable<string>? keptKeys = null) =>
-        Open(directory, log, new SaveFileProbe(), keptKeys);
+    /// <param name="time">The clock that paces the retries of a disk that refuses writes; the system's when null.</param>
+    public static SqliteProgressStore Open(string directory, ILog log, IEnumerable<string>? keptKeys = null, TimeProvider? time = null) =>
+        Open(directory, log, new SaveFileProbe(), keptKeys, time);
 
-    internal static SqliteProgressStore Open(string directory, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys = null)
+    internal static SqliteProgressStore Open(string directory, ILog log, SaveFileProbe probe, IEnumerable<string>? keptKeys = null, TimeProvider? time = null)
     {
         Directory.CreateDirectory(directory);
-        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log, probe, keptKeys);
+        var store = new SqliteProgressStore(Path.GetFullPath(Path.Combine(directory, FileName)), log, probe, keptKeys, time);
         store.Start();
         return store;
     }
@@ -167,27 +168,28 @@ public sealed partial class SqliteProgressStore : IProgressStore
     /// <summary>
     /// Writes every pending change: the progress in one transaction, then each side table in one of its own. A
     /// failure of the progress (disk full, file gone read-only) is logged once until a commit succeeds again, and
-    /// the changes stay pending for the next try: the frame loop never sees an exception from here. A store that
-    /// could not open its file for writing looks again every <see cref="RetryMilliseconds"/>. A file that turns
-    /// out damaged is set aside and written afresh from memory at once.
+    /// the changes stay pending for the next try: the frame loop never sees an exception from here. A disk that
+    /// refused the last write (the file could not be opened, the progress or a side table could not be written)
+    /// is asked again at most every <see cref="RetryMilliseconds"/>; the commits between keep their changes
+    /// pending. A file that turns out damaged is set aside and written afresh from memory at once.
     /// </summary>
     public void Commit()
     {
         ThrowIfDisposed();
         if (_leftAlone) return;
-        if (_connection is null)
-        {
-#pragma warning disable RS0030 // the retry's real-time pace, above
-            if (_clock.ElapsedMilliseconds < _nextRetry) return;
-            _nextRetry = _clock.ElapsedMilliseconds + RetryMilliseconds;
-#pragma warning restore RS0030
-            if (!TryOpenWriter()) return;
-        }
+        var due = ElapsedMilliseconds >= _nextRetry;
+        if ((_connection is null || !Status.IsSaving) && !due) return;
+        if (_connection is null && !TryOpenWriter()) return;
         var count = _pending.Count;
         if (count > 0 && !CommitProgress()) return;
-        if (_pendingText.Count > 0) CommitSideTables();
+        if (_pendingText.Count > 0 && (_failingTables.Count == 0 || due)) CommitSideTables();
         if (!Status.IsSaving && _connection != null && !_leftAlone) SavingAgain(count);
     }
+
+    private long ElapsedMilliseconds => (long)_time.GetElapsedTime(_started).TotalMilliseconds;
+
+    /// <summary>The disk refused a write: it is asked again a while from now.</summary>
+    private void RetryLater() => _nextRetry = ElapsedMilliseconds + RetryMilliseconds;
 
     /// <summary>The pending progress in one transaction; false when it did not reach the file.</summary>
     private bool CommitProgress()
@@ -214,7 +216,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
         catch (SqliteException e)
         {
             if (MendIfDamaged(e, ref tx)) return false;
-            NotSaving(WriteProblem(e), $"{e.Message}; {PendingCount} changes are kept and saving is retried every frame");
+            NotSaving(WriteProblem(e), $"{e.Message}; {PendingCount} changes are kept and saving is retried every second");
             return false;
         }
         finally
@@ -249,8 +251,18 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 upsert.CommandText = $"INSERT INTO \"{table}\"(key, value) VALUES($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
                 var key = upsert.Parameters.Add("$key", SqliteType.Text);
                 var value = upsert.Parameters.Add("$value", SqliteType.Text);
+                using var remove = _connection.CreateCommand();
+                remove.Transaction = tx;
+                remove.CommandText = $"DELETE FROM \"{table}\" WHERE key = $key";
+                var removed = remove.Parameters.Add("$key", SqliteType.Text);
                 foreach (var ((_, k), v) in rows)
                 {
+                    if (v is null)
+                    {
+                        removed.Value = k;
+                        remove.ExecuteNonQuery();
+                        continue;
+                    }
                     key.Value = k;
                     value.Value = v;
                     upsert.ExecuteNonQuery();
@@ -259,7 +271,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 _fileTables.Add(table);
                 foreach (var (row, v) in rows)
                 {
-                    _savedText[row] = v;
+                    if (v is null) _savedText.Remove(row);
+                    else _savedText[row] = v;
                     _pendingText.Remove(row);
                 }
                 if (_failingTables.Remove(table)) _log.Info($"the table '{table}' of {FilePath} is saved again");
@@ -269,6 +282,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
                 if (MendIfDamaged(e, ref tx)) return;
                 if (e.SqliteErrorCode is SqliteFull or SqliteReadOnly or SqliteBusy or SqliteLocked or SqliteIoError)
                 {
+                    RetryLater();
                     if (_failingTables.Add(table))
                         _log.Error($"the table '{table}' of {FilePath} cannot be written now ({e.Message}); its rows are kept and tried again with later commits");
                     continue;
@@ -321,9 +335,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
             _log.Info($"no backup of {FilePath} was made: the progress is not being saved");
             return false;
         }
-#pragma warning disable RS0030 // the backup's length, for the log
-        var watch = Stopwatch.StartNew();
-#pragma warning restore RS0030
+        var began = _time.GetTimestamp();
         var unfinished = _backups.UnfinishedPath;
         try
         {
@@ -353,9 +365,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
             // The oldest goes before the newest takes its number: a kill between the two never leaves more than Kept.
             _backups.Prune(_log, SaveBackups.Kept - 1);
             File.Move(unfinished, path);
-#pragma warning disable RS0030
-            var took = watch.ElapsedMilliseconds;
-#pragma warning restore RS0030
+            var took = (long)_time.GetElapsedTime(began).TotalMilliseconds;
             _log.Info($"the progress was backed up as {path} ({copy!.Values.Count} keys, {took} ms)");
             return true;
         }
@@ -445,6 +455,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
     public void Dispose()
     {
         if (_disposed) return;
+        // The last chance for the run's changes: the disk is asked once more, however recently it refused.
+        _nextRetry = 0;
         Commit();
         if (PendingCount > 0)
             _log.Error($"{PendingCount} changes to the progress could not be saved to {FilePath} before closing and are lost");
@@ -456,6 +468,7 @@ public sealed partial class SqliteProgressStore : IProgressStore
 
     private void NotSaving(string problem, string detail)
     {
+        RetryLater();
         if (Status.IsSaving || Status.Problem != problem)
             _log.Error($"the progress is not being saved to {FilePath}: {problem} ({detail})");
         Status = SaveStatus.NotSaving(problem);
@@ -633,6 +646,8 @@ public sealed partial class SqliteProgressStore : IProgressStore
         _values.Clear();
         _saved.Clear();
         _savedText.Clear();
+        // Only the removals of rows this read found unusable can be pending here: the game has written nothing yet.
+        _pendingText.Clear();
         _tables.Clear();
         _fileTables.Clear();
         _foreignTables.Clear();
@@ -923,8 +938,18 @@ public sealed partial class SqliteProgressStore : IProgressStore
             cmd.CommandText = $"SELECT key, value FROM \"{name}\"";
             using var reader = cmd.ExecuteReader();
             while (reader.Read())
-                if (reader.GetValue(0) is string key && reader.GetValue(1) is string value)
+            {
+                if (reader.GetValue(0) is not string key) continue;
+                var raw = reader.GetValue(1);
+                if (raw is string value)
+                {
                     rows[key] = _savedText[(name, key)] = value;
+                    continue;
+                }
+                // Binary data that a text column took: nothing can use it, so it is removed once it has been said.
+                _pendingText[(name, key)] = null;
+                _log.Warning($"the save file {FilePath} holds a value for '{key}' in its table '{name}' that is not text ({Describe(raw)}); it is left out and removed from the file");
+            }
         }
     }
 

@@ -30,6 +30,10 @@ public sealed class GameContext
     public IRandom Random { get; }
     public Clock Clock { get; } = new();
     public IAudioSink? Audio { get; set; }
+    /// <summary>Which key does what (the game's actions and the window's fullscreen); kept across scene loads.</summary>
+    public Input.KeyBindings Keys { get; } = new();
+    /// <summary>The window's settings as the game's screens edit them; the host applies them (none without a window).</summary>
+    public DisplaySettings Display { get; } = new();
     /// <summary>The advertising network (rewarded ads); its callbacks arrive in the frame loop's ad step.</summary>
     public IRewardedAds Ads => _runtime.Ads;
     /// <summary>Services the game adds for its own platform needs (an advertising network, say), by type.</summary>

@@ -16,8 +16,10 @@ namespace Gatewarden.Engine.Runtime;
 ///    then only real time advances (the time scale itself is left alone), as a phone game stands still
 ///    behind an advertisement;
 /// 2. input: queued clicks reach the UI (or, where no UI element takes them, the field's click boxes), keys and
-///    focus changes reach the components; a key presses the control that has it as its hotkey where a click
-///    could (while an ad's card is up only the card's close control answers, to Esc: the card takes all input);
+///    focus changes reach the components; a key presses the control that has it as its hotkey, or whose action
+///    the key bindings give it, where a click could (while an ad's card is up only the card's close control
+///    answers, to Esc: the card takes all input; while a screen waits for a key to bind, the key presses nothing);
+///    the pointer's moves while down drag a held slider;
 /// 3. the ad step: the card's countdown, then the advertising network's callbacks that are due;
 /// 4. first-frame hooks of components that have not had their first frame;
 /// 5. zero or more fixed physics steps (0.02 game seconds each, none at time scale 0 or behind an ad, at
@@ -101,7 +103,11 @@ public sealed class GameRuntime : IDisposable
     {
         var ui = Scene.Ui;
         _heldOnField = null;
-        if (ui.TakesClick(canvasPoint, Canvas)) ui.PointerDown(canvasPoint, Canvas);
+        if (ui.TakesClick(canvasPoint, Canvas))
+        {
+            ui.PointerDown(canvasPoint, Canvas);
+            if (ui.HeldSlider is { } slider) Took(TakenInputKind.Slider, slider, slider.Step);
+        }
         else if (worldRay is { } ray) _heldOnField = ClickBox.Pick(Scene, ray);
     });
 
@@ -114,14 +120,29 @@ public sealed class GameRuntime : IDisposable
         var ui = Scene.Ui;
         var onField = _heldOnField;
         _heldOnField = null;
-        if (ui.Held != null)
+        if (ui.Held != null || ui.HeldSlider != null)
         {
+            var slider = ui.HeldSlider;
+            var step = slider?.Step;
             if (ui.PointerUp(canvasPoint, Canvas) is { } pressed) Took(TakenInputKind.Press, pressed);
+            if (slider != null && slider.Step != step) Took(TakenInputKind.Slider, slider, slider.Step);
             return;
         }
         if (onField == null || !onField.GameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
         if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) ClickField(onField);
     }));
+
+    /// <summary>
+    /// The pointer moved while its button is down (a slider's handle follows it). A host need send only the moves
+    /// between a press and its release.
+    /// </summary>
+    public void PointerMoved(Vector2 canvasPoint) => _input.Enqueue(() =>
+    {
+        var slider = Scene.Ui.HeldSlider;
+        var step = slider?.Step;
+        Scene.Ui.PointerMove(canvasPoint, Canvas);
+        if (slider != null && slider.Step != step) Took(TakenInputKind.Slider, slider, slider.Step);
+    });
 
     private void ClickField(ClickBox box)
     {
@@ -136,7 +157,7 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public event Action<TakenInput>? InputTaken;
 
-    private void Took(TakenInputKind kind, Component target)
+    private void Took(TakenInputKind kind, Component target, int step = 0)
     {
         if (InputTaken is not { } taken) return;
         var name = target.GameObject.Name;
@@ -146,7 +167,7 @@ public sealed class GameRuntime : IDisposable
             if (o == target.GameObject) break;
             if (o.Exists && o.Name == name) occurrence++;
         }
-        taken(new TakenInput(kind, name, occurrence));
+        taken(new TakenInput(kind, name, occurrence, Step: step));
     }
 
     /// <summary>
@@ -167,10 +188,16 @@ public sealed class GameRuntime : IDisposable
                 ClickField(Recorded(input).GetComponent<ClickBox>() ?? throw new InvalidOperationException($"'{input.Name}' has no click box"));
                 break;
             case TakenInputKind.Key:
-                TakeKey(input.Key);
+                KeyPressedNow(input.Key);
                 break;
             case TakenInputKind.Focus:
                 TakeFocus(input.Focused);
+                break;
+            case TakenInputKind.Slider:
+                var slider = Recorded(input).GetComponent<Slider>() ?? throw new KeyNotFoundException($"'{input.Name}' is not a slider");
+                Took(TakenInputKind.Slider, slider, input.Step);
+                // As the drag did: the value moves to that step and the slider says so.
+                slider.Nudge(input.Step - slider.Step);
                 break;
         }
     });
@@ -183,13 +210,16 @@ public sealed class GameRuntime : IDisposable
         throw new KeyNotFoundException($"no object '{input.Name}' (number {input.Occurrence + 1} of that name) to take the recorded input");
     }
 
-    public void KeyPressed(Key key) => _input.Enqueue(() => TakeKey(key));
+    /// <summary>A key press from the keyboard: acts in the next frame, with the rest of its input.</summary>
+    public void KeyPressed(Key key) => _input.Enqueue(() => KeyPressedNow(key));
 
-    private void TakeKey(Key key)
+    /// <summary>A key press that acts at once, between frames (a script's <c>key</c> line, as its <c>press</c> lines do).</summary>
+    public void KeyPressedNow(Key key)
     {
         InputTaken?.Invoke(TakenInput.KeyPress(key));
         var adUp = Ads.IsShowing;
-        Scene.Ui.PressHotkey(key, Canvas);
+        // A screen waiting for the key to bind takes it whole: it presses no control.
+        if (!Context.Keys.Listening || adUp) Scene.Ui.PressHotkey(key, Canvas);
         // Behind an ad's card only the card's own controls answer (they alone are in reach of a hotkey).
         if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
     }

@@ -17,6 +17,11 @@ public sealed class Button : Component
     public Action? OnClick { get; set; }
     /// <summary>A key that presses it, where a click could (shown, interactable, not covered).</summary>
     public Input.Key? Hotkey { get; set; }
+    /// <summary>
+    /// An action of the key bindings that presses it, where a click could: whichever key the player bound to the
+    /// action (<see cref="Input.KeyBindings"/>).
+    /// </summary>
+    public string? HotkeyAction { get; set; }
     /// <summary>How often it has been pressed (for the host's press feedback).</summary>
     public int PressCount { get; private set; }
     public double LastPressRealTime { get; private set; } = double.NegativeInfinity;

@@ -86,7 +86,7 @@ public sealed class UiSystem
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var r = order[i];
-            if (!r.BlocksInput && r.GetComponent<Button>() == null) continue;
+            if (!r.BlocksInput && r.GetComponent<Button>() == null && r.GetComponent<Slider>() == null) continue;
             var (x, y, w, h) = r.Resolve(canvas);
             if (point.X >= x && point.X < x + w && point.Y >= y && point.Y < y + h) return r;
         }
@@ -106,8 +106,37 @@ public sealed class UiSystem
         return PointerUp(point, canvas);
     }
 
-    /// <summary>The pointer goes down: remembers the usable button under it (nothing acts yet).</summary>
-    public void PointerDown(Vector2 point, Vector2 canvas) => Held = UsableButtonAt(point, canvas);
+    /// <summary>
+    /// The pointer goes down: remembers the usable button under it (nothing acts yet); on a slider, takes hold of
+    /// its handle and moves it there at once.
+    /// </summary>
+    public void PointerDown(Vector2 point, Vector2 canvas)
+    {
+        HeldSlider = null;
+        if (HitTest(point, canvas)?.GetComponent<Slider>() is { } slider && slider.IsInteractable && slider.Enabled)
+        {
+            Held = null;
+            HeldSlider = slider;
+            slider.MoveTo(point, canvas);
+            return;
+        }
+        Held = UsableButtonAt(point, canvas);
+    }
+
+    /// <summary>The slider whose handle the pointer holds, or null.</summary>
+    public Slider? HeldSlider { get; private set; }
+
+    /// <summary>The pointer moves while down: a held slider's handle follows it (it may have been hidden meanwhile).</summary>
+    public void PointerMove(Vector2 point, Vector2 canvas)
+    {
+        if (HeldSlider is not { } slider) return;
+        if (!slider.GameObject.Exists || !slider.IsInteractable || slider.GetComponent<UiRect>() is not { IsShown: true })
+        {
+            HeldSlider = null;
+            return;
+        }
+        slider.MoveTo(point, canvas);
+    }
 
     /// <summary>
     /// The pointer comes up: the button it went down on is pressed if the pointer is still over it and it
@@ -115,6 +144,12 @@ public sealed class UiSystem
     /// </summary>
     public Button? PointerUp(Vector2 point, Vector2 canvas)
     {
+        if (HeldSlider != null)
+        {
+            PointerMove(point, canvas);
+            HeldSlider = null;
+            return null;
+        }
         var held = Held;
         Held = null;
         if (held == null || UsableButtonAt(point, canvas) != held) return null;
@@ -179,15 +214,18 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// A key press: presses the topmost button that has this hotkey and that a click could press now;
-    /// null when there is none (a hotkey never reaches a hidden, locked or covered control).
+    /// A key press: presses the topmost button that has this hotkey, or the action the key bindings give the key,
+    /// and that a click could press now; null when there is none (a hotkey never reaches a hidden, locked or
+    /// covered control).
     /// </summary>
     public Button? PressHotkey(Input.Key key, Vector2 canvas)
     {
         var order = DrawOrder();
+        var action = _scene.Context.Keys.ActionOf(key);
         for (var i = order.Count - 1; i >= 0; i--)
         {
-            if (order[i].GetComponent<Button>() is not { } button || button.Hotkey != key) continue;
+            if (order[i].GetComponent<Button>() is not { } button) continue;
+            if (button.Hotkey != key && (action == null || button.HotkeyAction != action)) continue;
             if (WhyNotPressable(button, canvas) != null) continue;
             Press(button);
             return button;

@@ -124,6 +124,8 @@ public class SaveDamageTests
         { "random bytes over the progress table's index", true },
         // A side table that cannot be written.
         { "the records table a view", false },
+        // A side-table row that is not text.
+        { "binary data as the window's height", false },
     };
 
     private static void Damage(TempFolder dir, string data, string damage)
@@ -151,6 +153,7 @@ public class SaveDamageTests
             case "the main file without tables (its journal lost)": SaveDamage.NoTables(save); break;
             case "random bytes over the progress table's index": SaveDamage.RandomBytesOverIndex(save, 21); break;
             case "the records table a view": SaveDamage.RecordsAView(save); break;
+            case "binary data as the window's height": SaveDamage.BinarySideValue(save, "window", "height"); break;
             default: throw new ArgumentException(damage);
         }
     }
@@ -193,6 +196,16 @@ public class SaveDamageTests
 
         if (damage == "the records table a view")
             Assert.Single(log.Split('\n'), l => l.Contains("ERROR") && l.Contains("'records'") && l.Contains("cannot be written"));
+        if (damage == "binary data as the window's height")
+        {
+            // Said once, and gone from the file: the next start has nothing to say of it.
+            Assert.Single(log.Split('\n'), l => l.Contains("WARN") && l.Contains("'height' in its table 'window' that is not text"));
+            using var c = new SqliteConnection($"Data Source={SavePath(data)};Mode=ReadOnly;Pooling=False");
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM window WHERE key = 'height'";
+            Assert.Equal(0L, cmd.ExecuteScalar());
+        }
 
         // The game goes on saving: a new best wave, then a purchase after it, are there at the next start.
         Assert.DoesNotContain("not being saved", after.Error);

@@ -76,7 +76,9 @@ public class SaveSurroundingsTests
         var filler = disk.Fill();
 
         var full = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--script", dir.Write("full.txt", "advance 1.5\ndump full.json\n"), "--data-dir", data);
-        Assert.True(full.ExitCode == 0, full.Error);
+        // Played to the end, but nothing of it reached the disk: a code of its own, and the log says why.
+        Assert.True(full.ExitCode == 7, $"exit code {full.ExitCode}: {full.Error}");
+        Assert.Contains("the run's progress could not be saved (the disk is full); it ends with exit code 7", full.Error);
         var dump = Dump.Read(dir.File("full.json"));
         Assert.Equal(555, Dump.Key(dump, "CurrentScores"));
         Assert.Equal("Progress is not being saved: the disk is full.", dump.GetProperty("labels").GetProperty(NoticeLabel).GetString());
@@ -92,6 +94,58 @@ public class SaveSurroundingsTests
         var saved = Saved(data);
         Assert.Equal(555, saved["CurrentScores"]);
         Assert.Equal(9, saved["Earned"]);
+    }
+
+    [MountTheory]
+    [InlineData(true, 0)]  // space freed during the run: the kept changes are written within a second, a good run
+    [InlineData(false, 7)] // never freed: the quit step's save fails too, and the run says so in its exit code
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_run_stopped_on_a_full_disk_ends_0_only_where_its_saving_came_back(bool spaceReturns, int exitCode)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("small");
+        using var disk = Mount.Tmpfs(data, 512);
+        var first = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--script", dir.Write("earn.txt", "set CurrentScores 555\n"), "--data-dir", data);
+        Assert.True(first.ExitCode == 0, first.Error);
+        var filler = disk.Fill();
+
+        // A script that would play for days: only the signal ends it.
+        var holding = dir.Write("hold.txt", "set CurrentScores 321\ndump marked.json\n" + string.Concat(Enumerable.Repeat("advance 3600\n", 500)));
+        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", holding, "--data-dir", data))!;
+        try
+        {
+            var deadline = DateTime.UtcNow + Timeout;
+            while (!File.Exists(dir.File("marked.json")) && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(50);
+            Assert.False(game.HasExited, "the game ended before the disk was freed");
+            if (spaceReturns)
+            {
+                File.Delete(filler);
+                // Written by the run's own retry, before any quit.
+                while (SaveReader.Key(data, "CurrentScores") != 321 && DateTime.UtcNow < deadline && !game.HasExited) Thread.Sleep(50);
+                Assert.Equal(321, SaveReader.Key(data, "CurrentScores"));
+            }
+            using (var kill = Process.Start("kill", $"-TERM {game.Id}")!) kill.WaitForExit();
+            Assert.True(game.WaitForExit((int)Timeout.TotalMilliseconds), "the game did not stop on the signal");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(exitCode, game.ExitCode);
+        var log = LogText(data);
+        if (spaceReturns)
+        {
+            Assert.Contains("the progress is saved again", log);
+            Assert.Contains("stopped by SIGTERM: the quit step ran and the progress is saved", log);
+            Assert.DoesNotContain("could not be saved", log);
+        }
+        else
+        {
+            Assert.Contains("stopped by SIGTERM: the quit step ran, but the progress could not be saved", log);
+            Assert.Contains("the run's progress could not be saved (the disk is full); it ends with exit code 7", log);
+            File.Delete(filler);
+        }
+        Assert.Equal(spaceReturns ? 321 : 555, Saved(data)["CurrentScores"]);
     }
 
     [OtherUserFact]
@@ -114,7 +168,8 @@ public class SaveSurroundingsTests
         File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
 
         var readOnly = AsPlayer(look);
-        Assert.True(readOnly.ExitCode == 0, readOnly.Error);
+        Assert.True(readOnly.ExitCode == 7, $"exit code {readOnly.ExitCode}: {readOnly.Error}");
+        Assert.Contains("the run's progress could not be saved (the save file is read-only)", LogText(data));
         var dump = Dump.Read(dir.File("look.json"));
         Assert.Equal(555, Dump.Key(dump, "CurrentScores"));
         Assert.Equal("Progress is not being saved: the save file is read-only.", dump.GetProperty("labels").GetProperty(NoticeLabel).GetString());

@@ -2,6 +2,7 @@ using Gatewarden.Desktop.Hosting;
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Desktop.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Gatewarden.Desktop.Tests.Hosting;
 
@@ -29,6 +30,54 @@ public class WindowSettingsTests
 
         Assert.Equal(new WindowSettings(expectedWidth, expectedHeight, expectedFullscreen), read);
         Assert.Equal(complains, log.Lines.Any(l => l.Contains("cannot be used")));
+
+        // A bad row is mended after its warning, so the next start reads the same and says nothing; a row that
+        // was absent, or only too small, is left as it was.
+        var next = new Log(stampWriters: false);
+        Assert.Equal(read, WindowSettings.Read(store, next));
+        Assert.DoesNotContain(next.Lines, l => l.Contains("cannot be used"));
+        foreach (var (key, saved) in new[] { ("width", width), ("height", height), ("fullscreen", fullscreen) })
+            if (saved == null || !log.Lines.Any(l => l.Contains($"window {key} '")))
+                Assert.Equal(saved, store.ReadText(WindowSettings.Table, key));
+    }
+
+    [Fact]
+    public void Bad_window_rows_in_the_save_file_are_said_once_and_gone_at_the_next_start()
+    {
+        using var dir = new TempFolder();
+        var quiet = new Log(stampWriters: false);
+        using (var store = SqliteProgressStore.Open(dir.Path, quiet))
+        {
+            store.SetInt("CurrentScores", 7);
+            new WindowSettings(1500, 844, true).Write(store);
+        }
+        // Damaged by hand or by another program: text where a number belongs, and binary data where text belongs.
+        using (var c = new SqliteConnection($"Data Source={dir.File("progress.db")};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE window SET value = 'wide' WHERE key = 'width'; UPDATE window SET value = x'0102' WHERE key = 'height';";
+            cmd.ExecuteNonQuery();
+        }
+
+        var first = new Log(stampWriters: false);
+        using (var store = SqliteProgressStore.Open(dir.Path, first))
+        {
+            Assert.Equal(new WindowSettings(1280, 720, true), WindowSettings.Read(store, first));
+            store.Commit(); // the first frame's save
+        }
+        var warnings = first.Lines.Where(l => l.StartsWith("WARN")).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Contains(warnings, l => l.Contains("window width 'wide' cannot be used"));
+        Assert.Contains(warnings, l => l.Contains("'height' in its table 'window' that is not text (2 bytes of binary data)"));
+
+        var second = new Log(stampWriters: false);
+        using (var store = SqliteProgressStore.Open(dir.Path, second))
+        {
+            Assert.Equal(new WindowSettings(1280, 720, true), WindowSettings.Read(store, second));
+            Assert.Equal(7, store.GetInt("CurrentScores"));
+        }
+        Assert.DoesNotContain(second.Lines, l => l.StartsWith("WARN") || l.StartsWith("ERROR"));
     }
 
     [Fact]

@@ -14,11 +14,13 @@ public class OptionParserTests
         { ["--script", "run.txt"], new LaunchOptions { ScriptPath = "run.txt" } },
         { ["--headless", "--script", "run.txt", "--seed", "3"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", Seed = 3 } },
         { ["--script", "a.txt", "--script", "b.txt"], new LaunchOptions { ScriptPath = "b.txt" } },
+        { ["--templates", "retuned.json"], new LaunchOptions { TemplatesPath = "retuned.json" } },
+        { ["--headless", "--script", "run.txt", "--templates", "data/other.json"], new LaunchOptions { Headless = true, ScriptPath = "run.txt", TemplatesPath = "data/other.json" } },
         { ["--window", "1024x768"], new LaunchOptions { WindowSize = (1024, 768) } },
         { ["--window", "960x540"], new LaunchOptions { WindowSize = (960, 540) } },
         { ["--render-scale", "0.5"], new LaunchOptions { RenderScale = 0.5f } },
         { ["--render-scale", "0.25"], new LaunchOptions { RenderScale = 0.25f } },
-        { ["--render-scale", "1"], new LaunchOptions() },
+        { ["--render-scale", "1"], new LaunchOptions { RenderScale = 1f } },
         { ["--min-frame-ms", "60"], new LaunchOptions { MinFrameMs = 60 } },
         { ["--min-frame-ms", "0"], new LaunchOptions() },
         { ["--min-frame-ms", "1000"], new LaunchOptions { MinFrameMs = 1000 } },
@@ -44,6 +46,9 @@ public class OptionParserTests
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", " " }, "not an empty text")]
     [InlineData(new[] { "--script" }, "--script needs a file")]
+    [InlineData(new[] { "--templates" }, "--templates needs a template data file")]
+    [InlineData(new[] { "--templates", "--headless" }, "--templates needs a template data file")]
+    [InlineData(new[] { "--templates", "" }, "not an empty text")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
     [InlineData(new[] { "--window" }, "--window needs a size")]
     [InlineData(new[] { "--replay" }, "--replay needs a replay file")]
@@ -84,7 +89,7 @@ public class OptionParserTests
     [Fact]
     public void The_usage_text_names_every_option_and_script_command()
     {
-        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--ads", "--window", "--min-frame-ms", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
+        foreach (var word in new[] { "--data-dir", "--seed", "--script", "--headless", "--templates", "--ads", "--window", "--min-frame-ms", "--help", "press", "advance", "set", "dump", "screenshot", "quit" })
             Assert.Contains(word, OptionParser.Usage);
     }
 }

@@ -19,4 +19,13 @@ public class SpriteNamesTests
         Assert.Contains(Game.Scripts.UI.StatLamps.LitSprite.Name, SpritePainter.KnownNames);
         Assert.Contains(Game.Scripts.UI.StatLamps.UnlitSprite.Name, SpritePainter.KnownNames);
     }
+
+    [Fact]
+    public void Every_picture_the_data_check_accepts_is_one_the_window_paints()
+    {
+        // The data check's unit pictures are exactly the painted ones: none shows a placeholder, none is refused.
+        Assert.Equal(UnitPictures.Names.Order(), Game.Authoring.Looks.PictureNames.Units.Order());
+        Assert.All(Game.Authoring.Looks.PictureNames.HouseAds, n => Assert.Contains(n, BoostPictures.Names));
+        Assert.Contains(new Engine.Ads.AdNetworkSettings().HouseAds.Single().Picture, Game.Authoring.Looks.PictureNames.HouseAds);
+    }
 }

@@ -23,7 +23,10 @@ public class ReplayFileTests
         new[]
         {
             new ReplayFrame(1f / 60, null, Array.Empty<TakenInput>()),
-            new ReplayFrame(0.0123456789f, new Vector2(1280, 720), new[] { TakenInput.Press("PlayButton"), TakenInput.FieldClick("SoldierPlace", 2), TakenInput.KeyPress(Key.Digit3), TakenInput.Focus(false) }),
+            new ReplayFrame(0.0123456789f, new Vector2(1280, 720), new[] { TakenInput.Press("PlayButton"), TakenInput.FieldClick("SoldierPlace", 2), TakenInput.KeyPress(Key.Digit3), TakenInput.Focus(false), TakenInput.SliderStep("MusicVolumeSlider", 0, 15) })
+            {
+                TableChanges = new[] { ("window", "width", "1024") },
+            },
         },
         Quit: true);
 
@@ -49,6 +52,7 @@ public class ReplayFileTests
             Assert.Equal(BitConverter.SingleToInt32Bits(written.Frames[i].DeltaTime), BitConverter.SingleToInt32Bits(read.Frames[i].DeltaTime));
             Assert.Equal(written.Frames[i].Canvas, read.Frames[i].Canvas);
             Assert.Equal(written.Frames[i].Inputs, read.Frames[i].Inputs);
+            Assert.Equal(written.Frames[i].TableChanges, read.Frames[i].TableChanges);
         }
         Assert.True(read.Quit);
     }

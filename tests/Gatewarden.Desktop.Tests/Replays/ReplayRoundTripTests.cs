@@ -31,6 +31,9 @@ public class ReplayRoundTripTests
         var store = Saves.PastTutorial();
         store.SetInt("SoldierLevelStart_1", 1);
         store.WriteText("records", "BestWave", "3");
+        // The player's settings are read once a run: the second level's replay must bring them too.
+        store.WriteText("settings", "key_DoubleTime", "G");
+        store.WriteText("settings", "music_volume", "40");
         var random = new SeededRandom(11);
         var tables = new TableReadStore(store);
         var ads = new AdNetworkSettings { Offline = true };
@@ -79,7 +82,21 @@ public class ReplayRoundTripTests
         runtime.KeyPressed(Key.Escape);
         Run(0.2);
         Click("RestartLevelButton"); // the scene reloads and a new level starts at once: a second replay
-        Run(12);
+        Run(6);
+        runtime.KeyPressed(Key.Escape);
+        Run(0.2);
+        Click("MenuSettingsButton");
+        // The music slider dragged from its left end to three quarters, over a few frames.
+        var (sx, sy, sw, sh) = runtime.Scene.Find("MusicVolumeSlider")!.GetComponent<UiRect>()!.Resolve(runtime.Canvas);
+        runtime.PointerDown(new Vector2(sx + 1, sy + sh / 2));
+        Run(0.05);
+        runtime.PointerMoved(new Vector2(sx + sw * 0.4f, sy + sh / 2));
+        Run(0.05);
+        runtime.PointerUp(new Vector2(sx + sw * 0.75f, sy + sh / 2));
+        Run(0.05);
+        Click("SettingsCloseButton");
+        Click("ResumeButton");
+        Run(6);
         runtime.KeyPressed(Key.Escape);
         Run(0.2);
         Click("GiveUpButton");
@@ -90,12 +107,13 @@ public class ReplayRoundTripTests
         recorder.Finish();
         endsOfLevels.Add(State(runtime));
 
+        Assert.Equal("75", store.ReadText("settings", "music_volume"));
         Assert.Equal(2, recorder.Written.Count);
         Assert.StartsWith("level-", Path.GetFileName(recorder.Written[0]));
         Assert.StartsWith("kept-", Path.GetFileName(recorder.Written[1]));
         for (var i = 0; i < 2; i++)
         {
-            var replay = ReplayRun.Load(recorder.Written[i]);
+            var replay = ReplayRun.Load(recorder.Written[i], GameDataLoader.DefaultPath);
             Assert.Contains(replay.Frames, f => f.Inputs.Count > 0);
             using var player = new ReplayPlayer(replay, scenes, ads with { Offline = false }, new Game.Authoring.Builders.AdCardBuilder(), new Log(stampWriters: false));
             player.Start();

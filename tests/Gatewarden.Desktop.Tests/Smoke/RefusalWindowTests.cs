@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Gatewarden.Desktop.Tests.Support;
 using Gatewarden.Engine.Persistence;
 
@@ -21,28 +22,20 @@ public class RefusalWindowTests
         game.BeginErrorReadLine();
         try
         {
-            string? window = null;
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-            while (window == null && DateTime.UtcNow < until && !game.HasExited)
-            {
-                var (code, output) = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(), "--name", "^Gatewarden cannot start$");
-                if (code == 0) window = output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
-                if (window == null) Thread.Sleep(100);
-            }
-            Assert.True(window != null, "no window said why the game does not start");
+            var window = FindRefusal(game);
             // Its back, its red edge and its text: a window not yet drawn is one colour.
             var shot = dir.File("refusal.png");
             var drawn = false;
             for (var attempt = 0; attempt < 30 && !drawn; attempt++)
             {
                 Thread.Sleep(100);
-                var (shotCode, shotOutput) = Tool.Run("import", "-window", window!, shot);
+                var (shotCode, shotOutput) = Tool.Run("import", "-window", window, shot);
                 Assert.True(shotCode == 0, shotOutput);
                 drawn = Tool.ColourCount(shot) >= 3;
             }
             Assert.True(drawn, "the refusal window shows no text");
 
-            Tool.Run("xdotool", "key", "--window", window!, "Return");
+            Tool.Run("xdotool", "key", "--window", window, "Return");
             Assert.True(game.WaitForExit(15_000), "the refusal window did not close on a key");
             Assert.Equal(6, game.ExitCode);
         }
@@ -52,6 +45,60 @@ public class RefusalWindowTests
         }
         Assert.Contains($"another copy of the game is using the data folder {data} (process {Environment.ProcessId})",
             File.ReadAllText(Path.Combine(data, "gatewarden.log")));
+        Assert.False(File.Exists(Path.Combine(data, "progress.db")), "the second copy made a save");
+    }
+
+    /// <summary>The refusal window of this process, once it is there.</summary>
+    private static string FindRefusal(Process game)
+    {
+        string? window = null;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (window == null && DateTime.UtcNow < until && !game.HasExited)
+        {
+            var (code, output) = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(), "--name", "^Gatewarden cannot start$");
+            if (code == 0) window = output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
+            if (window == null) Thread.Sleep(100);
+        }
+        Assert.True(window != null, "no window said why the game does not start");
+        return window;
+    }
+
+    [DisplayTheory]
+    [InlineData("windowclose")] // the window destroyed: the X library's error handler would dump the failed request
+    [InlineData("windowkill")]  // the X connection closed by the server: its I/O error handler would say so and exit
+    public void The_refusal_window_destroyed_from_outside_ends_with_the_refusal_code_and_no_x_error(string how)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        using var holder = DataFolderLock.Acquire(data);
+
+        var error = new StringBuilder();
+        using var game = new Process { StartInfo = DesktopProgram.StartInfo(dir.Path, "--data-dir", data) };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, _) => { };
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            var window = FindRefusal(game);
+            Thread.Sleep(300); // a few frames drawn, as a player would see it before it goes
+            var (code, said) = Tool.Run("xdotool", how, window);
+            Assert.True(code == 0, said);
+            Assert.True(game.WaitForExit(15_000), $"the refused copy kept running after {how}");
+            game.WaitForExit();
+            string text;
+            lock (error) text = error.ToString();
+            Assert.True(game.ExitCode == 6, $"exit code {game.ExitCode}: {text}");
+            Assert.DoesNotContain("X Error", text);
+            Assert.DoesNotContain("X connection", text);
+            Assert.Contains("another copy of the game is using the data folder", text);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
         Assert.False(File.Exists(Path.Combine(data, "progress.db")), "the second copy made a save");
     }
 }

@@ -37,6 +37,25 @@ public sealed class ScriptRunnerTests : IDisposable
         };
     }
 
+    [Theory]
+    [InlineData("key R", 1)] // the key bound to the action now
+    [InlineData("key 1", 0)] // the action's usual key, rebound away
+    [InlineData("key Esc", 1)] // the button's own fixed key
+    public void A_key_line_acts_at_once_as_the_key_bindings_say(string line, int rolled)
+    {
+        using var host = new HeadlessHost(s =>
+        {
+            RandomScene(s);
+            s.Context.Keys.Define("Roll", Engine.Input.Key.Digit1);
+            var roll = s.Find("Roll")!.GetComponent<Button>()!;
+            roll.HotkeyAction = "Roll";
+            roll.Hotkey = Engine.Input.Key.Escape;
+        }).Start();
+        Assert.Null(host.Context.Keys.Bind("Roll", Engine.Input.Key.R));
+        new ScriptRunner(host, _dir.Path).Run([line]);
+        Assert.Equal(rolled == 1, host.Store.HasKey("Rolled"));
+    }
+
     private string Run(int seed, params string[] script)
     {
         using var host = new HeadlessHost(RandomScene, seed: seed).Start();
@@ -61,6 +80,9 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("press", "usage: press NAME")]
     [InlineData("press Nowhere", "no object named 'Nowhere'")]
     [InlineData("dump", "usage: dump FILE")]
+    [InlineData("key", "usage: key KEY")]
+    [InlineData("key Hyper", "'Hyper' is not a key")]
+    [InlineData("key 12", "'12' is not a key")]
     public void A_bad_line_stops_the_run_with_an_error_naming_the_line(string bad, string reason)
     {
         using var host = new HeadlessHost(RandomScene).Start();

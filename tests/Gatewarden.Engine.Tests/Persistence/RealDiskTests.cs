@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Tests.Shared;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Gatewarden.Engine.Tests.Persistence;
 
@@ -10,6 +11,7 @@ public sealed class RealDiskTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly Log _log = new(stampWriters: false);
+    private readonly FakeTimeProvider _time = new();
 
     public void Dispose() => _dir.Dispose();
 
@@ -36,7 +38,7 @@ public sealed class RealDiskTests : IDisposable
         var save = File.ReadAllBytes(Path.Combine(data, "progress.db"));
         var filler = disk.Fill();
 
-        using (var store = SqliteProgressStore.Open(data, _log))
+        using (var store = SqliteProgressStore.Open(data, _log, time: _time))
         {
             Assert.Equal(60, store.All().Count);
             Assert.Equal(59, store.GetInt("Key059"));
@@ -52,7 +54,7 @@ public sealed class RealDiskTests : IDisposable
                 Assert.True(File.GetUnixFileMode(journal).HasFlag(UnixFileMode.UserWrite), $"{journal} is read-only");
 
             File.Delete(filler);
-            store.RetrySoon();
+            _time.Advance(TimeSpan.FromMilliseconds(SqliteProgressStore.RetryMilliseconds));
             store.Commit();
             Assert.Equal(SaveStatus.Saving, store.Status);
         }
@@ -71,7 +73,7 @@ public sealed class RealDiskTests : IDisposable
         var seen = _dir.File("seen");
         using var mount = Mount.ReadOnlyBind(source, seen);
 
-        using (var store = SqliteProgressStore.Open(seen, _log))
+        using (var store = SqliteProgressStore.Open(seen, _log, time: _time))
         {
             Assert.Equal(19, store.GetInt("Key019"));
             Assert.Equal(SaveStatus.NotSaving("the save file is read-only"), store.Status);
@@ -80,7 +82,7 @@ public sealed class RealDiskTests : IDisposable
             Assert.Equal(before, Directory.GetFiles(source).Select(Path.GetFileName).ToList());
 
             mount.SetReadOnly(false);
-            store.RetrySoon();
+            _time.Advance(TimeSpan.FromMilliseconds(SqliteProgressStore.RetryMilliseconds));
             store.Commit();
             Assert.Equal(SaveStatus.Saving, store.Status);
         }

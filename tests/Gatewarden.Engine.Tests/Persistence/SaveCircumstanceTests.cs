@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Gatewarden.Engine.Tests.Persistence;
 
@@ -13,6 +14,9 @@ public sealed class SaveCircumstanceTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly Log _log = new(stampWriters: false);
+    /// <summary>The wall clock the stores under test pace their retries by.</summary>
+    private readonly FakeTimeProvider _time = new();
+    private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(SqliteProgressStore.RetryMilliseconds);
 
     public void Dispose() => _dir.Dispose();
 
@@ -87,7 +91,7 @@ public sealed class SaveCircumstanceTests : IDisposable
         var before = FolderContents();
         var disk = new PlayedDisk { FileWritable = readOnly != "file", FolderWritable = readOnly != "folder" };
 
-        using var store = SqliteProgressStore.Open(_dir.Path, _log, disk);
+        using var store = SqliteProgressStore.Open(_dir.Path, _log, disk, time: _time);
 
         Assert.Equal(39, store.GetInt("Key039"));
         Assert.Equal(journal ? 77 : 0, store.GetInt("InJournal"));
@@ -100,7 +104,7 @@ public sealed class SaveCircumstanceTests : IDisposable
         store.SetInt("Earned", 9);
         for (var frame = 0; frame < 5; frame++)
         {
-            store.RetrySoon();
+            _time.Advance(RetryPause);
             store.Commit();
         }
         Assert.Equal(before, FolderContents());
@@ -109,7 +113,7 @@ public sealed class SaveCircumstanceTests : IDisposable
 
         // The player mends the permission during play: the kept changes are written, nothing else is lost.
         disk.FileWritable = disk.FolderWritable = true;
-        store.RetrySoon();
+        _time.Advance(RetryPause);
         store.Commit();
         Assert.Equal(SaveStatus.Saving, store.Status);
         Assert.Equal(0, store.PendingCount);
@@ -127,14 +131,16 @@ public sealed class SaveCircumstanceTests : IDisposable
     {
         WriteSave(3);
         var disk = new PlayedDisk { FileWritable = false };
-        using var store = SqliteProgressStore.Open(_dir.Path, _log, disk);
+        using var store = SqliteProgressStore.Open(_dir.Path, _log, disk, time: _time);
+        _time.Advance(RetryPause);
         store.Commit(); // the first look finds the file still read-only
         disk.FileWritable = true;
         store.SetInt("Key000", 7);
+        _time.Advance(RetryPause - TimeSpan.FromMilliseconds(1));
         store.Commit();
         Assert.False(store.Status.IsSaving);
         Assert.Equal(1, store.PendingCount);
-        store.RetrySoon();
+        _time.Advance(TimeSpan.FromMilliseconds(1));
         store.Commit();
         Assert.True(store.Status.IsSaving);
     }
@@ -142,7 +148,7 @@ public sealed class SaveCircumstanceTests : IDisposable
     [Fact]
     public void A_full_disk_during_play_keeps_the_changes_says_so_once_and_saves_when_space_returns()
     {
-        using var store = SqliteProgressStore.Open(_dir.Path, _log);
+        using var store = SqliteProgressStore.Open(_dir.Path, _log, time: _time);
         store.SetInt("Kept", 1);
         store.Commit();
         // The file may grow no more: SQLite answers as it does on a full disk ("database or disk is full").
@@ -157,7 +163,14 @@ public sealed class SaveCircumstanceTests : IDisposable
         Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("the disk is full"));
         Assert.Equal(new Dictionary<string, long> { ["Kept"] = 1 }, RowsOnDisk());
 
+        // Space returns; the disk is asked again once a second of the wall clock has passed since it refused.
         Exec(store, "PRAGMA max_page_count = 1000000");
+        _time.Advance(RetryPause - TimeSpan.FromMilliseconds(1));
+        store.Commit();
+        Assert.Equal(SaveStatus.NotSaving("the disk is full"), store.Status);
+        Assert.Equal(3000, store.PendingCount);
+        Assert.Single(RowsOnDisk());
+        _time.Advance(TimeSpan.FromMilliseconds(1));
         store.Commit();
         Assert.Equal(SaveStatus.Saving, store.Status);
         Assert.Equal(3001, RowsOnDisk().Count);
@@ -170,7 +183,7 @@ public sealed class SaveCircumstanceTests : IDisposable
         var before = FolderContents();
         var disk = new PlayedDisk { Readable = false };
 
-        using (var store = SqliteProgressStore.Open(_dir.Path, _log, disk))
+        using (var store = SqliteProgressStore.Open(_dir.Path, _log, disk, time: _time))
         {
             Assert.Empty(store.All());
             Assert.Equal(SaveStatus.NotSaving("the save file cannot be read"), store.Status);
@@ -178,7 +191,7 @@ public sealed class SaveCircumstanceTests : IDisposable
             store.Commit();
             // Readable again during play: still not written, the run never read what the file holds.
             disk.Readable = true;
-            store.RetrySoon();
+            _time.Advance(RetryPause);
             store.Commit();
             Assert.False(store.Status.IsSaving);
         }

@@ -2,6 +2,7 @@ using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Persistence;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Gatewarden.Engine.Tests.Persistence;
 
@@ -105,6 +106,41 @@ public sealed class SideTablesTests : IDisposable
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("Gold"));
         Assert.Equal("1280", reopened.ReadText("window", "width"));
+    }
+
+    [Fact]
+    public void A_side_table_that_meets_a_full_disk_keeps_its_rows_and_is_tried_again_once_a_second()
+    {
+        var time = new FakeTimeProvider();
+        using var store = SqliteProgressStore.Open(_dir.Path, _log, time: time);
+        store.SetInt("Gold", 1);
+        store.Commit();
+        void Exec(string sql)
+        {
+            using var cmd = store.Connection.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        // The file may grow no more, as on a full disk: rows this many need new pages.
+        using (var count = store.Connection.CreateCommand())
+        {
+            count.CommandText = "PRAGMA page_count";
+            Exec($"PRAGMA max_page_count = {count.ExecuteScalar()}");
+        }
+        for (var i = 0; i < 500; i++) store.WriteText("records", $"row_{i:D3}", new string('x', 40));
+        store.Commit();
+        Assert.Equal(500, store.PendingCount);
+        Assert.True(store.Status.IsSaving); // a side table never holds the progress back
+        Assert.Single(_log.Lines, l => l.StartsWith("ERROR") && l.Contains("'records'") && l.Contains("cannot be written now"));
+
+        Exec("PRAGMA max_page_count = 1000000");
+        time.Advance(TimeSpan.FromMilliseconds(SqliteProgressStore.RetryMilliseconds - 1));
+        store.Commit();
+        Assert.Equal(500, store.PendingCount);
+        time.Advance(TimeSpan.FromMilliseconds(1));
+        store.Commit();
+        Assert.Equal(0, store.PendingCount);
+        Assert.Contains(_log.Lines, l => l.StartsWith("INFO") && l.Contains("the table 'records'") && l.Contains("saved again"));
     }
 
     public static TheoryData<string, string> BadNames => new()

@@ -1,6 +1,7 @@
 using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Gatewarden.Engine.Tests.Persistence;
 
@@ -8,10 +9,12 @@ public sealed class SqliteProgressStoreTests : IDisposable
 {
     private readonly TempFolder _dir = new();
     private readonly Log _log = new(stampWriters: false);
+    /// <summary>The wall clock that paces the retries of a disk that refused a write.</summary>
+    private readonly FakeTimeProvider _time = new();
 
     public void Dispose() => _dir.Dispose();
 
-    private SqliteProgressStore Open() => SqliteProgressStore.Open(_dir.Path, _log);
+    private SqliteProgressStore Open() => SqliteProgressStore.Open(_dir.Path, _log, time: _time);
 
     /// <summary>Reads the file with a separate connection, as a later run of the game would see it.</summary>
     private Dictionary<string, long> RowsOnDisk()
@@ -240,6 +243,7 @@ public sealed class SqliteProgressStoreTests : IDisposable
         Assert.Equal(SaveStatus.NotSaving("the save file is read-only"), store.Status);
 
         Exec(store, "PRAGMA query_only=0");
+        _time.Advance(TimeSpan.FromMilliseconds(SqliteProgressStore.RetryMilliseconds));
         store.Commit();
         Assert.Equal(0, store.PendingCount);
         Assert.Equal(new Dictionary<string, long> { ["Gold"] = 11 }, RowsOnDisk());

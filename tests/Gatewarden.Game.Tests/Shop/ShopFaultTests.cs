@@ -143,7 +143,7 @@ public class ShopFaultTests
         "machineGuns \"Machine Gun Mk2\": next")]
     [InlineData("\"next\": [ { \"template\": \"Spark Coil Mk2\", \"sprite\": \"equipment-2\", \"price\": 1200 } ]", "\"next\": []",
         "equipment \"Spark Coil\": next has 0 choices")]
-    [InlineData("\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-2\"", "\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-9\"",
+    [InlineData("\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-2\"", "\"template\": \"Field Gun Mk2\", \"sprite\": \"artillery-3\"",
         "artillery \"Field Gun\": next sprite")]
     [InlineData("\"name\": \"Rifleman\", \"sprite\": \"soldier-rifleman\"", "\"name\": \"Rifleman\", \"sprite\": \"\"",
         "soldiers \"Rifleman\": sprite is empty")]

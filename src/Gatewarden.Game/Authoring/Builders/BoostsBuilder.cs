@@ -24,15 +24,15 @@ public sealed class BoostsBuilder
     private static readonly Sprite DoubleTimeOff = new("icon-double-time");
     private static readonly Sprite DoubleTimeOn = new("icon-double-time-on");
 
-    /// <summary>A kind's capability as the HUD names it, and its hotkey's text.</summary>
-    public static (string caption, string keyText) CapabilityOf(string kind) =>
-        Capabilities.Where(c => c.kind == kind).Select(c => (c.caption, c.keyText)).First();
+    /// <summary>A kind's capability as the HUD names it, and the action of the key bindings that triggers it.</summary>
+    public static (string caption, string action) CapabilityOf(string kind) =>
+        Capabilities.Where(c => c.kind == kind).Select(c => (c.caption, c.action)).First();
 
-    private static readonly (string kind, string icon, string caption, Key key, string keyText)[] Capabilities =
+    private static readonly (string kind, string icon, string caption, string action)[] Capabilities =
     {
-        (ProgressKeys.MachineGun, "icon-machine-gun", "Rapid fire", Key.Digit1, "1"),
-        (ProgressKeys.Artillery, "icon-artillery", "Barrage", Key.Digit2, "2"),
-        (ProgressKeys.Equipment, "icon-equipment", "Overload", Key.Digit3, "3"),
+        (ProgressKeys.MachineGun, "icon-machine-gun", "Rapid fire", GameActions.MachineGunCapability),
+        (ProgressKeys.Artillery, "icon-artillery", "Barrage", GameActions.ArtilleryCapability),
+        (ProgressKeys.Equipment, "icon-equipment", "Overload", GameActions.EquipmentCapability),
     };
 
     private readonly UiFactory _ui;
@@ -61,7 +61,7 @@ public sealed class BoostsBuilder
         var cooldownTexts = new GameObject[Capabilities.Length];
         for (var i = 0; i < Capabilities.Length; i++)
         {
-            var (kind, icon, caption, key, keyText) = Capabilities[i];
+            var (kind, icon, caption, action) = Capabilities[i];
             var name = kind + "Capability";
             var at = new Vector2(-20, -100 + i * 118);
             var button = _ui.Button(name + "Button", null, Anchor.Right, at, new Vector2(CapabilitySize, CapabilitySize), "",
@@ -71,7 +71,7 @@ public sealed class BoostsBuilder
             _ui.Label(name + "CaptionLabel", button, Anchor.Bottom, new Vector2(0, 14), new Vector2(120, 24), caption, 17, Palette.TextLight, bold: true);
             timeTexts[i] = Countdown(name + "TimeLabel", at, Palette.TextGold, Engine.Media.Color.Hex(0x3C9D4E, 150));
             cooldownTexts[i] = Countdown(name + "CooldownLabel", at, Palette.TextLight, Palette.HudBack.WithAlpha(170));
-            _ui.Hotkey(button, key, keyText);
+            _ui.ActionHotkey(button, action);
             CapabilityButtons[i] = button;
             Visibility.Hide(button); // shown at a level start (or a purchase) when the unit is owned
         }
@@ -90,7 +90,7 @@ public sealed class BoostsBuilder
         var picture = switchObject.AddComponent<Image>();
         picture.Picture = DoubleTimeOff;
         switchObject.AddComponent<Button>().OnClick = doubleTime.SetDoubleTime;
-        _ui.Hotkey(switchObject, Key.F, "F");
+        _ui.ActionHotkey(switchObject, GameActions.DoubleTime);
         var budget = _ui.Panel("DoubleTimeBudget", null, Anchor.TopRight, new Vector2(-26, 168), new Vector2(72, 26), Palette.HudBack,
             blocksInput: false, pivot: new Vector2(1, 0), roundness: 0.5f);
         var label = _ui.Label("DoubleTimeLabel", budget, Anchor.Center, Vector2.Zero, new Vector2(72, 26), "00:00", 18, Palette.TextLight, bold: true);
@@ -114,7 +114,7 @@ public sealed class BoostsBuilder
         var callButton = _ui.Button("NextWaveButton", null, Anchor.Top, new Vector2(262, 78), new Vector2(160, 38), "Call wave",
             Palette.ButtonPrimary, () => call.Target.Call(), fontSize: 20);
         callButton.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
-        _ui.Hotkey(callButton, Key.N, "N");
+        _ui.ActionHotkey(callButton, GameActions.NextWave);
         var bonus = _ui.Label("NextWaveBonusLabel", null, Anchor.Top, new Vector2(262, 126), new Vector2(160, 30), "", 24, Palette.TextGold, bold: true);
         call.Target = callButton.AddComponent(new NextWaveButton { Waves = waves, Score = score, Game = game, BonusLabel = bonus });
     }

@@ -16,6 +16,8 @@ public static class MainScene
 {
     public static void Build(Engine.Scenes.Scene scene, GameData data)
     {
+        // The player's settings (volumes, keys) before anything shows a key.
+        PlayerSettings.Of(scene.Context);
         scene.CreateObject("DataController").AddComponent<DataController>();
 
         var scoreObject = scene.CreateObject("ScoreController");
@@ -80,6 +82,7 @@ public static class MainScene
         screens.GameOver(() => game);
         boosts.GameOver(screens.GameOverCard, gameObject, score);
         boosts.Placements();
+        screens.Settings.Target = new SettingsBuilder(ui, scene).Build(shop.Audio);
         // Dialogs lie over every screen.
         confirm.Target = new DialogsBuilder(ui).Confirm(scene.CreateObject("ConfirmController"));
         screens.SaveNotice();
@@ -125,13 +128,13 @@ public static class MainScene
             text.Duration = 2.2f;
             text.Rise = 1.2f;
             text.Color = CapabilityController.ReadyGlow;
-            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
+            var (caption, action) = BoostsBuilder.CapabilityOf(kind.Name);
             place.AddComponent(new CapabilityReminder
             {
                 Place = place.GetComponent<UnitPlace>()!,
                 CapabilityButton = boosts.CapabilityButtons[i],
                 Text = text,
-                Words = $"Idle: press {key} ({caption})",
+                Words = keys => $"Idle: press {Engine.Input.KeyNames.Text(keys.KeyOf(action))} ({caption})",
             });
         }
     }

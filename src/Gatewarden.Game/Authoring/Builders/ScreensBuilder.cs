@@ -32,6 +32,8 @@ public sealed class ScreensBuilder
     public GameObject GameOverCard { get; private set; } = null!;
     public GameObject GameOverTitleLabel { get; private set; } = null!;
     public GameObject MenuButton { get; private set; } = null!;
+    /// <summary>The settings screen, built over the menus after them.</summary>
+    public Link<SettingsController> Settings { get; } = new("the settings screen");
 
     public void Hud(Func<GameController> game)
     {
@@ -96,21 +98,23 @@ public sealed class ScreensBuilder
         GamePlayPanel = _ui.Panel("GamePlayPanel", null, Anchor.Center, Vector2.Zero, new Vector2(4000, 4000), Palette.Dim.WithAlpha(60),
             blocksInput: false, roundness: 0f);
         // Left of the middle, between the unit panels and the wall, so the defenders on the wall stay in sight.
-        var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, new Vector2(-50, 0), new Vector2(440, 420), Palette.PanelDark,
+        var card = _ui.Panel("GamePlayCard", GamePlayPanel, Anchor.Center, new Vector2(-50, 0), new Vector2(440, 490), Palette.PanelDark,
             outline: Palette.PanelEdge);
         _ui.Label("TitleLabel", card, Anchor.Top, new Vector2(0, 80), new Vector2(410, 90), "GATEWARDEN", 56, Palette.TextGold, bold: true);
         _ui.Label("TaglineLabel", card, Anchor.Top, new Vector2(0, 150), new Vector2(410, 40),
             "Hold the gates against the endless waves.", 20, Palette.TextLight);
         _ui.Button("PlayButton", card, Anchor.Center, new Vector2(0, 50), new Vector2(300, 84), "PLAY", Palette.ButtonPrimary,
             () => game().StartLevel(), icon: "icon-play", fontSize: 40);
-        _ui.Button("QuitButton", card, Anchor.Center, new Vector2(0, 148), new Vector2(220, 56), "Quit", Palette.ButtonSecondary,
+        _ui.Button("SettingsButton", card, Anchor.Center, new Vector2(0, 138), new Vector2(220, 56), "Settings", Palette.ButtonSecondary,
+            () => Settings.Target.Open(), icon: "icon-settings", fontSize: 26);
+        _ui.Button("QuitButton", card, Anchor.Center, new Vector2(0, 204), new Vector2(220, 56), "Quit", Palette.ButtonSecondary,
             () => game().ExitGame(), icon: "icon-exit", fontSize: 26);
     }
 
     public void InLevelMenu(Func<GameController> game, Func<ConfirmController> confirm)
     {
         MenuPanel = _ui.Shade("MenuPanel", null, Palette.Dim);
-        var card = _ui.Panel("MenuCard", MenuPanel, Anchor.Center, Vector2.Zero, new Vector2(420, 520), Palette.PanelDark, outline: Palette.PanelEdge);
+        var card = _ui.Panel("MenuCard", MenuPanel, Anchor.Center, Vector2.Zero, new Vector2(420, 596), Palette.PanelDark, outline: Palette.PanelEdge);
         _ui.Label("MenuTitleLabel", card, Anchor.Top, new Vector2(0, 56), new Vector2(380, 60), "PAUSED", 48, Palette.TextGold, bold: true);
         var rows = new (string name, string text, string icon, Action act, Engine.Media.Color color)[]
         {
@@ -119,6 +123,7 @@ public sealed class ScreensBuilder
             ("GiveUpButton", "Give up", "icon-gates", () => confirm().Ask("GIVE UP?",
                 "The level ends here, with the score it earned.", "Give up", () => game().RestartGame()), Palette.ButtonDanger),
             ("HomeButton", "Home", "icon-home", () => game().RunHomeScene(), Palette.ButtonSecondary),
+            ("MenuSettingsButton", "Settings", "icon-settings", () => Settings.Target.Open(), Palette.ButtonSecondary),
             ("ExitButton", "Exit game", "icon-exit", () => confirm().Ask("EXIT THE GAME?",
                 "The level ends and the game closes.", "Exit", () => game().ExitGame()), Palette.ButtonSecondary),
         };

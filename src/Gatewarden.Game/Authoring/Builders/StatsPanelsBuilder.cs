@@ -132,9 +132,10 @@ public sealed class StatsPanelsBuilder
         if (kind.FiresOnlyWithCapability)
         {
             // Such a unit does nothing outside its capability: the card says so, owned or for sale.
-            var (caption, key) = BoostsBuilder.CapabilityOf(kind.Name);
-            _ui.Label(kind.Name + "CapabilityNoteLabel", card, Anchor.TopLeft, new Vector2(170, 428), new Vector2(320, 34),
-                $"Fires only while {caption} runs:\npress its button (key {key}) in a level.", 15, Palette.TextGold);
+            var (caption, action) = BoostsBuilder.CapabilityOf(kind.Name);
+            var note = _ui.Label(kind.Name + "CapabilityNoteLabel", card, Anchor.TopLeft, new Vector2(170, 428), new Vector2(320, 34),
+                "", 15, Palette.TextGold);
+            note.AddComponent(new Scripts.UI.KeyTextController { Action = action, Format = $"Fires only while {caption} runs:\npress its button (key {{0}}) in a level." });
         }
         return card;
     }

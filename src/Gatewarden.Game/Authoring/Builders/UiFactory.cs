@@ -86,6 +86,22 @@ public sealed class UiFactory
         return o;
     }
 
+    /// <summary>
+    /// Gives a button the key of an action of the key bindings and shows that key in a small tag at its lower right
+    /// corner, following every rebinding.
+    /// </summary>
+    public GameObject ActionHotkey(GameObject button, string action)
+    {
+        button.GetComponent<Engine.UI.Button>()!.HotkeyAction = action;
+        var keys = _scene.Context.Keys;
+        var size = Scripts.UI.KeyTextController.TagSize(Engine.Input.KeyNames.Text(keys.KeyOf(action)));
+        var tag = Panel(button.Name + "HotkeyTag", button, Anchor.BottomRight, new Vector2(-2, -2), size,
+            Palette.HudBack, blocksInput: false, pivot: new Vector2(1, 1), roundness: 0.4f);
+        var label = Label(button.Name + "HotkeyLabel", tag, Anchor.Center, Vector2.Zero, size, "", 15, Palette.TextLight, bold: true);
+        label.AddComponent(new Scripts.UI.KeyTextController { Action = action, Tag = tag });
+        return tag;
+    }
+
     /// <summary>Gives a button its hotkey and shows the key in a small tag at its lower right corner.</summary>
     public GameObject Hotkey(GameObject button, Engine.Input.Key key, string text)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Gatewarden.Game.Authoring.Data;
@@ -58,19 +57,18 @@ public sealed class DataEntry
         return n;
     }
 
-    /// <summary>A finite number that fits the game's single-precision values; above 0 when <paramref name="positive"/>, else at least <paramref name="min"/>.</summary>
-    public float Number(string field, bool positive = false, float min = float.MinValue)
+    /// <summary>A number within <paramref name="range"/>; a refusal names the value as the file spells it and the range.</summary>
+    public float Number(string field, ValueRange range)
     {
         var value = Get(field);
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d))
-            throw Refuse(field, $"is {Describe(value)}; it must be a number");
-        if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue)
-            throw Refuse(field, $"is {value.GetRawText()}, beyond the numbers the game can count with");
-        var f = (float)d;
-        if (positive && !(f > 0)) throw Refuse(field, $"is {Show(f)}; it must be above 0");
-        if (f < min) throw Refuse(field, $"is {Show(f)}; it must be {Show(min)} or more");
-        return f;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d))
+            throw Refuse(field, $"is {Describe(value)}; it must be a number {range.Describe()}");
+        if (!range.Holds(d)) throw Refuse(field, $"is {value.GetRawText()}; it must be {range.Describe()}");
+        return (float)d;
     }
+
+    /// <summary>A whole number within <paramref name="range"/> (whose ends are whole).</summary>
+    public int Whole(string field, ValueRange range) => Whole(field, (int)range.Min, (int)range.Max);
 
     /// <summary>A true or false.</summary>
     public bool Flag(string field)
@@ -118,8 +116,6 @@ public sealed class DataEntry
 
     private static string Range(int min, int max) =>
         max == int.MaxValue ? $" of {min} or more" : $" from {min} to {max}";
-
-    private static string Show(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {

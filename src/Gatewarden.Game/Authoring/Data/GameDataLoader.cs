@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Scripts.Units;
 
 namespace Gatewarden.Game.Authoring.Data;
 
 /// <summary>
-/// Reads the template data file and checks every entry completely (every field there, of its type, finite
-/// and in range, no unknown field, level-ups naming templates that exist); the first bad one stops the
-/// start with a message naming the entry and the field.
+/// Reads the template data file and checks every entry completely (every field there, of its type and in
+/// its sane range, no unknown field, level-ups naming templates that exist, a soldiers' ladder with no dead
+/// end and no template out of reach, pictures the window paints); the first bad one stops the start with a
+/// message naming the entry, the field, the value and what is allowed.
 /// </summary>
 public static class GameDataLoader
 {
@@ -88,12 +90,12 @@ public static class GameDataLoader
             list.Add(new EnemyData
             {
                 Name = name,
-                Level = e.Whole("level", 1, 6),
-                Health = e.Number("health", positive: true),
-                Speed = e.Number("speed", positive: true),
-                Damage = e.Whole("damage", 0),
-                LevelScore = e.Whole("levelScore", 0),
-                CurrentScore = e.Whole("currentScore", 0),
+                Level = e.Whole("level", DataRanges.EnemyLevel),
+                Health = e.Number("health", DataRanges.EnemyHealth),
+                Speed = e.Number("speed", DataRanges.EnemySpeed),
+                Damage = e.Whole("damage", DataRanges.EnemyPoints),
+                LevelScore = e.Whole("levelScore", DataRanges.EnemyPoints),
+                CurrentScore = e.Whole("currentScore", DataRanges.EnemyPoints),
                 Look = look,
             });
         }
@@ -120,33 +122,34 @@ public static class GameDataLoader
             var place = $"{kind}[{i}]";
             var u = new DataEntry(source, place, elements[i], fields, kind);
             var name = Named(u, names);
-            var sprite = u.Text("sprite"); // every template needs its picture
-            var level = u.Whole("level", 1);
+            var sprite = Picture(u, "sprite", Looks.PictureNames.Units); // every template needs its picture
+            var level = u.Whole("level", DataRanges.UnitLevel);
             if (!soldiers && level != i + 1) throw u.Refuse("level", $"is {level} but element {i} of the table is level {i + 1}");
             var index = soldiers ? u.Whole("index", 0) : 0;
             if (soldiers && index != i) throw u.Refuse("index", $"is {index} but the template stands at {i} in the table");
 
-            var damage = u.Number("damage", min: 0);
-            var damageUp = u.Number("damageUp");
-            // A fresh unit has committed and working level 1; the hit adds the step once for each.
-            Holds(u, "damageUp", damage, damageUp, 2, 2 * TopStatLevel, "the hit", mustBePositive: false);
-            var rate = u.Number("rateOfFire", positive: true);
-            var rateUp = u.Number("rateOfFireUp", min: 0);
-            var cooldown = u.Number("cooldown", min: 0);
-            var cooldownUp = u.Number("cooldownUp");
-            Holds(u, "cooldownUp", cooldown, -cooldownUp, 1, TopStatLevel, "the cooldown", mustBePositive: false);
+            var damage = u.Number("damage", DataRanges.Damage);
+            var damageUp = u.Number("damageUp", DataRanges.DamageStep);
+            // A fresh unit has committed and working level 1; the hit and the rate add the step once for each.
+            Holds(u, "damageUp", "damage", damage, damageUp, 2, 2 * TopStatLevel, "the hit", DataRanges.Damage);
+            var rate = u.Number("rateOfFire", DataRanges.RateOfFire);
+            var rateUp = u.Number("rateOfFireUp", DataRanges.RateOfFireStep);
+            Holds(u, "rateOfFireUp", "rateOfFire", rate, rateUp, 2, 2 * TopStatLevel, "the rate of fire", DataRanges.RateOfFire);
+            var cooldown = u.Number("cooldown", DataRanges.Cooldown);
+            var cooldownUp = u.Number("cooldownUp", DataRanges.CooldownStep);
+            Holds(u, "cooldownUp", "cooldown", cooldown, -cooldownUp, 1, TopStatLevel, "the cooldown", DataRanges.Cooldown);
             float health = 0, healthUp = 0;
             if (soldiers)
             {
-                health = u.Number("health", positive: true);
-                healthUp = u.Number("healthUp");
-                Holds(u, "healthUp", health, healthUp, 1, TopStatLevel, "the health", mustBePositive: true);
+                health = u.Number("health", DataRanges.Health);
+                healthUp = u.Number("healthUp", DataRanges.HealthStep);
+                Holds(u, "healthUp", "health", health, healthUp, 1, TopStatLevel, "the health", DataRanges.Health);
             }
             var areaShots = soldiers && u.Has("areaShots") ? u.Text("areaShots") : "none";
             if (areaShots is not ("none" or "afterInterval" or "atOnce"))
                 throw u.Refuse("areaShots", $"is \"{areaShots}\"; use none, afterInterval or atOnce");
             var needsArea = area || areaShots != "none";
-            var areaRadius = needsArea ? u.Number("areaRadius", positive: true) : u.Has("areaRadius") ? u.Number("areaRadius", min: 0) : 0;
+            var areaRadius = needsArea ? u.Number("areaRadius", DataRanges.AreaRadius) : u.Has("areaRadius") ? u.Number("areaRadius", DataRanges.UnusedAreaRadius) : 0;
 
             var next = new List<NextUnitData>();
             var targets = new List<(DataEntry, string)>();
@@ -155,7 +158,7 @@ public static class GameDataLoader
             {
                 var n = new DataEntry(source, $"{u.Name}: next[{c}]", choices[c], NextFields);
                 var template = n.Text("template");
-                next.Add(new NextUnitData { Template = template, Sprite = n.Text("sprite"), Price = n.Whole("price", 0) });
+                next.Add(new NextUnitData { Template = template, Sprite = Picture(n, "sprite", Looks.PictureNames.Units), Price = n.Whole("price", DataRanges.Price) });
                 targets.Add((n, template));
             }
             // The machine gun, the artillery and the equipment: the unit level alone picks the template,
@@ -171,7 +174,7 @@ public static class GameDataLoader
                 Sprite = sprite,
                 Level = level,
                 Index = index,
-                Range = u.Number("range", positive: true),
+                Range = u.Number("range", DataRanges.Range),
                 Damage = damage,
                 DamageUp = damageUp,
                 RateOfFire = rate,
@@ -180,9 +183,9 @@ public static class GameDataLoader
                 CooldownUp = cooldownUp,
                 Health = health,
                 HealthUp = healthUp,
-                UpgradeCost = u.Whole("upgradeCost", 0),
-                Price = u.Whole("price", 0),
-                ShotCount = u.Whole("shotCount", 1, 1000),
+                UpgradeCost = u.Whole("upgradeCost", DataRanges.Price),
+                Price = u.Whole("price", DataRanges.Price),
+                ShotCount = u.Whole("shotCount", DataRanges.ShotCount),
                 AreaShots = areaShots,
                 AreaRadius = areaRadius,
                 Next = next,
@@ -205,7 +208,33 @@ public static class GameDataLoader
                 if (sprite != target.Sprite)
                     throw entries[i].Refuse("next sprite", $"is \"{sprite}\" but \"{template}\" is pictured as \"{target.Sprite}\"");
             }
+        if (soldiers) Ladder(entries, units);
         return units;
+    }
+
+    /// <summary>
+    /// The soldiers' upgrade ladder: the shop sells the first template as a level-1 unit, every template below
+    /// the top unit level offers a level-up, and every other template is reached from the first by level-ups.
+    /// </summary>
+    private static void Ladder(List<DataEntry> entries, List<UnitData> units)
+    {
+        if (units[0].Level != 1)
+            throw entries[0].Refuse("level", $"is {units[0].Level}; the first template is the one the shop sells, a unit of level 1");
+        for (var i = 0; i < units.Count; i++)
+            if (units[i].Level < UnitPanel.MaxUnitLevel && units[i].Next.Count == 0)
+                throw entries[i].Refuse("next", $"has no choices; a template of level {units[i].Level} needs one or more, each a level-up to level {units[i].Level + 1} (a soldier's levels go from 1 to {UnitPanel.MaxUnitLevel})");
+        var reached = new HashSet<string>(StringComparer.Ordinal) { units[0].Name };
+        var open = new Queue<UnitData>([units[0]]);
+        while (open.TryDequeue(out var unit))
+            foreach (var choice in unit.Next)
+                if (reached.Add(choice.Template)) open.Enqueue(units.First(x => x.Name == choice.Template));
+        for (var i = 1; i < units.Count; i++)
+        {
+            if (reached.Contains(units[i].Name)) continue;
+            var namers = units.Where(x => x.Next.Any(n => n.Template == units[i].Name)).Select(x => $"\"{x.Name}\"").ToList();
+            var why = namers.Count == 0 ? "no template's next names it" : $"only {string.Join(", ", namers)}, which no player can have, {(namers.Count == 1 ? "names" : "name")} it";
+            throw entries[i].Refuse("", $"is a template of level {units[i].Level} that no chain of level-ups from \"{units[0].Name}\", the template the shop sells, reaches ({why}); every other template must be reached");
+        }
     }
 
     private static readonly (string Table, string Name)[] KindTables =
@@ -280,20 +309,30 @@ public static class GameDataLoader
         for (var i = 0; i < elements.Count; i++)
         {
             var h = new DataEntry(source, $"ads: houseAds[{i}]", elements[i], HouseAdFields);
-            houseAds.Add(new HouseAdData { Title = h.Text("title"), Picture = h.Text("picture") });
+            houseAds.Add(new HouseAdData { Title = h.Text("title"), Picture = Picture(h, "picture", Looks.PictureNames.HouseAds) });
         }
         return new AdsData { TimeAdUnitId = time, ScoreAdUnitId = score, ScoreTypeAdUnitId = scoreType, HouseAds = houseAds };
     }
 
-    /// <summary>A value raised by a step per stat level must not turn negative (or, for health, reach 0) over the levels a unit can have.</summary>
-    private static void Holds(DataEntry entry, string stepField, float value, float step, int lowest, int highest, string what, bool mustBePositive)
+    /// <summary>A value raised by a step per stat level stays within its range over the levels a unit can have.</summary>
+    private static void Holds(DataEntry entry, string stepField, string valueField, float value, float step, int lowest, int highest, string what, ValueRange range)
     {
         foreach (var levels in new[] { lowest, highest })
         {
-            var result = value + step * levels;
-            if (mustBePositive ? result > 0 : result >= 0) continue;
+            var result = value + (double)step * levels;
+            if (range.Holds(result)) continue;
             var when = levels == lowest ? "of a fresh unit" : $"at stat level {TopStatLevel}";
-            throw entry.Refuse(stepField, $"makes {what} {when} {result.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}; it must stay {(mustBePositive ? "above 0" : "0 or more")}");
+            var sum = $"{valueField} {ValueRange.Show(value)} {(step < 0 ? "-" : "+")} {levels} x {ValueRange.Show(Math.Abs(step))}";
+            throw entry.Refuse(stepField, $"makes {what} {when} {ValueRange.Show(result)} ({sum}); it must stay {range.Describe()}");
         }
+    }
+
+    /// <summary>A picture the window paints; any other name would show a placeholder.</summary>
+    private static string Picture(DataEntry entry, string field, IReadOnlyList<string> known)
+    {
+        var name = entry.Text(field);
+        if (!known.Contains(name, StringComparer.Ordinal))
+            throw entry.Refuse(field, $"is \"{name}\", a picture the game does not have; the pictures are {string.Join(", ", known)}");
+        return name;
     }
 }

@@ -7,7 +7,9 @@ namespace Gatewarden.Game.Scripts.UI;
 
 /// <summary>
 /// The music and sound switches, kept in the save, and the click sound of every button. A switch counts as
-/// on only at 1; any other value is off, and switching from it turns it on.
+/// on only at 1; any other value is off, and switching from it turns it on. The settings' volumes lie under
+/// the switches: the music plays at <see cref="MusicVolume"/> times its slider, a sound at its slider; a switch
+/// off mutes and leaves the slider's value alone.
 /// </summary>
 public sealed class AudioController : GameBehaviour
 {
@@ -21,6 +23,9 @@ public sealed class AudioController : GameBehaviour
     public Sprite? SoundsOffSprite { get; init; }
 
     public const float MusicVolume = 0.25f;
+
+    private PlayerSettings Settings => _settings ??= PlayerSettings.Of(Context);
+    private PlayerSettings? _settings;
 
     protected override void OnCreate()
     {
@@ -69,13 +74,24 @@ public sealed class AudioController : GameBehaviour
     }
 
     /// <summary>Clicks sound whatever the sound switch says: it silences the fight, not the controls.</summary>
-    public void PlayClick() => ClickAudioSource.Target?.GetComponent<AudioSource>()?.Play();
+    public void PlayClick()
+    {
+        if (ClickAudioSource.Target?.GetComponent<AudioSource>() is not { } click) return;
+        click.Volume = Settings.SoundLevel;
+        click.Play();
+    }
+
+    /// <summary>The music's slider moved: heard at once while the music is on.</summary>
+    public void ApplyMusicVolume()
+    {
+        if (Progress.IsMusicOn.Get() == 1 && MusicAudioSource.Target is { } music) music.Volume = MusicVolume * Settings.MusicLevel;
+    }
 
     private void MusicOn()
     {
         SetPicture(MusicButton.Target, MusicOnSprite);
         if (MusicAudioSource.Target == null) return;
-        MusicAudioSource.Target.Volume = MusicVolume;
+        MusicAudioSource.Target.Volume = MusicVolume * Settings.MusicLevel;
         MusicAudioSource.Target.Play();
     }
 

@@ -15,8 +15,8 @@ public sealed class CapabilityReminder : GameBehaviour
     public required UnitPlace Place { get; init; }
     public required GameObject CapabilityButton { get; init; }
     public required FloatingText Text { get; init; }
-    /// <summary>What the place says, with the capability's key.</summary>
-    public required string Words { get; init; }
+    /// <summary>What the place says, with the capability's key as it is bound now.</summary>
+    public required Func<Engine.Input.KeyBindings, string> Words { get; init; }
 
     public const double EverySeconds = 3.5;
     private double _next = double.NegativeInfinity;
@@ -29,6 +29,6 @@ public sealed class CapabilityReminder : GameBehaviour
         var now = Context.Clock.Time;
         if (now < _next) return;
         _next = now + EverySeconds;
-        Text.Show(Words);
+        Text.Show(Words(Context.Keys));
     }
 }

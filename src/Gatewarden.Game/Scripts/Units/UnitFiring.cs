@@ -128,6 +128,14 @@ public sealed class UnitFiring : GameBehaviour
     public float Interval => _stats is { } s ? UnitStatMath.ShotInterval(s, Progress) : float.PositiveInfinity;
     public float Hit => _stats is { } s ? UnitStatMath.Hit(s, Progress) : 0f;
     public bool SoundsOn => Progress.IsSoundsOn.Get() == 1;
+
+    /// <summary>A sound of the fight, at the settings' sound volume, while the sound switch is on.</summary>
+    public void PlaySound(AudioSource? sound)
+    {
+        if (sound == null || !SoundsOn) return;
+        sound.Volume = PlayerSettings.Of(Context).SoundLevel;
+        sound.Play();
+    }
     /// <summary>The kind's capability flag as stored: 1 while it runs, 0 else.</summary>
     public int CapabilityFlag => _stats is { } s ? Progress.Entry(s.Kind.CapabilityFlag).Get() : 0;
 
@@ -141,7 +149,7 @@ public sealed class UnitFiring : GameBehaviour
     public void PlayShot(AudioSource? sound)
     {
         MuzzleFlash?.Play();
-        if (SoundsOn) sound?.Play();
+        PlaySound(sound);
         // The shot's path from the muzzle to the enemy it is fired at, for the eye.
         if (FirstTarget is { } target) (_shotTrail ??= GetComponent<ShotTrail>())?.Fire(target.Transform.Position + AimHeight);
     }

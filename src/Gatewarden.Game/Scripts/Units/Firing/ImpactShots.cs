@@ -24,7 +24,7 @@ public sealed class ImpactShots : FiringPattern
             unit.Area.Transform.Position = impactAt.Transform.Position;
             unit.PlayAreaEffect();
         }
-        if (unit.SoundsOn) unit.ImpactSound?.Play();
+        unit.PlaySound(unit.ImpactSound);
         if (!UnitFiring.CanHit(enemy)) yield break;
         enemy.TakeDamage(unit.Hit);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);

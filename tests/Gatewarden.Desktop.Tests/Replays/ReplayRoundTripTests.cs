@@ -96,7 +96,7 @@ public class ReplayRoundTripTests
         Run(0.05);
         Click("SettingsCloseButton");
         Click("ResumeButton");
-        Run(6);
+        Run(24); // the first enemies are shot down
         runtime.KeyPressed(Key.Escape);
         Run(0.2);
         Click("GiveUpButton");
@@ -108,6 +108,7 @@ public class ReplayRoundTripTests
         endsOfLevels.Add(State(runtime));
 
         Assert.Equal("75", store.ReadText("settings", "music_volume"));
+        Assert.True(store.GetInt("CurrentScoresInLevel") > 0, "no enemy was killed in the second level: the test shows less than it should");
         Assert.Equal(2, recorder.Written.Count);
         Assert.StartsWith("level-", Path.GetFileName(recorder.Written[0]));
         Assert.StartsWith("kept-", Path.GetFileName(recorder.Written[1]));

@@ -180,12 +180,12 @@ public sealed class GameRuntime : IDisposable
         switch (input.Kind)
         {
             case TakenInputKind.Press:
-                var button = Recorded(input).GetComponent<Button>() ?? throw new InvalidOperationException($"'{input.Name}' is not a button");
+                var button = Recorded(input).GetComponent<Button>() ?? throw new KeyNotFoundException($"'{input.Name}' is not a button");
                 Took(TakenInputKind.Press, button);
                 Scene.Ui.PressTaken(button);
                 break;
             case TakenInputKind.FieldClick:
-                ClickField(Recorded(input).GetComponent<ClickBox>() ?? throw new InvalidOperationException($"'{input.Name}' has no click box"));
+                ClickField(Recorded(input).GetComponent<ClickBox>() ?? throw new KeyNotFoundException($"'{input.Name}' has no click box"));
                 break;
             case TakenInputKind.Key:
                 KeyPressedNow(input.Key);

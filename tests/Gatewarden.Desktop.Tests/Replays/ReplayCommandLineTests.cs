@@ -60,6 +60,23 @@ public class ReplayCommandLineTests
         }
     }
 
+    [Fact]
+    public void A_replay_whose_input_meets_no_such_object_is_refused_at_that_frame()
+    {
+        using var dir = new TempFolder();
+        var (path, _) = RecordShortLevel(dir.File("recorded"));
+        var recorded = ReplayRun.Load(path, GameDataLoader.DefaultPath);
+        var frames = recorded.Frames.ToList();
+        frames[2] = frames[2] with { Inputs = new[] { Engine.Input.TakenInput.Press("NoSuchButton") } };
+        var edited = dir.File("edited.replay");
+        ReplayFile.Write(edited, recorded with { Frames = frames });
+
+        var run = DesktopProgram.Run(dir.Path, Timeout, "--headless", "--replay", edited, "--data-dir", dir.File("data"));
+        Assert.True(run.ExitCode == ExitCodes.BadReplay, $"exit code {run.ExitCode}: {run.Error}");
+        Assert.Contains("does not fit this game at frame 3", run.Error);
+        Assert.Contains("NoSuchButton", run.Error);
+    }
+
     /// <summary>Plays PLAY and a few seconds of a level as the window would; returns the replay written and the keys at its end.</summary>
     public static (string Path, IReadOnlyList<KeyValuePair<string, int>> Keys) RecordShortLevel(string dataDir, int frames = 180)
     {

@@ -82,7 +82,9 @@ public static class ReplayRun
             }
             audio.Update();
             window.KeepReadable();
-            frames.Draw(new Rendering.FrameView(window.Scale, null, ButtonDown: false));
+            var banner = player.Done ? "REPLAY ENDED" : paused ? "REPLAY PAUSED   Space: play" : fast ? "REPLAY x2   Space: pause   F: x1" : "REPLAY   Space: pause   F: x2";
+            var scale = window.Scale;
+            frames.Draw(new Rendering.FrameView(scale, null, ButtonDown: false), () => Rendering.ReplayBanner.Draw(window.Fonts, scale, banner));
         }
         player.Finish();
         setup.Log.Info($"replay played in the window: {player.FramesPlayed} of {player.FrameCount} frames");

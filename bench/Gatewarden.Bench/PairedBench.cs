@@ -10,7 +10,7 @@ namespace Gatewarden.Bench;
 /// </summary>
 public static class PairedBench
 {
-    public static void Run(int levels, int seeds)
+    public static void Run(int levels, int seeds, IReadOnlyList<string>? only = null)
     {
         var balanced = PlayerRule.Balanced;
         var baseline = Habit.Balanced;
@@ -33,6 +33,8 @@ public static class PairedBench
             new Habit("balanced, level-up branch A", balanced with { LevelUpChoice = 0 }),
             new Habit("balanced, level-up branch B", balanced with { LevelUpChoice = 1 }), false));
 
+        if (only != null)
+            pairs = pairs.Where(p => only.Any(word => p.Name.Contains(word, StringComparison.OrdinalIgnoreCase))).ToList();
         var habits = pairs.SelectMany(p => new[] { p.First, p.Second }).Distinct().ToList();
         Console.WriteLine();
         Console.WriteLine($"Paired: the balanced habit against itself without one kind of purchase; game seeds 1 to {seeds}, {levels} levels from a fresh save, " +

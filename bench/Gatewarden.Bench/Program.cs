@@ -58,9 +58,12 @@ for (var i = 0; i < args.Length; i++)
             ProgressionBench.Run(progressionLevels, OptionalInt(args, ref i, 3));
             return 0;
         case "--paired":
-            // --paired [LEVELS [SEEDS]]: only the balanced habit against itself without each kind of purchase, then exit.
+            // --paired [LEVELS [SEEDS [KINDS]]]: only the balanced habit against itself without each kind of purchase
+            // (or only the kinds whose names hold one of the comma-separated words of KINDS), then exit.
             var pairedLevels = OptionalInt(args, ref i, 25);
-            PairedBench.Run(pairedLevels, OptionalInt(args, ref i, 3));
+            var pairedSeeds = OptionalInt(args, ref i, 3);
+            var pairedKinds = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : null;
+            PairedBench.Run(pairedLevels, pairedSeeds, pairedKinds);
             return 0;
         case "--panels":
             // --panels [ENEMIES]: only the frame rate with the shop's panels open (after the other options are read), then exit.
@@ -81,7 +84,7 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--mesh-crowd] [--headless-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS [KINDS]]] | --panels [ENEMIES] | --turns OTHER_BENCH_DLL [ROUNDS]");
             return 2;
     }
 }

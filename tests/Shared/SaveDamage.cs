@@ -26,6 +26,10 @@ public static class SaveDamage
 
     public static void DeleteRow(string path, string key) => Execute(path, "DELETE FROM progress WHERE key = $k", ("$k", key));
 
+    /// <summary>A value written by hand over a key's row, as an editor of the save does.</summary>
+    public static void SetValue(string path, string key, long value) =>
+        Execute(path, "INSERT INTO progress(key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = $v", ("$k", key), ("$v", value));
+
     public static void TextValue(string path, string key, string text) =>
         Execute(path, "UPDATE progress SET value = $v WHERE key = $k", ("$k", key), ("$v", text));
 

@@ -1,3 +1,5 @@
+using Gatewarden.Desktop.Diagnostics;
+using Gatewarden.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Gatewarden.Desktop.Hosting;
@@ -19,8 +21,19 @@ public static class RefusalWindow
     public static void Show(string message, int exitCode)
     {
         if (DisplayProbe.WhyNoWindow() != null) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // The library's lines are nobody's business here, but a failed window start must be seen: the library would
+        // crash the process right after it (a display too busy to take its connection a moment after the probe's).
+        using var unheard = new Log();
+        using var library = new RaylibLogBridge(unheard);
+        library.WindowStartFailed = line =>
+        {
+            Console.Error.WriteLine($"the refusal could not be shown in a window: {WindowStartFailures.Reason(line)}");
+            Environment.Exit(exitCode);
+        };
+        library.WindowOpening = true;
         Raylib.InitWindow(Width, Height, Title);
+        library.WindowOpening = false;
+        library.StartupDone();
         if (!Raylib.IsWindowReady()) return;
         // The X library's own handlers would print the failed request and end the process with 1.
         var watch = XWindowWatch.Install(_ => { }, _ => { }, exitCode);

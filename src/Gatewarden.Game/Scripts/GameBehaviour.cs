@@ -9,7 +9,8 @@ public abstract class GameBehaviour : Component
 {
     protected IProgressStore Store => Context.Store;
     /// <summary>The store's keys, typed.</summary>
-    protected Progress Progress => new(Context.Store);
+    protected Progress Progress => new(Context.Store, _ranges ??= OutOfRangeLog.Of(Context));
+    private OutOfRangeLog? _ranges;
     protected Scene Scene => GameObject.Scene;
 
     /// <summary>The first active object with the tag, or null.</summary>

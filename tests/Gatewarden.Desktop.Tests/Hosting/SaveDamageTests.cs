@@ -126,6 +126,18 @@ public class SaveDamageTests
         { "the records table a view", false },
         // A side-table row that is not text.
         { "binary data as the window's height", false },
+        // Values edited by hand outside their ranges: they play as their nearest valid ones and stay in the file.
+        { "values edited outside their ranges", false },
+    };
+
+    /// <summary>The hand edits of that row: a key, the value written, the value it plays as, a label that shows it and its text.</summary>
+    private static readonly (string Key, int Value, int Played, string Label, string Shown)[] Edits =
+    {
+        // Keys whose played value the game copies nowhere before the player acts, so every other key stays as at the quit.
+        ("MachineGunLevelStart", -3, 0, "MachineGunLevelLabel", "For sale"),
+        ("GatesHealthLevel", -1, 0, "BaseHealthLabel", "200"),
+        ("StartLevelIndex", -5, 0, "BaseWaveLabel", "0"),
+        ("CurrentDoubleTime", 700, 600, "DoubleTimeLabel", "10:00"),
     };
 
     private static void Damage(TempFolder dir, string data, string damage)
@@ -154,6 +166,9 @@ public class SaveDamageTests
             case "random bytes over the progress table's index": SaveDamage.RandomBytesOverIndex(save, 21); break;
             case "the records table a view": SaveDamage.RecordsAView(save); break;
             case "binary data as the window's height": SaveDamage.BinarySideValue(save, "window", "height"); break;
+            case "values edited outside their ranges":
+                foreach (var edit in Edits) SaveDamage.SetValue(save, edit.Key, edit.Value);
+                break;
             default: throw new ArgumentException(damage);
         }
     }
@@ -171,6 +186,10 @@ public class SaveDamageTests
         var newest = Directory.GetFiles(data, "progress.db.backup-*").Max(f => File.GetLastWriteTime(f));
 
         Damage(dir, data, damage);
+        var edited = damage == "values edited outside their ranges";
+        // Kept as they were edited: only the game's own writes of those keys change them.
+        if (edited)
+            foreach (var edit in Edits) quit[edit.Key] = edit.Value;
         var after = Run(dir, data, "look.txt", LookThenPlay);
 
         var dump = Dump.Read(dir.File("after.json"));
@@ -194,6 +213,15 @@ public class SaveDamageTests
             Assert.Empty(Directory.GetFiles(data, "progress.db.damaged-*"));
         }
 
+        if (edited)
+            foreach (var (key, value, played, label, text) in Edits)
+            {
+                Assert.Equal(text, dump.GetProperty("labels").GetProperty(label).GetString());
+                var line = Assert.Single(log.Split('\n'), l => l.Contains("ERROR") && l.Contains(key));
+                Assert.Contains($"{key} = {value}, outside", line);
+                Assert.Contains($"plays as {played}", line);
+            }
+
         if (damage == "the records table a view")
             Assert.Single(log.Split('\n'), l => l.Contains("ERROR") && l.Contains("'records'") && l.Contains("cannot be written"));
         if (damage == "binary data as the window's height")
@@ -213,6 +241,8 @@ public class SaveDamageTests
         Assert.Equal(1, saved["SoldierLevelStart_1"]);
         Assert.True(saved["CurrentScores"] < 974750);
         Assert.Equal(7, saved["SoldierDamageStartLevel_2"]);
+        if (edited)
+            foreach (var edit in Edits) Assert.Equal(edit.Value, saved[edit.Key]);
     }
 
     [Fact]

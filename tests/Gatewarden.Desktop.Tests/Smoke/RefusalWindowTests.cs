@@ -17,12 +17,10 @@ public class RefusalWindowTests
         Directory.CreateDirectory(data);
         using var holder = DataFolderLock.Acquire(data); // this process plays the copy already running
 
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--data-dir", data))!;
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var (started, _, window) = StartRefused(dir, data);
+        using var game = started;
         try
         {
-            var window = FindRefusal(game);
             // Its back, its red edge and its text: a window not yet drawn is one colour.
             var shot = dir.File("refusal.png");
             var drawn = false;
@@ -48,19 +46,43 @@ public class RefusalWindowTests
         Assert.False(File.Exists(Path.Combine(data, "progress.db")), "the second copy made a save");
     }
 
-    /// <summary>The refusal window of this process, once it is there.</summary>
-    private static string FindRefusal(Process game)
+    /// <summary>What the game says when the display gave its refusal window no connection.</summary>
+    private const string DisplayRefused = "the refusal could not be shown in a window: X11: Failed to open display";
+
+    /// <summary>
+    /// The game started by hand on the folder in use, its standard error, and its refusal window once it is there.
+    /// The shared virtual display may refuse the drawing library's connection by chance (the game says so and ends
+    /// with the refusal's code, without a window): only that start is tried once more.
+    /// </summary>
+    private static (Process game, StringBuilder error, string window) StartRefused(TempFolder dir, string data)
     {
-        string? window = null;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (window == null && DateTime.UtcNow < until && !game.HasExited)
+        for (var attempt = 1; ; attempt++)
         {
-            var (code, output) = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(), "--name", "^Gatewarden cannot start$");
-            if (code == 0) window = output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
-            if (window == null) Thread.Sleep(100);
+            var error = new StringBuilder();
+            var game = new Process { StartInfo = DesktopProgram.StartInfo(dir.Path, "--data-dir", data) };
+            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
+            game.OutputDataReceived += (_, _) => { };
+            game.Start();
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            string? window = null;
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            while (window == null && DateTime.UtcNow < until && !game.HasExited)
+            {
+                var (code, output) = Tool.Run("xdotool", "search", "--pid", game.Id.ToString(), "--name", "^Gatewarden cannot start$");
+                if (code == 0) window = output.Split('\n').FirstOrDefault(l => l.Length > 0 && char.IsDigit(l[0]));
+                if (window == null) Thread.Sleep(100);
+            }
+            if (window != null) return (game, error, window);
+            if (game.HasExited) game.WaitForExit(); // lets the error reader drain
+            else game.Kill();
+            string text;
+            lock (error) text = error.ToString();
+            var refusedByChance = game.HasExited && game.ExitCode == 6 && text.Contains(DisplayRefused, StringComparison.Ordinal);
+            game.Dispose();
+            Assert.True(refusedByChance && attempt == 1, $"no window said why the game does not start: {text}");
+            Console.Error.WriteLine($"the refusal window found no display and was started once more: {text.Trim()}");
         }
-        Assert.True(window != null, "no window said why the game does not start");
-        return window;
     }
 
     [DisplayTheory]
@@ -73,16 +95,10 @@ public class RefusalWindowTests
         Directory.CreateDirectory(data);
         using var holder = DataFolderLock.Acquire(data);
 
-        var error = new StringBuilder();
-        using var game = new Process { StartInfo = DesktopProgram.StartInfo(dir.Path, "--data-dir", data) };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (error) error.AppendLine(e.Data); };
-        game.OutputDataReceived += (_, _) => { };
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        var (started, error, window) = StartRefused(dir, data);
+        using var game = started;
         try
         {
-            var window = FindRefusal(game);
             Thread.Sleep(300); // a few frames drawn, as a player would see it before it goes
             var (code, said) = Tool.Run("xdotool", how, window);
             Assert.True(code == 0, said);

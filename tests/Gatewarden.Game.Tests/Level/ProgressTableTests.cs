@@ -1,3 +1,4 @@
+using Gatewarden.Engine.Diagnostics;
 using Gatewarden.Engine.Persistence;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Tests.Fixtures;
@@ -149,18 +150,43 @@ public class ProgressTableTests
     public void A_typed_entry_reads_and_writes_its_stored_key_and_reads_0_while_it_is_missing(string entry, string key)
     {
         var store = new MemoryProgressStore();
-        var picked = Pick(new Progress(store), entry);
-        var otherGame = Pick(new Progress(new MemoryProgressStore()), entry);
+        var log = new Log();
+        var picked = Pick(new Progress(store, new OutOfRangeLog(log)), entry);
+        var otherGame = Pick(new Progress(new MemoryProgressStore(), new OutOfRangeLog(log)), entry);
 
         Assert.Equal(key, picked.Key);
         Assert.False(picked.Exists);
         Assert.Equal(0, picked.Get());
         picked.Set(7);
-        Assert.Equal(7, store.GetInt(key));
-        Assert.Equal(7, picked.Get());
+        Assert.Equal((7, 7), (store.GetInt(key), picked.Stored));
+        // 7 is past a unit level's 5, say: it reads as the row plays it.
+        var row = ProgressTable.Describe(key);
+        Assert.NotNull(row);
+        Assert.Equal(row.Played(7), picked.Get());
         Assert.Equal(0, otherGame.Get()); // each game's entries reach its own store only
-        Assert.NotNull(ProgressTable.Describe(key));
         picked.Delete();
         Assert.False(store.HasKey(key));
+    }
+
+    [Theory]
+    // a key, a stored value, the value a read gives
+    [InlineData("Killed", -5, -5)] // a key the game does not know
+    [InlineData("BestWave", int.MaxValue, int.MaxValue)]
+    [InlineData("LelvelLivesScore", -2, -2)] // the lives count on below 0
+    [InlineData("IsLevelPlay", 7, 7)] // a flag is 1 or "not 1"
+    [InlineData("CurrentScores", int.MaxValue, int.MaxValue)]
+    [InlineData("StartLevelIndex", 2_000_000_000, 2_000_000_000)]
+    [InlineData("SoldierCooldownLevel_4", 11, 10)]
+    [InlineData("EquipmentLevel", -1, 0)]
+    public void A_read_holds_only_the_keys_the_table_holds_and_tells_each_once(string key, int stored, int read)
+    {
+        var store = new MemoryProgressStore();
+        var log = new Log();
+        var progress = new Progress(store, new OutOfRangeLog(log));
+        store.SetInt(key, stored);
+
+        Assert.Equal((read, read), (progress.Entry(key).Get(), progress.Entry(key).Get()));
+        Assert.Equal(stored, store.GetInt(key));
+        Assert.Equal(read == stored ? 0 : 1, log.Lines.Count(l => l.StartsWith("ERROR") && l.Contains(key)));
     }
 }

@@ -206,10 +206,8 @@ public class BaseUpgradeTests
     // The price fits, the new full health (21474835 × 100 + 200) does not.
     [InlineData("health", 21474834, "2147483600", "2147483500")]
     [InlineData("health", int.MaxValue, "214748364900", "214748364800")]
-    [InlineData("health", -3, "-100", "-200")]
     [InlineData("wave", 21474836, "21474836", "2147483700")]
     [InlineData("wave", int.MaxValue, "2147483647", "214748364800")]
-    [InlineData("wave", -2, "-2", "-100")]
     public void An_edited_save_whose_price_or_value_does_not_fit_is_refused_with_an_error_and_nothing_wraps(
         string kind, int level, string shown, string price)
     {

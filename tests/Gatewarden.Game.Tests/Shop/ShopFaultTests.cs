@@ -123,8 +123,11 @@ public class ShopFaultTests
     public void A_turret_panel_whose_unit_is_missing_loads_nothing_and_says_so(string kindName)
     {
         var kind = new PanelKind(kindName, 0);
-        // A committed level beyond the table: the roster places nothing, the panel still loads.
-        using var host = ShopKit.StartShop(ShopKit.Owning(kind, unitLevel: 9, currentScore: 100000), kind);
+        // The committed level set under the running game: the roster placed nothing at the start, the panel still loads.
+        using var host = ShopKit.StartShop(ShopKit.Owning(kind, unitLevel: 0, currentScore: 100000), kind);
+        host.Store.SetInt(kind.UnitLevelKey(false), 1);
+        host.Panel(kind).Reload();
+        host.Settle();
         Assert.Contains(host.Log.Lines, l => l.Contains($"{kindName} panel: no unit stands on the place; nothing loaded"));
         Assert.Equal("0", host.Label(kind.Name("DamagePriceLabel")));
         Assert.False(host.Panel(kind).IsReady);

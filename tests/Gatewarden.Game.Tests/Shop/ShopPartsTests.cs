@@ -33,10 +33,12 @@ public class ShopPartsTests
     private static int Lit(List<Image> lamps) => lamps.Count(l => l.Color == StatLamps.Lit);
 
     [Theory]
-    [InlineData(0, 0)]
+    [InlineData(1, 1)]
     [InlineData(3, 3)]
     [InlineData(10, 10)]
-    [InlineData(12, 10)] // always exactly ten lamps, whatever the row holds
+    // Always exactly ten lamps, whatever the row holds: a stat level is 1 to 10, and plays as its nearest.
+    [InlineData(12, 10)]
+    [InlineData(0, 1)]
     public void A_level_lights_that_many_of_the_ten_lamps_from_the_first(int level, int lit)
     {
         var (host, _, lamps) = Indicator(0, "MachineGunDamageStartLevel", "MachineGunDamageLevel", s => s.SetInt("MachineGunDamageStartLevel", level));

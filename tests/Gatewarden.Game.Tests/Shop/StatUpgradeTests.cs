@@ -192,11 +192,13 @@ public class StatUpgradeTests
         var kind = PanelKind.Soldier1;
         using var host = ShopKit.StartShop(ShopKit.Owning(kind, currentScore: 50, more: s => s.SetInt("SoldierDamageStartLevel_1", -3)), kind);
         var cost = GameFixture.TemplateData.Soldiers[0].UpgradeCost;
-        Assert.Equal((-3 * cost).ToString(CultureInfo.InvariantCulture), host.Label("SoldierDamagePriceLabel1"));
-        host.Press("SoldierDamageUpButton1");
+        // It plays as level 1: level 1's price, paid, and the key then written by the purchase.
+        Assert.Equal(cost.ToString(CultureInfo.InvariantCulture), host.Label("SoldierDamagePriceLabel1"));
         Assert.Equal(-3, host.Store.GetInt("SoldierDamageStartLevel_1"));
-        Assert.Equal(50, host.Store.GetInt("CurrentScores"));
-        Assert.Contains(host.Log.Lines, l => l.Contains("SoldierDamageStartLevel_1 is -3, below 0; nothing bought"));
+        host.Press("SoldierDamageUpButton1");
+        Assert.Equal(2, host.Store.GetInt("SoldierDamageStartLevel_1"));
+        Assert.Equal(50 - cost, host.Store.GetInt("CurrentScores"));
+        Assert.Single(host.Log.Lines, l => l.StartsWith("ERROR") && l.Contains("SoldierDamageStartLevel_1 = -3") && l.Contains("plays as 1"));
     }
 
     [Fact]

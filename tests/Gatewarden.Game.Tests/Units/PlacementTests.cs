@@ -119,33 +119,35 @@ public class PlacementTests
         Assert.NotNull(bottom.Transform.Parent);
     }
 
-    public static TheoryData<string, int, string, string> BadSaves => new()
+    public static TheoryData<string, int, string, int> BadSaves => new()
     {
-        // a key set, its value, the key the log line names, the unit tag that must not appear
-        { "SoldierStartIndex_3", 99, "SoldierStartIndex_3", "Soldier" },
-        { "SoldierStartIndex_3", -1, "SoldierStartIndex_3", "Soldier" },
-        { "MachineGunLevelStart", 6, "MachineGunLevelStart", "MachineGun" },
-        { "ArtilleryLevelStart", 40, "ArtilleryLevelStart", "Artillery" },
-        { "EquipmentLevelStart", 9, "EquipmentLevelStart", "Equipment" },
+        // a key set, its value, the unit tag, the element of the kind's table that stands there instead
+        { "SoldierStartIndex_3", 99, "Soldier", 0 },
+        { "SoldierStartIndex_3", -1, "Soldier", 0 },
+        { "MachineGunLevelStart", 6, "MachineGun", 4 },
+        { "ArtilleryLevelStart", 40, "Artillery", 4 },
+        { "EquipmentLevelStart", 9, "Equipment", 4 },
     };
 
     [Theory]
     [MemberData(nameof(BadSaves))]
-    public void A_save_naming_a_template_that_does_not_exist_skips_that_unit_with_an_error_line(string key, int value, string named, string tag)
+    public void A_save_naming_a_template_that_does_not_exist_places_the_nearest_one_with_an_error_line(string key, int value, string tag, int element)
     {
         using var host = GameFixture.Start(save =>
         {
             save.SetInt("SoldierLevelStart_3", 1);
-            save.SetInt("SoldierLevelStart_1", 1); // a sound soldier next to it is still created
+            save.SetInt("SoldierLevelStart_1", 1); // a sound soldier next to it is created as ever
             save.SetInt(key, value);
         });
 
-        var error = Assert.Single(host.Log.Lines, l => l.StartsWith("ERROR") && l.Contains(named));
-        Assert.Contains(value.ToString(System.Globalization.CultureInfo.InvariantCulture), error);
+        var error = Assert.Single(host.Log.Lines, l => l.StartsWith("ERROR") && l.Contains(key));
+        Assert.Contains($"{key} = {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}", error);
         Assert.Equal(value, host.Store.GetInt(key));
         Assert.Equal(1, host.Store.GetInt("SoldierLevelStart_3"));
-        var expectedOfTag = tag == "Soldier" ? 1 : 0;
-        Assert.Equal(expectedOfTag, CountTagged(host, tag));
+        var kind = GameFixture.TemplateData.Kind(tag);
+        var expected = GameFixture.TemplateData.Templates(kind)[element].Name;
+        var placed = host.Scene.Objects.Where(o => o.Tag == tag && o.GetComponent<UnitStats>() is { } s && s.Slot == (kind.Slotted ? 3 : 0)).ToList();
+        Assert.Equal(expected, Assert.Single(placed).Name);
         Assert.Contains(host.Scene.Objects, o => o.Tag == "Soldier" && o.GetComponent<UnitStats>()!.Slot == 1);
         host.Advance(1.0); // and the game runs on
         Assert.Equal(1f, host.Context.TimeScale);

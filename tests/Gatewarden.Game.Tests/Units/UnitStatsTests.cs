@@ -100,15 +100,15 @@ public class UnitStatsTests
     public void A_working_rate_of_fire_upgrade_shortens_the_next_interval()
     {
         using var arena = UnitArena.Of(UnitKind.Soldier);
-        arena.Store.SetInt("SoldierRateOfFireLevel_1", 0);
-        arena.PlaceUnit(new UnitValues { RateOfFire = 2, RateOfFireUp = 2, ShotCount = 10 });
+        arena.Store.SetInt("SoldierRateOfFireLevel_1", 1);
+        arena.PlaceUnit(new UnitValues { RateOfFire = 0, RateOfFireUp = 2, ShotCount = 10 });
         var enemy = arena.Enemy(new Vector3(5, 0, 0));
         arena.List(enemy);
         arena.Host.Advance(0.5);
         Assert.Equal(1, arena.Shots);
 
         // The shot routine now waiting began its interval before the upgrade; the one after it reads the new rate.
-        arena.Store.SetInt("SoldierRateOfFireLevel_1", 3);
+        arena.Store.SetInt("SoldierRateOfFireLevel_1", 4);
         var shots = arena.Record(1.5, () => arena.Shots);
         TimeAssert.Equal(arena.Chain(0.5, 0.5, 1 / 8.0, 1 / 8.0), shots);
     }

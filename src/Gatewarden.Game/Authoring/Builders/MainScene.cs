@@ -56,7 +56,11 @@ public static class MainScene
 
         var rosterObject = scene.CreateObject("UnitsController");
         rosterObject.Tag = Tags.UnitsController;
-        var roster = rosterObject.AddComponent(new UnitRoster { Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind });
+        var roster = rosterObject.AddComponent(new UnitRoster
+        {
+            Kinds = data.Kinds, TemplatesByKind = units.ByKind, PlacesByKind = places.PlacesByKind,
+            TemplateLevelsByKind = data.Kinds.ToDictionary(k => k.Name, k => data.Templates(k).Select(t => t.Level).ToArray()),
+        });
 
         var catalog = rosterObject.AddComponent(new UnitCatalog { Cards = UnitCards.From(data) });
 

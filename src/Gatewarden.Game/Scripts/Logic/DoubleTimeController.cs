@@ -22,8 +22,6 @@ public sealed class DoubleTimeController : GameBehaviour
     public const int Grant = 600;
     public const float TickSeconds = 2f;
 
-    private bool _budgetReported;
-
     protected override void OnCreate()
     {
         _gameController ??= Scene.FindAll<GameController>().FirstOrDefault();
@@ -89,20 +87,10 @@ public sealed class DoubleTimeController : GameBehaviour
     }
 
     /// <summary>
-    /// The budget as it plays: a save edited above ten minutes or below zero plays as its nearest limit
-    /// (said once in the log); the key itself is left as it is until a tick writes it.
+    /// The budget as it plays: a save edited above ten minutes or below zero plays as its nearest limit (the read
+    /// holds the key to its range and says so once); the key itself is left as it is until a tick writes it.
     /// </summary>
-    private int Budget()
-    {
-        var stored = Progress.CurrentDoubleTime.Get();
-        var budget = Math.Clamp(stored, 0, Grant);
-        if (budget != stored && !_budgetReported)
-        {
-            _budgetReported = true;
-            Context.Log.Error($"CurrentDoubleTime {stored} is outside 0 to {Grant}; double time plays it as {budget}");
-        }
-        return budget;
-    }
+    private int Budget() => Progress.CurrentDoubleTime.Get();
 
     private void ShowBudget(int seconds) => Visibility.SetText(TimerLabel.Target, Format.Span(TimeSpan.FromSeconds(seconds)));
 

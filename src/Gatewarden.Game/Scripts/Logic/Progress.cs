@@ -2,21 +2,37 @@ using Gatewarden.Engine.Persistence;
 
 namespace Gatewarden.Game.Scripts.Logic;
 
-/// <summary>One number of the save, by its key. A missing key reads 0, as the store gives it.</summary>
+/// <summary>
+/// One number of the save, by its key. A missing key reads 0, as the store gives it; a stored value outside the range
+/// that the table holds its key to reads as the nearest value within it (said once in the log), while the save keeps
+/// what it holds.
+/// </summary>
 public readonly struct ProgressEntry
 {
     private readonly IProgressStore _store;
+    private readonly OutOfRangeLog _ranges;
 
-    public ProgressEntry(IProgressStore store, string key)
+    public ProgressEntry(IProgressStore store, OutOfRangeLog ranges, string key)
     {
         _store = store;
+        _ranges = ranges;
         Key = key;
     }
 
     /// <summary>The key as the save spells it (log lines name it).</summary>
     public string Key { get; }
 
-    public int Get() => _store.GetInt(Key);
+    /// <summary>The value as the game plays it: within the key's range where the table holds it there.</summary>
+    public int Get()
+    {
+        var stored = _store.GetInt(Key);
+        if (ProgressTable.Describe(Key) is not { Use: RangeUse.Held } row || row.Played(stored) == stored) return stored;
+        // A missing key has no value to hold: it reads 0, as the store gives it.
+        return _store.HasKey(Key) ? _ranges.Played(row, stored) : stored;
+    }
+
+    /// <summary>The value as the save holds it, outside its range or not.</summary>
+    public int Stored => _store.GetInt(Key);
     public void Set(int value) => _store.SetInt(Key, value);
     public bool Exists => _store.HasKey(Key);
     public void Delete() => _store.DeleteKey(Key);
@@ -26,20 +42,22 @@ public readonly struct ProgressEntry
 public readonly struct UnitProgress
 {
     private readonly IProgressStore _store;
+    private readonly OutOfRangeLog _ranges;
 
-    public UnitProgress(IProgressStore store, UnitKeys keys)
+    public UnitProgress(IProgressStore store, OutOfRangeLog ranges, UnitKeys keys)
     {
         _store = store;
+        _ranges = ranges;
         Keys = keys;
     }
 
     public UnitKeys Keys { get; }
 
     /// <summary>A stat level: "Damage", "RateOfFire", "Cooldown" or "Health".</summary>
-    public ProgressEntry StatLevel(string stat, bool working) => new(_store, Keys.StatLevel(stat, working));
-    public ProgressEntry UnitLevel(bool working) => new(_store, Keys.UnitLevel(working));
-    /// <summary>The template index of a slotted kind's unit.</summary>
-    public ProgressEntry TemplateIndex(bool working) => new(_store, Keys.TemplateIndex(working));
+    public ProgressEntry StatLevel(string stat, bool working) => new(_store, _ranges, Keys.StatLevel(stat, working));
+    public ProgressEntry UnitLevel(bool working) => new(_store, _ranges, Keys.UnitLevel(working));
+    /// <summary>The template index of a slotted kind's unit, as stored: the roster says which one plays.</summary>
+    public ProgressEntry TemplateIndex(bool working) => new(_store, _ranges, Keys.TemplateIndex(working));
 }
 
 /// <summary>
@@ -49,11 +67,19 @@ public readonly struct UnitProgress
 public readonly struct Progress
 {
     private readonly IProgressStore _store;
+    private readonly OutOfRangeLog _ranges;
 
-    public Progress(IProgressStore store) => _store = store;
+    public Progress(IProgressStore store, OutOfRangeLog ranges)
+    {
+        _store = store;
+        _ranges = ranges;
+    }
+
+    /// <summary>Where values that play as others are told.</summary>
+    public OutOfRangeLog Ranges => _ranges;
 
     /// <summary>A key named by the table's helpers (the first-run defaults, the revert pairs, a lamp row's key).</summary>
-    public ProgressEntry Entry(string key) => new(_store, key);
+    public ProgressEntry Entry(string key) => new(_store, _ranges, key);
 
     public ProgressEntry IsFirstStart09 => Entry(ProgressKeys.IsFirstStart09);
     public ProgressEntry IsFirstStart => Entry(ProgressKeys.IsFirstStart);
@@ -84,7 +110,7 @@ public readonly struct Progress
     public ProgressEntry CapabilityRun(string kind) => Entry(ProgressKeys.CapabilityRun(kind));
 
     /// <summary>A unit place's keys, as <see cref="UnitKeys"/> spell them.</summary>
-    public UnitProgress Unit(UnitKeys keys) => new(_store, keys);
+    public UnitProgress Unit(UnitKeys keys) => new(_store, _ranges, keys);
 
     /// <summary>A kind's place: soldier slot 1 to 4, or 0 for a kind with one place.</summary>
     public UnitProgress Unit(string kind, int slot) => Unit(new UnitKeys(kind, slot));

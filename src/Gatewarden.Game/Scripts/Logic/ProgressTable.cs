@@ -13,13 +13,32 @@ public enum ProgressLife
     Stray,
 }
 
+/// <summary>What the game does with a key's range when it reads the key.</summary>
+public enum RangeUse
+{
+    /// <summary>The range is recorded only: the value plays as stored (the lives count on below 0; a flag is 1 or "not 1").</summary>
+    Recorded,
+    /// <summary>A stored value outside the range plays as its nearest limit (an edited save's stat level 11 plays as 10).</summary>
+    Held,
+    /// <summary>
+    /// A soldier slot's template index: held to the templates whose level is the slot's unit level, which only the
+    /// roster knows (<see cref="Units.UnitRoster.PlayedTemplateIndex"/>); a plain read gives it as stored.
+    /// </summary>
+    TemplateOfSlotLevel,
+}
+
 /// <summary>
-/// One key of the save: the value it starts with, the range of values that make sense for it, and its life.
-/// The range is recorded only: the game does not hold stored values to it (the lives, for one, count on below 0).
+/// One key of the save: the value it starts with, the range of values that make sense for it, whether a read holds
+/// the value to that range, and its life. A held key is never written back by the read: the save keeps what it holds
+/// until the game writes the key for its own reasons.
 /// </summary>
 /// <param name="Default">The first-run default; for a key the first run does not write, the value the start step gives it.</param>
 /// <param name="FirstRun">Whether the first start writes the key, in the order of the table.</param>
-public sealed record ProgressKeyInfo(string Key, int Default, int Min, int Max, ProgressLife Life, bool FirstRun);
+public sealed record ProgressKeyInfo(string Key, int Default, int Min, int Max, ProgressLife Life, bool FirstRun, RangeUse Use = RangeUse.Recorded)
+{
+    /// <summary>The value the game plays for a stored one: the nearest within the range for a held key, else the stored one.</summary>
+    public int Played(int stored) => Use == RangeUse.Held ? Math.Clamp(stored, Min, Max) : stored;
+}
 
 /// <summary>
 /// The one table of progress keys. Its first-run rows are the first start's writes, in order
@@ -48,11 +67,12 @@ public static class ProgressTable
     private static ProgressKeyInfo Flag(string key, int value, ProgressLife life = ProgressLife.Saved, bool firstRun = true) =>
         new(key, value, 0, 1, life, firstRun);
 
-    private static ProgressKeyInfo Count(string key, int value, int min = 0, int max = int.MaxValue) =>
-        new(key, value, min, max, ProgressLife.Saved, true);
+    private static ProgressKeyInfo Count(string key, int value, int min = 0, int max = int.MaxValue, RangeUse use = RangeUse.Held) =>
+        new(key, value, min, max, ProgressLife.Saved, true, use);
 
     private static ProgressKeyInfo UnitLevel(string key) => Count(key, 0, 0, UnitPanel.MaxUnitLevel);
     private static ProgressKeyInfo StatLevel(string key) => Count(key, 1, 1, UnitPanel.MaxStatLevel);
+    private static ProgressKeyInfo TemplateIndex(string key) => Count(key, 0, 0, MaxTemplateIndex, RangeUse.TemplateOfSlotLevel);
 
     private static IEnumerable<ProgressKeyInfo> Rows()
     {
@@ -66,7 +86,7 @@ public static class ProgressTable
         var soldierFamilies = new[]
         {
             UnitLevel(ProgressKeys.SoldierLevel), UnitLevel(ProgressKeys.SoldierLevelStart),
-            Count(ProgressKeys.SoldierIndex, 0, 0, MaxTemplateIndex), Count(ProgressKeys.SoldierStartIndex, 0, 0, MaxTemplateIndex),
+            TemplateIndex(ProgressKeys.SoldierIndex), TemplateIndex(ProgressKeys.SoldierStartIndex),
             StatLevel(ProgressKeys.SoldierHealthLevel), StatLevel(ProgressKeys.SoldierHealthStartLevel),
             StatLevel(ProgressKeys.SoldierDamageLevel), StatLevel(ProgressKeys.SoldierDamageStartLevel),
             StatLevel(ProgressKeys.SoldierRateOfFireLevel), StatLevel(ProgressKeys.SoldierRateOfFireStartLevel),
@@ -87,13 +107,14 @@ public static class ProgressTable
             }
         }
 
-        yield return Count(ProgressKeys.LevelLivesScore, MaxLives, 0, MaxLives);
+        // The final zone counts the lives on below 0 and reads back what it lowered.
+        yield return Count(ProgressKeys.LevelLivesScore, MaxLives, 0, MaxLives, RangeUse.Recorded);
         yield return Count(ProgressKeys.CurrentScoresInLevel, 0);
         yield return Flag(ProgressKeys.IsDoubleTime, 0, ProgressLife.ShortLived);
         // Seconds of double time left, at most one grant.
         yield return Count(ProgressKeys.CurrentDoubleTime, 0, 0, DoubleTimeController.Grant);
-        // 200 and 100 more per gates-health level.
-        yield return Count(ProgressKeys.GatesHealth, 200, 200);
+        // 200 and 100 more per gates-health level; gates of less fall sooner, which is no reason to play them otherwise.
+        yield return Count(ProgressKeys.GatesHealth, 200);
         yield return Flag(ProgressKeys.IsMachineGunCapabilityRun, 0, ProgressLife.ShortLived);
         yield return Flag(ProgressKeys.IsArtilleryCapabilityRun, 0, ProgressLife.ShortLived);
         yield return Flag(ProgressKeys.IsEquipmentCapabilityRun, 0, ProgressLife.ShortLived);

@@ -144,7 +144,14 @@ public sealed class UnitPanel : GameBehaviour
     /// </summary>
     private void CopyExtraKeys()
     {
-        if (Kind.Slotted) Progress.Unit(Keys).TemplateIndex(true).Set(Progress.Unit(Keys).TemplateIndex(false).Get());
+        if (Kind.Slotted)
+        {
+            // The index of the template that plays; an empty slot has none and copies what it holds.
+            var committed = Progress.Unit(Keys).TemplateIndex(false);
+            var level = UnitLevelKey(false).Get();
+            var played = level >= 1 ? Roster.PlayedTemplateIndex(Kind, Slot, level) : null;
+            Progress.Unit(Keys).TemplateIndex(true).Set(played ?? committed.Stored);
+        }
         if (Kind.HealthRow) StatEntry(ProgressKeys.Health, true).Set(StatEntry(ProgressKeys.Health, false).Get());
     }
 
@@ -387,7 +394,7 @@ public sealed class UnitPanel : GameBehaviour
         }
         if (price < 0)
         {
-            // Only an edited save holds a level below 0; its negative price would pay the player.
+            // Levels read within 1 to 10, so only a negative cost could ask this; a negative price would pay the player.
             Context.Log.Error($"{KindName} panel: {key.Key} is {level}, below 0; nothing bought");
             return;
         }

@@ -46,13 +46,8 @@ public sealed class WaveController : GameBehaviour
 
     public void StartWaves()
     {
+        // A save edited below the first wave plays from wave 0 (the read holds the key to its range).
         WaveIndex = Progress.StartLevelIndex.Get();
-        if (WaveIndex < 0)
-        {
-            // A save edited or damaged below the first wave: play from wave 0, leave the key as it is.
-            Context.Log.Error($"StartLevelIndex {WaveIndex} is below 0; the level starts at wave 0");
-            WaveIndex = 0;
-        }
         Started = true;
         Array.Copy(_enemyCountInWaves, EnemyCurrentCountInWaves, 6);
         StartRoutine(ShowFirstWaveBanner());
@@ -60,18 +55,23 @@ public sealed class WaveController : GameBehaviour
         StartRoutine(GenerateEnemy());
     }
 
-    /// <summary>Sets the counts of the current wave; each band adds one enemy level to the ones before it.</summary>
+    /// <summary>
+    /// Sets the counts of the current wave; each band adds one enemy level to the ones before it. A count too large
+    /// for 32 bits (a start wave of two thousand million) stops at the largest instead of wrapping to none.
+    /// </summary>
     public void UpWavesCount()
     {
-        var w = WaveIndex;
-        EnemyCurrentCountInWaves[0] = _enemyCountInWaves[0] + _enemyTotalCount[0] * w;
+        long w = WaveIndex;
+        EnemyCurrentCountInWaves[0] = Saturated(_enemyCountInWaves[0] + _enemyTotalCount[0] * w);
         for (var level = 1; level < 6; level++)
         {
             var (from, offset) = Bands[level - 1];
             if (w >= from)
-                EnemyCurrentCountInWaves[level] = _enemyCountInWaves[level] + _enemyTotalCount[level] * (w - offset);
+                EnemyCurrentCountInWaves[level] = Saturated(_enemyCountInWaves[level] + _enemyTotalCount[level] * (w - offset));
         }
     }
+
+    private static int Saturated(long count) => (int)Math.Min(count, int.MaxValue);
 
     /// <summary>Seconds between spawn ticks of wave w, never below 0.1.</summary>
     public static float SpawnInterval(int w) => MathF.Max(5f / (w * 0.1f + 1f), 0.1f);
@@ -121,7 +121,8 @@ public sealed class WaveController : GameBehaviour
     /// <summary>The next wave: its banner for 5 s, then its enemies.</summary>
     private IEnumerator<Wait> NextWave()
     {
-        WaveIndex++;
+        // The last wave a 32-bit number can name comes again rather than wrapping below zero.
+        if (WaveIndex < int.MaxValue) WaveIndex++;
         ShowBanner();
         WaveAnnounced?.Invoke(WaveIndex);
         yield return Wait.For(BannerSeconds);

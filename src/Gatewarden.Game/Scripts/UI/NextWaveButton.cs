@@ -61,7 +61,7 @@ public sealed class NextWaveButton : GameBehaviour
         if (Waves.CallNextWave() is not { } skipped) return;
         var bonus = (int)Math.Min(int.MaxValue, (long)skipped * (wave + 1L));
         Score.AddLevelScore(bonus);
-        Context.Log.Info($"wave {Format.Int(wave + 1)} called {Format.Int(skipped)} s early: +{Format.Int(bonus)} level score");
+        Context.Log.Info($"wave {Format.Int(Waves.WaveIndex)} called {Format.Int(skipped)} s early: +{Format.Int(bonus)} level score");
         Visibility.SetText(BonusLabel, "+" + Format.Score(bonus));
         BonusLabel.GetComponent<UiRect>()!.Offset = _bonusHome;
         Visibility.Show(BonusLabel);

@@ -14,9 +14,31 @@ public sealed class UnitRoster : GameBehaviour
     public required IReadOnlyDictionary<string, Template[]> TemplatesByKind { get; init; }
     /// <summary>Each kind's places: soldier slot i at element i − 1.</summary>
     public required IReadOnlyDictionary<string, GameObject[]> PlacesByKind { get; init; }
+    /// <summary>The unit level of each template, by kind, in the order of <see cref="TemplatesByKind"/>.</summary>
+    public required IReadOnlyDictionary<string, int[]> TemplateLevelsByKind { get; init; }
 
     public Template[] Templates(UnitKind kind) => TemplatesByKind[kind.Name];
     public GameObject[] Places(UnitKind kind) => PlacesByKind[kind.Name];
+
+    /// <summary>
+    /// The template a slot plays, from its committed template index: the stored one where its template has the slot's
+    /// unit level, else the nearest index whose template has it (an edited save's level-5 template on a level-3 slot
+    /// plays as a level-3 one), said once in the log. Null when no template has that level.
+    /// </summary>
+    public int? PlayedTemplateIndex(UnitKind kind, int slot, int level)
+    {
+        var key = Progress.Unit(kind.Name, slot).TemplateIndex(working: false);
+        var stored = key.Stored;
+        var levels = TemplateLevelsByKind[kind.Name];
+        if (stored >= 0 && stored < levels.Length && levels[stored] == level) return stored;
+        int? nearest = null;
+        for (var i = 0; i < levels.Length; i++)
+            if (levels[i] == level && (nearest is not { } n || Math.Abs((long)i - stored) < Math.Abs((long)n - stored)))
+                nearest = i;
+        if (nearest is { } played)
+            Progress.Ranges.Tell(key.Key, stored, played, $"which is no template of the slot's level {level}");
+        return nearest;
+    }
 
     protected override void OnCreate()
     {
@@ -35,14 +57,13 @@ public sealed class UnitRoster : GameBehaviour
         int index;
         if (kind.Slotted)
         {
-            // A save that names a template we do not have loses that unit for this scene, nothing more.
-            var indexKey = keys.TemplateIndex(working: false);
-            index = indexKey.Get();
-            if (index < 0 || index >= templates.Length)
+            if (PlayedTemplateIndex(kind, slot, level) is not { } played)
             {
-                Context.Log.Error($"{indexKey.Key} = {index} names no soldier template (there are {templates.Length}); slot {slot} stays empty");
+                // Only a data file without a template of that level gets here: the slot stays empty for this scene.
+                Context.Log.Error($"{keys.TemplateIndex(working: false).Key}: there is no level-{level} {kind.Name} template; slot {slot} stays empty");
                 return;
             }
+            index = played;
         }
         else
         {

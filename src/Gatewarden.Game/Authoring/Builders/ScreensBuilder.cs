@@ -151,6 +151,11 @@ public sealed class ScreensBuilder
             () => game().RestartLevel(), icon: "icon-restart");
         _ui.Button("GameOverHomeButton", card, Anchor.Bottom, new Vector2(140, -70), new Vector2(250, 70), "Home", Palette.ButtonSecondary,
             () => game().RunHomeScene(), icon: "icon-home");
+        // Between the ad button and the bottom row: keeps this level's replay beyond the last few.
+        Scripts.UI.SaveReplayController? saveReplayController = null;
+        var saveReplay = _ui.Button("SaveReplayButton", card, Anchor.Top, new Vector2(0, 400), new Vector2(300, 44), "Keep this replay", Palette.ButtonSecondary,
+            () => saveReplayController?.SaveReplay(), fontSize: 20);
+        saveReplayController = saveReplay.AddComponent(new Scripts.UI.SaveReplayController { Label = saveReplay.Transform.Children[0].GameObject });
         GameOverPanel.SetActive(false);
     }
 }

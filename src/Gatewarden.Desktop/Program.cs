@@ -13,9 +13,15 @@ public static class Program
     {
         // Paths in a script (dump, screenshot) are taken from where the game was started.
         var baseDirectory = Environment.CurrentDirectory;
-        if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
+        if (options.ReplayPath is { } replayPath)
+        {
+            var replay = ReplayRun.Load(replayPath, setup.DataPath);
+            if (options.Headless) ReplayRun.Headless(setup, replay, options.DumpAtExit, Console.Out);
+            else ReplayRun.Window(setup, replay, options.DumpAtExit);
+        }
+        else if (options.Headless) HeadlessRun.Run(setup, script!, baseDirectory);
         else if (script != null) WindowScriptRun.Run(setup, script, baseDirectory);
-        else InteractiveRun.Run(setup);
+        else InteractiveRun.Run(setup, options.DumpAtExit);
     }
 
     /// <summary>Starts the game and plays it with <paramref name="play"/>; returns the exit code. Every line that ends the run is logged.</summary>
@@ -70,6 +76,11 @@ public static class Program
             // Shown to a player who started the game by hand; a script (with or without a window) is never held up.
             if (e.ExitCode == ExitCodes.FolderInUse && !options.Headless && options.ScriptPath == null) RefusalWindow.Show(e.Message, e.ExitCode);
             return e.ExitCode;
+        }
+        catch (Replays.ReplayException e)
+        {
+            Report(e.Message);
+            return ExitCodes.BadReplay;
         }
         catch (ScriptException e)
         {

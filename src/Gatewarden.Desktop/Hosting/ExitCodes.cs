@@ -18,4 +18,6 @@ public static class ExitCodes
     public const int FolderInUse = 6;
     /// <summary>A headless run played to its end, but its progress did not reach the save (a full disk, a read-only or unreadable save).</summary>
     public const int NotSaved = 7;
+    /// <summary>A replay that cannot be played: damaged, cut short, or made by another build or with another data file.</summary>
+    public const int BadReplay = 8;
 }

@@ -49,6 +49,8 @@ public sealed class GameSetup : IDisposable
     public float? RenderScale { get; private init; }
     /// <summary>The least time a window frame takes, in ms (see <see cref="FramePipeline.MinFrameMs"/>); 0 for none.</summary>
     public int MinFrameMs { get; private init; }
+    /// <summary>The template data file the game was started with (a replay must have been made with the same).</summary>
+    public string DataPath { get; private init; } = GameDataLoader.DefaultPath;
     /// <summary>The local ad network: the data file's house ads, loads failing as --ads says.</summary>
     public AdNetworkSettings Ads { get; }
     /// <summary>The game's card that the ad network shows its ads on.</summary>
@@ -103,7 +105,8 @@ public sealed class GameSetup : IDisposable
         IProgressStore store;
         try
         {
-            store = SqliteProgressStore.Open(dataDir, log, ProgressTable.KeptKeys);
+            // A replay plays on a scratch store of its own: the player's save is not even opened.
+            store = options.ReplayPath != null ? new MemoryProgressStore() : SqliteProgressStore.Open(dataDir, log, ProgressTable.KeptKeys);
         }
         catch (Exception e)
         {
@@ -132,7 +135,7 @@ public sealed class GameSetup : IDisposable
                 ExitCodes.BadOptions, null, store, folderLock);
         if (options.Ads.Count > 0) log.Info($"ads: {string.Join(" ", options.Ads)}");
         if (options.TemplatesPath != null) log.Info($"template data: {Path.GetFullPath(options.TemplatesPath)}");
-        return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs };
+        return new GameSetup(dataDir, log, folderLock, store, seed, GameScenes.Create(data), ads, options.WindowSize) { RenderScale = options.RenderScale, MinFrameMs = options.MinFrameMs, DataPath = options.TemplatesPath ?? GameDataLoader.DefaultPath };
     }
 
     public void Dispose()

@@ -1,6 +1,8 @@
 using Gatewarden.Desktop.Audio;
 using Gatewarden.Desktop.Input;
 using Gatewarden.Desktop.Rendering;
+using Gatewarden.Desktop.Replays;
+using Gatewarden.Engine.Hosting;
 using Gatewarden.Engine.Runtime;
 using Gatewarden.Engine.Util;
 
@@ -15,7 +17,8 @@ public static class InteractiveRun
     /// <summary>A stall (the window dragged, the machine busy) advances the game by at most this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static void Run(GameSetup setup)
+    /// <param name="dumpAtExit">Where to write the game's final state as a dump once it has quit; null for none.</param>
+    public static void Run(GameSetup setup, string? dumpAtExit = null)
     {
         var saved = WindowSettings.Read(setup.Store, setup.Log);
         var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
@@ -25,7 +28,12 @@ public static class InteractiveRun
         window.Renderer.RenderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
         if (window.Renderer.RenderScale < 1f)
             setup.Log.Info($"the 3D view is drawn at {MathF.Round(window.Renderer.RenderScale * 100)} % of the window's resolution ({(setup.RenderScale == null ? "the player's setting" : "--render-scale")})");
-        using var runtime = new GameRuntime(setup.Store, setup.Log, new SeededRandom(setup.Seed), setup.Scenes, setup.Ads, setup.AdCards);
+        // Every level played is recorded as a replay beside the save.
+        var random = new SeededRandom(setup.Seed);
+        var tables = new TableReadStore(setup.Store);
+        using var runtime = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
+        var recorder = new ReplayRecorder(runtime, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(setup.DataPath),
+            new ReplayFolder(setup.DataDir), setup.Log);
         using var audio = new RaylibAudioSink(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
@@ -65,9 +73,12 @@ public static class InteractiveRun
         {
             var scale = window.Scale;
             runtime.Canvas = scale.Canvas;
-            input.Forward(runtime, scale);
             // The pipeline's frame time: the drawing library's counts only the frames it showed.
-            runtime.Frame(Math.Clamp((float)frames.FrameSeconds, 0f, MaxFrameTime));
+            var deltaTime = Math.Clamp((float)frames.FrameSeconds, 0f, MaxFrameTime);
+            recorder.BeginFrame(deltaTime, runtime.Canvas);
+            input.Forward(runtime, scale);
+            runtime.Frame(deltaTime);
+            recorder.EndFrame();
             audio.Update();
             return !runtime.HasQuit;
         }
@@ -101,7 +112,16 @@ public static class InteractiveRun
             return false;
         }
 
-        frames.Run(Poll, Step, Draw, Shown);
+        try
+        {
+            frames.Run(Poll, Step, Draw, Shown);
+        }
+        finally
+        {
+            // Even a run that stopped with an error keeps its replay: it is what the player sends with the report.
+            recorder.Finish();
+        }
+        if (dumpAtExit != null) GameDump.Write(dumpAtExit, runtime, setup.Log.Lines);
         if (window.Current != kept)
         {
             window.Current.Write(setup.Store);

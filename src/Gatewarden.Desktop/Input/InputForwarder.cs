@@ -127,6 +127,11 @@ public sealed class InputForwarder
             }
         }
         _events.Clear();
+        // Where the pointer rests, every frame: the field moves under a still mouse, and what is under it shows its card.
+        var at = Raylib.GetMousePosition();
+        var inside = Raylib.IsCursorOnScreen() && at.X >= 0 && at.Y >= 0 && at.X < width && at.Y < height;
+        if (inside) runtime.PointerAt(scale.ToCanvas(at), SceneCamera.RayThrough(at, width, height));
+        else runtime.PointerAt(null, null);
     }
 
     /// <summary>The mouse on the canvas, for the look of the button under it.</summary>

@@ -25,4 +25,8 @@ public sealed record LaunchOptions
     public int MinFrameMs { get; init; }
     /// <summary>The ad network's choices, in order (offline, online, fail=ID,ID); empty for ads that load.</summary>
     public IReadOnlyList<string> Ads { get; init; } = Array.Empty<string>();
+    /// <summary>A replay file to play back instead of playing.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>Where to write the game's final state as a dump when the run ends; null for none.</summary>
+    public string? DumpAtExit { get; init; }
 }

@@ -13,7 +13,10 @@ public static class OptionParser
                            (default: $XDG_DATA_HOME/Gatewarden, else ~/.local/share/Gatewarden)
           --seed N         seed of the game's random numbers (default: from the clock)
           --script FILE    run the commands in FILE in the window (adds: screenshot FILE)
-          --headless       no window; needs --script (frame time 1/60 s)
+          --headless       no window; needs --script or --replay (frame time 1/60 s)
+          --replay FILE    play a level's replay back (in the window: Space pauses, F doubles the speed)
+          --dump-at-exit FILE  write the game's final state as JSON when the run ends (a replay
+                           headless without it prints it)
           --templates FILE start with the template data in FILE instead of data/templates.json
                            (checked the same way; a bad or unreadable file stops the start)
           --window WxH     open the window at this size (at least 960x540) instead of the last run's
@@ -51,6 +54,12 @@ public static class OptionParser
                     break;
                 case "--script":
                     options = options with { ScriptPath = Value(args, ref i, "a file") };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = Value(args, ref i, "a replay file") };
+                    break;
+                case "--dump-at-exit":
+                    options = options with { DumpAtExit = Value(args, ref i, "a file") };
                     break;
                 case "--templates":
                     options = options with { TemplatesPath = Value(args, ref i, "a template data file") };
@@ -99,8 +108,12 @@ public static class OptionParser
                     throw new OptionException($"unknown option '{arg}' (see --help)");
             }
         }
-        if (options is { Headless: true, ScriptPath: null, ShowHelp: false })
-            throw new OptionException("--headless needs --script FILE: without a window the game is driven by a script");
+        if (options is { Headless: true, ScriptPath: null, ReplayPath: null, ShowHelp: false })
+            throw new OptionException("--headless needs --script FILE or --replay FILE: without a window the game is driven by a script or a replay");
+        if (options is { ScriptPath: not null, ReplayPath: not null })
+            throw new OptionException("--script and --replay cannot be used together: a replay brings its own input");
+        if (options is { ScriptPath: not null, DumpAtExit: not null })
+            throw new OptionException("--dump-at-exit is for play and replays: a script writes its dumps with 'dump FILE'");
         return options;
     }
 

@@ -14,6 +14,7 @@ public static class SpritePainter
         "icon-current-score", "icon-level-score", "icon-pause", "icon-play", "icon-home",
         "icon-restart", "icon-exit", "icon-resume", "icon-gates", "icon-wave", "lamp-lit", "lamp-unlit",
         .. UnitPictures.Names, .. SettingsPictures.Names,
+        .. EnemyPictures.Names,
     ];
 
     private static readonly Raylib_cs.Color Shadow = new(0, 0, 0, 70);
@@ -79,6 +80,7 @@ public static class SpritePainter
             default:
                 if (ShopSprites.TryDraw(name, rect, tint)) return true;
                 if (UnitPictures.Draw(name, c, r, tint)) return true;
+                if (EnemyPictures.Draw(name, c, r, tint)) return true;
                 if (BoostPictures.Draw(name, rect, tint)) return true;
                 if (SettingsPictures.Draw(name, rect, tint)) return true;
                 Placeholder(rect, tint);

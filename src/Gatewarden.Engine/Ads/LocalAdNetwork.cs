@@ -56,6 +56,28 @@ public sealed class LocalAdNetwork : IRewardedAds
     /// <summary>Loads asked for and not yet answered.</summary>
     public int PendingLoads => _loads.Count;
 
+    /// <summary>
+    /// What the network carries into the next scene, read just before a scene load: every load in flight is then
+    /// one the load makes stale. Null when a callback is still waiting for the frame's ad step (a network started in
+    /// the very frame of the load): such a moment cannot be resumed elsewhere.
+    /// </summary>
+    public AdNetworkState? StateBeforeLoad() =>
+        _callbacks.Count > 0 || _viewing != null
+            ? null
+            : new AdNetworkState(IsInitialized, _nextId, _nextHouseAd, _loads.Select(l => (l.AdUnitId, l.DueAt)).ToList());
+
+    /// <summary>Starts this (fresh) network where another stood before a scene load (see <see cref="StateBeforeLoad"/>).</summary>
+    public void Restore(AdNetworkState state)
+    {
+        IsInitialized = state.Initialized;
+        _nextId = state.NextId;
+        _nextHouseAd = state.NextHouseAd;
+        _loads.Clear();
+        _callbacks.Clear();
+        // Stale loads belong to no scene of this run (scene loads count from 1).
+        foreach (var (id, dueAt) in state.StaleLoads) _loads.Add(new PendingLoad(id, (_, _) => { }, dueAt, 0));
+    }
+
     public void Initialize(Action onInitialized) =>
         _callbacks.Add((() =>
         {

@@ -17,11 +17,11 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrameTime = 1f / 60f;
 
     public HeadlessHost(IReadOnlyDictionary<int, Action<Scene>> scenes, IProgressStore? store = null, int seed = 1, Log? log = null,
-        float frameTime = DefaultFrameTime, AdNetworkSettings? ads = null, IAdCardFactory? adCards = null)
+        float frameTime = DefaultFrameTime, AdNetworkSettings? ads = null, IAdCardFactory? adCards = null, IRandom? random = null)
     {
         FrameTime = frameTime;
         Log = log ?? new Log(stampWriters: false);
-        Runtime = new GameRuntime(store ?? new MemoryProgressStore(), Log, new SeededRandom(seed), scenes, ads, adCards);
+        Runtime = new GameRuntime(store ?? new MemoryProgressStore(), Log, random ?? new SeededRandom(seed), scenes, ads, adCards);
     }
 
     /// <summary>A host for one scene definition as scene 0.</summary>

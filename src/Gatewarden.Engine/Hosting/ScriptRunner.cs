@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Gatewarden.Engine.UI;
 
 namespace Gatewarden.Engine.Hosting;
 
@@ -132,46 +130,8 @@ public sealed class ScriptRunner
         File.WriteAllText(path, DumpJson());
     }
 
-    /// <summary>
-    /// The state of the game as JSON: time, time scale, keys, objects (with their button's interactable flag and
-    /// their picture's name, null where they have none), labels and log.
-    /// </summary>
-    public string DumpJson()
-    {
-        var scene = _host.Scene;
-        var clock = _host.Context.Clock;
-        var keys = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var (k, v) in _host.Store.All()) keys[k] = v;
-        var objects = scene.Objects.Select(o =>
-        {
-            var p = o.Transform.Position;
-            var s = o.Transform.LocalScale;
-            var button = o.GetComponent<Button>();
-            return new Dictionary<string, object?>
-            {
-                ["name"] = o.Name,
-                ["tag"] = o.Tag,
-                ["active"] = o.ActiveInHierarchy,
-                ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
-                ["scale"] = new[] { Round(s.X), Round(s.Y), Round(s.Z) },
-                // The effective flag: its own, under the tutorial's lock; a switched-off button takes no press either.
-                ["interactable"] = button == null ? null : button.IsInteractable && button.Enabled,
-                ["sprite"] = o.GetComponent<Image>()?.Picture?.Name,
-            };
-        }).ToList();
-        var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var label in scene.FindAll<Label>()) labels[label.GameObject.Name] = label.Text;
-        var dump = new Dictionary<string, object?>
-        {
-            ["time"] = Math.Round(clock.Time, 6),
-            ["timeScale"] = clock.TimeScale,
-            ["keys"] = keys,
-            ["objects"] = objects,
-            ["labels"] = labels,
-            ["log"] = _host.Log.Lines,
-        };
-        return JsonSerializer.Serialize(dump, new JsonSerializerOptions { WriteIndented = true });
-    }
+    /// <summary>The state of the game as JSON (see <see cref="GameDump"/>).</summary>
+    public string DumpJson() => GameDump.Json(_host.Runtime, _host.Log.Lines);
 
-    private static double Round(float v) => Math.Round(v, 4);
+
 }

@@ -14,6 +14,10 @@ public sealed class ClickBox : Component
     public Action? OnClick { get; set; }
     public int ClickCount { get; private set; }
 
+    /// <summary>Told true when the pointer comes over the box (nothing of the screen between) and false when it leaves.</summary>
+    public Action<bool>? OnHover { get; set; }
+    public bool IsHovered { get; private set; }
+
     /// <summary>A lock laid over it (the tutorial's), as over a button: a locked box takes no click.</summary>
     public bool Locked { get; set; }
 
@@ -54,6 +58,13 @@ public sealed class ClickBox : Component
         return MathF.Max(enter, 0f);
     }
 
+    internal void SetHovered(bool hovered)
+    {
+        if (IsHovered == hovered) return;
+        IsHovered = hovered;
+        OnHover?.Invoke(hovered);
+    }
+
     internal void Click()
     {
         ClickCount++;
@@ -70,9 +81,11 @@ public sealed class ClickBox : Component
         ClickBox? best = null;
         var bestMiss = float.PositiveInfinity;
         var bestDistance = float.PositiveInfinity;
-        foreach (var box in scene.FindAll<ClickBox>())
+        // The scene's own list of boxes: a pointer over the field asks this every frame, among many enemies' components.
+        foreach (var component in scene.AllOfType<ClickBox>())
         {
-            if (!box.IsClickable || box.Intersect(ray) is not { } distance) continue;
+            var box = (ClickBox)component;
+            if (!box.GameObject.Exists || !box.IsClickable || box.Intersect(ray) is not { } distance) continue;
             var miss = box.MissDistance(ray);
             if (miss > bestMiss || (miss == bestMiss && distance >= bestDistance)) continue;
             best = box;

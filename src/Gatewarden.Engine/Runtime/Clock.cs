@@ -57,6 +57,19 @@ public sealed class Clock
         return steps;
     }
 
+    /// <summary>Where the clock stands now (between frames its physics debt is whatever the next scene load clears).</summary>
+    public ClockState State => new(Time, RealTime, FrameCount, TimeScale);
+
+    /// <summary>Sets the clock to a state read from another run's clock, with no physics debt (as a scene load leaves it).</summary>
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        _physicsDebt = 0;
+    }
+
     /// <summary>A scene load starts the game clock of the new scene at the same time; only the scale resets there (by the game).</summary>
     internal void ResetPhysicsDebt() => _physicsDebt = 0;
 }

@@ -42,6 +42,8 @@ public sealed class GameRuntime : IDisposable
     private bool _quitRequested;
     // The field object the mouse went down on (it acts when the button comes up over it).
     private ClickBox? _heldOnField;
+    // The field object the pointer rests over.
+    private ClickBox? _hovered;
 
     /// <param name="adCards">Builds the cards the ad network shows its ads on (the game's look); without it no ad can be shown.</param>
     public GameRuntime(IProgressStore store, ILog log, IRandom random, IReadOnlyDictionary<int, Action<Scene>> scenes,
@@ -67,8 +69,10 @@ public sealed class GameRuntime : IDisposable
         if (!_scenes.TryGetValue(index, out var definition))
             throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
         _scene?.DestroyAll();
+        _hovered = null;
         _routines.Clear();
         Context.Clock.ResetPhysicsDebt();
+        SceneLoading?.Invoke();
         _scene = new Scene(Context, index, _routines, _hooks);
         SceneLoads++;
         _scene.Build(definition);
@@ -88,10 +92,10 @@ public sealed class GameRuntime : IDisposable
         var ui = Scene.Ui;
         if (ui.TakesClick(canvasPoint, Canvas))
         {
-            ui.Click(canvasPoint, Canvas);
+            if (ui.Click(canvasPoint, Canvas) is { } pressed) Took(TakenInputKind.Press, pressed);
             return;
         }
-        if (worldRay is { } ray) ClickBox.Pick(Scene, ray)?.Click();
+        if (worldRay is { } ray && ClickBox.Pick(Scene, ray) is { } box) ClickField(box);
     });
 
     /// <summary>
@@ -102,7 +106,11 @@ public sealed class GameRuntime : IDisposable
     {
         var ui = Scene.Ui;
         _heldOnField = null;
-        if (ui.TakesClick(canvasPoint, Canvas)) ui.PointerDown(canvasPoint, Canvas);
+        if (ui.TakesClick(canvasPoint, Canvas))
+        {
+            ui.PointerDown(canvasPoint, Canvas);
+            if (ui.HeldSlider is { } slider) Took(TakenInputKind.Slider, slider, slider.Step);
+        }
         else if (worldRay is { } ray) _heldOnField = ClickBox.Pick(Scene, ray);
     });
 
@@ -117,18 +125,107 @@ public sealed class GameRuntime : IDisposable
         _heldOnField = null;
         if (ui.Held != null || ui.HeldSlider != null)
         {
-            ui.PointerUp(canvasPoint, Canvas);
+            var slider = ui.HeldSlider;
+            var step = slider?.Step;
+            if (ui.PointerUp(canvasPoint, Canvas) is { } pressed) Took(TakenInputKind.Press, pressed);
+            if (slider != null && slider.Step != step) Took(TakenInputKind.Slider, slider, slider.Step);
             return;
         }
         if (onField == null || !onField.GameObject.Exists || ui.TakesClick(canvasPoint, Canvas)) return;
-        if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) onField.Click();
+        if (worldRay is { } ray && ClickBox.Pick(Scene, ray) == onField) ClickField(onField);
     }));
+
+    /// <summary>
+    /// Where the pointer rests now (the host tells it once a frame, moved or not, as the field moves under it): the
+    /// click box it is over, off the UI, along <paramref name="worldRay"/> is the hovered one; null when the
+    /// pointer has left the window.
+    /// </summary>
+    public void PointerAt(Vector2? canvasPoint, WorldRay? worldRay) => _input.Enqueue(() =>
+    {
+        var over = canvasPoint is { } point && worldRay is { } ray && !Scene.Ui.TakesClick(point, Canvas) ? ClickBox.Pick(Scene, ray) : null;
+        if (over == _hovered) return;
+        if (_hovered is { } was && was.GameObject.Exists) was.SetHovered(false);
+        _hovered = over;
+        over?.SetHovered(true);
+    });
 
     /// <summary>
     /// The pointer moved while its button is down (a slider's handle follows it). A host need send only the moves
     /// between a press and its release.
     /// </summary>
-    public void PointerMoved(Vector2 canvasPoint) => _input.Enqueue(() => Scene.Ui.PointerMove(canvasPoint, Canvas));
+    public void PointerMoved(Vector2 canvasPoint) => _input.Enqueue(() =>
+    {
+        var slider = Scene.Ui.HeldSlider;
+        var step = slider?.Step;
+        Scene.Ui.PointerMove(canvasPoint, Canvas);
+        if (slider != null && slider.Step != step) Took(TakenInputKind.Slider, slider, slider.Step);
+    });
+
+    private void ClickField(ClickBox box)
+    {
+        Took(TakenInputKind.FieldClick, box);
+        box.Click();
+    }
+
+    /// <summary>
+    /// Raised for every input that changed the game, in the order the game took it (inside the frame's input
+    /// step): what a replay records. Presses that the game makes itself in answer (a place's click presses its
+    /// panel's buttons) are not raised: replaying the first brings them again.
+    /// </summary>
+    public event Action<TakenInput>? InputTaken;
+
+    private void Took(TakenInputKind kind, Component target, int step = 0)
+    {
+        if (InputTaken is not { } taken) return;
+        var name = target.GameObject.Name;
+        var occurrence = 0;
+        foreach (var o in Scene.Objects)
+        {
+            if (o == target.GameObject) break;
+            if (o.Exists && o.Name == name) occurrence++;
+        }
+        taken(new TakenInput(kind, name, occurrence, Step: step));
+    }
+
+    /// <summary>
+    /// Queues an input another run took (see <see cref="InputTaken"/>) for the next frame, to be taken exactly as it
+    /// was: a press or a field click acts on its object with no look at the pointer, the other run having
+    /// accepted it in the same state. Throws in the frame when the object is not there (a replay of another game).
+    /// </summary>
+    public void Replay(TakenInput input) => _input.Enqueue(() =>
+    {
+        switch (input.Kind)
+        {
+            case TakenInputKind.Press:
+                var button = Recorded(input).GetComponent<Button>() ?? throw new KeyNotFoundException($"'{input.Name}' is not a button");
+                Took(TakenInputKind.Press, button);
+                Scene.Ui.PressTaken(button);
+                break;
+            case TakenInputKind.FieldClick:
+                ClickField(Recorded(input).GetComponent<ClickBox>() ?? throw new KeyNotFoundException($"'{input.Name}' has no click box"));
+                break;
+            case TakenInputKind.Key:
+                KeyPressedNow(input.Key);
+                break;
+            case TakenInputKind.Focus:
+                TakeFocus(input.Focused);
+                break;
+            case TakenInputKind.Slider:
+                var slider = Recorded(input).GetComponent<Slider>() ?? throw new KeyNotFoundException($"'{input.Name}' is not a slider");
+                Took(TakenInputKind.Slider, slider, input.Step);
+                // As the drag did: the value moves to that step and the slider says so.
+                slider.Nudge(input.Step - slider.Step);
+                break;
+        }
+    });
+
+    private GameObject Recorded(TakenInput input)
+    {
+        var seen = 0;
+        foreach (var o in Scene.Objects)
+            if (o.Exists && o.Name == input.Name && seen++ == input.Occurrence) return o;
+        throw new KeyNotFoundException($"no object '{input.Name}' (number {input.Occurrence + 1} of that name) to take the recorded input");
+    }
 
     /// <summary>A key press from the keyboard: acts in the next frame, with the rest of its input.</summary>
     public void KeyPressed(Key key) => _input.Enqueue(() => KeyPressedNow(key));
@@ -136,6 +233,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>A key press that acts at once, between frames (a script's <c>key</c> line, as its <c>press</c> lines do).</summary>
     public void KeyPressedNow(Key key)
     {
+        InputTaken?.Invoke(TakenInput.KeyPress(key));
         var adUp = Ads.IsShowing;
         // A screen waiting for the key to bind takes it whole: it presses no control.
         if (!Context.Keys.Listening || adUp) Scene.Ui.PressHotkey(key, Canvas);
@@ -143,7 +241,30 @@ public sealed class GameRuntime : IDisposable
         if (!adUp) Call(Scene.KeyHooks, c => c.OnKey(key));
     }
 
-    public void FocusChanged(bool focused) => _input.Enqueue(() => Call(Scene.FocusHooks, c => c.OnFocusChanged(focused)));
+    public void FocusChanged(bool focused) => _input.Enqueue(() => TakeFocus(focused));
+
+    private void TakeFocus(bool focused)
+    {
+        InputTaken?.Invoke(TakenInput.Focus(focused));
+        Call(Scene.FocusHooks, c => c.OnFocusChanged(focused));
+    }
+
+    /// <summary>
+    /// Raised at every scene load, the app's first included, once the old scene (if any) is gone and before the new one is built:
+    /// a replay starts here, from the store, the clock, the random numbers and the ad network as they are now.
+    /// </summary>
+    public event Action? SceneLoading;
+
+    /// <summary>
+    /// Sets this fresh runtime (no scene loaded yet) where another stood just before one of its scene loads: its
+    /// clock and its ad network; the store and the random numbers are given to the constructor.
+    /// </summary>
+    public void Resume(ClockState clock, AdNetworkState ads)
+    {
+        if (_scene != null) throw new InvalidOperationException("a runtime can only be resumed before its first scene");
+        Context.Clock.Restore(clock);
+        Ads.Restore(ads);
+    }
 
     public void Frame(float realDeltaTime)
     {

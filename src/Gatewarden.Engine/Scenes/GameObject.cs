@@ -24,6 +24,9 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
 
+    /// <summary>The template this object was built from when it is the root of one, else null: copies share their names.</summary>
+    public Template? Template { get; internal set; }
+
     /// <summary>False once the object has been destroyed; references to it then count as gone.</summary>
     public bool Exists { get; private set; } = true;
 

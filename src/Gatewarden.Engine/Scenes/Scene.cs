@@ -109,6 +109,7 @@ public sealed class Scene
         try
         {
             root = CreateObject(template.Name, parent);
+            root.Template = template;
             root.Transform.Position = position;
             root.Transform.Yaw = yaw;
             template.Build(root);

@@ -167,6 +167,9 @@ public sealed class UiSystem
     /// <summary>Whether a click at this canvas point lands on the UI (a button or a panel that covers what lies behind).</summary>
     public bool TakesClick(Vector2 point, Vector2 canvas) => HitTest(point, canvas) != null;
 
+    /// <summary>Presses the button with no look at where it is: an input that another run of the same game took (a replay's).</summary>
+    public void PressTaken(Button button) => Press(button);
+
     private void Press(Button button)
     {
         button.Press();

@@ -11,6 +11,8 @@ public static class Tags
     public const string UnitsController = "UnitsController";
     public const string RulesController = "RulesController";
     public const string ScoreIcon = "ScoreIcon";
+    /// <summary>The card that tells of an enemy on the field.</summary>
+    public const string EnemyCard = "EnemyCard";
 
     // A unit standing on the wall is tagged with its kind's name ("Soldier", "MachineGun", ...).
     public const string Soldier = "Soldier";

@@ -24,6 +24,9 @@ public class OptionParserTests
         { ["--min-frame-ms", "60"], new LaunchOptions { MinFrameMs = 60 } },
         { ["--min-frame-ms", "0"], new LaunchOptions() },
         { ["--min-frame-ms", "1000"], new LaunchOptions { MinFrameMs = 1000 } },
+        { ["--replay", "a.replay"], new LaunchOptions { ReplayPath = "a.replay" } },
+        { ["--headless", "--replay", "a.replay", "--dump-at-exit", "end.json"], new LaunchOptions { Headless = true, ReplayPath = "a.replay", DumpAtExit = "end.json" } },
+        { ["--dump-at-exit", "end.json"], new LaunchOptions { DumpAtExit = "end.json" } },
         // Help wins over a missing script: asking how to use the game is never an error.
         { ["--headless", "--help"], new LaunchOptions { Headless = true, ShowHelp = true } },
     };
@@ -48,6 +51,10 @@ public class OptionParserTests
     [InlineData(new[] { "--templates", "" }, "not an empty text")]
     [InlineData(new[] { "--headless" }, "--headless needs --script")]
     [InlineData(new[] { "--window" }, "--window needs a size")]
+    [InlineData(new[] { "--replay" }, "--replay needs a replay file")]
+    [InlineData(new[] { "--dump-at-exit" }, "--dump-at-exit needs a file")]
+    [InlineData(new[] { "--script", "a.txt", "--replay", "a.replay" }, "cannot be used together")]
+    [InlineData(new[] { "--script", "a.txt", "--dump-at-exit", "end.json" }, "a script writes its dumps")]
     [InlineData(new[] { "--window", "1024" }, "not '1024'")]
     [InlineData(new[] { "--window", "320x200" }, "at least 960x540")]
     [InlineData(new[] { "--window", "1024x-768" }, "not '1024x-768'")]

@@ -28,4 +28,12 @@ public class SpriteNamesTests
         Assert.All(Game.Authoring.Looks.PictureNames.HouseAds, n => Assert.Contains(n, BoostPictures.Names));
         Assert.Contains(new Engine.Ads.AdNetworkSettings().HouseAds.Single().Picture, Game.Authoring.Looks.PictureNames.HouseAds);
     }
+
+    [Fact]
+    public void Every_kind_of_enemy_has_a_painted_picture()
+    {
+        var kinds = Game.Authoring.Builders.EnemyTemplates.Kinds(GameDataLoader.LoadDefault());
+        Assert.NotEmpty(kinds);
+        Assert.All(kinds, k => Assert.Contains(k.Picture, SpritePainter.KnownNames));
+    }
 }

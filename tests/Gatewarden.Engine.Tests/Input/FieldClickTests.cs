@@ -154,6 +154,31 @@ public sealed class FieldClickTests : IDisposable
     }
 
     [Fact]
+    public void The_pointer_resting_on_the_field_hovers_the_box_under_it_and_leaves_it_as_it_goes()
+    {
+        var heard = new List<string>();
+        foreach (var name in new[] { "Near", "Far" })
+            _host.Component<ClickBox>(name).OnHover = over => heard.Add((over ? "over " : "off ") + name);
+        void RestAt(float x, float z, Vector2? canvasPoint = null)
+        {
+            _host.Runtime.PointerAt(canvasPoint ?? new Vector2(900, 600), new WorldRay(new Vector3(x, 50, z), -Vector3.UnitY));
+            _host.Frame();
+        }
+
+        RestAt(0, 0);
+        RestAt(0.5f, 0.5f); // still on it: nothing new
+        RestAt(0, -10);
+        RestAt(0, -10, new Vector2(110, 110)); // the button lies between the pointer and the field
+        RestAt(0, -10);
+        _host.Runtime.PointerAt(null, null); // out of the window
+        _host.Frame();
+
+        Assert.Equal(new[] { "over Near", "off Near", "over Far", "off Far", "over Far", "off Far" }, heard);
+        Assert.False(_host.Component<ClickBox>("Far").IsHovered);
+        Assert.Empty(_clicked);
+    }
+
+    [Fact]
     public void A_click_without_a_ray_reaches_the_UI_only()
     {
         _host.Runtime.Click(new Vector2(900, 600));

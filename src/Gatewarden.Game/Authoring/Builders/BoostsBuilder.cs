@@ -6,6 +6,7 @@ using Gatewarden.Game.Authoring.Data;
 using Gatewarden.Game.Authoring.Looks;
 using Gatewarden.Game.Scripts;
 using Gatewarden.Game.Scripts.AD;
+using Gatewarden.Game.Scripts.Enemy;
 using Gatewarden.Game.Scripts.Logic;
 using Gatewarden.Game.Scripts.UI;
 using Gatewarden.Game.Scripts.Units;
@@ -117,6 +118,29 @@ public sealed class BoostsBuilder
         _ui.ActionHotkey(callButton, GameActions.NextWave);
         var bonus = _ui.Label("NextWaveBonusLabel", null, Anchor.Top, new Vector2(262, 126), new Vector2(160, 30), "", 24, Palette.TextGold, bold: true);
         call.Target = callButton.AddComponent(new NextWaveButton { Waves = waves, Score = score, Game = game, BonusLabel = bonus });
+    }
+
+    /// <summary>Under the wave line in the calm: the next wave's enemies, a picture and a count for each kind it brings.</summary>
+    public void WavePreview(WaveController waves, IReadOnlyList<EnemyKind> kinds)
+    {
+        const float cellStep = 88f, firstCellX = 74f;
+        var width = firstCellX + cellStep * kinds.Count + 6f;
+        var panel = _ui.Panel("WavePreview", null, Anchor.Top, new Vector2(0, 120), new Vector2(width, 40), Palette.HudBack,
+            blocksInput: false, pivot: new Vector2(0.5f, 0), roundness: 0.5f);
+        _ui.Label("WavePreviewCaption", panel, Anchor.Left, new Vector2(16, 0), new Vector2(56, 30), "Next", 16, Palette.TextLight,
+            align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+        var cells = new List<(EnemyKind, GameObject, GameObject)>();
+        foreach (var kind in kinds)
+        {
+            var name = "WavePreview" + kind.Name;
+            var cell = _ui.Rect(name, panel, Anchor.Left, new Vector2(firstCellX + cellStep * cells.Count, 0), new Vector2(cellStep - 6, 36),
+                pivot: new Vector2(0, 0.5f));
+            _ui.Icon(name + "Icon", cell, Anchor.Left, new Vector2(16, 0), 32, kind.Picture);
+            var count = _ui.Label(name + "CountLabel", cell, Anchor.Left, new Vector2(36, 0), new Vector2(46, 30), "", 18, Palette.TextGold,
+                bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
+            cells.Add((kind, cell, count));
+        }
+        panel.AddComponent(new WavePreviewController { Waves = waves, Cells = cells, FirstCellX = firstCellX, CellStep = cellStep });
     }
 
     /// <summary>The double-time offer, over the unit panels and under the in-level menu.</summary>

@@ -19,6 +19,15 @@ public static class EnemyTemplates
             .Select(level => data.Enemies.Where(e => e.Level == level).Select(Build).ToArray())
             .ToArray();
 
+    /// <summary>Each enemy's kind as the screens tell it, in the data's order.</summary>
+    public static IReadOnlyList<EnemyKind> Kinds(GameData data) => data.Enemies.Select(KindOf).ToArray();
+
+    public static EnemyKind KindOf(EnemyData d) => new()
+    {
+        Name = d.Name, Level = d.Level, Picture = "enemy-" + d.Look, FullHealth = d.Health, Speed = d.Speed, Damage = d.Damage,
+        LevelScore = d.LevelScore, CurrentScore = d.CurrentScore,
+    };
+
     public static Template Build(EnemyData d) => new(d.Name, o =>
     {
         // Authored at one fourteenth: the wave schedule scales every enemy up 14 times.
@@ -41,6 +50,7 @@ public static class EnemyTemplates
         bar.Fill = Color.Hex(0xE0483A);
         o.AddComponent(new EnemyController
         {
+            Kind = KindOf(d),
             EnemyHealth = d.Health,
             EnemySpeed = d.Speed,
             EnemyDamage = d.Damage,
@@ -53,5 +63,12 @@ public static class EnemyTemplates
         killScore.Offset = new Vector3(0, (EnemyLooks.Height(d.Look) + 0.8f) * k, 0);
         o.AddComponent<EnemyMoveController>();
         o.AddComponent<EnemyLookController>();
+        // What the pointer finds it by: its figure's height, a little wider than its body.
+        var pick = o.AddComponent<Engine.Input.ClickBox>();
+        var tall = EnemyLooks.Height(d.Look);
+        var wide = 1.1f * EnemyLooks.Size;
+        pick.Center = new Vector3(0, tall / 2 * k, 0);
+        pick.Size = new Vector3(wide * k, tall * k, wide * k);
+        o.AddComponent<EnemyPick>();
     });
 }

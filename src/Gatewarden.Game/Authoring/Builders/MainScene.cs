@@ -69,6 +69,7 @@ public static class MainScene
         var boosts = new BoostsBuilder(ui, scene, data.Ads);
         screens.Hud(() => game);
         boosts.Hud(waves, score, () => game, data.Kinds);
+        boosts.WavePreview(waves, EnemyTemplates.Kinds(data));
         screens.PlayPanel(() => game);
         var panels = new StatsPanelsBuilder(ui, scene, data, new PanelLinks
         {
@@ -82,9 +83,13 @@ public static class MainScene
         shop.BaseButtonAtTop(scoreObject);
         shop.BasePopup();
         boosts.Overlays();
+        var enemyCards = new EnemyCardsBuilder(ui);
+        enemyCards.FieldCard();
         screens.InLevelMenu(() => game, () => confirm.Target);
         screens.GameOver(() => game);
         boosts.GameOver(screens.GameOverCard, gameObject, score);
+        new UnitRecordsBuilder(ui).GameOver(screens.GameOverCard, gameObject, data.Kinds, places.PlacesByKind);
+        enemyCards.MenuList(scene.Find("GamePlayCard")!, EnemyTemplates.Kinds(data));
         boosts.Placements();
         screens.Settings.Target = new SettingsBuilder(ui, scene).Build(shop.Audio);
         // Dialogs lie over every screen.

@@ -105,7 +105,8 @@ public sealed class ScreensBuilder
             "Hold the gates against the endless waves.", 20, Palette.TextLight);
         _ui.Button("PlayButton", card, Anchor.Center, new Vector2(0, 50), new Vector2(300, 84), "PLAY", Palette.ButtonPrimary,
             () => game().StartLevel(), icon: "icon-play", fontSize: 40);
-        _ui.Button("SettingsButton", card, Anchor.Center, new Vector2(0, 138), new Vector2(220, 56), "Settings", Palette.ButtonSecondary,
+        // Beside the enemy cards' button, on one row under the play button.
+        _ui.Button("SettingsButton", card, Anchor.Center, new Vector2(-106, 138), new Vector2(200, 56), "Settings", Palette.ButtonSecondary,
             () => Settings.Target.Open(), icon: "icon-settings", fontSize: 26);
         _ui.Button("QuitButton", card, Anchor.Center, new Vector2(0, 204), new Vector2(220, 56), "Quit", Palette.ButtonSecondary,
             () => game().ExitGame(), icon: "icon-exit", fontSize: 26);
@@ -139,7 +140,7 @@ public sealed class ScreensBuilder
     public void GameOver(Func<GameController> game)
     {
         GameOverPanel = _ui.Shade("GameOverPanel", null, new Engine.Media.Color(40, 6, 6, 170));
-        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(640, 540), Palette.PanelDark, outline: Palette.ButtonDanger);
+        var card = _ui.Panel("GameOverCard", GameOverPanel, Anchor.Center, Vector2.Zero, new Vector2(640, 680), Palette.PanelDark, outline: Palette.ButtonDanger);
         GameOverCard = card;
         GameOverTitleLabel = _ui.Label("GameOverTitleLabel", card, Anchor.Top, new Vector2(0, 64), new Vector2(560, 60), GameController.FallenTitle, 44, Engine.Media.Color.Hex(0xFF7B6B), bold: true);
         _ui.Label("GameOverCaptionLabel", card, Anchor.Top, new Vector2(0, 128), new Vector2(560, 36), "Score earned this level", 24, Palette.TextLight);
@@ -150,6 +151,11 @@ public sealed class ScreensBuilder
             () => game().RestartLevel(), icon: "icon-restart");
         _ui.Button("GameOverHomeButton", card, Anchor.Bottom, new Vector2(140, -70), new Vector2(250, 70), "Home", Palette.ButtonSecondary,
             () => game().RunHomeScene(), icon: "icon-home");
+        // Between the ad button and the bottom row: keeps this level's replay beyond the last few.
+        Scripts.UI.SaveReplayController? saveReplayController = null;
+        var saveReplay = _ui.Button("SaveReplayButton", card, Anchor.Top, new Vector2(0, 400), new Vector2(300, 44), "Keep this replay", Palette.ButtonSecondary,
+            () => saveReplayController?.SaveReplay(), fontSize: 20);
+        saveReplayController = saveReplay.AddComponent(new Scripts.UI.SaveReplayController { Label = saveReplay.Transform.Children[0].GameObject });
         GameOverPanel.SetActive(false);
     }
 }

@@ -155,6 +155,9 @@ public sealed class StatsPanelsBuilder
 
         // What only an owned unit shows: info, rows, level-up.
         var owned = _ui.Rect(kind + "OwnedGroup" + n, card, Anchor.TopLeft, Vector2.Zero, new Vector2(width, height), pivot: Vector2.Zero);
+        // The level's work of the unit on this place, beside its level.
+        _ui.Label(kind + "RecordLabel" + n, owned, Anchor.TopRight, new Vector2(-14, 46), new Vector2(230, 22), "", 16, Palette.TextGold,
+            align: TextAlign.Right, pivot: new Vector2(1, 0)).AddComponent(new Scripts.UI.UnitRecordLabel { Place = panel.Place });
 
         var infoCount = withHealth ? 4 : 3;
         var cell = (width - 16) / infoCount;
@@ -199,7 +202,7 @@ public sealed class StatsPanelsBuilder
         _ui.Label(kind + "FreePositionLabel" + n, free, Anchor.Top, new Vector2(0, 140), new Vector2(width - 32, 60),
             "This place is empty.\nBuy a unit to hold it.", 20, Palette.TextLight);
         var buy = _ui.Button(kind + "BuyButton" + n, free, Anchor.Top, new Vector2(0, 240), new Vector2(240, 72), "", Palette.ButtonPrimary,
-            panel.BuyUnit);
+            panel.BuyUnit, ownContent: true);
         _ui.Label(kind + "BuyButtonLabel" + n, buy, Anchor.Left, new Vector2(16, 0), new Vector2(90, 40), "Buy", 28, Palette.TextLight,
             bold: true, align: TextAlign.Left, pivot: new Vector2(0, 0.5f));
         ScoreIcon(kind + "BuyScoreIcon" + n, buy, Anchor.Right, new Vector2(-104, 0), 30);
@@ -262,7 +265,7 @@ public sealed class StatsPanelsBuilder
     /// <summary>A stat's upgrade control: the price to pay with the icon of the score that pays, and a hover preview.</summary>
     private GameObject UpControl(string kind, string stat, string n, GameObject parent, Vector2 rightTop, Action onClick, out GameObject price)
     {
-        var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick);
+        var button = _ui.Button(kind + stat + "UpButton" + n, parent, Anchor.TopLeft, rightTop, new Vector2(120, 44), "", UpColor, onClick, ownContent: true);
         button.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0);
         button.AddComponent<Tooltip>();
         _ui.Label(kind + stat + "UpArrow" + n, button, Anchor.Left, new Vector2(12, 0), new Vector2(20, 30), "\u2191", 22, Palette.TextLight,

@@ -63,9 +63,13 @@ public sealed class UiFactory
         return o;
     }
 
-    /// <summary>A button bound to one operation, with its text on a child label named after it.</summary>
+    /// <summary>
+    /// A button bound to one operation, with its text on a child label named after it (written later when the text
+    /// is empty). A button whose maker lays out its own content (<paramref name="ownContent"/>) gets no such child:
+    /// the maker may name a label of its own that way.
+    /// </summary>
     public GameObject Button(string name, GameObject? parent, Anchor anchor, Vector2 offset, Vector2 size, string text,
-        Color color, Action onClick, string? icon = null, float fontSize = 28f)
+        Color color, Action onClick, string? icon = null, float fontSize = 28f, bool ownContent = false)
     {
         var o = Panel(name, parent, anchor, offset, size, color, blocksInput: false, roundness: 0.3f, outline: color.Lerp(Color.Black, 0.35f));
         var button = o.AddComponent<Engine.UI.Button>();
@@ -82,7 +86,7 @@ public sealed class UiFactory
             Label(name + "Label", o, Anchor.Center, new Vector2(size.Y * 0.25f, 0), new Vector2(size.X - size.Y, size.Y), text, fontSize, Palette.TextLight, bold: true);
             return o;
         }
-        Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
+        if (!ownContent) Label(name + "Label", o, Anchor.Center, Vector2.Zero, size, text, fontSize, Palette.TextLight, bold: true);
         return o;
     }
 

@@ -12,6 +12,8 @@ namespace Gatewarden.Game.Scripts.Enemy;
 /// </summary>
 public sealed class EnemyController : GameBehaviour
 {
+    /// <summary>Its kind, for the screens that tell of it; none for a figure made outside the template data.</summary>
+    public EnemyKind? Kind { get; init; }
     public float EnemyHealth { get; set; }
     public float EnemySpeed { get; set; }
     public int EnemyDamage { get; init; }
@@ -59,11 +61,14 @@ public sealed class EnemyController : GameBehaviour
 
     public void UnregisterPlace(GameObject unit) => UnitsList.Remove(unit);
 
-    public void TakeDamage(float damage)
+    /// <summary>A hit; the dealer's record counts the health it took (never more than was left) and the kill.</summary>
+    public void TakeDamage(float damage, UnitRecord? dealer = null)
     {
         if (_isDead || EnemyHealth <= 0f) return;
+        var taken = MathF.Min(damage, EnemyHealth);
         EnemyHealth -= damage;
         Changed?.Invoke();
+        dealer?.Count(taken, EnemyHealth <= 0f);
         if (EnemyHealth <= 0f) Die();
         else HitEffect?.Play();
     }

@@ -91,6 +91,7 @@ public sealed class GameController : GameBehaviour
         Parts.GameOverPanel?.SetActive(true);
         ApplyTimeScale();
         GetComponent<LevelSummaryController>()?.ShowSummary();
+        GetComponent<UnitRecordsController>()?.ShowRecords();
         Visibility.SetText(Parts.GameOverScoreText, Format.Score(Progress.CurrentScoresInLevel.Get()));
         Visibility.SetText(Parts.GameOverTitle, FallenTitle);
     }

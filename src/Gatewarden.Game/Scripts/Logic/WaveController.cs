@@ -20,9 +20,10 @@ public sealed class WaveController : GameBehaviour
     public Template[] EnemyTemplatesLevel6 { get; init; } = Array.Empty<Template>();
     public Link<GameObject> WaveBanner { get; } = new("WaveController.WaveBanner");
     public int WaveIndex { get; set; } = 1;
-    private readonly int[] _enemyCountInWaves = { 10, 0, 0, 0, 0, 0 };
+    // A wave's count of each enemy level: the first count, and what each wave of its band adds.
+    private static ReadOnlySpan<int> FirstCounts => [10, 0, 0, 0, 0, 0];
+    private static ReadOnlySpan<int> CountsPerWave => [4, 3, 2, 1, 1, 1];
     public int[] EnemyCurrentCountInWaves { get; } = new int[6];
-    private readonly int[] _enemyTotalCount = { 4, 3, 2, 1, 1, 1 };
 
     public const float SpawnX = -23f;
     public const float EnemyScale = 14f;
@@ -49,7 +50,7 @@ public sealed class WaveController : GameBehaviour
         // A save edited below the first wave plays from wave 0 (the read holds the key to its range).
         WaveIndex = Progress.StartLevelIndex.Get();
         Started = true;
-        Array.Copy(_enemyCountInWaves, EnemyCurrentCountInWaves, 6);
+        FirstCounts.CopyTo(EnemyCurrentCountInWaves);
         StartRoutine(ShowFirstWaveBanner());
         UpWavesCount();
         StartRoutine(GenerateEnemy());
@@ -62,13 +63,28 @@ public sealed class WaveController : GameBehaviour
     public void UpWavesCount()
     {
         long w = WaveIndex;
-        EnemyCurrentCountInWaves[0] = Saturated(_enemyCountInWaves[0] + _enemyTotalCount[0] * w);
-        for (var level = 1; level < 6; level++)
-        {
-            var (from, offset) = Bands[level - 1];
-            if (w >= from)
-                EnemyCurrentCountInWaves[level] = Saturated(_enemyCountInWaves[level] + _enemyTotalCount[level] * (w - offset));
-        }
+        for (var level = 0; level < 6; level++)
+            if (InBand(w, level)) EnemyCurrentCountInWaves[level] = Count(w, level);
+    }
+
+    /// <summary>Whether wave w's bands have reached the enemy level (0 for level 1, which every wave has).</summary>
+    private static bool InBand(long w, int level) => level == 0 || w >= Bands[level - 1].from;
+
+    /// <summary>The count of an enemy level that wave w sets, once its band is reached.</summary>
+    private static int Count(long w, int level) =>
+        Saturated(FirstCounts[level] + CountsPerWave[level] * (level == 0 ? w : w - Bands[level - 1].offset));
+
+    /// <summary>
+    /// How many enemies of each enemy level (level 1 at element 0) wave w brings: its counts as the spawn ticks
+    /// take them, one of each level still counted per tick, for as many ticks as level 1 has enemies.
+    /// </summary>
+    public static int[] EnemiesOf(int w)
+    {
+        var ticks = Math.Max(1, Count(w, 0));
+        var enemies = new int[6];
+        for (var level = 0; level < 6; level++)
+            enemies[level] = InBand(w, level) ? Math.Clamp(Count(w, level), 0, ticks) : 0;
+        return enemies;
     }
 
     private static int Saturated(long count) => (int)Math.Min(count, int.MaxValue);

@@ -41,6 +41,9 @@ public sealed class UnitFiring : GameBehaviour
     /// <summary>Told true when a chain starts and false when it ends.</summary>
     public Action<UnitFiring, bool>? ShootingChanged { get; set; }
 
+    /// <summary>Where the damage and kills of its shots are counted: its place's record.</summary>
+    public UnitRecord? Record { get; set; }
+
     public required FiringPattern Pattern { get; init; }
     public ParticleEffect? MuzzleFlash { get; init; }
     public AudioSource? ShotSound { get; init; }
@@ -176,7 +179,7 @@ public sealed class UnitFiring : GameBehaviour
         foreach (var o in inArea)
         {
             if (!o.Exists || o.GetComponent<EnemyController>() is not { } e || e.EnemyHealth <= 0f) continue;
-            e.TakeDamage(Hit);
+            e.TakeDamage(Hit, Record);
         }
     }
 

@@ -56,6 +56,9 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     /// <summary>The stat record of the unit standing here, or null.</summary>
     public UnitStats? Stats => _stats;
 
+    /// <summary>What the units on this place have done in this level.</summary>
+    public UnitRecord Record { get; } = new();
+
     /// <summary>The shooting latch: set only while a firing chain of this place's unit is going.</summary>
     public bool IsShooting { get; private set; }
 
@@ -169,6 +172,7 @@ public sealed class UnitPlace : GameBehaviour, ITargetTracker
     {
         firing.TargetList = _targetList;
         firing.ShootingChanged = OnShootingChanged;
+        firing.Record = Record;
     }
 
     private void OnShootingChanged(UnitFiring firing, bool shooting)

@@ -26,7 +26,7 @@ public sealed class ImpactShots : FiringPattern
         }
         unit.PlaySound(unit.ImpactSound);
         if (!UnitFiring.CanHit(enemy)) yield break;
-        enemy.TakeDamage(unit.Hit);
+        enemy.TakeDamage(unit.Hit, unit.Record);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);
     }
 }

@@ -11,7 +11,7 @@ public sealed class SingleShots : FiringPattern
         if (unit.FirstTarget is not { } enemy) yield break;
         unit.PlayShot(unit.ShotSound);
         unit.ShotsLeft--;
-        enemy.TakeDamage(unit.Hit);
+        enemy.TakeDamage(unit.Hit, unit.Record);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);
     }
 }

@@ -24,7 +24,7 @@ public sealed class Volleys : FiringPattern
             unit.ShotsLeft--;
         }
         if (!UnitFiring.CanHit(enemy)) yield break;
-        enemy.TakeDamage(3f * unit.Hit);
+        enemy.TakeDamage(3f * unit.Hit, unit.Record);
         if (enemy.EnemyHealth > 0f) unit.Continue(chain);
     }
 }

@@ -79,7 +79,7 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         figure.GetComponent<Animator>()!.SetTrigger("Move");
         host.Advance(0.2);
 
-        using var pictures = new Pictures();
+        using var pictures = new WorldPictures(Width, Height);
         figure.SetActive(false);
         var empty = pictures.Take(host, cards: true);
         figure.SetActive(true);
@@ -151,48 +151,6 @@ public class CrowdCardsWindowTest(ITestOutputHelper output)
         // And the figure stays where the block does not reach.
         var beside = fromCard.Where(p => !covered.Contains(p)).ToList();
         Assert.All(beside, p => Assert.Equal(card[p], hidden[p]));
-    }
-
-    /// <summary>Draws the scene as the game's renderer does (placing before the frame, the world inside the 3D view) into a picture read back.</summary>
-    private sealed class Pictures : IDisposable
-    {
-        private readonly PrimitiveMeshes _meshes = new();
-        private readonly InstancingShader _shader = new();
-        private readonly RenderTexture2D _target = Raylib.LoadRenderTexture(Width, Height);
-
-        public Pictures() => World = new WorldRenderer(new InstanceBatcher(_meshes, _shader));
-
-        public WorldRenderer World { get; }
-
-        public Raylib_cs.Color[] Take(HeadlessHost host, bool cards, bool forceParts = false)
-        {
-            World.CrowdCards = cards && !forceParts;
-            var camera = SceneCamera.For(Width, Height);
-            World.Prepare(host.Scene, host.Time, camera, Height);
-            Raylib.BeginTextureMode(_target);
-            Raylib.ClearBackground(new Raylib_cs.Color(130, 180, 230, 255));
-            Raylib.BeginMode3D(camera);
-            SceneCamera.ApplyDepthRange(camera, Width, Height);
-            _shader.SetViewPosition(camera.Position);
-            World.Draw();
-            Raylib.EndMode3D();
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(_target.Texture);
-            var pixels = new Raylib_cs.Color[Width * Height];
-            for (var y = 0; y < Height; y++)
-            for (var x = 0; x < Width; x++)
-                pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
-            return pixels;
-        }
-
-        public void Dispose()
-        {
-            World.Dispose();
-            Raylib.UnloadRenderTexture(_target);
-            _shader.Dispose();
-            _meshes.Dispose();
-        }
     }
 
     private static HashSet<int> Covered(Raylib_cs.Color[] empty, Raylib_cs.Color[] shown) =>

@@ -53,12 +53,8 @@ public sealed class InstancingShader : IDisposable
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = colDiffuse.rgb * (0.34 + 0.22 * sky + 0.56 * sun);
         #ifdef PICTURES
-            // No haze in a picture: the card takes the haze of where the figure stands. The cover says how deep
-            // the pixel lies in the figure (fully covered nearest the eye, half at the back), so that a card
-            // sorts each of its pixels as the figure would; the colour is stored times the cover, and the card
-            // divides it out again.
-            float cover = 1.0 - 0.5 * gl_FragCoord.z;
-            finalColor = vec4(lit * cover, cover);
+            // No haze in a picture: the card takes the haze of where the figure stands.
+            finalColor = vec4(lit, colDiffuse.a);
         #else
             // A little haze with distance keeps the far end of the lane soft.
             float d = length(fragWorld - viewPosition);
@@ -75,8 +71,7 @@ public sealed class InstancingShader : IDisposable
     private readonly int _clipLoc;
 
     /// <param name="forPictures">
-    /// The variant that draws figures for their pictures: no haze, each pixel's depth in its cover (draw with
-    /// blending off), and a clip below a height (see
+    /// The variant that draws figures for their pictures: no haze, and a clip below a height (see
     /// <see cref="SetClipBelow"/>). A separate program, so that the field's own shader has no cut-out in it (a
     /// software renderer tests depth before shading only for shaders that never discard).
     /// </param>

@@ -5,12 +5,13 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 
 /// <summary>
 /// Draws pictures of figures as flat cards turned to the eye, one instanced call a picture sheet. Each
-/// instance's matrix carries its card, not a placement: the middle point and how deep the picture's depths
-/// reach, the card's extent along its right and up axes, the picture's corner coordinates in the
+/// instance's matrix carries its card, not a placement: the middle point and how far to bring it forward
+/// (for depth only; negative for a figure that is not upright), the card's extent along its right and up axes, the picture's corner coordinates in the
 /// sheet, and the hit flash (how far, and where the whitened picture lies from the plain one). The card stands square to the line from the eye to its middle, so the
 /// perspective of the view skews it just as it would the figure; its pixels are cut out where the picture
-/// is clear, and each writes the depth of the figure's own pixel there (the picture holds it), so cards sort
-/// against each other, pixel by pixel, and against the scenery in any order.
+/// is clear, and write depth, so cards sort against each other and the scenery in any order; a standing
+/// figure's card takes the depths of an upright plane through the figure, so its head lies nearer the eye
+/// than its feet.
 /// </summary>
 public sealed class BillboardShader : IDisposable
 {
@@ -23,9 +24,6 @@ public sealed class BillboardShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragWorld;
         out vec4 fragFlash;
-        out float fragDepthSpan;
-        out vec2 fragClipZW;
-        out vec2 fragAlongZW;
         void main()
         {
             vec3 middle = instanceTransform[0].xyz;
@@ -39,15 +37,20 @@ public sealed class BillboardShader : IDisposable
             fragWorld = world;
             fragTexCoord = vec2(mix(uv.x, uv.z, k.x), mix(uv.y, uv.w, k.y));
             fragFlash = instanceTransform[3];
-            fragDepthSpan = instanceTransform[0].w;
-            // The card lies in one plane while the figure has depth: each pixel is moved along the line of sight
-            // by the depth its picture holds, for depth only. Clip coordinates change linearly along a line, so
-            // the pixel's own depth follows from where the card lies and how the line of sight runs.
-            vec4 clip = mvp * vec4(world, 1.0);
-            vec4 along = mvp * vec4(d, 0.0);
-            fragClipZW = clip.zw;
-            fragAlongZW = along.zw;
-            gl_Position = clip;
+            // The card lies square to the eye while the figure has depth: each corner is moved along its own ray,
+            // which keeps its place on screen and changes only its depth. A standing figure's corners go where
+            // their rays meet the upright plane through the figure, brought towards the eye by the given
+            // amount: its head then lies nearer the eye than its feet as the figure's own do, so in a pile the
+            // club or plume of a figure behind stays behind the head of a nearer one (the middle of a taller
+            // figure behind stands higher, and on the card's plane would come first). A falling or lying
+            // figure (the amount given negative) keeps the card's own plane, brought towards the eye.
+            vec3 ray = world - viewPosition;
+            float forward = instanceTransform[0].w;
+            vec3 across = normalize(vec3(d.x, 0.0, d.z));
+            float along = forward >= 0.0
+                ? dot(middle - across * forward - viewPosition, across) / dot(ray, across)
+                : 1.0 + forward / length(ray);
+            gl_Position = mvp * vec4(viewPosition + ray * along, 1.0);
         }
         """;
 
@@ -56,27 +59,16 @@ public sealed class BillboardShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragWorld;
         in vec4 fragFlash;
-        in float fragDepthSpan;
-        in vec2 fragClipZW;
-        in vec2 fragAlongZW;
         uniform sampler2D texture0;
         uniform vec3 viewPosition;
         uniform vec3 hazeColor;
         out vec4 finalColor;
         void main()
         {
-            // The picture's own pixel here says whether the figure covers it and how deep it lies there (its
-            // cover: 1 nearest the eye, 0.5 at the back of the figure's reach, 0 clear); a smoothed read of
-            // depths would mix a figure's front with its back, or with the clear round it.
-            float cover = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).a;
-            if (cover < 0.25) discard;
             vec4 t = texture(texture0, fragTexCoord);
-            // The colours are stored times their cover, and the sheet is clear (no cover) around each figure:
-            // unmixing the cover keeps edges from darkening.
-            vec3 lit = t.rgb / max(t.a, 0.004);
-            float deeper = (1.5 - 2.0 * cover) * fragDepthSpan;
-            vec2 zw = fragClipZW + deeper * fragAlongZW;
-            gl_FragDepth = 0.5 + 0.5 * zw.x / zw.y;
+            if (t.a < 0.5) discard;
+            // The sheet is clear (black, no cover) around each figure: unmixing the cover keeps edges from darkening.
+            vec3 lit = t.rgb / t.a;
             // The flash whitens the figure's colours under the same light: the whitened picture of the pose,
             // or, before it is made, a plain white.
             if (fragFlash.w > 0.5)

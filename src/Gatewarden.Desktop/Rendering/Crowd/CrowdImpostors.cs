@@ -109,8 +109,14 @@ public sealed class CrowdImpostors : IDisposable
                 ? new Vector4(flash, 0, 0, 0)
                 : new Vector4(flash / FigurePose.FullFlash, white.Uv.X - picture.Uv.X, white.Uv.Y - picture.Uv.Y, 1f);
         }
+        // The card is brought forward: the front of the figure (the feet and what swings ahead of the middle)
+        // stays in front of the ground it stands on, while a see-through effect round the figure (a blast) still
+        // covers it. A standing figure's card takes the depths of the upright plane through it, brought forward
+        // by an eighth of its height; a falling or lying one's keeps the card's own plane, brought forward by
+        // a quarter (the card's shader tells them apart by the sign).
+        var forward = state == ImpostorSteps.Die ? -look.Middle * 0.5f : look.Middle * 0.25f;
         var card = new Matrix4x4(
-            middle.X, middle.Y, middle.Z, picture.DepthSpan,
+            middle.X, middle.Y, middle.Z, forward,
             picture.Card.X, picture.Card.Y, picture.Card.Z, picture.Card.W,
             picture.Uv.X, picture.Uv.Y, picture.Uv.Z, picture.Uv.W,
             flashing.X, flashing.Y, flashing.Z, flashing.W);
@@ -153,39 +159,41 @@ public sealed class CrowdImpostors : IDisposable
                 _easel.Clear(x, y, page.SlotPixels);
             }
             if (!any) continue;
-            // One orthographic view for each picture, along the direction it is seen from, its depth spanning
-            // the figure's reach about its middle: the picture keeps how deep each of its pixels lies.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            foreach (var p in _pending)
+            // One orthographic view for each direction that pictures are seen along; every picture of that
+            // direction on this sheet is drawn in it, each figure moved to its slot.
+            foreach (var group in _pending.Where(p => p.Page == page).GroupBy(p => (p.Key.Yaw, p.Key.Turn, p.Key.Elevation)))
             {
-                if (p.Page != page) continue;
-                var view = ImpostorSteps.ViewOf(p.Key.Yaw, p.Key.Turn, p.Key.Elevation);
-                // The figure slides along the view (which leaves its picture as it is) until its feet stand at
-                // height 0, so the clip below 0 cuts it at its own ground. A level view never sees the
+                var view = ImpostorSteps.ViewOf(group.Key.Yaw, group.Key.Turn, group.Key.Elevation);
+                // Each figure slides along the view (which leaves its picture as it is) until its feet stand at
+                // height 0, so one clip below 0 cuts every figure at its own ground. A level view never sees the
                 // ground's edge: nothing is clipped there.
                 var level = MathF.Abs(view.Y) < 0.05f;
-                var slide = level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y;
-                var half = p.DepthSpan / 2f * p.PixelsPerUnit;
-                var camera = new Camera3D(view * (slide - half), view * (slide - half + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
+                var slide = group.Select(p => level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y).ToList();
+                var margin = page.SlotPixels * 2f + 10f;
+                var near = slide.Min() - margin;
+                var far = slide.Max() + margin;
+                var camera = new Camera3D(view * near, view * (near + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
                 Raylib.BeginMode3D(camera);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.MatrixMode(MatrixMode.Projection);
                 Rlgl.LoadIdentity();
-                Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, 2.0 * half);
+                Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
                 Rlgl.MatrixMode(MatrixMode.ModelView);
                 _shader.SetClipBelow(level ? null : 0f);
-                var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
-                var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
-                var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
-                            Matrix4x4.CreateTranslation(p.SheetPoint + view * slide);
-                foreach (var part in p.Look.Parts)
-                    _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
-                        p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
+                var i = 0;
+                foreach (var p in group)
+                {
+                    var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
+                    var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
+                    var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
+                                Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
+                    foreach (var part in p.Look.Parts)
+                        _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
+                            p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
+                }
                 _sheetBatcher.Draw();
                 Raylib.EndMode3D();
             }
-            Rlgl.EnableColorBlend();
             foreach (var p in _pending)
             {
                 if (p.Page != page) continue;
@@ -226,7 +234,6 @@ public sealed class CrowdImpostors : IDisposable
         var picture = new Picture(key, look, page, slot)
         {
             PixelsPerUnit = k,
-            DepthSpan = 2f * (reach + pad),
             SheetPoint = right * (middleX - side / 2f) + up * (side / 2f - middleY),
             Card = new Vector4(x0, y0, x1, y1),
             // The sheet is stored bottom row first.
@@ -301,8 +308,6 @@ public sealed class CrowdImpostors : IDisposable
         public float PixelsPerUnit { get; init; }
         /// <summary>Where the figure's middle goes in the sheet's orthographic view.</summary>
         public Vector3 SheetPoint { get; init; }
-        /// <summary>How deep the picture's depths reach, in world units, nearest to farthest, about the figure's middle.</summary>
-        public float DepthSpan { get; init; }
         /// <summary>The card's extent from the middle, along right and up, in world units: x0, y0, x1, y1.</summary>
         public Vector4 Card { get; init; }
         /// <summary>The picture's corners in the sheet: u0, v at the bottom, u1, v at the top.</summary>

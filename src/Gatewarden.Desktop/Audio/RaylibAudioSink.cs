@@ -15,8 +15,8 @@ namespace Gatewarden.Desktop.Audio;
 /// (aliases of a sound loaded without a device crash the process, so none are ever made then).
 /// </summary>
 /// <remarks>
-/// The window's sink opens the device behind the first frame (<see cref="Deferred"/>, <see cref="OpenBehind"/>): it takes
-/// longer than the first frame's own work, and the player should see the menu at once. Until it is open, the looping
+/// The window's sink opens the device behind the first frame (<see cref="Deferred"/>, <see cref="OpenBehind"/>): a sound
+/// server or a card's driver can take a good while to answer, and the player should see the menu at once. Until it is open, the looping
 /// sources asked to play are remembered and started, at their volume then, once it is; a short sound asked for
 /// meanwhile is dropped (a click heard a moment late would be a wrong one). The library's audio calls run only on
 /// the opening thread until it is done, then only on the game's.
@@ -82,9 +82,6 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
         var bridge = _bridge;
         _opening = Task.Run(() => Open(bridge));
     }
-
-    /// <summary>Waits for a device being opened (at most until it is done) and takes it over; for the end of a run.</summary>
-    public void WaitUntilSettled() => Settle(wait: true);
 
     public void Play(AudioSource source)
     {
@@ -219,7 +216,7 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
             _log.Warning("no sound device: the game runs silent");
             return;
         }
-        if (_opening == null && _openStarted == 0) return;
+        if (_openStarted == 0) return;
         var asked = _askedEarly.Where(s => s.GameObject.Exists && s.IsPlaying).ToList();
         foreach (var source in asked) Play(source);
         var playing = asked.Count(s => _loops.TryGet(s, out var sound) && Raylib.IsSoundPlaying(sound));

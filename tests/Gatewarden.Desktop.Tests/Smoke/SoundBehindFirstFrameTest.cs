@@ -13,13 +13,15 @@ public class SoundBehindFirstFrameTest(ITestOutputHelper output)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    [DisplayFact]
-    public void The_first_frame_is_shown_before_the_sound_device_opens_and_the_menu_music_plays_once_it_is()
+    /// <summary>A run that goes on after its first frame, and one that quits there (its close then waits for the device).</summary>
+    [DisplayTheory]
+    [InlineData("advance 3\ndump end.json\n")]
+    [InlineData("quit\n")]
+    public void The_first_frame_is_shown_before_the_sound_device_opens_and_the_menu_music_plays_once_it_is(string steps)
     {
         using var dir = new TempFolder();
         var config = dir.Write("asound.conf", "pcm.!default {\n  type null\n}\n");
-        // Frames go on long after the device is asked for, so the game takes it over mid-run, not at the close.
-        var script = dir.Write("script.txt", "advance 3\ndump end.json\n");
+        var script = dir.Write("script.txt", steps);
         var start = DesktopProgram.StartInfo(dir.Path, "--script", script, "--data-dir", dir.File("data"), "--seed", "3");
         start.Environment["ALSA_CONFIG_PATH"] = config;
         var run = DesktopProgram.Run(start, Timeout, output);

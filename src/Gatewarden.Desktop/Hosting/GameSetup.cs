@@ -102,6 +102,8 @@ public sealed class GameSetup : IDisposable
         var seed = options.Seed ?? (int)(DateTime.UtcNow.Ticks & int.MaxValue);
         log.Info($"starting: data folder {dataDir}, seed {seed}");
 
+        // The game's data is read while the save opens: neither needs the other, and both come before the window.
+        var loading = Task.Run(() => options.TemplatesPath is { } templates ? GameDataLoader.Load(templates) : GameDataLoader.LoadDefault());
         IProgressStore store;
         try
         {
@@ -118,7 +120,7 @@ public sealed class GameSetup : IDisposable
         AdNetworkSettings ads;
         try
         {
-            data = options.TemplatesPath is { } templates ? GameDataLoader.Load(templates) : GameDataLoader.LoadDefault();
+            data = loading.GetAwaiter().GetResult();
             ads = options.Ads.Aggregate(
                 new AdNetworkSettings { HouseAds = data.Ads.HouseAds.Select(h => new HouseAd(h.Title, h.Picture)).ToList() },
                 (settings, choice) => settings.WithOption(choice));

@@ -1,3 +1,4 @@
+using Gatewarden.Desktop.Audio;
 using Gatewarden.Desktop.Diagnostics;
 using Gatewarden.Desktop.Rendering;
 using Gatewarden.Engine.Diagnostics;
@@ -184,8 +185,11 @@ public sealed class GameWindow : IDisposable
         _terminal?.Dispose();
     }
 
-    /// <summary>The window and the sound device are open: the library's chatter about each load stays out of the log.</summary>
+    /// <summary>The window is open: the library's chatter about each load stays out of the log.</summary>
     public void StartupDone() => _logBridge.StartupDone();
+
+    /// <summary>The game's sound, its device opened behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
+    public RaylibAudioSink SoundBehindFirstFrame(ILog log) => RaylibAudioSink.Deferred(log, _logBridge);
 
     /// <summary>Where the library's lines go when the game gave no log: the terminal, as they are.</summary>
     private static Log TerminalLog()

@@ -34,7 +34,7 @@ public static class InteractiveRun
         using var runtime = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
         var recorder = new ReplayRecorder(runtime, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(setup.DataPath),
             new ReplayFolder(setup.DataDir), setup.Log);
-        using var audio = new RaylibAudioSink(setup.Log);
+        using var audio = window.SoundBehindFirstFrame(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
@@ -98,6 +98,7 @@ public static class InteractiveRun
         // Shown: the library polled when the frame was shown; false when the window is to close.
         bool Shown()
         {
+            audio.OpenBehind();
             input.Sample();
             pace.FrameDone(input.TakeLongestGapMs);
             // The window's size and state go with the frame's save, so even a killed game keeps them.

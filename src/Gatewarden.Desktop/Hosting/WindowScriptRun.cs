@@ -16,7 +16,7 @@ public static class WindowScriptRun
         using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale ?? 1f;
         using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
-        using var audio = new RaylibAudioSink(setup.Log);
+        using var audio = window.SoundBehindFirstFrame(setup.Log);
         window.StartupDone();
         var runtime = host.Runtime;
         runtime.Context.Audio = audio;
@@ -54,6 +54,7 @@ public static class WindowScriptRun
             Draw();
         };
         Draw();
+        audio.OpenBehind();
 
         bool HostCommand(string command, string argument)
         {

@@ -85,6 +85,17 @@ public class WindowLostTests(ITestOutputHelper output)
         // The server answers before it may take clients everywhere; wait until one can ask it something.
         var until = DateTime.UtcNow + Limit;
         while (DateTime.UtcNow < until && !Xdo.DisplayAnswers(display)) Thread.Sleep(50);
-        return StartGame(dir, data, display);
+        try
+        {
+            return StartGame(dir, data, display);
+        }
+        catch (Xunit.Sdk.XunitException e) when (e.Message.Contains($"the display '{display}' cannot be reached", StringComparison.Ordinal))
+        {
+            // A fresh server on a machine busy with the whole test run can turn one connection away although it
+            // answered a moment before; the game said so and ended cleanly. Its own display is there: try once more.
+            output.WriteLine($"the test's display turned the game away once; tried again: {e.Message}");
+            while (DateTime.UtcNow < until && !Xdo.DisplayAnswers(display)) Thread.Sleep(50);
+            return StartGame(dir, data, display);
+        }
     }
 }

@@ -219,7 +219,9 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
         if (_openStarted == 0) return;
         var asked = _askedEarly.Where(s => s.GameObject.Exists && s.IsPlaying).ToList();
         foreach (var source in asked) Play(source);
-        var playing = asked.Count(s => _loops.TryGet(s, out var sound) && Raylib.IsSoundPlaying(sound));
+        // Counted as started, not by asking the device at once: a device that plays faster than real time (the
+        // driver's null device) can have run through a clip before the question, and the loop restarts it next frame.
+        var playing = asked.Count(s => _loops.TryGet(s, out _));
         var ms = Stopwatch.GetElapsedTime(_openStarted).TotalMilliseconds;
         _log.Info($"the sound device is open, {ms:F0} ms after the first frame: {playing} of the {asked.Count} looping sounds asked for before it play now; " +
                   $"{_droppedEarly} short sounds asked for before it were dropped");

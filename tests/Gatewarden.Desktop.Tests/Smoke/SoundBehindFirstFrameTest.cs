@@ -39,7 +39,8 @@ public class SoundBehindFirstFrameTest(ITestOutputHelper output)
         var open = Line("the sound device is open");
         Assert.True(shown < device && device < open, $"lines {shown}, {device}, {open} are out of order");
         // The menu's music asked to play while the device was opening; it plays now.
-        Assert.Contains("1 of the 1 looping sounds asked for before it play now", log[open]);
+        Assert.True(log[open].Contains("1 of the 1 looping sounds asked for before it play now", StringComparison.Ordinal),
+            $"the music asked for before the device does not play once it is open:\n{string.Join("\n", log)}");
         Assert.DoesNotContain(log, l => l.Contains("no sound device", StringComparison.Ordinal));
     }
 }

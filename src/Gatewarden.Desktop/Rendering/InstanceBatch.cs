@@ -6,7 +6,7 @@ namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
 /// Every instance of one shape, at one detail, in one colour this frame, as transposed world matrices; or every
-/// figure card shown from one sheet of pictures (<see cref="Sheet"/> set), as their transposed card matrices.
+/// figure card shown from one sheet of pictures (<see cref="Sheet"/> set), as their card matrices as given.
 /// </summary>
 public sealed class InstanceBatch
 {
@@ -40,6 +40,13 @@ public sealed class InstanceBatch
     {
         if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
         _transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>Adds a card's matrix as it is: the card shader reads its rows (see <see cref="BillboardShader"/>).</summary>
+    public void AddCard(in Matrix4x4 card)
+    {
+        if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
+        _transforms[Count++] = card;
     }
 
     public void Clear() => Count = 0;

@@ -10,7 +10,8 @@ using Color = Gatewarden.Engine.Media.Color;
 namespace Gatewarden.Desktop.Rendering;
 
 /// <summary>
-/// Collects the frame's primitives by shape and colour and draws each group with one instanced call:
+/// Collects the frame's primitives by shape and colour and draws each group with one instanced call (the
+/// crowd's cards, one plain call a sheet):
 /// thousands of enemies cost a few dozen calls instead of thousands.
 /// </summary>
 public sealed class InstanceBatcher
@@ -65,7 +66,7 @@ public sealed class InstanceBatcher
             batch = new InstanceBatch(sheet, cards);
             _cards[sheet] = batch;
         }
-        batch.Add(card);
+        batch.AddCard(card);
         _pending++;
     }
 
@@ -187,7 +188,7 @@ public sealed class InstanceBatcher
     private void DrawBatch(InstanceBatch batch, bool counted = true)
     {
         if (batch is { Sheet: { } sheet, Cards: { } cards })
-            Raylib.DrawMeshInstanced(cards.Quad, sheet.Material, batch.Transforms, batch.Count);
+            cards.Draw(sheet.Texture, batch.Transforms.AsSpan(0, batch.Count));
         else
         {
             _shader.SetColor(batch.Color.ToRaylib());
@@ -195,7 +196,7 @@ public sealed class InstanceBatcher
         }
         if (!counted) return;
         DrawCalls++;
-        Triangles += (long)batch.Count * (batch.Cards != null ? batch.Cards.Quad.TriangleCount : _meshes.Triangles(batch.Shape, batch.Coarse));
+        Triangles += (long)batch.Count * (batch.Cards != null ? BillboardShader.TrianglesPerCard : _meshes.Triangles(batch.Shape, batch.Coarse));
         BetweenCalls?.Invoke();
     }
 }

@@ -97,6 +97,7 @@ public class ImpostorStepsTests
         var sizes = Enumerable.Range(0, ImpostorSteps.Sizes).Select(ImpostorSteps.SizePixels).ToArray();
         Assert.Equal(ImpostorSteps.SmallestSize, sizes[0]);
         for (var i = 1; i < sizes.Length; i++) Assert.InRange(sizes[i] / (float)sizes[i - 1], 1.38f, 1.45f);
+        for (var i = 0; i < sizes.Length; i++) Assert.Equal((int)MathF.Round(ImpostorSteps.SmallestSize * MathF.Pow(MathF.Sqrt(2f), i)), sizes[i]);
         foreach (var pixels in new[] { 1f, 15.9f, 16f, 16.1f, 30f, 100f, sizes[^1] })
         {
             var step = ImpostorSteps.SizeStep(pixels);

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Gatewarden.Desktop.Rendering.Crowd;
 
 /// <summary>
-/// Draws pictures of figures as flat cards turned to the eye, one instanced call a picture sheet. Each
-/// instance's matrix carries its card, not a placement: the middle point and how far to bring it forward
+/// Draws pictures of figures as flat cards turned to the eye, one call a picture sheet (see <see cref="CardArray"/>). Each
+/// card's matrix, which each of its four corners carries, holds its card, not a placement: the middle point and how far to bring it forward
 /// (for depth only; negative for a figure that is not upright), the card's extent along its right and up axes, the picture's corner coordinates in the
 /// sheet, and the hit flash (how far, and where the whitened picture lies from the plain one). The card stands square to the line from the eye to its middle, so the
 /// perspective of the view skews it just as it would the figure; its pixels are cut out where the picture
@@ -18,7 +18,7 @@ public sealed class BillboardShader : IDisposable
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        in mat4 cardData;
         uniform mat4 mvp;
         uniform vec3 viewPosition;
         out vec2 fragTexCoord;
@@ -26,17 +26,17 @@ public sealed class BillboardShader : IDisposable
         out vec4 fragFlash;
         void main()
         {
-            vec3 middle = instanceTransform[0].xyz;
+            vec3 middle = cardData[0].xyz;
             vec3 d = normalize(middle - viewPosition);
             vec3 right = normalize(cross(d, vec3(0.0, 1.0, 0.0)));
             vec3 up = cross(right, d);
-            vec4 card = instanceTransform[1];
-            vec4 uv = instanceTransform[2];
+            vec4 card = cardData[1];
+            vec4 uv = cardData[2];
             vec2 k = vertexPosition.xy;
             vec3 world = middle + right * mix(card.x, card.z, k.x) + up * mix(card.y, card.w, k.y);
             fragWorld = world;
             fragTexCoord = vec2(mix(uv.x, uv.z, k.x), mix(uv.y, uv.w, k.y));
-            fragFlash = instanceTransform[3];
+            fragFlash = cardData[3];
             // The card lies square to the eye while the figure has depth: each corner is moved along its own ray,
             // which keeps its place on screen and changes only its depth. A standing figure's corners go where
             // their rays meet the upright plane through the figure, brought towards the eye by the given
@@ -45,7 +45,7 @@ public sealed class BillboardShader : IDisposable
             // figure behind stands higher, and on the card's plane would come first). A falling or lying
             // figure (the amount given negative) keeps the card's own plane, brought towards the eye.
             vec3 ray = world - viewPosition;
-            float forward = instanceTransform[0].w;
+            float forward = cardData[0].w;
             vec3 across = normalize(vec3(d.x, 0.0, d.z));
             float along = forward >= 0.0
                 ? dot(middle - across * forward - viewPosition, across) / dot(ray, across)
@@ -83,61 +83,65 @@ public sealed class BillboardShader : IDisposable
         }
         """;
 
+    /// <summary>Triangles a card is drawn with.</summary>
+    public const int TrianglesPerCard = 2;
+
     private readonly int _viewLoc;
+    private readonly int _mvpLoc;
+    private readonly int _sheetLoc;
+    private readonly CardArray _array;
+    private Vector3 _eye;
 
     public BillboardShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("the figure card shader did not compile (OpenGL 3.3 is needed)");
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
+        var corner = Raylib.GetShaderLocationAttrib(Shader, "vertexPosition");
+        var rows = Raylib.GetShaderLocationAttrib(Shader, "cardData");
+        if (corner < 0 || rows < 0) throw new InvalidOperationException("the figure card shader lacks its vertex attributes");
+        _array = new CardArray((uint)corner, (uint)rows);
         _viewLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _mvpLoc = Raylib.GetShaderLocation(Shader, "mvp");
+        _sheetLoc = Raylib.GetShaderLocation(Shader, "texture0");
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "hazeColor"), InstancingShader.HazeColor, ShaderUniformDataType.Vec3);
-        Quad = UploadQuad();
     }
 
     public Shader Shader { get; }
-    /// <summary>The unit card: corners at (0, 0) to (1, 1), two triangles facing +z.</summary>
-    public Mesh Quad { get; }
 
-    public void SetViewPosition(Vector3 position) =>
-        Raylib.SetShaderValue(Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
+    /// <summary>Bytes of the cards' vertex buffer, for reports.</summary>
+    public long VertexBytes => _array.Bytes;
 
-    /// <summary>A material that draws with this shader from one picture sheet; free it with <see cref="FreeMaterial"/>.</summary>
-    public unsafe Material MaterialFor(Texture2D sheet)
+    public void SetViewPosition(Vector3 position)
     {
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = sheet;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        return material;
+        _eye = position;
+        Raylib.SetShaderValue(Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Frees a material's maps; its shader is this one's and its sheet its page's, freed by them.</summary>
-    public static unsafe void FreeMaterial(Material material) => Raylib.MemFree(material.Maps);
-
-    private static Mesh UploadQuad()
+    /// <summary>
+    /// Draws <paramref name="cards"/> (card matrices as <see cref="CrowdImpostors"/> packs them) from one picture sheet,
+    /// seen through the current 3D view, as a mesh drawn in it would be.
+    /// </summary>
+    public unsafe void Draw(Texture2D sheet, ReadOnlySpan<Matrix4x4> cards)
     {
-        var mesh = new Mesh(4, 2);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
-        Vector3[] corners = [new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0)];
-        corners.CopyTo(mesh.VerticesAs<Vector3>());
-        Vector2[] uv = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
-        uv.CopyTo(mesh.TexCoordsAs<Vector2>());
-        ushort[] indices = [0, 1, 2, 0, 2, 3];
-        indices.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        if (cards.IsEmpty) return;
+        Rlgl.EnableShader(Shader.Id);
+        // As a mesh's draw takes it: the pushed transform, then the view, then the projection.
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(_mvpLoc, Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(sheet.Id);
+        var slot = 0;
+        Rlgl.SetUniform(_sheetLoc, &slot, (int)ShaderUniformDataType.Int, 1);
+        _array.Draw(cards, _eye);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(Quad);
+        _array.Dispose();
         Raylib.UnloadShader(Shader);
     }
 }

@@ -251,7 +251,7 @@ public sealed class CrowdImpostors : IDisposable
         // Few figures come near enough for the largest pictures: their sheets hold fewer.
         var across = slot > 64 ? SheetSlotsAcross * 2 / 3 : SheetSlotsAcross;
         var side = Math.Min(MaxSheetSide, (slot * across + 255) / 256 * 256);
-        return _pages[size] = new ImpostorPage(slot, side, _cards);
+        return _pages[size] = new ImpostorPage(slot, side);
     }
 
     private ImpostorLook? LookOf(Model model, Vector3 scale)

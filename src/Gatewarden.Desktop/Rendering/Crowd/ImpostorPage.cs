@@ -9,7 +9,7 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// </summary>
 public sealed class ImpostorPage : IDisposable
 {
-    public ImpostorPage(int slotPixels, int sidePixels, BillboardShader shader)
+    public ImpostorPage(int slotPixels, int sidePixels)
     {
         SlotPixels = slotPixels;
         Side = sidePixels;
@@ -18,7 +18,6 @@ public sealed class ImpostorPage : IDisposable
         // A fresh sheet is clear, so that an unused corner never shows.
         Texture = PixelCopy.ClearTexture(sidePixels, sidePixels);
         Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
-        Material = shader.MaterialFor(Texture);
     }
 
     public int SlotPixels { get; }
@@ -27,7 +26,6 @@ public sealed class ImpostorPage : IDisposable
     public PictureSlots Slots { get; }
     /// <summary>The pictures, written only by copies from the <see cref="PictureEasel"/>.</summary>
     public Texture2D Texture { get; }
-    public Material Material;
 
     /// <summary>Bytes the sheet holds (its colours; they are drawn on the <see cref="PictureEasel"/>), for reports.</summary>
     public long Bytes => 4L * Side * Side;
@@ -35,9 +33,5 @@ public sealed class ImpostorPage : IDisposable
     /// <summary>The top-left pixel of a slot, counted from the sheet's top as it is drawn into.</summary>
     public (int x, int y) Corner(int slot) => (slot % Across * SlotPixels, slot / Across * SlotPixels);
 
-    public void Dispose()
-    {
-        BillboardShader.FreeMaterial(Material);
-        Raylib.UnloadTexture(Texture);
-    }
+    public void Dispose() => Raylib.UnloadTexture(Texture);
 }

@@ -93,13 +93,18 @@ public static class ImpostorSteps
     /// <summary>The smallest picture size of at least <paramref name="pixels"/>, or -1 when even the largest is too small.</summary>
     public static int SizeStep(float pixels)
     {
-        for (var i = 0; i < Sizes; i++)
-            if (SizePixels(i) >= pixels) return i;
+        // Asked for every figure of the crowd every frame: the sides are read from a table, not raised to powers.
+        var sides = SizeSides;
+        for (var i = 0; i < sides.Length; i++)
+            if (sides[i] >= pixels) return i;
         return -1;
     }
 
     /// <summary>The side in pixels of a picture of size step <paramref name="step"/> (16, 23, 32, 45, 64, ...).</summary>
-    public static int SizePixels(int step) => (int)MathF.Round(SmallestSize * MathF.Pow(MathF.Sqrt(2f), step));
+    public static int SizePixels(int step) => SizeSides[step];
+
+    /// <summary>Each size step's side: <see cref="SmallestSize"/> times √2 to the step, rounded.</summary>
+    private static ReadOnlySpan<int> SizeSides => [16, 23, 32, 45, 64, 91, 128, 181, 256];
 
     private static float Fraction(float x) => x - MathF.Floor(x);
 

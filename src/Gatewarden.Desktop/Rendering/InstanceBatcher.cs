@@ -61,14 +61,21 @@ public sealed class InstanceBatcher
     /// <summary>A figure card from a sheet of pictures (see <see cref="CrowdImpostors"/>), its data packed as a matrix of rows.</summary>
     public void AddCard(ImpostorPage sheet, BillboardShader cards, in Matrix4x4 card)
     {
-        if (!_cards.TryGetValue(sheet, out var batch))
+        // Neighbours in a crowd mostly share a sheet: the last one's group is kept at hand.
+        if (_lastCards is not { } batch || batch.Sheet != sheet)
         {
-            batch = new InstanceBatch(sheet, cards);
-            _cards[sheet] = batch;
+            if (!_cards.TryGetValue(sheet, out batch))
+            {
+                batch = new InstanceBatch(sheet, cards);
+                _cards[sheet] = batch;
+            }
+            _lastCards = batch;
         }
         batch.AddCard(card);
         _pending++;
     }
+
+    private InstanceBatch? _lastCards;
 
     /// <summary>
     /// Draws the opaque groups placed so far and empties them, so that the driver can start on the still world while
@@ -183,7 +190,11 @@ public sealed class InstanceBatcher
     }
 
     /// <summary>Forgets the card groups of a sheet that is being released.</summary>
-    public void ForgetSheets() => _cards.Clear();
+    public void ForgetSheets()
+    {
+        _cards.Clear();
+        _lastCards = null;
+    }
 
     private void DrawBatch(InstanceBatch batch, bool counted = true)
     {

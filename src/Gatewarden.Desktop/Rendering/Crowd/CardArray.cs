@@ -22,7 +22,11 @@ public sealed class CardArray : IDisposable
     private readonly uint _firstRow;
     private uint _vertices;
     private Matrix4x4[] _staging = [];
-    private ulong[] _order = [];
+    /// <summary>Bands of distance the cards are sorted into, between the nearest and the farthest.</summary>
+    private const int Bands = 4096;
+    private int[] _order = [];
+    private float[] _distances = [];
+    private readonly int[] _bandStarts = new int[Bands + 1];
 
     /// <summary>
     /// Sets the arrays up for a shader that reads each vertex's corner of the unit card at attribute <paramref name="corner"/>
@@ -76,7 +80,7 @@ public sealed class CardArray : IDisposable
         // Each corner carries its card.
         var vertices = _staging.AsSpan(0, cards.Length * 4);
         for (var i = 0; i < cards.Length; i++)
-            vertices.Slice(4 * i, 4).Fill(cards[(int)(uint)order[i]]);
+            vertices.Slice(4 * i, 4).Fill(cards[order[i]]);
         Rlgl.EnableVertexArray(_vao);
         fixed (Matrix4x4* p = vertices) Rlgl.UpdateVertexBuffer(_vertices, p, vertices.Length * VertexBytes, 0);
         for (var first = 0; first < cards.Length; first += CardsPerCall)
@@ -93,23 +97,41 @@ public sealed class CardArray : IDisposable
 
     /// <summary>
     /// The cards' order, nearest first: in a pile, the pixels of the cards behind then fail the depth test before
-    /// they are shaded, and a software driver's cost follows the pixels it shades. Each key is the distance (a
-    /// positive float's bits sort as the float does) above the card's place in the list, so cards at one distance
-    /// keep their order, and where two cards meet at one depth the same one shows as unsorted.
+    /// they are shaded, and a software driver's cost follows the pixels it shades. The order needs only be close
+    /// for that (the depth test decides what shows), so the cards are counted into narrow bands of distance, in a
+    /// time that grows only with the crowd; cards in one band keep their order in the list, so where two cards
+    /// meet at one depth the same one shows as unsorted.
     /// </summary>
-    private ReadOnlySpan<ulong> Nearest(ReadOnlySpan<Matrix4x4> cards, Vector3 eye)
+    private ReadOnlySpan<int> Nearest(ReadOnlySpan<Matrix4x4> cards, Vector3 eye)
     {
-        if (_order.Length < cards.Length) _order = new ulong[_staging.Length / 4];
-        var order = _order.AsSpan(0, cards.Length);
+        if (_order.Length < cards.Length)
+        {
+            _order = new int[_staging.Length / 4];
+            _distances = new float[_order.Length];
+        }
+        var distances = _distances.AsSpan(0, cards.Length);
+        var near = float.MaxValue;
+        var far = 0f;
         for (var i = 0; i < cards.Length; i++)
         {
             ref readonly var card = ref cards[i];
-            var distance = Vector3.DistanceSquared(new Vector3(card.M11, card.M12, card.M13), eye);
-            order[i] = (ulong)BitConverter.SingleToUInt32Bits(distance) << 32 | (uint)i;
+            var d = Vector3.DistanceSquared(new Vector3(card.M11, card.M12, card.M13), eye);
+            distances[i] = d;
+            near = MathF.Min(near, d);
+            far = MathF.Max(far, d);
         }
-        order.Sort();
+        var perBand = far > near ? (Bands - 1) / (far - near) : 0f;
+        var starts = _bandStarts.AsSpan();
+        starts.Clear();
+        for (var i = 0; i < distances.Length; i++) starts[Band(distances[i], near, perBand) + 1]++;
+        for (var band = 1; band < starts.Length; band++) starts[band] += starts[band - 1];
+        var order = _order.AsSpan(0, cards.Length);
+        for (var i = 0; i < distances.Length; i++) order[starts[Band(distances[i], near, perBand)]++] = i;
         return order;
     }
+
+    private static int Band(float distance, float near, float perBand) =>
+        Math.Clamp((int)((distance - near) * perBand), 0, Bands - 1);
 
     private unsafe void Grow(int vertices)
     {

@@ -37,6 +37,7 @@ public sealed class CrowdImpostors : IDisposable
     private readonly List<Picture> _pending = new();
     // Pictures made this frame whose poses belong to a cycle: the cycle's other steps are made after the frame's own.
     private readonly List<Picture> _cycles = new();
+    private readonly List<(int X, int Y)> _corners = new();
     private long _frame;
     private Vector3 _eye;
     private Vector3 _forward;
@@ -194,12 +195,11 @@ public sealed class CrowdImpostors : IDisposable
                 _sheetBatcher.Draw();
                 Raylib.EndMode3D();
             }
+            // Copied together: each read of the easel's pixels waits for the driver, even with nothing left to shade.
+            _corners.Clear();
             foreach (var p in _pending)
-            {
-                if (p.Page != page) continue;
-                var (x, y) = page.Corner(p.Slot);
-                _easel.CopyToSheet(x, y, page.SlotPixels);
-            }
+                if (p.Page == page) _corners.Add(page.Corner(p.Slot));
+            _easel.CopyToSheet(_corners, page.SlotPixels);
             _easel.End();
         }
         _shader.SetClipBelow(null);

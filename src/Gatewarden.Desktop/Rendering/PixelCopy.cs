@@ -17,6 +17,10 @@ public sealed unsafe class PixelCopy
         (delegate* unmanaged<int, int, int, int, int, int, void*, void>)GlLibrary.Find("glReadPixels");
     private byte[] _pixels = Array.Empty<byte>();
     private readonly ShadingWait _wait = new();
+    private readonly PixelReads? _reads;
+
+    /// <param name="reads">Told of every read of drawn pixels, where the renderer keeps count of them.</param>
+    public PixelCopy(PixelReads? reads = null) => _reads = reads;
 
     /// <summary>
     /// Runs every <see cref="ShadingWait.SliceMs"/> while a copy waits for the driver to shade what it was handed (the
@@ -41,6 +45,7 @@ public sealed unsafe class PixelCopy
         if (WhileWaiting is { } between) _wait.Wait(between);
         var bytes = 4 * width * height;
         if (_pixels.Length < bytes) _pixels = new byte[bytes];
+        _reads?.Add();
         fixed (byte* pixels = _pixels)
         {
             if (_readPixels != null) _readPixels(x, bottom, width, height, GlRgba, GlUnsignedByte, pixels);
@@ -87,6 +92,7 @@ public sealed unsafe class PixelCopy
             fixed (byte* strip = _pixels)
             fixed (byte* square = _square)
             {
+                _reads?.Add();
                 _readPixels(x0, bottom, stripWidth, size, GlRgba, GlUnsignedByte, strip);
                 for (var i = first; i <= last; i++)
                 {
@@ -118,6 +124,7 @@ public sealed unsafe class PixelCopy
         if (WhileWaiting is { } between) _wait.Wait(between);
         var bytes = 4 * destination.Width * destination.Height;
         if (_pixels.Length < bytes) _pixels = new byte[bytes];
+        _reads?.Add();
         fixed (byte* pixels = _pixels)
         {
             _readPixels(0, 0, destination.Width, destination.Height, GlRgba, GlUnsignedByte, pixels);

@@ -24,6 +24,8 @@ public sealed class Renderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly SceneParts _parts = new();
     private readonly GraphicsFlush _flush = new();
+    private readonly PixelReads _reads = new();
+    private readonly PixelCopy _keepCopy;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -32,9 +34,10 @@ public sealed class Renderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _shader = new InstancingShader();
         Batcher = new InstanceBatcher(_meshes, _shader);
-        _world = new WorldRenderer(Batcher);
+        _world = new WorldRenderer(Batcher, _reads);
         _ui = new UiRenderer(fonts);
-        _uiLayer = new UiLayer(_ui);
+        _uiLayer = new UiLayer(_ui, _reads);
+        _keepCopy = new PixelCopy(_reads);
         _texts = new FloatingTextRenderer(fonts);
     }
 
@@ -161,6 +164,7 @@ public sealed class Renderer : IDisposable
         _world.Draw();
         // The driver starts on the crowd now, while the effects, bars and UI below are worked out.
         _flush.Now();
+        Shading();
         _effects.Draw(_parts.Effects, now);
         _shots.Draw(_parts.Shots, now, camera, viewHeight);
         Raylib.EndMode3D();
@@ -212,7 +216,6 @@ public sealed class Renderer : IDisposable
     // is read without waiting for anything drawn before.
     private Texture2D _kept;
     private bool _hasKept;
-    private readonly PixelCopy _keepCopy = new();
     private long _shownAt;
 
     /// <summary>Copies the kept view to the window's picture as it is (stored upside down, as the window's rows are read).</summary>
@@ -237,11 +240,38 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Hands everything drawn so far to the driver, which starts shading it while the host goes on.</summary>
-    public void HandOver() => _flush.Now();
+    public void HandOver()
+    {
+        _flush.Now();
+        Shading();
+    }
+
+    /// <summary>
+    /// Frames in which drawn pixels were read after the frame's crowd (or the whole frame) was handed to the driver and
+    /// before it was shown: such a read waits for all of that shading, which the next frame's step and placing are meant
+    /// to overlap. None is expected, whatever the UI does (for the tests; the kept view of a frame at rest is one).
+    /// </summary>
+    public long FramesReadWhileShaded { get; private set; }
+
+    /// <summary>Reads of drawn pixels since the start (the UI's layer, new pictures, the kept view).</summary>
+    public long PixelReadsMade => _reads.Count;
+
+    private bool _shading;
+    private long _readsWhenHandedOver;
+
+    /// <summary>The frame drawn so far is with the driver: reads from here to the showing are counted against it.</summary>
+    private void Shading()
+    {
+        if (_shading) return;
+        _shading = true;
+        _readsWhenHandedOver = _reads.Count;
+    }
 
     /// <summary>Shows the picture drawn by <see cref="Draw"/>.</summary>
     public void Present()
     {
+        if (_shading && _reads.Count != _readsWhenHandedOver) FramesReadWhileShaded++;
+        _shading = false;
         Raylib.EndDrawing();
         _shownAt = Stopwatch.GetTimestamp();
     }

@@ -26,7 +26,7 @@ public sealed class UiLayer : IDisposable
     private RenderTexture2D _texture;
     private Texture2D _shown;
     private bool _hasTexture;
-    private readonly PixelCopy _copy = new();
+    private readonly PixelCopy _copy;
     private int _drawnDigest;
     private float _drawnScale = float.NaN;
     private readonly UiCover _cover = new();
@@ -69,9 +69,11 @@ public sealed class UiLayer : IDisposable
     // What a live element's digest is taken to be for the picture: it is not in it.
     private const int NotInPicture = 0x5eed_0001;
 
-    public UiLayer(UiRenderer ui)
+    /// <param name="reads">Told of every read of the picture's pixels (see <see cref="PixelReads"/>).</param>
+    public UiLayer(UiRenderer ui, PixelReads? reads = null)
     {
         _ui = ui;
+        _copy = new PixelCopy(reads);
         _isLive = i => _live[i];
         _inPicture = i => !_live[i];
         _toRedraw = i => _redraw[i] && !_live[i];

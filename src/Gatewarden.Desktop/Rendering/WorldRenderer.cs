@@ -28,10 +28,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<(Model Model, Animator Animator)> _figures = new();
     private bool _drewStill;
 
-    public WorldRenderer(InstanceBatcher batcher)
+    /// <param name="reads">Told of every read of drawn pixels (see <see cref="PixelReads"/>).</param>
+    public WorldRenderer(InstanceBatcher batcher, PixelReads? reads = null)
     {
         _batcher = batcher;
-        _crowd = new CrowdImpostors(batcher.Meshes);
+        _crowd = new CrowdImpostors(batcher.Meshes, reads);
     }
 
     public int ModelsDrawn { get; private set; }

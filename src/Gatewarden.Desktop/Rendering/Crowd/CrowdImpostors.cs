@@ -29,7 +29,7 @@ public sealed class CrowdImpostors : IDisposable
     private readonly InstancingShader _shader;
     private readonly InstanceBatcher _sheetBatcher;
     private readonly BillboardShader _cards = new();
-    private readonly PictureEasel _easel = new();
+    private readonly PictureEasel _easel;
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
@@ -43,8 +43,10 @@ public sealed class CrowdImpostors : IDisposable
     private Vector3 _forward;
     private float _pixelsPerUnitAtOne;
 
-    public CrowdImpostors(PrimitiveMeshes meshes)
+    /// <param name="reads">Told of every read of new pictures' pixels (see <see cref="PixelReads"/>).</param>
+    public CrowdImpostors(PrimitiveMeshes meshes, PixelReads? reads = null)
     {
+        _easel = new PictureEasel(reads);
         _shader = new InstancingShader(forPictures: true);
         _sheetBatcher = new InstanceBatcher(meshes, _shader);
     }

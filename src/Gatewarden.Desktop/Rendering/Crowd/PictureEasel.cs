@@ -10,10 +10,13 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// </summary>
 public sealed class PictureEasel : IDisposable
 {
-    private readonly PixelCopy _copy = new();
+    private readonly PixelCopy _copy;
     private RenderTexture2D _target;
     private int _side;
     private ImpostorPage? _page;
+
+    /// <param name="reads">Told of every read of the easel's pixels (see <see cref="PixelReads"/>).</param>
+    public PictureEasel(PixelReads? reads = null) => _copy = new PixelCopy(reads);
 
     /// <summary>Runs while a copy waits for the pictures' pixels (see <see cref="PixelCopy.WhileWaiting"/>).</summary>
     public Action? WhileWaiting

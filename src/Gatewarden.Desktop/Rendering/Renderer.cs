@@ -315,6 +315,9 @@ public sealed class Renderer : IDisposable
         _aheadView = _world.PicturesPending || !worthDigest
             ? null
             : _digest.Of(Batcher, _parts, _world.Ground, now, (_aheadFor.Width, _aheadFor.Height), _renderScale, _drawnCanvasScale);
+        // The new pictures are drawn onto the easel now, their shading running on with this frame's; only their copy
+        // into the sheets, which reads pixels, waits for the next frame's start.
+        _world.DrawPicturesAhead();
     }
 
     /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>

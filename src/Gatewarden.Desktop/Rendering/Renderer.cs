@@ -118,8 +118,8 @@ public sealed class Renderer : IDisposable
         }
         else
         {
-            // The pictures of a frame placed ahead are drawn now, not while the frame before was shaded: copying them
-            // into their sheets would have waited for all of its crowd.
+            // The pictures of a frame placed ahead are copied into their sheets now (those drawn ahead, and any others
+            // drawn first), not while the frame before was shaded: the copy would have waited for all of its crowd.
             _world.DrawPictures();
         }
 
@@ -294,8 +294,8 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// Gathers the next frame's parts and places it, for the view of the frame just drawn (a window resized meanwhile
-    /// shows its crowd's pictures at the old size for one frame); the crowd's new pictures are drawn when that frame
-    /// begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
+    /// shows its crowd's pictures at the old size for one frame); the crowd's new pictures of one sheet are drawn onto
+    /// the easel here, and copied into their sheet (any others drawn too) when that frame begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
     /// find it: it reads no pixels, so it never waits for the frame being shaded.
     /// </summary>
     /// <param name="withDigest">Works out the placed view's digest, so that a frame at rest can be left undrawn (see <see cref="Draw"/>).</param>

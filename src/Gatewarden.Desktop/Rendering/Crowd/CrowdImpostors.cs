@@ -68,6 +68,7 @@ public sealed class CrowdImpostors : IDisposable
         _frame++;
         CardsDrawn = 0;
         PicturesMade = 0;
+        _framePage = null;
         _eye = camera.Position;
         _forward = Vector3.Normalize(camera.Target - camera.Position);
         // Pixels per world unit across the view at one unit from the eye.
@@ -182,6 +183,8 @@ public sealed class CrowdImpostors : IDisposable
     // The sheet whose pictures were drawn ahead onto the easel, and those pictures, waiting to be copied.
     private ImpostorPage? _drawnAhead;
     private readonly List<Picture> _ahead = new();
+    // The sheet that this frame's new pictures are for.
+    private ImpostorPage? _framePage;
 
     /// <summary>
     /// A figure that needs one step of its walk, swing or fall needs the next ones within a second: making them with
@@ -263,10 +266,14 @@ public sealed class CrowdImpostors : IDisposable
     {
         if (PicturesMade >= NewPicturesPerFrame) return null;
         var page = Page(key.Size);
+        // A frame makes pictures for one sheet: the easel holds one sheet's pictures at a time, and so all of them can
+        // be drawn while the frame before is shaded (see DrawAhead); a figure of another size waits a frame or so.
+        if (_framePage != null && page != _framePage) return null;
         var slot = page.Slots.Take(key, _frame, out var evicted);
         if (slot < 0) return null;
         if (evicted is { } old) _pictures.Remove(old);
         PicturesMade++;
+        _framePage = page;
 
         var view = ImpostorSteps.ViewOf(key.Yaw, key.Turn, key.Elevation);
         var (right, up) = ImpostorFrame.Axes(view);

@@ -109,9 +109,6 @@ public sealed class BillboardShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Bytes of the cards' vertex buffer, for reports.</summary>
-    public long VertexBytes => _array.Bytes;
-
     public void SetViewPosition(Vector3 position)
     {
         _eye = position;

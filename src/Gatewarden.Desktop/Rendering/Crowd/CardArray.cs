@@ -65,9 +65,6 @@ public sealed class CardArray : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Bytes the vertex buffer holds, for reports.</summary>
-    public long Bytes => (long)_staging.Length * VertexBytes;
-
     /// <summary>
     /// Draws <paramref name="cards"/> seen from <paramref name="eye"/> with the bound shader and sheet. Call with the
     /// shader enabled and its uniforms set; the vertex array is left unbound.

@@ -204,6 +204,7 @@ foreach (var count in crowdCounts)
         $"| {live} (of {count}) | {g:F1} | {b:F1} | {b / g:F2} | {frameMs.Median:F3} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
 }
 Console.WriteLine();
+if (headlessParts) WalkingCrowdRows.Run(crowdCounts, headlessSeconds, headlessRuns, results);
 
 if (windowed)
 {

@@ -18,6 +18,18 @@ public static class WalkingCrowdRows
         Console.WriteLine("bare loop: the same bodies and speeds walking and put back alike, against the seven range spheres at 50 steps/s, each range listing arrivals and reading its first");
         Console.WriteLine("| live enemies | game s per wall s | bare loop game s per wall s | bare / game | frame median ms | put back a game s |");
         Console.WriteLine("|---:|---:|---:|---:|---:|---:|");
+        // Warm-up: the runtime compiles hot code again, optimised, only after it has run a while, and a bare run
+        // at a small crowd is over in milliseconds: a few wall seconds of both first.
+        {
+            var warm = Stopwatch.StartNew();
+            using var host = WalkingCrowd.Start(200, seed: 99);
+            var loop = WalkingCrowd.Bare(host);
+            while (warm.Elapsed.TotalSeconds < 3)
+            {
+                host.Advance(1.0);
+                loop.Run(1.0, frameTime);
+            }
+        }
         foreach (var count in counts)
         {
             var game = new List<double>();

@@ -34,21 +34,27 @@ public sealed class PhysicsWorld
     private Vector3[] _centers = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private bool[] _live = Array.Empty<bool>();
+    // Whether each body's object was active in the hierarchy when it was last measured: while the hierarchy has
+    // not changed since every body was measured, that still holds, and the object need not be asked.
+    private bool[] _active = Array.Empty<bool>();
     private float[] _centerX = Array.Empty<float>();
     private readonly LaneGrid _grid = new();
     private readonly List<int> _near = new();
     private readonly List<int> _found = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _gone = new();
-    private readonly List<Change> _changed = new();
-
-    /// <summary>A body that changed this step: its index and its stretch along x before and now (NaN when it was or is not live).</summary>
-    private readonly record struct Change(int Index, float WasMin, float WasMax, float NowMin, float NowMax);
+    private readonly List<BodyChange> _changed = new();
     private int _stamp;
     // The bodies told changed since the last step. Every body is looked at instead when the set of bodies or
     // the hierarchy changed, or when a body hangs under a parent (which may move it without telling).
-    private readonly List<Collider> _dirty = new();
-    private readonly List<int> _dirtyIndices = new();
+    // Held in a struct so that storing a body (a walking crowd stores one each a frame) needs no check of its type.
+    private Told[] _dirty = new Told[64];
+    private int _dirtyCount;
+
+    private struct Told
+    {
+        public Collider Body;
+    }
     private bool _everyBody = true;
     private int _seenHierarchy = -1;
     private int _parentedBodies;
@@ -97,7 +103,8 @@ public sealed class PhysicsWorld
     {
         if (c.IsTrigger || c.Dirty) return;
         c.Dirty = true;
-        _dirty.Add(c);
+        if (_dirtyCount == _dirty.Length) Array.Resize(ref _dirty, _dirty.Length * 2);
+        _dirty[_dirtyCount++].Body = c;
     }
 
     /// <summary>Takes the collider out of every comparison, without a report.</summary>
@@ -162,7 +169,7 @@ public sealed class PhysicsWorld
         // only the bodies that overlap the volume or that it holds are looked at.
         var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
         if (sinceStep)
-            foreach (var b in _dirty) Measure(b.BodyIndex);
+            for (var k = 0; k < _dirtyCount; k++) Measure(_dirty[k].Body.BodyIndex, sameHierarchy: true);
         else
             for (var i = 0; i < n; i++) Measure(i);
         trigger.Volume.LastShape = trigger.MeasureShape();
@@ -207,21 +214,25 @@ public sealed class PhysicsWorld
         }
         else
         {
-            // The crowd moves in its frame order, which is mostly the order of registration: sort only when not.
-            _dirtyIndices.Clear();
+            // The crowd moves in its frame order, which is mostly the order of registration: each body is noted
+            // as it was told, in one pass, and the changes are put in order only when they came out of it.
             var sorted = true;
             var previous = -1;
-            foreach (var b in _dirty)
+            for (var k = 0; k < _dirtyCount; k++)
             {
-                sorted &= b.BodyIndex > previous;
-                previous = b.BodyIndex;
-                _dirtyIndices.Add(b.BodyIndex);
+                var b = _dirty[k].Body;
+                b.Dirty = false;
+                var i = b.BodyIndex;
+                sorted &= i > previous;
+                previous = i;
+                Note(i, sameHierarchy: true);
             }
-            if (!sorted) _dirtyIndices.Sort();
-            foreach (var i in _dirtyIndices) Note(i);
+            if (!sorted) _changed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         }
-        foreach (var b in _dirty) b.Dirty = false;
-        _dirty.Clear();
+        if (every)
+            for (var k = 0; k < _dirtyCount; k++) _dirty[k].Body.Dirty = false;
+        Array.Clear(_dirty, 0, _dirtyCount);
+        _dirtyCount = 0;
         _everyBody = false;
         _seenHierarchy = _scene.HierarchyVersion;
         var filled = false;
@@ -305,56 +316,77 @@ public sealed class PhysicsWorld
         Array.Resize(ref _centers, n * 2);
         Array.Resize(ref _radii, n * 2);
         Array.Resize(ref _live, n * 2);
+        Array.Resize(ref _active, n * 2);
         Array.Resize(ref _centerX, n * 2);
     }
 
     /// <summary>Measures body <paramref name="i"/> and notes it when it changed since the last step.</summary>
-    private void Note(int i)
+    private void Note(int i, bool sameHierarchy = false)
     {
         var b = _bodies[i];
-        Measure(i);
+        Measure(i, sameHierarchy);
         var live = _live[i];
         var was = b.Measured && b.LastLive;
         if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) return;
-        _changed.Add(new Change(i,
+        _changed.Add(new BodyChange(i,
             was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
-            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN));
+            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN,
+            _centers[i], _radii[i], live, b.InsideOf));
         b.Measured = true;
         b.LastLive = live;
         b.LastCenter = _centers[i];
         b.LastRadius = _radii[i];
     }
 
-    private void Measure(int i)
+    /// <summary>
+    /// Measures body <paramref name="i"/>. With <paramref name="sameHierarchy"/>, every body has been measured since
+    /// the hierarchy last changed, so its object's active state is the one measured then (a walking crowd's bodies
+    /// are measured from their colliders and transforms alone).
+    /// </summary>
+    private void Measure(int i, bool sameHierarchy = false)
     {
         var b = _bodies[i];
-        var obj = b.GameObject;
-        var live = obj.ActiveInHierarchy && b.Enabled;
+        var active = sameHierarchy ? _active[i] : b.GameObject.ActiveInHierarchy;
+        _active[i] = active;
+        var live = active && b.Enabled;
         _live[i] = live;
         if (!live) return;
         // A body at the top of the hierarchy that has not moved or changed since it was last measured is
         // where it was (most of a crowd standing at the gates).
-        var t = obj.Transform;
-        var top = t.Parent == null;
-        if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+        if (sameHierarchy && b.PlacedTransform >= 0 && b.PlacedShape == b.ShapeVersion)
         {
-            if (top && b is SphereCollider sphere)
+            // Placed as it moved (no body hangs under a parent while the hierarchy stands): its transform need
+            // not be read.
+            if (!b.HasMeasure || b.MeasuredTransform != b.PlacedTransform || b.MeasuredShape != b.ShapeVersion)
             {
-                // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
-                // WorldRadius would place it.
-                var center = sphere.Center;
-                var scale = Vector3.Abs(t.LocalScale);
-                b.MeasuredCenter = center == Vector3.Zero ? t.LocalPosition : t.TopPoint(center);
-                b.MeasuredRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                b.MeasuredCenter = b.PlacedCenter;
+                b.MeasuredRadius = b.PlacedRadius;
+                b.MeasuredTransform = b.PlacedTransform;
+                b.MeasuredShape = b.ShapeVersion;
+                b.HasMeasure = true;
             }
-            else
+        }
+        else
+        {
+            var t = b.OwnTransform;
+            var top = t.Parent == null;
+            if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
             {
-                b.MeasuredCenter = b.WorldCenter;
-                b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+                if (top && b is SphereCollider sphere)
+                {
+                    // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
+                    // WorldRadius would place it.
+                    (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
+                }
+                else
+                {
+                    b.MeasuredCenter = b.WorldCenter;
+                    b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+                }
+                b.MeasuredTransform = t.Version;
+                b.MeasuredShape = b.ShapeVersion;
+                b.HasMeasure = true;
             }
-            b.MeasuredTransform = t.Version;
-            b.MeasuredShape = b.ShapeVersion;
-            b.HasMeasure = true;
         }
         _centers[i] = b.MeasuredCenter;
         _radii[i] = b.MeasuredRadius;
@@ -364,25 +396,53 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The reports of a trigger that has not moved since its last comparison: a body that did not change
     /// overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets the
-    /// trigger's are compared, in order of registration.
+    /// trigger's are compared, in order of registration, from what the step noted of each (it does not go to
+    /// the bodies unless one is to be reported).
     /// </summary>
     private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
     {
         var minX = shape.MinX;
         var maxX = shape.MaxX;
-        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        var changes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed);
+        var mask = t.Inside.Mask;
+        if (mask == 0UL)
         {
-            // NaN compares false: a stretch that was not there meets nothing.
-            var met = (change.WasMax >= minX && change.WasMin <= maxX) ||
-                      (change.NowMax >= minX && change.NowMin <= maxX);
-            if (!met) continue;
-            var i = change.Index;
-            var b = _bodies[i];
-            var now = _live[i] && t.Overlaps(shape, _centers[i], _radii[i]);
-            if (now == t.Inside.Contains(b)) continue;
-            if (now || _live[i]) into.Add(new Report { Trigger = t, Body = b, Enter = now });
-            else t.Inside.Remove(b); // gone to sleep inside: it drops out without a word
+            // Without a slot the trigger's set says what it holds.
+            foreach (ref readonly var change in changes)
+                if (change.Meets(minX, maxX)) CompareChange(t, shape, change, t.Inside.Contains(_bodies[change.Index]), into);
+            return;
         }
+        if (t is SphereCollider)
+        {
+            // A unit's range over the crowd: the sphere's own test, without the virtual call.
+            foreach (ref readonly var change in changes)
+            {
+                if (!change.Meets(minX, maxX)) continue;
+                var now = change.Live && SphereCollider.Touches(shape, change.Center, change.Radius);
+                if (now != ((change.InsideOf & mask) != 0UL)) Differs(t, change, now, into);
+            }
+            return;
+        }
+        foreach (ref readonly var change in changes)
+        {
+            if (!change.Meets(minX, maxX)) continue;
+            var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
+            if (now != ((change.InsideOf & mask) != 0UL)) Differs(t, change, now, into);
+        }
+    }
+
+    private void CompareChange(Collider t, in WorldShape shape, in BodyChange change, bool inside, List<Report> into)
+    {
+        var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
+        if (now != inside) Differs(t, change, now, into);
+    }
+
+    /// <summary>A changed body whose overlap now differs from what the trigger holds: a report, or a silent drop for one gone to sleep inside.</summary>
+    private void Differs(Collider t, in BodyChange change, bool now, List<Report> into)
+    {
+        var b = _bodies[change.Index];
+        if (now || change.Live) into.Add(new Report { Trigger = t, Body = b, Enter = now });
+        else t.Inside.Remove(b);
     }
 
     /// <summary>

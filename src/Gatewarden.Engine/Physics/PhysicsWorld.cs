@@ -65,6 +65,28 @@ public sealed class PhysicsWorld
     // The trigger slots in use (see TriggerContents): a scene has a few dozen volumes at most.
     private ulong _usedSlots;
 
+    /// <summary>
+    /// A trigger that stands where it stood at its last comparison, as the step's one pass over the changed bodies
+    /// reads it, with its reports gathered until its turn among the triggers comes.
+    /// </summary>
+    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports)
+    {
+        public readonly WorldShape Shape = shape;
+        public readonly float MinX = shape.MinX;
+        public readonly float MaxX = shape.MaxX;
+        public readonly ulong Mask = trigger.Inside.Mask;
+        public readonly bool Sphere = trigger is SphereCollider;
+        public readonly Collider Trigger = trigger;
+        public readonly List<Report> Reports = reports;
+    }
+
+    // The step's standing triggers with a slot (in order), and for each trigger of the step what it is: -1 not
+    // standing, else its place among them.
+    private readonly List<Standing> _standing = new();
+    private readonly List<List<Report>> _standingReports = new();
+    private int[] _standingOf = Array.Empty<int>();
+    private WorldShape[] _shapes = Array.Empty<WorldShape>();
+
     private struct Report
     {
         public Collider Trigger;
@@ -239,18 +261,27 @@ public sealed class PhysicsWorld
         var reach = 0f;
 
         _reports.Clear();
-        foreach (var t in _triggers)
+        CompareStanding();
+        for (var k = 0; k < _triggers.Count; k++)
         {
-            if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
+            var t = _triggers[k];
+            var standing = _standingOf[k];
+            if (standing >= 0)
+            {
+                // Where it stood at its last comparison: its reports, from the changed bodies alone, are ready.
+                _reports.AddRange(_standing[standing].Reports);
+                continue;
+            }
+            if (standing == Inactive)
             {
                 t.Inside.Clear();
                 t.Volume.HasResult = false;
                 continue;
             }
-            var shape = ShapeOf(t);
+            var shape = _shapes[k];
             if (t.Volume.HasResult && shape == t.Volume.LastShape)
             {
-                // Where it stood at its last comparison: only the bodies that changed around it can differ.
+                // Where it stood, without a slot: only the bodies that changed around it can differ.
                 CompareChanged(t, shape, _reports);
                 continue;
             }
@@ -393,48 +424,72 @@ public sealed class PhysicsWorld
         _centerX[i] = _centers[i].X;
     }
 
+    private const int Inactive = -2;
+    private const int NotStanding = -1;
+
     /// <summary>
-    /// The reports of a trigger that has not moved since its last comparison: a body that did not change
-    /// overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets the
-    /// trigger's are compared, in order of registration, from what the step noted of each (it does not go to
-    /// the bodies unless one is to be reported).
+    /// Sorts the step's triggers: the inactive, those that moved (or hold no slot), and those that stand where they
+    /// stood at their last comparison, which are compared with the changed bodies here, in one pass over the
+    /// changes: a body that did not change overlaps each of them exactly as it did then. Each trigger changes only
+    /// what it holds itself, so their order here does not matter; their reports wait for their turn.
+    /// </summary>
+    private void CompareStanding()
+    {
+        var count = _triggers.Count;
+        if (_standingOf.Length < count)
+        {
+            _standingOf = new int[count * 2];
+            _shapes = new WorldShape[count * 2];
+        }
+        _standing.Clear();
+        for (var k = 0; k < count; k++)
+        {
+            var t = _triggers[k];
+            if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
+            {
+                _standingOf[k] = Inactive;
+                continue;
+            }
+            var shape = _shapes[k] = ShapeOf(t);
+            if (!t.Volume.HasResult || shape != t.Volume.LastShape || t.Inside.Mask == 0UL)
+            {
+                _standingOf[k] = NotStanding;
+                continue;
+            }
+            if (_standingReports.Count == _standing.Count) _standingReports.Add(new List<Report>());
+            var reports = _standingReports[_standing.Count];
+            reports.Clear();
+            _standingOf[k] = _standing.Count;
+            _standing.Add(new Standing(t, shape, reports));
+        }
+        var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
+        if (standing.Length == 0) return;
+        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        {
+            foreach (ref readonly var s in standing)
+            {
+                if (!change.Meets(s.MinX, s.MaxX)) continue;
+                var now = change.Live && (s.Sphere ? SphereCollider.Touches(s.Shape, change.Center, change.Radius) : s.Trigger.Overlaps(s.Shape, change.Center, change.Radius));
+                if (now != ((change.InsideOf & s.Mask) != 0UL)) Differs(s.Trigger, change, now, s.Reports);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The reports of a trigger without a slot that has not moved since its last comparison: a body that did not
+    /// change overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets
+    /// the trigger's are compared, in order of registration; its set says what it holds.
     /// </summary>
     private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
     {
         var minX = shape.MinX;
         var maxX = shape.MaxX;
-        var changes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed);
-        var mask = t.Inside.Mask;
-        if (mask == 0UL)
-        {
-            // Without a slot the trigger's set says what it holds.
-            foreach (ref readonly var change in changes)
-                if (change.Meets(minX, maxX)) CompareChange(t, shape, change, t.Inside.Contains(_bodies[change.Index]), into);
-            return;
-        }
-        if (t is SphereCollider)
-        {
-            // A unit's range over the crowd: the sphere's own test, without the virtual call.
-            foreach (ref readonly var change in changes)
-            {
-                if (!change.Meets(minX, maxX)) continue;
-                var now = change.Live && SphereCollider.Touches(shape, change.Center, change.Radius);
-                if (now != ((change.InsideOf & mask) != 0UL)) Differs(t, change, now, into);
-            }
-            return;
-        }
-        foreach (ref readonly var change in changes)
+        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
             if (!change.Meets(minX, maxX)) continue;
             var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
-            if (now != ((change.InsideOf & mask) != 0UL)) Differs(t, change, now, into);
+            if (now != t.Inside.Contains(_bodies[change.Index])) Differs(t, change, now, into);
         }
-    }
-
-    private void CompareChange(Collider t, in WorldShape shape, in BodyChange change, bool inside, List<Report> into)
-    {
-        var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
-        if (now != inside) Differs(t, change, now, into);
     }
 
     /// <summary>A changed body whose overlap now differs from what the trigger holds: a report, or a silent drop for one gone to sleep inside.</summary>

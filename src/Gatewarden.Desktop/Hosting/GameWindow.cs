@@ -188,8 +188,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window is open: the library's chatter about each load stays out of the log.</summary>
     public void StartupDone() => _logBridge.StartupDone();
 
-    /// <summary>The game's sound, its device opened behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
-    public RaylibAudioSink SoundBehindFirstFrame(ILog log) => RaylibAudioSink.Deferred(log, _logBridge);
+    /// <summary>Opens the game's sound behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
+    public void OpenSoundBehind(RaylibAudioSink sound) => sound.OpenBehind(_logBridge);
 
     /// <summary>Where the library's lines go when the game gave no log: the terminal, as they are.</summary>
     private static Log TerminalLog()

@@ -20,15 +20,22 @@ public static class InteractiveRun
     /// <param name="dumpAtExit">Where to write the game's final state as a dump once it has quit; null for none.</param>
     public static void Run(GameSetup setup, string? dumpAtExit = null)
     {
-        // The window's size and the render scale are the save's: read before the scene, which uses the save, is built
-        // while the window opens.
-        var saved = WindowSettings.Read(setup.Store, setup.Log);
-        var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
-        var renderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
+        // The window opens while the save opens and the scene is built: the window's size and the render scale are the
+        // save's, read first, and the window waits for them once its drawing context is up.
         var audio = RaylibAudioSink.Deferred(setup.Log);
+        var settings = new TaskCompletionSource<(WindowSettings Saved, float RenderScale)>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Every level played is recorded as a replay beside the save.
         var building = new WhileWindowOpens<(GameRuntime Runtime, ReplayRecorder Recorder)>(() =>
         {
+            try
+            {
+                settings.SetResult((WindowSettings.Read(setup.Store, setup.Log), setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log)));
+            }
+            catch (Exception e)
+            {
+                settings.SetException(e);
+                throw;
+            }
             var random = new SeededRandom(setup.Seed);
             var tables = new TableReadStore(setup.Store);
             var playing = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
@@ -38,7 +45,13 @@ public static class InteractiveRun
             SceneStarter.Start(playing);
             return (playing, recording);
         }, letGo: made => made.Runtime.Dispose());
-        using var window = building.Beside(closeFirst => new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: closeFirst), setup.Dispose);
+        WindowSettings StartAt()
+        {
+            var saved = settings.Task.GetAwaiter().GetResult().Saved;
+            return setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
+        }
+        using var window = building.Beside(closeFirst => new GameWindow(paced: true, log: setup.Log, closeFirst: closeFirst, startOnceOpen: StartAt), setup.Dispose);
+        var (saved, renderScale) = settings.Task.GetAwaiter().GetResult();
         var kept = saved;
         // The command line's render scale wins for this run, and is not kept as the player's.
         window.Renderer.RenderScale = renderScale;

@@ -72,4 +72,24 @@ public class PicturePagesTests
         Assert.Null(pages.Take(Key(5, 4), 64, frame: 1, evicted, onSheet: sheet));
         Assert.Equal(0, pages.Sheets[1].Layout.SlotPixels);
     }
+
+    [Fact]
+    public void A_sheet_of_a_size_not_seen_for_a_while_goes_to_a_size_in_use_before_that_size_draws_over_its_own_pictures()
+    {
+        var pages = new PicturePages<Sheet>(() => new Sheet(64), budget: 2);
+        var evicted = new List<ImpostorKey>();
+        for (var i = 0; i < 4; i++) pages.Take(Key(i), 32, frame: 1, evicted);
+        pages.Take(Key(4, 4), 64, frame: 1, evicted);
+        // The 32-pixel pictures are shown until frame 100 and not since; the 64-pixel one not since frame 1.
+        for (var slot = 0; slot < 4; slot++) pages.Sheets[0].Layout.Slots.Touch(slot, 100);
+        // Before the 64-pixel sheet has rested long, a new 32-pixel picture draws over one of its own size.
+        var frame = 1 + PicturePages<Sheet>.IdleFrames;
+        Assert.Equal((pages.Sheets[0], 0), pages.Take(Key(5), 32, frame, evicted));
+        Assert.Equal([Key(0)], evicted);
+        // Once it has, the sheet goes to the size in use and the 32-pixel pictures are kept.
+        evicted.Clear();
+        Assert.Equal((pages.Sheets[1], 0), pages.Take(Key(6), 32, frame + 1, evicted));
+        Assert.Equal([Key(4, 4)], evicted);
+        Assert.Equal([32, 32], pages.Sheets.Select(s => s.Layout.SlotPixels));
+    }
 }

@@ -4,9 +4,10 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// The crowd's sheets of pictures: a fixed budget of sheets of one side, all made when the first picture is,
 /// so the crowd's memory does not grow as a level goes on, however many sizes its figures are seen at. Each
 /// sheet holds pictures of one size; a new picture takes, in this order, a free slot of a sheet of its size, a
-/// sheet not used yet, a slot of its size no longer shown (<see cref="PictureSlots.Take"/>), or the sheet of
-/// another size shown longest ago, when nothing on it was shown in this frame or the last (that sheet is cut
-/// again for the new size and everything it held is lost).
+/// sheet not used yet, the sheet of another size none of whose pictures were shown for <see cref="IdleFrames"/>, a
+/// slot of its size no longer shown (<see cref="PictureSlots.Take"/>), or the sheet of another size shown longest
+/// ago, when nothing on it was shown in this frame or the last (a sheet so taken is cut again for the new size and
+/// everything it held is lost).
 /// </summary>
 public sealed class PicturePages<TSheet> : IDisposable where TSheet : class, IPictureSheet
 {
@@ -20,6 +21,9 @@ public sealed class PicturePages<TSheet> : IDisposable where TSheet : class, IPi
         _make = make;
         Budget = Math.Max(1, budget);
     }
+
+    /// <summary>Frames after which a sheet none of whose pictures were shown goes to a size in use first (10 s at 60 fps).</summary>
+    public const int IdleFrames = 600;
 
     public int Budget { get; }
     /// <summary>Every sheet made (none before the first picture, then the whole budget).</summary>
@@ -44,15 +48,28 @@ public sealed class PicturePages<TSheet> : IDisposable where TSheet : class, IPi
             sheet.Layout.Assign(slotPixels);
             return TakeOn(sheet, key, frame, evicted);
         }
+        // A sheet of a size no figure has been seen at for a while serves the sizes in use better than their own
+        // pictures would, which they may show again.
+        if (Oldest(slotPixels, frame - IdleFrames) is { } idle) return Recut(idle, key, slotPixels, frame, evicted);
         foreach (var sheet in _sheets)
             if (sheet.Layout.SlotPixels == slotPixels && TakeOn(sheet, key, frame, evicted) is { } taken)
                 return taken;
+        return Oldest(slotPixels, frame - 1) is { } oldest ? Recut(oldest, key, slotPixels, frame, evicted) : null;
+    }
+
+    /// <summary>The sheet of another size whose pictures were shown longest ago, if that was before <paramref name="before"/>.</summary>
+    private TSheet? Oldest(int slotPixels, long before)
+    {
         TSheet? oldest = null;
         foreach (var sheet in _sheets)
-            if (sheet.Layout.SlotPixels != slotPixels && sheet.Layout.Slots.LastUsed < frame - 1 &&
+            if (sheet.Layout.SlotPixels != slotPixels && sheet.Layout.Slots.LastUsed < before &&
                 (oldest == null || sheet.Layout.Slots.LastUsed < oldest.Layout.Slots.LastUsed))
                 oldest = sheet;
-        if (oldest == null) return null;
+        return oldest;
+    }
+
+    private static (TSheet, int)? Recut(TSheet oldest, ImpostorKey key, int slotPixels, long frame, List<ImpostorKey> evicted)
+    {
         var slots = oldest.Layout.Slots;
         for (var slot = 0; slot < slots.Filled; slot++)
             if (slots[slot] is { } held) evicted.Add(held);

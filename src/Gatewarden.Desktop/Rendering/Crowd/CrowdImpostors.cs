@@ -112,7 +112,8 @@ public sealed class CrowdImpostors : IDisposable
         if (flash > 0f)
         {
             var whiteKey = key with { White = true };
-            if (_pictures.TryGetValue(whiteKey, out var white)) white.Page.Slots.Touch(white.Slot, _frame);
+            // A whitened picture left on another sheet (its pose's picture was made again elsewhere) is made again beside it.
+            if (_pictures.TryGetValue(whiteKey, out var white) && white.Page == picture.Page) white.Page.Slots.Touch(white.Slot, _frame);
             else white = Make(whiteKey, look, onSheet: picture.Page);
             flashing = white == null
                 ? new Vector4(flash, 0, 0, 0)

@@ -10,8 +10,8 @@ namespace Gatewarden.Desktop.Hosting;
 /// <para>
 /// What runs while the GPU shades: once a frame is wholly drawn (and <c>beforePresent</c> has read it), it is
 /// handed to the driver; then the next frame's poll and step run, then that next frame is placed (its parts
-/// gathered, its figures placed, its crowd's new pictures drawn into their sheets), so that its own drawing starts
-/// with nothing but draws; then the wait for this frame's last pixels, then what is left of
+/// gathered, its figures placed, its crowd's new pictures drawn, to be copied into their sheets as it begins), so
+/// that its own drawing starts with nothing but draws; no drawn pixel is read from the hand-over to the showing; then the wait for this frame's last pixels, then what is left of
 /// <see cref="MinFrameMs"/>; then the frame is shown.
 /// </para>
 /// <para>

@@ -24,6 +24,8 @@ public sealed class Renderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly SceneParts _parts = new();
     private readonly GraphicsFlush _flush = new();
+    private readonly PixelReads _reads = new();
+    private readonly PixelCopy _keepCopy;
 
     /// <summary>Needs an open window (the GPU resources are made here).</summary>
     public Renderer(FontCache fonts)
@@ -32,9 +34,10 @@ public sealed class Renderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _shader = new InstancingShader();
         Batcher = new InstanceBatcher(_meshes, _shader);
-        _world = new WorldRenderer(Batcher);
+        _world = new WorldRenderer(Batcher, _reads);
         _ui = new UiRenderer(fonts);
-        _uiLayer = new UiLayer(_ui);
+        _uiLayer = new UiLayer(_ui, _reads);
+        _keepCopy = new PixelCopy(_reads);
         _texts = new FloatingTextRenderer(fonts);
     }
 
@@ -115,8 +118,8 @@ public sealed class Renderer : IDisposable
         }
         else
         {
-            // The pictures of a frame placed ahead are drawn now, not while the frame before was shaded: copying them
-            // into their sheets would have waited for all of its crowd.
+            // The pictures of a frame placed ahead are copied into their sheets now (those drawn ahead, and any others
+            // drawn first), not while the frame before was shaded: the copy would have waited for all of its crowd.
             _world.DrawPictures();
         }
 
@@ -161,6 +164,7 @@ public sealed class Renderer : IDisposable
         _world.Draw();
         // The driver starts on the crowd now, while the effects, bars and UI below are worked out.
         _flush.Now();
+        Shading();
         _effects.Draw(_parts.Effects, now);
         _shots.Draw(_parts.Shots, now, camera, viewHeight);
         Raylib.EndMode3D();
@@ -212,7 +216,6 @@ public sealed class Renderer : IDisposable
     // is read without waiting for anything drawn before.
     private Texture2D _kept;
     private bool _hasKept;
-    private readonly PixelCopy _keepCopy = new();
     private long _shownAt;
 
     /// <summary>Copies the kept view to the window's picture as it is (stored upside down, as the window's rows are read).</summary>
@@ -237,11 +240,38 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>Hands everything drawn so far to the driver, which starts shading it while the host goes on.</summary>
-    public void HandOver() => _flush.Now();
+    public void HandOver()
+    {
+        _flush.Now();
+        Shading();
+    }
+
+    /// <summary>
+    /// Frames in which drawn pixels were read after the frame's crowd (or the whole frame) was handed to the driver and
+    /// before it was shown: such a read waits for all of that shading, which the next frame's step and placing are meant
+    /// to overlap. None is expected, whatever the UI does (for the tests; the kept view of a frame at rest is one).
+    /// </summary>
+    public long FramesReadWhileShaded { get; private set; }
+
+    /// <summary>Reads of drawn pixels since the start (the UI's layer, new pictures, the kept view).</summary>
+    public long PixelReadsMade => _reads.Count;
+
+    private bool _shading;
+    private long _readsWhenHandedOver;
+
+    /// <summary>The frame drawn so far is with the driver: reads from here to the showing are counted against it.</summary>
+    private void Shading()
+    {
+        if (_shading) return;
+        _shading = true;
+        _readsWhenHandedOver = _reads.Count;
+    }
 
     /// <summary>Shows the picture drawn by <see cref="Draw"/>.</summary>
     public void Present()
     {
+        if (_shading && _reads.Count != _readsWhenHandedOver) FramesReadWhileShaded++;
+        _shading = false;
         Raylib.EndDrawing();
         _shownAt = Stopwatch.GetTimestamp();
     }
@@ -264,8 +294,8 @@ public sealed class Renderer : IDisposable
 
     /// <summary>
     /// Gathers the next frame's parts and places it, for the view of the frame just drawn (a window resized meanwhile
-    /// shows its crowd's pictures at the old size for one frame); the crowd's new pictures are drawn when that frame
-    /// begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
+    /// shows its crowd's pictures at the old size for one frame); the crowd's new pictures of one sheet are drawn onto
+    /// the easel here, and copied into their sheet (any others drawn too) when that frame begins. Call after <see cref="Draw"/> and before <see cref="Present"/>, with the scene as the next draw will
     /// find it: it reads no pixels, so it never waits for the frame being shaded.
     /// </summary>
     /// <param name="withDigest">Works out the placed view's digest, so that a frame at rest can be left undrawn (see <see cref="Draw"/>).</param>
@@ -285,6 +315,9 @@ public sealed class Renderer : IDisposable
         _aheadView = _world.PicturesPending || !worthDigest
             ? null
             : _digest.Of(Batcher, _parts, _world.Ground, now, (_aheadFor.Width, _aheadFor.Height), _renderScale, _drawnCanvasScale);
+        // The new pictures are drawn onto the easel now, their shading running on with this frame's; only their copy
+        // into the sheets, which reads pixels, waits for the next frame's start.
+        _world.DrawPicturesAhead();
     }
 
     /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>

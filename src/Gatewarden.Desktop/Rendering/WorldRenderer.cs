@@ -28,10 +28,11 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<(Model Model, Animator Animator)> _figures = new();
     private bool _drewStill;
 
-    public WorldRenderer(InstanceBatcher batcher)
+    /// <param name="reads">Told of every read of drawn pixels (see <see cref="PixelReads"/>).</param>
+    public WorldRenderer(InstanceBatcher batcher, PixelReads? reads = null)
     {
         _batcher = batcher;
-        _crowd = new CrowdImpostors(batcher.Meshes);
+        _crowd = new CrowdImpostors(batcher.Meshes, reads);
     }
 
     public int ModelsDrawn { get; private set; }
@@ -131,10 +132,25 @@ public sealed class WorldRenderer : IDisposable
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         PicturesDrawn = _crowd.DrawPending(_batcher.BetweenCalls);
-        PicturesMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        PicturesMs = _aheadMs + System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _aheadMs = 0;
     }
 
-    /// <summary>Milliseconds the last <see cref="DrawPictures"/> took (for the benchmark; not part of <see cref="PlacingMs"/>).</summary>
+    /// <summary>
+    /// Draws what it can of the pictures that the last <see cref="PrepareCrowd"/> asked for without reading any pixels,
+    /// for a frame placed while the one before is shaded; <see cref="DrawPictures"/> then finishes them (see
+    /// <see cref="CrowdImpostors.DrawAhead"/>). Call outside the 3D view and any picture being drawn into.
+    /// </summary>
+    public void DrawPicturesAhead()
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _crowd.DrawAhead();
+        _aheadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private double _aheadMs;
+
+    /// <summary>Milliseconds the last <see cref="DrawPictures"/> took, with the drawing ahead before it (for the benchmark; not part of <see cref="PlacingMs"/>).</summary>
     public double PicturesMs { get; private set; }
 
     /// <summary>Whether the crowd placed last asked for pictures that <see cref="DrawPictures"/> has not drawn yet.</summary>

@@ -32,7 +32,7 @@ public sealed class CrowdImpostors : IDisposable
     private readonly InstancingShader _shader;
     private readonly InstanceBatcher _sheetBatcher;
     private readonly BillboardShader _cards = new();
-    private readonly PictureEasel _easel = new();
+    private readonly PictureEasel _easel;
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
@@ -41,13 +41,16 @@ public sealed class CrowdImpostors : IDisposable
     private readonly List<Picture> _pending = new();
     // Pictures made this frame whose poses belong to a cycle: the cycle's other steps are made after the frame's own.
     private readonly List<Picture> _cycles = new();
+    private readonly List<(int X, int Y)> _corners = new();
     private long _frame;
     private Vector3 _eye;
     private Vector3 _forward;
     private float _pixelsPerUnitAtOne;
 
-    public CrowdImpostors(PrimitiveMeshes meshes)
+    /// <param name="reads">Told of every read of new pictures' pixels (see <see cref="PixelReads"/>).</param>
+    public CrowdImpostors(PrimitiveMeshes meshes, PixelReads? reads = null)
     {
+        _easel = new PictureEasel(reads);
         _shader = new InstancingShader(forPictures: true);
         _sheetBatcher = new InstanceBatcher(meshes, _shader);
         _pages = new PicturePages<ImpostorPage>(() => new ImpostorPage(SheetSide, _cards), SheetBudget);
@@ -66,7 +69,7 @@ public sealed class CrowdImpostors : IDisposable
         _pages.Sheets.Where(p => p.SlotPixels > 0).GroupBy(p => p.SlotPixels).Select(g => (g.Key, g.Sum(p => p.Slots.InUse(_frame))));
 
     /// <summary>Whether pictures wait to be drawn into their sheets (<see cref="DrawPending"/>), or may be made with them.</summary>
-    public bool HasPending => _pending.Count > 0 || _cycles.Count > 0;
+    public bool HasPending => _pending.Count > 0 || _cycles.Count > 0 || _drawnAhead != null;
 
     /// <summary>Starts a frame seen by <paramref name="camera"/> in a 3D view of this many pixels.</summary>
     public void BeginFrame(Camera3D camera, int viewHeight)
@@ -74,6 +77,7 @@ public sealed class CrowdImpostors : IDisposable
         _frame++;
         CardsDrawn = 0;
         PicturesMade = 0;
+        _framePage = null;
         _eye = camera.Position;
         _forward = Vector3.Normalize(camera.Target - camera.Position);
         // Pixels per world unit across the view at one unit from the eye.
@@ -137,13 +141,68 @@ public sealed class CrowdImpostors : IDisposable
 
     /// <summary>
     /// Draws the pictures asked for this frame into their sheets, and says whether there were any. Call outside the
-    /// 3D view and any other picture being drawn into: it leaves the window's picture as the one drawn into.
+    /// 3D view and any other picture being drawn into: it leaves the window's picture as the one drawn into. Pictures
+    /// drawn ahead (<see cref="DrawAhead"/>) are copied first; their pixels are shaded by then, so that copy waits for nothing.
     /// </summary>
     public bool DrawPending(Action? whileWaiting = null)
     {
-        // A figure that needs one step of its walk, swing or fall needs the next ones within a second: making them
-        // with it, while the budget lasts, spares the frames after it a picture each (every frame that makes any
-        // waits for the pixels drawn before it).
+        MakeCycles();
+        _easel.WhileWaiting = whileWaiting;
+        var drew = false;
+        if (_drawnAhead is { } early)
+        {
+            _easel.Begin(early);
+            CopyToSheet(early, _ahead);
+            _easel.End();
+            _ahead.Clear();
+            _drawnAhead = null;
+            drew = true;
+        }
+        if (_pending.Count == 0) return drew;
+        foreach (var page in _pages.Sheets)
+        {
+            if (!_pending.Any(p => p.Page == page)) continue;
+            _easel.Begin(page);
+            DrawOnEasel(page);
+            CopyToSheet(page, _pending);
+            _easel.End();
+        }
+        _pending.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the pictures of one sheet asked for so far (the one that most of them are for) onto the easel, to be
+    /// copied into the sheet by the next <see cref="DrawPending"/>: called while the frame before is shaded, it
+    /// reads nothing, so it waits for nothing, and the shading of these pictures runs on with that frame's. The
+    /// easel holds one sheet's pictures at a time: those of any other sheet are left for <see cref="DrawPending"/>.
+    /// </summary>
+    public void DrawAhead()
+    {
+        MakeCycles();
+        if (_pending.Count == 0 || _drawnAhead != null) return;
+        var page = _pending.GroupBy(p => p.Page).MaxBy(g => g.Count())!.Key;
+        _easel.Begin(page);
+        DrawOnEasel(page);
+        _easel.End();
+        _ahead.AddRange(_pending.Where(p => p.Page == page));
+        _pending.RemoveAll(p => p.Page == page);
+        _drawnAhead = page;
+    }
+
+    // The sheet whose pictures were drawn ahead onto the easel, and those pictures, waiting to be copied.
+    private ImpostorPage? _drawnAhead;
+    private readonly List<Picture> _ahead = new();
+    // The sheet that this frame's new pictures are for.
+    private ImpostorPage? _framePage;
+
+    /// <summary>
+    /// A figure that needs one step of its walk, swing or fall needs the next ones within a second: making them with
+    /// it, while the budget lasts, spares the frames after it a picture each (every frame that makes any waits for the
+    /// pixels drawn before it).
+    /// </summary>
+    private void MakeCycles()
+    {
         foreach (var started in _cycles)
         {
             var steps = ImpostorSteps.PhaseCount(started.Key.State);
@@ -154,75 +213,76 @@ public sealed class CrowdImpostors : IDisposable
             }
         }
         _cycles.Clear();
-        if (_pending.Count == 0) return false;
-        _easel.WhileWaiting = whileWaiting;
-        foreach (var page in _pages.Sheets)
+    }
+
+    /// <summary>Clears the slots of the sheet's pending pictures on the easel and draws the pictures there; between the easel's Begin and End.</summary>
+    private void DrawOnEasel(ImpostorPage page)
+    {
+        foreach (var p in _pending)
         {
-            var any = false;
-            foreach (var p in _pending)
+            if (p.Page != page) continue;
+            var (x, y) = page.Corner(p.Slot);
+            _easel.Clear(x, y, page.SlotPixels);
+        }
+        // One orthographic view for each direction that pictures are seen along; every picture of that
+        // direction on this sheet is drawn in it, each figure moved to its slot.
+        foreach (var group in _pending.Where(p => p.Page == page).GroupBy(p => (p.Key.Yaw, p.Key.Turn, p.Key.Elevation)))
+        {
+            var view = ImpostorSteps.ViewOf(group.Key.Yaw, group.Key.Turn, group.Key.Elevation);
+            // Each figure slides along the view (which leaves its picture as it is) until its feet stand at
+            // height 0, so one clip below 0 cuts every figure at its own ground. A level view never sees the
+            // ground's edge: nothing is clipped there.
+            var level = MathF.Abs(view.Y) < 0.05f;
+            var slide = group.Select(p => level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y).ToList();
+            var margin = page.SlotPixels * 2f + 10f;
+            var near = slide.Min() - margin;
+            var far = slide.Max() + margin;
+            var camera = new Camera3D(view * near, view * (near + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
+            Raylib.BeginMode3D(camera);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            _shader.SetClipBelow(level ? null : 0f);
+            var i = 0;
+            foreach (var p in group)
             {
-                if (p.Page != page) continue;
-                if (!any) _easel.Begin(page);
-                any = true;
-                var (x, y) = page.Corner(p.Slot);
-                _easel.Clear(x, y, page.SlotPixels);
+                var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
+                var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
+                var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
+                            Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
+                foreach (var part in p.Look.Parts)
+                    _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
+                        p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
             }
-            if (!any) continue;
-            // One orthographic view for each direction that pictures are seen along; every picture of that
-            // direction on this sheet is drawn in it, each figure moved to its slot.
-            foreach (var group in _pending.Where(p => p.Page == page).GroupBy(p => (p.Key.Yaw, p.Key.Turn, p.Key.Elevation)))
-            {
-                var view = ImpostorSteps.ViewOf(group.Key.Yaw, group.Key.Turn, group.Key.Elevation);
-                // Each figure slides along the view (which leaves its picture as it is) until its feet stand at
-                // height 0, so one clip below 0 cuts every figure at its own ground. A level view never sees the
-                // ground's edge: nothing is clipped there.
-                var level = MathF.Abs(view.Y) < 0.05f;
-                var slide = group.Select(p => level ? 0f : (p.PixelsPerUnit * p.Look.Middle - p.SheetPoint.Y) / view.Y).ToList();
-                var margin = page.SlotPixels * 2f + 10f;
-                var near = slide.Min() - margin;
-                var far = slide.Max() + margin;
-                var camera = new Camera3D(view * near, view * (near + 1f), Vector3.UnitY, page.Side, CameraProjection.Orthographic);
-                Raylib.BeginMode3D(camera);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.LoadIdentity();
-                Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                _shader.SetClipBelow(level ? null : 0f);
-                var i = 0;
-                foreach (var p in group)
-                {
-                    var t = ImpostorSteps.PhaseTime(p.Key.State, p.Key.Phase);
-                    var yaw = p.Key.Yaw * ImpostorSteps.YawStepDegrees;
-                    var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
-                                Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
-                    foreach (var part in p.Look.Parts)
-                        _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
-                            p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
-                }
-                _sheetBatcher.Draw();
-                Raylib.EndMode3D();
-            }
-            foreach (var p in _pending)
-            {
-                if (p.Page != page) continue;
-                var (x, y) = page.Corner(p.Slot);
-                _easel.CopyToSheet(x, y, page.SlotPixels);
-            }
-            _easel.End();
+            _sheetBatcher.Draw();
+            Raylib.EndMode3D();
         }
         _shader.SetClipBelow(null);
-        _pending.Clear();
-        return true;
+    }
+
+    /// <summary>Copies the sheet's pictures among <paramref name="pictures"/> from the easel into it; between the easel's Begin and End.</summary>
+    private void CopyToSheet(ImpostorPage page, List<Picture> pictures)
+    {
+        // Copied together: each read of the easel's pixels waits for the driver, even with nothing left to shade.
+        _corners.Clear();
+        foreach (var p in pictures)
+            if (p.Page == page) _corners.Add(page.Corner(p.Slot));
+        _easel.CopyToSheet(_corners, page.SlotPixels);
     }
 
     private Picture? Make(ImpostorKey key, ImpostorLook look, ImpostorPage? onSheet = null)
     {
         if (PicturesMade >= NewPicturesPerFrame) return null;
+        // A frame makes pictures for one sheet: the easel holds one sheet's pictures at a time, and so all of them can
+        // be drawn while the frame before is shaded (see DrawAhead); a figure of another size waits a frame or so.
+        if (_framePage != null && onSheet != null && onSheet != _framePage) return null;
         _evicted.Clear();
-        if (_pages.Take(key, ImpostorSteps.SizePixels(key.Size), _frame, _evicted, onSheet) is not var (page, slot)) return null;
+        if (_pages.Take(key, ImpostorSteps.SizePixels(key.Size), _frame, _evicted, onSheet ?? _framePage) is not var (page, slot)) return null;
         foreach (var old in _evicted) _pictures.Remove(old);
         PicturesMade++;
+        _framePage = page;
 
         var view = ImpostorSteps.ViewOf(key.Yaw, key.Turn, key.Elevation);
         var (right, up) = ImpostorFrame.Axes(view);

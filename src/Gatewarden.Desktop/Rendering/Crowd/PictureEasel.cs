@@ -10,10 +10,13 @@ namespace Gatewarden.Desktop.Rendering.Crowd;
 /// </summary>
 public sealed class PictureEasel : IDisposable
 {
-    private readonly PixelCopy _copy = new();
+    private readonly PixelCopy _copy;
     private RenderTexture2D _target;
     private int _side;
     private ImpostorPage? _page;
+
+    /// <param name="reads">Told of every read of the easel's pixels (see <see cref="PixelReads"/>).</param>
+    public PictureEasel(PixelReads? reads = null) => _copy = new PixelCopy(reads);
 
     /// <summary>Runs while a copy waits for the pictures' pixels (see <see cref="PixelCopy.WhileWaiting"/>).</summary>
     public Action? WhileWaiting
@@ -50,12 +53,16 @@ public sealed class PictureEasel : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Copies a square drawn on the easel into the same place of the sheet.</summary>
-    public void CopyToSheet(int x, int y, int size)
+    /// <summary>Copies squares drawn on the easel, given by their corners counted from the sheet's top, into the same places of the sheet.</summary>
+    public void CopyToSheet(IReadOnlyList<(int X, int Y)> corners, int size)
     {
         var page = Page();
-        _copy.Copy(_target.Texture, page.Texture, x, page.Side - y - size, size, size);
+        _corners.Clear();
+        foreach (var (x, y) in corners) _corners.Add((x, page.Side - y - size));
+        _copy.CopySquares(_target.Texture, page.Texture, _corners, size);
     }
+
+    private readonly List<(int X, int Bottom)> _corners = new();
 
     /// <summary>Ends the drawing of pictures; the window's picture is drawn into again.</summary>
     public void End()

@@ -25,21 +25,24 @@ public static class EnemyCrowd
     /// <summary>
     /// Adds enemies between <paramref name="fromX"/> (the spawn line when not given) and <paramref name="toX"/>,
     /// across the lane's width, as the waves place them. Invulnerable ones take every hit and never die, so a fight
-    /// keeps its crowd.
+    /// keeps its crowd. Gives the enemies made.
     /// </summary>
-    public static void Spawn(HeadlessHost host, int enemies, int seed, float toX, bool invulnerable, float fromX = WaveController.SpawnX)
+    public static List<GameObject> Spawn(HeadlessHost host, int enemies, int seed, float toX, bool invulnerable, float fromX = WaveController.SpawnX)
     {
         var waves = host.Scene.FindAll<WaveController>().Single();
         var templates = Enumerable.Range(0, 6).SelectMany(waves.TemplatesOf).ToArray();
         if (templates.Length == 0) throw new InvalidOperationException("the wave controller has no enemy templates");
         var random = new Random(seed);
+        var made = new List<GameObject>(enemies);
         for (var i = 0; i < enemies; i++)
         {
             var at = new Vector3(fromX + (float)random.NextDouble() * (toX - fromX), 0f, -4f + (float)random.NextDouble() * 7f);
             var enemy = host.Scene.Instantiate(templates[i % templates.Length], at, 90f, null);
             enemy.Transform.LocalScale = new Vector3(WaveController.EnemyScale);
             if (invulnerable && enemy.GetComponent<EnemyController>() is { } settings) settings.EnemyHealth = 1e30f;
+            made.Add(enemy);
         }
+        return made;
     }
 
     public static int Live(Scene scene) => scene.FindAllWithTag("Enemy").Count;

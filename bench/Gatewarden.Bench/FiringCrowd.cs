@@ -15,6 +15,15 @@ public static class FiringCrowd
 
     public static HeadlessHost Start(int enemies, int seed = 1)
     {
+        var host = Defence(seed);
+        // Up to a few metres short of the gates, so that every place has enemies in range; a big crowd only there.
+        EnemyCrowd.Spawn(host, enemies, seed, toX: 20f, invulnerable: true, fromX: enemies >= PiledFrom ? 12f : WaveController.SpawnX);
+        return host;
+    }
+
+    /// <summary>The defence in play with every place firing at whatever comes, the wave schedule stopped, no enemy yet.</summary>
+    public static HeadlessHost Defence(int seed)
+    {
         var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), CombatLevel.Store(firstWave: 0), seed);
         host.Start();
         host.Press("PlayButton");
@@ -23,8 +32,6 @@ public static class FiringCrowd
         // The capability controller clears the flags when the scene loads; without them these two hold fire.
         host.Store.SetInt(ProgressKeys.IsArtilleryCapabilityRun, 1);
         host.Store.SetInt(ProgressKeys.IsEquipmentCapabilityRun, 1);
-        // Up to a few metres short of the gates, so that every place has enemies in range; a big crowd only there.
-        EnemyCrowd.Spawn(host, enemies, seed, toX: 20f, invulnerable: true, fromX: enemies >= PiledFrom ? 12f : WaveController.SpawnX);
         return host;
     }
 }

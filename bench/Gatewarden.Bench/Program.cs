@@ -91,6 +91,12 @@ for (var i = 0; i < args.Length; i++)
                 : 12;
             TurnsAgainst.Run(other, 200, headlessSeconds, rounds);
             return 0;
+        case "--turns-walking":
+            // --turns-walking OTHER_BENCH_DLL [ROUNDS [ENEMIES]]: the same on the walking crowd under fire (default 12 rounds, 1000 enemies).
+            var otherWalking = args[++i];
+            var walkingRounds = OptionalInt(args, ref i, 12);
+            TurnsAgainst.Run(otherWalking, OptionalInt(args, ref i, 1000), headlessSeconds, walkingRounds, nameof(WalkingCrowd));
+            return 0;
         case "--json": jsonPath = args[++i]; break;
         case "--bare-first-frame":
             // Used by the start timing: a bare window's first frame, then exit.
@@ -118,7 +124,7 @@ for (var i = 0; i < args.Length; i++)
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000,3000,5000,10000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--start-runs N] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS [KINDS]]] | --panels [ENEMIES] | --idle [SECONDS] | --memory [MINUTES] | --start [RUNS] | --turns OTHER_BENCH_DLL [ROUNDS]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--start-runs N] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS [KINDS]]] | --panels [ENEMIES] | --idle [SECONDS] | --memory [MINUTES] | --start [RUNS] | --turns OTHER_BENCH_DLL [ROUNDS] | --turns-walking OTHER_BENCH_DLL [ROUNDS [ENEMIES]]");
             return 2;
     }
 }
@@ -220,6 +226,7 @@ foreach (var count in crowdCounts)
         $"| {live} (of {count}) | {g:F1} | {b:F1} | {b / g:F2} | {frameMs.Median:F3} | {GC.GetTotalMemory(false) / 1e6:F1} |"));
 }
 Console.WriteLine();
+if (headlessParts) WalkingCrowdRows.Run(crowdCounts, headlessSeconds, headlessRuns, results);
 
 if (windowed)
 {

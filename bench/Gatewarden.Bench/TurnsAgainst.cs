@@ -7,13 +7,14 @@ namespace Gatewarden.Bench;
 /// <summary>
 /// This build and another one (its Gatewarden.Bench.dll) loaded side by side in one process, taking turns
 /// run by run on the headless crowd: on a shared machine whose speed moves by a third between runs, the
-/// ratio of two runs made back to back is far steadier than either figure.
+/// ratio of two runs made back to back is far steadier than either figure. The crowd is the no-units one
+/// (<see cref="EnemyCrowd"/>) or the walking crowd under fire (<see cref="WalkingCrowd"/>).
 /// </summary>
 public static class TurnsAgainst
 {
-    public static void Run(string otherBench, int enemies, double seconds, int rounds)
+    public static void Run(string otherBench, int enemies, double seconds, int rounds, string crowd = nameof(EnemyCrowd))
     {
-        var builds = new[] { new Build("this build", typeof(EnemyCrowd).Assembly), new Build("other build", Load(otherBench)) };
+        var builds = new[] { new Build("this build", typeof(EnemyCrowd).Assembly, crowd), new Build("other build", Load(otherBench), crowd) };
         foreach (var b in builds) // warm-up: the runtime compiles hot code again after a while
         {
             var warm = Stopwatch.StartNew();
@@ -27,7 +28,7 @@ public static class TurnsAgainst
             foreach (var b in order) speeds[b.Name].Add(b.Crowd(enemies, seconds, seed: round + 1));
             ratios.Add(speeds["this build"][^1] / speeds["other build"][^1]);
         }
-        Console.WriteLine($"Turns: {enemies} enemies, {rounds} rounds of {seconds} game s, the two builds in turn");
+        Console.WriteLine($"Turns ({crowd}): {enemies} enemies, {rounds} rounds of {seconds} game s, the two builds in turn");
         foreach (var (name, list) in speeds)
             Console.WriteLine(FormattableString.Invariant($"{name}: median {Median(list):F0} game s per wall s ({string.Join(" ", list.Select(s => s.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))})"));
         Console.WriteLine(FormattableString.Invariant($"this / other, round by round: median {Median(ratios):F3} ({ratios.Min():F2}-{ratios.Max():F2})"));
@@ -47,9 +48,9 @@ public static class TurnsAgainst
     }
 
     /// <summary>One build's crowd, started and run through reflection so that both builds are driven alike.</summary>
-    private sealed class Build(string name, Assembly bench)
+    private sealed class Build(string name, Assembly bench, string crowd)
     {
-        private readonly MethodInfo _start = bench.GetType("Gatewarden.Bench.EnemyCrowd")!.GetMethod("Start")!;
+        private readonly MethodInfo _start = (bench.GetType("Gatewarden.Bench." + crowd) ?? throw new InvalidOperationException($"{name} has no {crowd}")).GetMethod("Start")!;
 
         public string Name { get; } = name;
 

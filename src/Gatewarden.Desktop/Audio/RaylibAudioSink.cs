@@ -31,7 +31,7 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
     private sealed record Opened(bool Ready, IReadOnlyList<string> DriverLines, Dictionary<string, Sound> Clips);
 
     private readonly ILog _log;
-    private readonly RaylibLogBridge? _bridge;
+    private RaylibLogBridge? _bridge;
     private readonly Dictionary<string, ClipVoices> _clips = new(StringComparer.Ordinal);
     private readonly LoopTracks<Sound> _loops = new();
     private readonly Dictionary<AudioSource, Sound> _lastVoice = new();
@@ -49,18 +49,17 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
         Finish(Open(null));
     }
 
-    private RaylibAudioSink(ILog log, RaylibLogBridge? bridge)
+    private RaylibAudioSink(ILog log, DeviceState state)
     {
         _log = log;
-        _bridge = bridge;
-        _state = DeviceState.Waiting;
+        _state = state;
     }
 
     /// <summary>
-    /// A sink whose device is not opened until <see cref="OpenBehind"/>; <paramref name="bridge"/> (the window's) is told
-    /// of the start on the other thread, so the library's lines of it reach the log.
+    /// A sink whose device is not opened until <see cref="OpenBehind"/>. It can be made before the window, and the scene
+    /// built with it on another thread: until then it only remembers what was asked of it.
     /// </summary>
-    public static RaylibAudioSink Deferred(ILog log, RaylibLogBridge? bridge) => new(log, bridge);
+    public static RaylibAudioSink Deferred(ILog log) => new(log, DeviceState.Waiting);
 
     /// <summary>False when there is no sound device (the game then runs silent), and while it is not open yet.</summary>
     public bool Enabled => _state == DeviceState.Open;
@@ -70,16 +69,17 @@ public sealed class RaylibAudioSink : IAudioSink, IDisposable
 
     /// <summary>
     /// Called once the first frame is shown (again later does nothing): the device opens and the clips are made on a
-    /// thread of their own, and the game takes them over at the first call after that is done.
+    /// thread of their own, and the game takes them over at the first call after that is done. <paramref name="bridge"/>
+    /// (the window's) is told of the start on the other thread, so the library's lines of it reach the log.
     /// </summary>
-    public void OpenBehind()
+    public void OpenBehind(RaylibLogBridge? bridge)
     {
         if (_state != DeviceState.Waiting) return;
         _state = DeviceState.Opening;
+        _bridge = bridge;
         _log.Info("the first frame is shown; the sound device opens behind it");
-        _bridge?.BackgroundStartBegins();
+        bridge?.BackgroundStartBegins();
         _openStarted = Stopwatch.GetTimestamp();
-        var bridge = _bridge;
         _opening = Task.Run(() => Open(bridge));
     }
 

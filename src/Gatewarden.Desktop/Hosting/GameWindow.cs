@@ -30,12 +30,17 @@ public sealed class GameWindow : IDisposable
     /// <param name="paced">Vsync and 60 frames a second for play; a script or a benchmark runs unpaced.</param>
     /// <param name="log">Where the drawing library's messages go; without one they stay at its warnings, on the terminal.</param>
     /// <param name="start">The size and fullscreen state to open with (the last run's, or the command line's).</param>
+    /// <param name="startOnceOpen">
+    /// Instead of <paramref name="start"/>, where the size comes from the save that opens meanwhile: the window opens
+    /// hidden, asks for it once its drawing context is up, and shows at it. What it throws ends the start, the window closed.
+    /// </param>
     /// <param name="closeFirst">
     /// What to close before the process ends when the window cannot be opened after all (the save, the data
     /// folder, the log): the drawing library crashes the process right after such a failure, so the game
     /// says why and exits there and then, with <see cref="ExitCodes.NoWindow"/>.
     /// </param>
-    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null, Action? closeFirst = null)
+    public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null, Action? closeFirst = null,
+        Func<WindowSettings>? startOnceOpen = null)
     {
         if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
         ILog said = log ?? (_terminal = TerminalLog());
@@ -52,6 +57,7 @@ public sealed class GameWindow : IDisposable
         };
         var flags = ConfigFlags.ResizableWindow;
         if (paced) flags |= ConfigFlags.VSyncHint;
+        if (startOnceOpen != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         _logBridge.WindowOpening = true;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -67,6 +73,21 @@ public sealed class GameWindow : IDisposable
         _xWatch = XWindowWatch.Install(
             reason => log?.Error($"{reason}; the game ends here, its save holding every finished frame"),
             refusal => log?.Warning(refusal));
+        if (startOnceOpen != null)
+        {
+            try
+            {
+                start = startOnceOpen();
+            }
+            catch
+            {
+                Raylib.CloseWindow();
+                _xWatch?.Uninstall();
+                _logBridge.Dispose();
+                _terminal?.Dispose();
+                throw;
+            }
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (its in-level menu)
         WindowIcon.Apply();
         var monitor = Raylib.GetCurrentMonitor();
@@ -82,6 +103,8 @@ public sealed class GameWindow : IDisposable
             if (_windowedWidth != DefaultWidth || _windowedHeight != DefaultHeight) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
         Raylib.SetTargetFPS(paced ? PacedFps : 0);
+        // Shown at its size, not first at the default one.
+        if (startOnceOpen != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
             Fonts = new FontCache(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
@@ -188,8 +211,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window is open: the library's chatter about each load stays out of the log.</summary>
     public void StartupDone() => _logBridge.StartupDone();
 
-    /// <summary>The game's sound, its device opened behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
-    public RaylibAudioSink SoundBehindFirstFrame(ILog log) => RaylibAudioSink.Deferred(log, _logBridge);
+    /// <summary>Opens the game's sound behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
+    public void OpenSoundBehind(RaylibAudioSink sound) => sound.OpenBehind(_logBridge);
 
     /// <summary>Where the library's lines go when the game gave no log: the terminal, as they are.</summary>
     private static Log TerminalLog()

@@ -20,25 +20,49 @@ public static class InteractiveRun
     /// <param name="dumpAtExit">Where to write the game's final state as a dump once it has quit; null for none.</param>
     public static void Run(GameSetup setup, string? dumpAtExit = null)
     {
-        var saved = WindowSettings.Read(setup.Store, setup.Log);
-        var start = setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
-        using var window = new GameWindow(paced: true, log: setup.Log, start: start, closeFirst: setup.Dispose);
+        // The window opens while the save opens and the scene is built: the window's size and the render scale are the
+        // save's, read first, and the window waits for them once its drawing context is up.
+        var audio = RaylibAudioSink.Deferred(setup.Log);
+        var settings = new TaskCompletionSource<(WindowSettings Saved, float RenderScale)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Every level played is recorded as a replay beside the save.
+        var building = new WhileWindowOpens<(GameRuntime Runtime, ReplayRecorder Recorder)>(() =>
+        {
+            try
+            {
+                settings.SetResult((WindowSettings.Read(setup.Store, setup.Log), setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log)));
+            }
+            catch (Exception e)
+            {
+                settings.SetException(e);
+                throw;
+            }
+            var random = new SeededRandom(setup.Seed);
+            var tables = new TableReadStore(setup.Store);
+            var playing = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
+            var recording = new ReplayRecorder(playing, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(setup.DataPath),
+                new ReplayFolder(setup.DataDir), setup.Log);
+            playing.Context.Audio = audio;
+            SceneStarter.Start(playing);
+            return (playing, recording);
+        }, letGo: made => made.Runtime.Dispose());
+        WindowSettings StartAt()
+        {
+            var saved = settings.Task.GetAwaiter().GetResult().Saved;
+            return setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
+        }
+        using var window = building.Beside(closeFirst => new GameWindow(paced: true, log: setup.Log, closeFirst: closeFirst, startOnceOpen: StartAt), setup.Dispose);
+        var (saved, renderScale) = settings.Task.GetAwaiter().GetResult();
         var kept = saved;
         // The command line's render scale wins for this run, and is not kept as the player's.
-        window.Renderer.RenderScale = setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log);
+        window.Renderer.RenderScale = renderScale;
         if (window.Renderer.RenderScale < 1f)
             setup.Log.Info($"the 3D view is drawn at {MathF.Round(window.Renderer.RenderScale * 100)} % of the window's resolution ({(setup.RenderScale == null ? "the player's setting" : "--render-scale")})");
-        // Every level played is recorded as a replay beside the save.
-        var random = new SeededRandom(setup.Seed);
-        var tables = new TableReadStore(setup.Store);
-        using var runtime = new GameRuntime(tables, setup.Log, random, setup.Scenes, setup.Ads, setup.AdCards);
-        var recorder = new ReplayRecorder(runtime, random, tables, setup.Ads, setup.Seed, ReplayBuild.DataHash(setup.DataPath),
-            new ReplayFolder(setup.DataDir), setup.Log);
-        using var audio = window.SoundBehindFirstFrame(setup.Log);
+        var built = building.Join();
+        using var runtime = built.Runtime;
+        var recorder = built.Recorder;
+        using var sound = audio;
         window.StartupDone();
-        runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
-        SceneStarter.Start(runtime);
         var display = new DisplayHost(window, runtime.Context.Display, setup.Store);
         var input = new InputForwarder();
         var pace = new FramePace(setup.Log);
@@ -98,7 +122,7 @@ public static class InteractiveRun
         // Shown: the library polled when the frame was shown; false when the window is to close.
         bool Shown()
         {
-            audio.OpenBehind();
+            window.OpenSoundBehind(audio);
             input.Sample();
             pace.FrameDone(input.TakeLongestGapMs);
             // The window's size and state go with the frame's save, so even a killed game keeps them.

@@ -39,7 +39,7 @@ public static class ReplayRun
         window.Renderer.RenderScale = setup.RenderScale ?? 1f;
         using var player = new ReplayPlayer(replay, setup.Scenes, setup.Ads, setup.AdCards, setup.Log);
         var runtime = player.Runtime;
-        using var audio = window.SoundBehindFirstFrame(setup.Log);
+        using var audio = RaylibAudioSink.Deferred(setup.Log);
         window.StartupDone();
         runtime.Context.Audio = audio;
         player.Start();
@@ -85,7 +85,7 @@ public static class ReplayRun
             var banner = player.Done ? "REPLAY ENDED" : paused ? "REPLAY PAUSED   Space: play" : fast ? "REPLAY x2   Space: pause   F: x1" : "REPLAY   Space: pause   F: x2";
             var scale = window.Scale;
             frames.Draw(new Rendering.FrameView(scale, null, ButtonDown: false), () => Rendering.ReplayBanner.Draw(window.Fonts, scale, banner));
-            audio.OpenBehind();
+            window.OpenSoundBehind(audio);
         }
         player.Finish();
         setup.Log.Info($"replay played in the window: {player.FramesPlayed} of {player.FrameCount} frames");

@@ -13,15 +13,22 @@ public static class WindowScriptRun
     {
         // A script's pictures do not depend on how the player last left the window.
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
-        using var window = new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: setup.Dispose);
+        // The save opens and the first scene is built while the window opens.
+        var audio = RaylibAudioSink.Deferred(setup.Log);
+        var building = new WhileWindowOpens<HeadlessHost>(() =>
+        {
+            var built = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
+            built.Runtime.Context.Audio = audio;
+            SceneStarter.Start(built.Runtime);
+            return built;
+        }, letGo: built => built.Dispose());
+        using var window = building.Beside(closeFirst => new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: closeFirst), setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale ?? 1f;
-        using var host = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
-        using var audio = window.SoundBehindFirstFrame(setup.Log);
+        using var host = building.Join();
+        using var sound = audio;
         window.StartupDone();
         var runtime = host.Runtime;
-        runtime.Context.Audio = audio;
         runtime.Canvas = window.Scale.Canvas;
-        SceneStarter.Start(runtime);
         // The settings screen's display choices change this window; a script's window keeps nothing for the player's.
         var display = new DisplayHost(window, runtime.Context.Display, keep: null);
         // The script steps the game first; every frame is then drawn and shown, nothing overlapped.
@@ -54,7 +61,7 @@ public static class WindowScriptRun
             Draw();
         };
         Draw();
-        audio.OpenBehind();
+        window.OpenSoundBehind(audio);
 
         bool HostCommand(string command, string argument)
         {

@@ -19,13 +19,36 @@ public sealed class FontCache : IDisposable
     private readonly string _boldPath;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
 
-    /// <summary>Checks both files now and loads a first size of each; throws <see cref="FontLoadException"/> when either fails.</summary>
+    /// <summary>Checks both files now; throws <see cref="FontLoadException"/> when either is missing or is no font the library reads.</summary>
     public FontCache(string fontFolder)
     {
         _regularPath = Path.Combine(fontFolder, RegularFile);
         _boldPath = Path.Combine(fontFolder, BoldFile);
-        Get(false, 24);
-        Get(true, 24);
+        Check(_regularPath);
+        Check(_boldPath);
+    }
+
+    /// <summary>
+    /// A file the library cannot read as a font would only show at the first text drawn: one small glyph of it tells
+    /// now, at a sliver of a whole size's cost (a size the first frame may not even draw).
+    /// </summary>
+    private static unsafe void Check(string path)
+    {
+        if (!File.Exists(path)) throw new FontLoadException($"the font {path} is missing");
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FontLoadException($"the font {path} could not be read");
+        }
+        var letter = (int)'A';
+        GlyphInfo* glyph;
+        fixed (byte* data = file) glyph = Raylib.LoadFontData(data, file.Length, 8, &letter, 1, FontType.Default);
+        if (glyph == null) throw new FontLoadException($"the font {path} could not be read");
+        Raylib.UnloadFontData(glyph, 1);
     }
 
     public int Loaded => _fonts.Count;

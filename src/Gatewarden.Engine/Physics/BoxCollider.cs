@@ -25,7 +25,20 @@ public sealed class BoxCollider : Collider
     internal override WorldShape MeasureShape()
     {
         var h = HalfExtents;
-        return new WorldShape(WorldCenter, h, Transform.Yaw, h.Length());
+        var yaw = Transform.Yaw;
+        return new WorldShape(WorldCenter, h, yaw, ReachAlongX(h, yaw));
+    }
+
+    /// <summary>
+    /// How far the turned box reaches along x either side of its centre: a body can only touch it within that
+    /// and its own radius. The gates' area is long across the lane and short along it; its bounding sphere would
+    /// take in a third of the lane. A hair wider for rounding, and never beyond the bounding sphere.
+    /// </summary>
+    private static float ReachAlongX(Vector3 h, float yaw)
+    {
+        var turn = yaw * (MathF.PI / 180f);
+        var along = yaw == 0f ? h.X : MathF.Abs(h.X * MathF.Cos(turn)) + MathF.Abs(h.Z * MathF.Sin(turn));
+        return MathF.Min(h.Length(), along * 1.0001f + 1e-4f);
     }
 
     internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)

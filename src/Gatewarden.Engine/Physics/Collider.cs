@@ -25,7 +25,16 @@ public abstract class Collider : Component
         }
     }
 
-    internal void AttachTo(PhysicsWorld world) => _world = world;
+    internal void AttachTo(PhysicsWorld world)
+    {
+        _world = world;
+        OwnTransform = Transform;
+        // Moves made while it was not watched were not told to it.
+        PlacedTransform = -1;
+    }
+
+    /// <summary>Its object's transform, held so that the step reaches a moving body's placement without its object.</summary>
+    internal Transform OwnTransform { get; private set; } = null!;
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center
     {
@@ -49,11 +58,23 @@ public abstract class Collider : Component
         _world?.BodyChanged(this);
     }
 
-    /// <summary>Its object moved (told by the transform it watches as a body).</summary>
+    /// <summary>
+    /// Its object moved (told by the transform it watches as a body). A sphere at the top of the hierarchy is
+    /// placed now, while its transform is at hand: the step then reads where it stands from the collider alone.
+    /// </summary>
     internal void Moved()
     {
+        if (this is SphereCollider sphere) sphere.PlaceFromTop();
         if (!Dirty) _world?.BodyChanged(this);
     }
+
+    // As a body: where its transform's last move placed it (PlacedTransform the transform's version then, -1 when
+    // not known: not yet moved since it was registered, or moved while it hung under a parent), and for which
+    // version of its own shape.
+    internal Vector3 PlacedCenter;
+    internal float PlacedRadius;
+    internal int PlacedTransform = -1;
+    internal int PlacedShape;
 
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 

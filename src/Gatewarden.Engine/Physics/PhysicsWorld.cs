@@ -34,21 +34,27 @@ public sealed class PhysicsWorld
     private Vector3[] _centers = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private bool[] _live = Array.Empty<bool>();
+    // Whether each body's object was active in the hierarchy when it was last measured: while the hierarchy has
+    // not changed since every body was measured, that still holds, and the object need not be asked.
+    private bool[] _active = Array.Empty<bool>();
     private float[] _centerX = Array.Empty<float>();
     private readonly LaneGrid _grid = new();
     private readonly List<int> _near = new();
     private readonly List<int> _found = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _gone = new();
-    private readonly List<Change> _changed = new();
-
-    /// <summary>A body that changed this step: its index and its stretch along x before and now (NaN when it was or is not live).</summary>
-    private readonly record struct Change(int Index, float WasMin, float WasMax, float NowMin, float NowMax);
+    private readonly List<BodyChange> _changed = new();
     private int _stamp;
     // The bodies told changed since the last step. Every body is looked at instead when the set of bodies or
     // the hierarchy changed, or when a body hangs under a parent (which may move it without telling).
-    private readonly List<Collider> _dirty = new();
-    private readonly List<int> _dirtyIndices = new();
+    // Held in a struct so that storing a body (a walking crowd stores one each a frame) needs no check of its type.
+    private Told[] _dirty = new Told[64];
+    private int _dirtyCount;
+
+    private struct Told
+    {
+        public Collider Body;
+    }
     private bool _everyBody = true;
     private int _seenHierarchy = -1;
     private int _parentedBodies;
@@ -58,6 +64,28 @@ public sealed class PhysicsWorld
     private bool _spareBusy;
     // The trigger slots in use (see TriggerContents): a scene has a few dozen volumes at most.
     private ulong _usedSlots;
+
+    /// <summary>
+    /// A trigger that stands where it stood at its last comparison, as the step's one pass over the changed bodies
+    /// reads it, with its reports gathered until its turn among the triggers comes.
+    /// </summary>
+    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports)
+    {
+        public readonly WorldShape Shape = shape;
+        public readonly float MinX = shape.MinX;
+        public readonly float MaxX = shape.MaxX;
+        public readonly ulong Mask = trigger.Inside.Mask;
+        public readonly bool Sphere = trigger is SphereCollider;
+        public readonly Collider Trigger = trigger;
+        public readonly List<Report> Reports = reports;
+    }
+
+    // The step's standing triggers with a slot (in order), and for each trigger of the step what it is: -1 not
+    // standing, else its place among them.
+    private readonly List<Standing> _standing = new();
+    private readonly List<List<Report>> _standingReports = new();
+    private int[] _standingOf = Array.Empty<int>();
+    private WorldShape[] _shapes = Array.Empty<WorldShape>();
 
     private struct Report
     {
@@ -97,7 +125,8 @@ public sealed class PhysicsWorld
     {
         if (c.IsTrigger || c.Dirty) return;
         c.Dirty = true;
-        _dirty.Add(c);
+        if (_dirtyCount == _dirty.Length) Array.Resize(ref _dirty, _dirty.Length * 2);
+        _dirty[_dirtyCount++].Body = c;
     }
 
     /// <summary>Takes the collider out of every comparison, without a report.</summary>
@@ -162,7 +191,7 @@ public sealed class PhysicsWorld
         // only the bodies that overlap the volume or that it holds are looked at.
         var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
         if (sinceStep)
-            foreach (var b in _dirty) Measure(b.BodyIndex);
+            for (var k = 0; k < _dirtyCount; k++) Measure(_dirty[k].Body.BodyIndex, sameHierarchy: true);
         else
             for (var i = 0; i < n; i++) Measure(i);
         trigger.Volume.LastShape = trigger.MeasureShape();
@@ -207,39 +236,52 @@ public sealed class PhysicsWorld
         }
         else
         {
-            // The crowd moves in its frame order, which is mostly the order of registration: sort only when not.
-            _dirtyIndices.Clear();
+            // The crowd moves in its frame order, which is mostly the order of registration: each body is noted
+            // as it was told, in one pass, and the changes are put in order only when they came out of it.
             var sorted = true;
             var previous = -1;
-            foreach (var b in _dirty)
+            for (var k = 0; k < _dirtyCount; k++)
             {
-                sorted &= b.BodyIndex > previous;
-                previous = b.BodyIndex;
-                _dirtyIndices.Add(b.BodyIndex);
+                var b = _dirty[k].Body;
+                b.Dirty = false;
+                var i = b.BodyIndex;
+                sorted &= i > previous;
+                previous = i;
+                Note(i, sameHierarchy: true);
             }
-            if (!sorted) _dirtyIndices.Sort();
-            foreach (var i in _dirtyIndices) Note(i);
+            if (!sorted) _changed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         }
-        foreach (var b in _dirty) b.Dirty = false;
-        _dirty.Clear();
+        if (every)
+            for (var k = 0; k < _dirtyCount; k++) _dirty[k].Body.Dirty = false;
+        Array.Clear(_dirty, 0, _dirtyCount);
+        _dirtyCount = 0;
         _everyBody = false;
         _seenHierarchy = _scene.HierarchyVersion;
         var filled = false;
         var reach = 0f;
 
         _reports.Clear();
-        foreach (var t in _triggers)
+        CompareStanding();
+        for (var k = 0; k < _triggers.Count; k++)
         {
-            if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
+            var t = _triggers[k];
+            var standing = _standingOf[k];
+            if (standing >= 0)
+            {
+                // Where it stood at its last comparison: its reports, from the changed bodies alone, are ready.
+                _reports.AddRange(_standing[standing].Reports);
+                continue;
+            }
+            if (standing == Inactive)
             {
                 t.Inside.Clear();
                 t.Volume.HasResult = false;
                 continue;
             }
-            var shape = ShapeOf(t);
+            var shape = _shapes[k];
             if (t.Volume.HasResult && shape == t.Volume.LastShape)
             {
-                // Where it stood at its last comparison: only the bodies that changed around it can differ.
+                // Where it stood, without a slot: only the bodies that changed around it can differ.
                 CompareChanged(t, shape, _reports);
                 continue;
             }
@@ -305,66 +347,138 @@ public sealed class PhysicsWorld
         Array.Resize(ref _centers, n * 2);
         Array.Resize(ref _radii, n * 2);
         Array.Resize(ref _live, n * 2);
+        Array.Resize(ref _active, n * 2);
         Array.Resize(ref _centerX, n * 2);
     }
 
     /// <summary>Measures body <paramref name="i"/> and notes it when it changed since the last step.</summary>
-    private void Note(int i)
+    private void Note(int i, bool sameHierarchy = false)
     {
         var b = _bodies[i];
-        Measure(i);
+        Measure(i, sameHierarchy);
         var live = _live[i];
         var was = b.Measured && b.LastLive;
         if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) return;
-        _changed.Add(new Change(i,
+        _changed.Add(new BodyChange(i,
             was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
-            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN));
+            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN,
+            _centers[i], _radii[i], live, b.InsideOf));
         b.Measured = true;
         b.LastLive = live;
         b.LastCenter = _centers[i];
         b.LastRadius = _radii[i];
     }
 
-    private void Measure(int i)
+    /// <summary>
+    /// Measures body <paramref name="i"/>. With <paramref name="sameHierarchy"/>, every body has been measured since
+    /// the hierarchy last changed, so its object's active state is the one measured then (a walking crowd's bodies
+    /// are measured from their colliders and transforms alone).
+    /// </summary>
+    private void Measure(int i, bool sameHierarchy = false)
     {
         var b = _bodies[i];
-        var obj = b.GameObject;
-        var live = obj.ActiveInHierarchy && b.Enabled;
+        var active = sameHierarchy ? _active[i] : b.GameObject.ActiveInHierarchy;
+        _active[i] = active;
+        var live = active && b.Enabled;
         _live[i] = live;
         if (!live) return;
         // A body at the top of the hierarchy that has not moved or changed since it was last measured is
         // where it was (most of a crowd standing at the gates).
-        var t = obj.Transform;
-        var top = t.Parent == null;
-        if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+        if (sameHierarchy && b.PlacedTransform >= 0 && b.PlacedShape == b.ShapeVersion)
         {
-            if (top && b is SphereCollider sphere)
+            // Placed as it moved (no body hangs under a parent while the hierarchy stands): its transform need
+            // not be read.
+            if (!b.HasMeasure || b.MeasuredTransform != b.PlacedTransform || b.MeasuredShape != b.ShapeVersion)
             {
-                // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
-                // WorldRadius would place it.
-                var center = sphere.Center;
-                var scale = Vector3.Abs(t.LocalScale);
-                b.MeasuredCenter = center == Vector3.Zero ? t.LocalPosition : t.TopPoint(center);
-                b.MeasuredRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                b.MeasuredCenter = b.PlacedCenter;
+                b.MeasuredRadius = b.PlacedRadius;
+                b.MeasuredTransform = b.PlacedTransform;
+                b.MeasuredShape = b.ShapeVersion;
+                b.HasMeasure = true;
             }
-            else
+        }
+        else
+        {
+            var t = b.OwnTransform;
+            var top = t.Parent == null;
+            if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
             {
-                b.MeasuredCenter = b.WorldCenter;
-                b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+                if (top && b is SphereCollider sphere)
+                {
+                    // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
+                    // WorldRadius would place it.
+                    (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
+                }
+                else
+                {
+                    b.MeasuredCenter = b.WorldCenter;
+                    b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
+                }
+                b.MeasuredTransform = t.Version;
+                b.MeasuredShape = b.ShapeVersion;
+                b.HasMeasure = true;
             }
-            b.MeasuredTransform = t.Version;
-            b.MeasuredShape = b.ShapeVersion;
-            b.HasMeasure = true;
         }
         _centers[i] = b.MeasuredCenter;
         _radii[i] = b.MeasuredRadius;
         _centerX[i] = _centers[i].X;
     }
 
+    private const int Inactive = -2;
+    private const int NotStanding = -1;
+
     /// <summary>
-    /// The reports of a trigger that has not moved since its last comparison: a body that did not change
-    /// overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets the
-    /// trigger's are compared, in order of registration.
+    /// Sorts the step's triggers: the inactive, those that moved (or hold no slot), and those that stand where they
+    /// stood at their last comparison, which are compared with the changed bodies here, in one pass over the
+    /// changes: a body that did not change overlaps each of them exactly as it did then. Each trigger changes only
+    /// what it holds itself, so their order here does not matter; their reports wait for their turn.
+    /// </summary>
+    private void CompareStanding()
+    {
+        var count = _triggers.Count;
+        if (_standingOf.Length < count)
+        {
+            _standingOf = new int[count * 2];
+            _shapes = new WorldShape[count * 2];
+        }
+        _standing.Clear();
+        for (var k = 0; k < count; k++)
+        {
+            var t = _triggers[k];
+            if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
+            {
+                _standingOf[k] = Inactive;
+                continue;
+            }
+            var shape = _shapes[k] = ShapeOf(t);
+            if (!t.Volume.HasResult || shape != t.Volume.LastShape || t.Inside.Mask == 0UL)
+            {
+                _standingOf[k] = NotStanding;
+                continue;
+            }
+            if (_standingReports.Count == _standing.Count) _standingReports.Add(new List<Report>());
+            var reports = _standingReports[_standing.Count];
+            reports.Clear();
+            _standingOf[k] = _standing.Count;
+            _standing.Add(new Standing(t, shape, reports));
+        }
+        var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
+        if (standing.Length == 0) return;
+        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        {
+            foreach (ref readonly var s in standing)
+            {
+                if (!change.Meets(s.MinX, s.MaxX)) continue;
+                var now = change.Live && (s.Sphere ? SphereCollider.Touches(s.Shape, change.Center, change.Radius) : s.Trigger.Overlaps(s.Shape, change.Center, change.Radius));
+                if (now != ((change.InsideOf & s.Mask) != 0UL)) Differs(s.Trigger, change, now, s.Reports);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The reports of a trigger without a slot that has not moved since its last comparison: a body that did not
+    /// change overlaps it exactly as it did then, so only the changed bodies whose stretch, before or now, meets
+    /// the trigger's are compared, in order of registration; its set says what it holds.
     /// </summary>
     private void CompareChanged(Collider t, in WorldShape shape, List<Report> into)
     {
@@ -372,17 +486,18 @@ public sealed class PhysicsWorld
         var maxX = shape.MaxX;
         foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
-            // NaN compares false: a stretch that was not there meets nothing.
-            var met = (change.WasMax >= minX && change.WasMin <= maxX) ||
-                      (change.NowMax >= minX && change.NowMin <= maxX);
-            if (!met) continue;
-            var i = change.Index;
-            var b = _bodies[i];
-            var now = _live[i] && t.Overlaps(shape, _centers[i], _radii[i]);
-            if (now == t.Inside.Contains(b)) continue;
-            if (now || _live[i]) into.Add(new Report { Trigger = t, Body = b, Enter = now });
-            else t.Inside.Remove(b); // gone to sleep inside: it drops out without a word
+            if (!change.Meets(minX, maxX)) continue;
+            var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
+            if (now != t.Inside.Contains(_bodies[change.Index])) Differs(t, change, now, into);
         }
+    }
+
+    /// <summary>A changed body whose overlap now differs from what the trigger holds: a report, or a silent drop for one gone to sleep inside.</summary>
+    private void Differs(Collider t, in BodyChange change, bool now, List<Report> into)
+    {
+        var b = _bodies[change.Index];
+        if (now || change.Live) into.Add(new Report { Trigger = t, Body = b, Enter = now });
+        else t.Inside.Remove(b);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gatewarden.Engine.Scenes;
 
 namespace Gatewarden.Engine.Physics;
 
@@ -28,6 +29,28 @@ public sealed class SphereCollider : Collider
 
     internal override float BoundingRadius => WorldRadius;
 
+    /// <summary>Where its object's transform, at the top of the hierarchy, places the sphere (as <see cref="WorldCenter"/> and <see cref="WorldRadius"/> would).</summary>
+    internal (Vector3 Center, float Radius) TopPlacement(Transform t)
+    {
+        var center = Center;
+        var scale = Vector3.Abs(t.LocalScale);
+        return (center == Vector3.Zero ? t.LocalPosition : t.TopPoint(center), Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+    }
+
+    /// <summary>Placed from its transform as it moves, when that stands at the top of the hierarchy.</summary>
+    internal void PlaceFromTop()
+    {
+        var t = OwnTransform;
+        if (t.Parent != null)
+        {
+            PlacedTransform = -1;
+            return;
+        }
+        (PlacedCenter, PlacedRadius) = TopPlacement(t);
+        PlacedTransform = t.Version;
+        PlacedShape = ShapeVersion;
+    }
+
     internal override WorldShape MeasureShape()
     {
         var r = WorldRadius;
@@ -35,7 +58,10 @@ public sealed class SphereCollider : Collider
     }
 
     /// <summary>A trigger sphere of radius 0 has no inside: it detects nothing, even a body on its centre.</summary>
-    internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius)
+    internal override bool Overlaps(in WorldShape shape, Vector3 point, float radius) => Touches(shape, point, radius);
+
+    /// <summary><see cref="Overlaps"/> without the virtual call, for the step's loops over a crowd.</summary>
+    internal static bool Touches(in WorldShape shape, Vector3 point, float radius)
     {
         var own = shape.Extent.X;
         if (own <= 0f) return false;

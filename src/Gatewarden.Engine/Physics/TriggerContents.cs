@@ -15,6 +15,9 @@ internal sealed class TriggerContents
 
     public int Count => _bodies.Count;
 
+    /// <summary>The bit this trigger marks on the bodies it holds; 0 without a slot.</summary>
+    public ulong Mask => _mask;
+
     /// <summary>Takes a slot; only while empty, so every body it holds carries its bit.</summary>
     public void TakeSlot(int slot)
     {

@@ -315,7 +315,7 @@ public sealed class GameRuntime : IDisposable
         HasQuit = true;
     }
 
-    private static bool Live(Component c) => c.Enabled && c.GameObject.ActiveInHierarchy;
+    private static bool Live(Component c) => c.Enabled && c.ObjectActive;
 
     // Each pass calls the components that implement the hook and were in the scene when it began, in the
     // order they joined it; a component added during the pass waits for the next one. The three passes of

@@ -10,13 +10,46 @@ namespace Gatewarden.Engine.Scenes;
 public abstract class Component
 {
     private GameObject? _gameObject;
+    // The object's transform and scene, held here: a crowd's every-frame steps reach them without going
+    // through the object, which lies elsewhere in memory.
+    private Transform? _transform;
+    private Scene? _scene;
+    // The object's active state as worked out at the scene's hierarchy version (-1: not worked out).
+    private int _activeVersion = -1;
+    private bool _active;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
-    internal void AttachTo(GameObject owner) => _gameObject = owner;
+
+    internal void AttachTo(GameObject owner)
+    {
+        _gameObject = owner;
+        _transform = owner.Transform;
+        _scene = owner.Scene;
+    }
+
     /// <summary>Whether the component has joined an object yet.</summary>
     internal bool IsAttached => _gameObject != null;
-    public Transform Transform => GameObject.Transform;
-    public GameContext Context => GameObject.Scene.Context;
+    public Transform Transform => _transform ?? GameObject.Transform;
+    public GameContext Context => (_scene ?? GameObject.Scene).Context;
+
+    /// <summary>
+    /// Its object's <see cref="GameObject.ActiveInHierarchy"/>, kept until the hierarchy changes or the object is
+    /// destroyed, so that the frame loop asks the object only then.
+    /// </summary>
+    internal bool ObjectActive
+    {
+        get
+        {
+            var version = _scene!.HierarchyVersion;
+            if (_activeVersion == version) return _active;
+            _active = _gameObject!.ActiveInHierarchy;
+            _activeVersion = version;
+            return _active;
+        }
+    }
+
+    /// <summary>The object was destroyed: its active state is asked again (and is false from now on).</summary>
+    internal void ForgetObjectActive() => _activeVersion = -1;
 
     /// <summary>A disabled component gets no frame, physics or trigger hooks.</summary>
     public bool Enabled

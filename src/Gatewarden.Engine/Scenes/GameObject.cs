@@ -112,7 +112,11 @@ public sealed class GameObject
         return null;
     }
 
-    internal void MarkDestroyed() => Exists = false;
+    internal void MarkDestroyed()
+    {
+        Exists = false;
+        foreach (var c in _components) c.ForgetObjectActive();
+    }
 
     public override string ToString() => Name;
 }

@@ -18,7 +18,7 @@ public class StopSignalTests
         var data = dir.File("data");
         // A script that would play for days: only the signal ends it.
         var script = dir.Write("hold.txt", "set CurrentScores 321\nset Holding 1\n" + string.Concat(Enumerable.Repeat("advance 3600\n", 500)));
-        using var game = Process.Start(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", script, "--data-dir", data))!;
+        using var game = Process.Start(WithSignalAtDefault(DesktopProgram.StartInfo(dir.Path, "--headless", "--script", script, "--data-dir", data), signal))!;
         try
         {
             var deadline = DateTime.UtcNow + Timeout;
@@ -37,5 +37,20 @@ public class StopSignalTests
         // The quit step's own work: a backup beside the save, and the progress in the file.
         Assert.NotEmpty(Directory.GetFiles(data, "progress.db.backup-*"));
         Assert.Equal(321, SaveReader.Key(data, "CurrentScores"));
+    }
+
+    /// <summary>
+    /// The game started with the signal's default handling, as from a terminal. A suite run from a background job
+    /// hands its children SIGINT ignored, and the runtime rightly leaves an ignored signal ignored: the game would
+    /// not hear the signal that this test is about.
+    /// </summary>
+    private static ProcessStartInfo WithSignalAtDefault(ProcessStartInfo start, string signal)
+    {
+        var env = new ProcessStartInfo("env") { WorkingDirectory = start.WorkingDirectory, UseShellExecute = false,
+            RedirectStandardOutput = start.RedirectStandardOutput, RedirectStandardError = start.RedirectStandardError };
+        env.ArgumentList.Add($"--default-signal={signal}");
+        env.ArgumentList.Add(start.FileName);
+        foreach (var a in start.ArgumentList) env.ArgumentList.Add(a);
+        return env;
     }
 }

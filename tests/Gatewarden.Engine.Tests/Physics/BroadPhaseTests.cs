@@ -11,18 +11,22 @@ namespace Gatewarden.Engine.Tests.Physics;
 /// that nothing changed around. Whatever the crowd does, every trigger must still hold exactly the bodies
 /// that overlap it, hear them in order of creation, and hear nothing twice; with more volumes than the world
 /// has slots for marking their bodies, with volumes that go and come, and for a volume that compares its
-/// overlaps at once between steps.
+/// overlaps at once between steps. In a calm run the volumes stand still for hundreds of steps at a time (as the
+/// units' ranges do), so that the step stops comparing walkers clear of them, and one keeps moving.
 /// </summary>
 public sealed class BroadPhaseTests
 {
     private sealed record Volume(GameObject Obj, Collider Shape, Probe Ears);
 
     [Theory]
-    [InlineData(1, 8)]
-    [InlineData(2, 8)]
-    [InlineData(3, 8)]
-    [InlineData(4, 70)]
-    public void A_restless_crowd_is_heard_exactly_as_every_body_against_every_trigger_would_find_it(int seed, int volumeCount)
+    [InlineData(1, 8, false)]
+    [InlineData(2, 8, false)]
+    [InlineData(3, 8, false)]
+    [InlineData(4, 70, false)]
+    [InlineData(5, 8, true)]
+    [InlineData(6, 12, true)]
+    [InlineData(7, 70, true)]
+    public void A_restless_crowd_is_heard_exactly_as_every_body_against_every_trigger_would_find_it(int seed, int volumeCount, bool calm)
     {
         var random = new Random(seed);
         var volumes = new List<Volume>();
@@ -61,7 +65,7 @@ public sealed class BroadPhaseTests
         var inside = volumes.Select(_ => new HashSet<string>()).ToArray();
         var read = new int[volumes.Count];
 
-        for (var step = 0; step < 400; step++)
+        for (var step = 0; step < (calm ? 1500 : 400); step++)
         {
             foreach (var b in bodies.Where(b => b.Exists))
             {
@@ -78,41 +82,46 @@ public sealed class BroadPhaseTests
                 }
             }
             if (random.Next(5) == 0) Spawn();
-            // Volumes mostly stand still; now and then one moves, grows or sleeps, or grows and shrinks back.
-            var vi = random.Next(volumes.Count);
-            var v = volumes[vi];
-            switch (random.Next(12))
+            // Volumes mostly stand still; now and then one moves, grows or sleeps, or grows and shrinks back (in a
+            // calm run, one change every few hundred steps).
+            var vi = calm && random.Next(300) != 0 ? -1 : random.Next(volumes.Count);
+            if (vi >= 0)
             {
-                case 5:
-                    // Destroyed (it hears nothing of its bodies going) and another made in its stead.
-                    scene.DestroyNow(v.Obj);
-                    volumes[vi] = MakeVolume(vi);
-                    inside[vi].Clear();
-                    read[vi] = 0;
-                    break;
-                case 6:
-                    // Made a plain body and a volume again: it drops what it held without a word.
-                    v.Shape.IsTrigger = false;
-                    v.Shape.IsTrigger = true;
-                    Listen(v.Ears, ref read[vi], inside[vi]);
-                    inside[vi].Clear();
-                    break;
-                case 0: v.Obj.Transform.Position += new Vector3(random.Next(-5, 6), 0, 0); break;
-                case 1 when v.Shape is SphereCollider s: s.Radius = 1 + random.Next(8); break;
-                case 2: v.Obj.SetActive(!v.Obj.ActiveSelf); break;
-                case 3: v.Obj.Transform.Yaw += 45; break;
-                case 4 when v.Shape is SphereCollider s:
-                    var was = s.Radius;
-                    s.Radius = 40;
-                    s.Radius = was;
-                    break;
+                var v = volumes[vi];
+                switch (random.Next(12))
+                {
+                    case 5:
+                        // Destroyed (it hears nothing of its bodies going) and another made in its stead.
+                        scene.DestroyNow(v.Obj);
+                        volumes[vi] = MakeVolume(vi);
+                        inside[vi].Clear();
+                        read[vi] = 0;
+                        break;
+                    case 6:
+                        // Made a plain body and a volume again: it drops what it held without a word.
+                        v.Shape.IsTrigger = false;
+                        v.Shape.IsTrigger = true;
+                        Listen(v.Ears, ref read[vi], inside[vi]);
+                        inside[vi].Clear();
+                        break;
+                    case 0: v.Obj.Transform.Position += new Vector3(random.Next(-5, 6), 0, 0); break;
+                    case 1 when v.Shape is SphereCollider s: s.Radius = 1 + random.Next(8); break;
+                    case 2: v.Obj.SetActive(!v.Obj.ActiveSelf); break;
+                    case 3: v.Obj.Transform.Yaw += 45; break;
+                    case 4 when v.Shape is SphereCollider s:
+                        var was = s.Radius;
+                        s.Radius = 40;
+                        s.Radius = was;
+                        break;
+                }
             }
 
             // Now and then a volume is moved between steps and compares its overlaps at once, as a shot's
             // damage area does, among bodies of which some moved since the step and some did not.
+            // In a calm run only the first volume does this (it follows its target), the others stand.
             if (random.Next(3) == 0)
             {
-                var ui = random.Next(volumes.Count);
+                var ui = calm ? 0 : random.Next(volumes.Count);
                 var (uObj, uShape, uEars) = volumes[ui];
                 uObj.Transform.Position += new Vector3(random.Next(-4, 5), 0, 0);
                 uShape.UpdateOverlaps();

@@ -38,6 +38,22 @@ public class ShopFaultTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Before_its_first_load_a_soldier_s_panel_shows_what_the_save_says_of_its_place(int unitLevel)
+    {
+        var kind = PanelKind.Soldier1;
+        // No frame has run: the window's first frame draws the panel as it stands now.
+        using var host = GameFixture.Start(save => save.SetInt(kind.UnitLevelKey(false), unitLevel));
+        var owned = unitLevel >= 1;
+        Assert.Equal(owned, !host.Object(kind.Name("OwnedGroup")).Transform.IsHiddenByScale);
+        Assert.Equal(!owned, host.Object(kind.Name("FreePosition")).ActiveSelf);
+        host.Settle();
+        Assert.Equal(owned, !host.Object(kind.Name("OwnedGroup")).Transform.IsHiddenByScale);
+        Assert.Equal(!owned, host.Object(kind.Name("FreePosition")).ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("Soldier")]
     [InlineData("MachineGun")]
     public void A_unit_bought_in_the_scene_s_first_frame_is_paid_for(string kindName)

@@ -110,7 +110,13 @@ public sealed class UnitPanel : GameBehaviour
         ShowHeader(null);
         // A slot's panel always loads (an empty slot loads nothing, as it should); a turret's only when the
         // roster has placed the unit, else it shows the zero copies at once.
-        if (Kind.Slotted) Reload();
+        if (Kind.Slotted)
+        {
+            Reload();
+            // Until the load a little later, the panel shows what the save says of the place: the first frame,
+            // drawn before it, shows an empty place's buy control, not an owned unit's rows of zeros over it.
+            CheckFreePosition();
+        }
         else CreateTurretPanel();
     }
 

@@ -29,6 +29,8 @@ var idleOnly = false;
 var startRuns = 5;
 var startOnly = false;
 int? panels = null;
+// Memory over a long level in the window: game minutes played, and whether only that is measured.
+double? memoryMinutes = null;
 var renderScale = 1f;
 for (var i = 0; i < args.Length; i++)
 {
@@ -113,10 +115,16 @@ for (var i = 0; i < args.Length; i++)
             if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
+        case "--memory":
+            // --memory [MINUTES]: only the memory of a long level in the window (10 game minutes), then exit.
+            memoryMinutes = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? double.Parse(args[++i], CultureInfo.InvariantCulture)
+                : 10;
+            break;
         case "--render-scale": renderScale = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine("usage: Gatewarden.Bench [--frames N] [--warmup N] [--counts 200,1000,3000] [--window-counts 300,1000,3000,5000,10000] " +
-                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--start-runs N] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS [KINDS]]] | --panels [ENEMIES] | --idle [SECONDS] | --start [RUNS] | --turns OTHER_BENCH_DLL [ROUNDS] | --turns-walking OTHER_BENCH_DLL [ROUNDS [ENEMIES]]");
+                                    "[--headless-seconds S] [--combat-seconds S] [--render-scale F] [--idle-seconds S] [--start-runs N] [--mesh-crowd] [--headless-only | --window-only] [--json FILE] | --long-combat HOURS [WAVES] | --balance [LAST_WAVE [SEEDS]] | --progression [LEVELS [SEEDS]] | --paired [LEVELS [SEEDS [KINDS]]] | --panels [ENEMIES] | --idle [SECONDS] | --memory [MINUTES] | --start [RUNS] | --turns OTHER_BENCH_DLL [ROUNDS] | --turns-walking OTHER_BENCH_DLL [ROUNDS [ENEMIES]]");
             return 2;
     }
 }
@@ -134,6 +142,14 @@ if (idleOnly)
     var idle = new Dictionary<string, double>();
     using (var window = new GameWindow(paced: false)) IdleCores.Run(window, idleSeconds, idle);
     WriteJson(jsonPath, idle);
+    return 0;
+}
+
+if (memoryMinutes is { } minutes)
+{
+    var memory = new Dictionary<string, double>();
+    using (var window = new GameWindow(paced: false)) LongMemory.Run(window, minutes, memory);
+    WriteJson(jsonPath, memory);
     return 0;
 }
 

@@ -135,9 +135,18 @@ public sealed unsafe class PixelCopy
     /// <summary>A plain texture of this size, clear (no colour, no cover).</summary>
     public static Texture2D ClearTexture(int width, int height)
     {
-        var clear = new byte[4 * width * height];
+        // Zeros from outside the managed heap: the driver keeps its own copy, and the crowd's sheets, made together,
+        // would otherwise leave tens of MB of garbage arrays behind them.
+        var clear = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(4L * width * height));
         uint id;
-        fixed (byte* pixels = clear) id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        try
+        {
+            id = Rlgl.LoadTexture(clear, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(clear);
+        }
         if (id == 0) throw new InvalidOperationException($"a texture of {width} x {height} could not be made");
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }

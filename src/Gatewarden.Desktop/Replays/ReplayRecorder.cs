@@ -28,14 +28,14 @@ public sealed class ReplayRecorder : IReplayKeeper
     private readonly Func<DateTime> _now;
     private Stretch? _stretch;
     private Task _writing = Task.CompletedTask;
-    private List<TakenInput>? _frameInputs;
-    private List<(string, string, string)>? _frameTables;
+    // The frames that this frame's input and side table changes go to; null while nothing is recorded.
+    private RecordedFrames? _recording;
     private Vector2 _canvas;
 
     private sealed class Stretch(ReplayStart start)
     {
         public ReplayStart Start { get; } = start;
-        public List<ReplayFrame> Frames { get; } = new();
+        public RecordedFrames Frames { get; } = new();
         public bool Level { get; set; }
         public bool Kept { get; set; }
     }
@@ -54,11 +54,11 @@ public sealed class ReplayRecorder : IReplayKeeper
         _log = log;
         _now = now ?? (() => DateTime.UtcNow);
         runtime.SceneLoading += SceneLoading;
-        runtime.InputTaken += input => _frameInputs?.Add(input);
+        runtime.InputTaken += input => _recording?.InputTaken(input);
         tables.Changed = (table, key, value) =>
         {
-            if (_frameTables == null || value == null) return false;
-            _frameTables.Add((table, key, value));
+            if (_recording == null || value == null) return false;
+            _recording.TableChanged(table, key, value);
             return true;
         };
         runtime.Context.Services[typeof(IReplayKeeper)] = this;
@@ -70,15 +70,10 @@ public sealed class ReplayRecorder : IReplayKeeper
     /// <summary>Before the runtime's frame: the frame time it will be given and the canvas it stands on.</summary>
     public void BeginFrame(float deltaTime, Vector2 canvas)
     {
-        if (_stretch == null)
-        {
-            _frameInputs = null;
-            _frameTables = null;
-            return;
-        }
-        _frameInputs = new List<TakenInput>();
-        _frameTables = new List<(string, string, string)>();
-        _stretch.Frames.Add(new ReplayFrame(deltaTime, canvas != _canvas ? canvas : null, _frameInputs) { TableChanges = _frameTables });
+        _recording = _stretch?.Frames;
+        if (_recording == null) return;
+        _recording.Add(deltaTime);
+        if (canvas != _canvas) _recording.CanvasChanged(canvas);
         _canvas = canvas;
     }
 
@@ -106,8 +101,7 @@ public sealed class ReplayRecorder : IReplayKeeper
     {
         Close(quit: false);
         // The rest of this frame builds the new scene: what it reads belongs to the new replay's start.
-        _frameInputs = null;
-        _frameTables = null;
+        _recording = null;
         _tables.StartNoting();
         var ads = _runtime.Ads.StateBeforeLoad();
         if (ads == null)

@@ -22,9 +22,12 @@ public sealed class CrowdImpostors : IDisposable
     public const int NewPicturesPerFrame = 32;
     /// <summary>Looks kept at most (the game has six enemy looks); figures of any further look are drawn from their parts.</summary>
     public const int MaxLooks = 64;
-    /// <summary>Sheets of pictures per size, and how many pixels a sheet may take.</summary>
-    public const int SheetSlotsAcross = 24;
-    public const int MaxSheetSide = 2048;
+    /// <summary>
+    /// The sheets of pictures: this many, of this side (4 MB each), all made with the first picture. A crowd at the
+    /// gates in a 1280 x 720 window shows about 8 MB of pictures at once (most of them 45 to 91 pixels).
+    /// </summary>
+    public const int SheetBudget = 12;
+    public const int SheetSide = 1024;
 
     private readonly InstancingShader _shader;
     private readonly InstanceBatcher _sheetBatcher;
@@ -33,7 +36,8 @@ public sealed class CrowdImpostors : IDisposable
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
     private readonly Dictionary<ImpostorKey, Picture> _pictures = new();
-    private readonly ImpostorPage?[] _pages = new ImpostorPage?[ImpostorSteps.Sizes];
+    private readonly PicturePages<ImpostorPage> _pages;
+    private readonly List<ImpostorKey> _evicted = new();
     private readonly List<Picture> _pending = new();
     // Pictures made this frame whose poses belong to a cycle: the cycle's other steps are made after the frame's own.
     private readonly List<Picture> _cycles = new();
@@ -49,15 +53,20 @@ public sealed class CrowdImpostors : IDisposable
         _easel = new PictureEasel(reads);
         _shader = new InstancingShader(forPictures: true);
         _sheetBatcher = new InstanceBatcher(meshes, _shader);
+        _pages = new PicturePages<ImpostorPage>(() => new ImpostorPage(SheetSide), SheetBudget);
     }
 
     /// <summary>Cards drawn and pictures made in the last frame; pictures kept; the sheets' bytes.</summary>
     public int CardsDrawn { get; private set; }
     public int PicturesMade { get; private set; }
     public int PicturesKept => _pictures.Count;
-    public long SheetBytes => _pages.Sum(p => p?.Bytes ?? 0) + _easel.Bytes;
+    public long SheetBytes => _pages.Sheets.Sum(p => p.Bytes) + _easel.Bytes;
     /// <summary>Each sheet's picture size and how many of its slots are filled, for reports ("45 px: 120 of 784").</summary>
-    public string SheetSummary => string.Join(", ", _pages.Where(p => p != null).Select(p => $"{p!.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
+    public string SheetSummary => string.Join(", ", _pages.Sheets.Where(p => p.SlotPixels > 0).OrderBy(p => p.SlotPixels)
+        .Select(p => $"{p.SlotPixels} px: {p.Slots.Filled} of {p.Slots.Count}"));
+    /// <summary>Each sheet's picture size and its slots in use in the last frame (used in it or the one before), for reports.</summary>
+    public IEnumerable<(int SlotPixels, int InUse)> SheetsInUse =>
+        _pages.Sheets.Where(p => p.SlotPixels > 0).GroupBy(p => p.SlotPixels).Select(g => (g.Key, g.Sum(p => p.Slots.InUse(_frame))));
 
     /// <summary>Whether pictures wait to be drawn into their sheets (<see cref="DrawPending"/>), or may be made with them.</summary>
     public bool HasPending => _pending.Count > 0 || _cycles.Count > 0 || _drawnAhead != null;
@@ -107,8 +116,9 @@ public sealed class CrowdImpostors : IDisposable
         if (flash > 0f)
         {
             var whiteKey = key with { White = true };
-            if (_pictures.TryGetValue(whiteKey, out var white)) white.Page.Slots.Touch(white.Slot, _frame);
-            else white = Make(whiteKey, look);
+            // A whitened picture left on another sheet (its pose's picture was made again elsewhere) is made again beside it.
+            if (_pictures.TryGetValue(whiteKey, out var white) && white.Page == picture.Page) white.Page.Slots.Touch(white.Slot, _frame);
+            else white = Make(whiteKey, look, onSheet: picture.Page);
             flashing = white == null
                 ? new Vector4(flash, 0, 0, 0)
                 : new Vector4(flash / FigurePose.FullFlash, white.Uv.X - picture.Uv.X, white.Uv.Y - picture.Uv.Y, 1f);
@@ -149,9 +159,9 @@ public sealed class CrowdImpostors : IDisposable
             drew = true;
         }
         if (_pending.Count == 0) return drew;
-        foreach (var page in _pages)
+        foreach (var page in _pages.Sheets)
         {
-            if (page == null || !_pending.Any(p => p.Page == page)) continue;
+            if (!_pending.Any(p => p.Page == page)) continue;
             _easel.Begin(page);
             DrawOnEasel(page);
             CopyToSheet(page, _pending);
@@ -262,16 +272,15 @@ public sealed class CrowdImpostors : IDisposable
         _easel.CopyToSheet(_corners, page.SlotPixels);
     }
 
-    private Picture? Make(ImpostorKey key, ImpostorLook look)
+    private Picture? Make(ImpostorKey key, ImpostorLook look, ImpostorPage? onSheet = null)
     {
         if (PicturesMade >= NewPicturesPerFrame) return null;
-        var page = Page(key.Size);
         // A frame makes pictures for one sheet: the easel holds one sheet's pictures at a time, and so all of them can
         // be drawn while the frame before is shaded (see DrawAhead); a figure of another size waits a frame or so.
-        if (_framePage != null && page != _framePage) return null;
-        var slot = page.Slots.Take(key, _frame, out var evicted);
-        if (slot < 0) return null;
-        if (evicted is { } old) _pictures.Remove(old);
+        if (_framePage != null && onSheet != null && onSheet != _framePage) return null;
+        _evicted.Clear();
+        if (_pages.Take(key, ImpostorSteps.SizePixels(key.Size), _frame, _evicted, onSheet ?? _framePage) is not var (page, slot)) return null;
+        foreach (var old in _evicted) _pictures.Remove(old);
         PicturesMade++;
         _framePage = page;
 
@@ -303,16 +312,6 @@ public sealed class CrowdImpostors : IDisposable
         return picture;
     }
 
-    private ImpostorPage Page(int size)
-    {
-        if (_pages[size] is { } page) return page;
-        var slot = ImpostorSteps.SizePixels(size);
-        // Few figures come near enough for the largest pictures: their sheets hold fewer.
-        var across = slot > 64 ? SheetSlotsAcross * 2 / 3 : SheetSlotsAcross;
-        var side = Math.Min(MaxSheetSide, (slot * across + 255) / 256 * 256);
-        return _pages[size] = new ImpostorPage(slot, side);
-    }
-
     private ImpostorLook? LookOf(Model model, Vector3 scale)
     {
         if (_lookOf.TryGetValue(model, out var known) && known.Parts == model.Parts.Count && known.Scale == scale) return known.Look;
@@ -330,7 +329,7 @@ public sealed class CrowdImpostors : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in _pages) page?.Dispose();
+        _pages.Dispose();
         _easel.Dispose();
         _cards.Dispose();
         _shader.Dispose();

@@ -11,6 +11,7 @@ public sealed class PictureSlots
     private readonly long[] _lastUsed;
     private int _hand;
     private int _filled;
+    private long _newest = long.MinValue;
 
     public PictureSlots(int count)
     {
@@ -24,7 +25,23 @@ public sealed class PictureSlots
 
     public ImpostorKey? this[int slot] => _keys[slot];
 
-    public void Touch(int slot, long frame) => _lastUsed[slot] = frame;
+    public void Touch(int slot, long frame)
+    {
+        _lastUsed[slot] = frame;
+        if (frame > _newest) _newest = frame;
+    }
+
+    /// <summary>The last frame any of the slots was used in (taken or touched); <see cref="long.MinValue"/> before any was.</summary>
+    public long LastUsed => _newest;
+
+    /// <summary>Slots whose pictures were used in <paramref name="frame"/> or the one before (which a new picture may not take), for reports.</summary>
+    public int InUse(long frame)
+    {
+        var used = 0;
+        for (var slot = 0; slot < _filled; slot++)
+            if (_lastUsed[slot] >= frame - 1) used++;
+        return used;
+    }
 
     /// <summary>A slot for <paramref name="key"/> in <paramref name="frame"/>, or -1 when all are in use; <paramref name="evicted"/> names the picture that lost it.</summary>
     public int Take(ImpostorKey key, long frame, out ImpostorKey? evicted)
@@ -34,7 +51,7 @@ public sealed class PictureSlots
         {
             var free = _filled++;
             _keys[free] = key;
-            _lastUsed[free] = frame;
+            Touch(free, frame);
             return free;
         }
         for (var n = 0; n < _keys.Length; n++)
@@ -44,7 +61,7 @@ public sealed class PictureSlots
             if (_lastUsed[slot] >= frame - 1) continue;
             evicted = _keys[slot];
             _keys[slot] = key;
-            _lastUsed[slot] = frame;
+            Touch(slot, frame);
             return slot;
         }
         return -1;

@@ -211,8 +211,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>The window is open: the library's chatter about each load stays out of the log.</summary>
     public void StartupDone() => _logBridge.StartupDone();
 
-    /// <summary>Opens the game's sound behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>), its start's lines in the log.</summary>
-    public void OpenSoundBehind(RaylibAudioSink sound) => sound.OpenBehind(_logBridge);
+    /// <summary>
+    /// Called after each frame shown: opens the game's sound behind the first frame (<see cref="RaylibAudioSink.OpenBehind"/>),
+    /// its start's lines in the log, and then makes what the menu did not need for it (the crowd's shaders).
+    /// </summary>
+    public void OpenSoundBehind(RaylibAudioSink sound)
+    {
+        sound.OpenBehind(_logBridge);
+        Renderer.PrepareCrowd();
+    }
 
     /// <summary>Where the library's lines go when the game gave no log: the terminal, as they are.</summary>
     private static Log TerminalLog()

@@ -48,6 +48,9 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public const int HandOverStillFrom = 600;
 
+    /// <summary>Makes what only a crowd needs (its shaders), left out of the start; call after the first frame.</summary>
+    public void PrepareCrowd() => _world.Crowd.Prepare();
+
     private RenderTexture2D _view;
     private bool _hasView;
 

@@ -29,9 +29,11 @@ public sealed class CrowdImpostors : IDisposable
     public const int SheetBudget = 12;
     public const int SheetSide = 1024;
 
-    private readonly InstancingShader _shader;
-    private readonly InstanceBatcher _sheetBatcher;
-    private readonly BillboardShader _cards = new();
+    // The cards' and the pictures' shaders are made on first use or by Prepare, after the first frame: the menu draws no crowd.
+    private readonly PrimitiveMeshes _meshes;
+    private InstancingShader? _shader;
+    private InstanceBatcher? _sheetBatcher;
+    private BillboardShader? _cards;
     private readonly PictureEasel _easel;
     private readonly ConditionalWeakTable<Model, LookOfModel> _lookOf = new();
     private readonly Dictionary<LookSignature, ImpostorLook> _looks = new();
@@ -50,9 +52,8 @@ public sealed class CrowdImpostors : IDisposable
     /// <param name="reads">Told of every read of new pictures' pixels (see <see cref="PixelReads"/>).</param>
     public CrowdImpostors(PrimitiveMeshes meshes, PixelReads? reads = null)
     {
+        _meshes = meshes;
         _easel = new PictureEasel(reads);
-        _shader = new InstancingShader(forPictures: true);
-        _sheetBatcher = new InstanceBatcher(meshes, _shader);
         _pages = new PicturePages<ImpostorPage>(() => new ImpostorPage(SheetSide), SheetBudget);
     }
 
@@ -82,7 +83,31 @@ public sealed class CrowdImpostors : IDisposable
         _forward = Vector3.Normalize(camera.Target - camera.Position);
         // Pixels per world unit across the view at one unit from the eye.
         _pixelsPerUnitAtOne = Math.Max(1, viewHeight) / 2f / MathF.Tan(camera.FovY * MathF.PI / 360f);
-        _cards.SetViewPosition(camera.Position);
+        _cards?.SetViewPosition(camera.Position);
+    }
+
+    /// <summary>Makes the cards' and the pictures' shaders now if they are not yet made (again later does nothing).</summary>
+    public void Prepare()
+    {
+        if (_cards == null)
+        {
+            _cards = new BillboardShader();
+            _cards.SetViewPosition(_eye);
+        }
+        if (_shader == null)
+        {
+            _shader = new InstancingShader(forPictures: true);
+            _sheetBatcher = new InstanceBatcher(_meshes, _shader);
+        }
+    }
+
+    private BillboardShader Cards
+    {
+        get
+        {
+            Prepare();
+            return _cards!;
+        }
     }
 
     /// <summary>
@@ -134,7 +159,7 @@ public sealed class CrowdImpostors : IDisposable
             picture.Card.X, picture.Card.Y, picture.Card.Z, picture.Card.W,
             picture.Uv.X, picture.Uv.Y, picture.Uv.Z, picture.Uv.W,
             flashing.X, flashing.Y, flashing.Z, flashing.W);
-        batcher.AddCard(picture.Page, _cards, card);
+        batcher.AddCard(picture.Page, Cards, card);
         CardsDrawn++;
         return true;
     }
@@ -218,6 +243,9 @@ public sealed class CrowdImpostors : IDisposable
     /// <summary>Clears the slots of the sheet's pending pictures on the easel and draws the pictures there; between the easel's Begin and End.</summary>
     private void DrawOnEasel(ImpostorPage page)
     {
+        Prepare();
+        var shader = _shader!;
+        var sheetBatcher = _sheetBatcher!;
         foreach (var p in _pending)
         {
             if (p.Page != page) continue;
@@ -244,7 +272,7 @@ public sealed class CrowdImpostors : IDisposable
             Rlgl.LoadIdentity();
             Rlgl.Ortho(-page.Side / 2.0, page.Side / 2.0, -page.Side / 2.0, page.Side / 2.0, 0.0, far - near);
             Rlgl.MatrixMode(MatrixMode.ModelView);
-            _shader.SetClipBelow(level ? null : 0f);
+            shader.SetClipBelow(level ? null : 0f);
             var i = 0;
             foreach (var p in group)
             {
@@ -253,13 +281,13 @@ public sealed class CrowdImpostors : IDisposable
                 var place = Matrix4x4.CreateTranslation(0, -p.Look.Middle, 0) * Matrix4x4.CreateScale(p.PixelsPerUnit) *
                             Matrix4x4.CreateTranslation(p.SheetPoint + view * slide[i++]);
                 foreach (var part in p.Look.Parts)
-                    _sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
+                    sheetBatcher.Add(part.Shape, p.Key.White ? FigurePose.FlashColor(part.Color, FigurePose.FullFlash) : part.Color,
                         p.Look.PartMatrix(part, p.Key.State, t, yaw) * place);
             }
-            _sheetBatcher.Draw();
+            sheetBatcher.Draw();
             Raylib.EndMode3D();
         }
-        _shader.SetClipBelow(null);
+        shader.SetClipBelow(null);
     }
 
     /// <summary>Copies the sheet's pictures among <paramref name="pictures"/> from the easel into it; between the easel's Begin and End.</summary>
@@ -331,8 +359,8 @@ public sealed class CrowdImpostors : IDisposable
     {
         _pages.Dispose();
         _easel.Dispose();
-        _cards.Dispose();
-        _shader.Dispose();
+        _cards?.Dispose();
+        _shader?.Dispose();
     }
 
     private sealed record LookOfModel(ImpostorLook? Look, int Parts, Vector3 Scale);

@@ -39,10 +39,11 @@ public sealed class GameWindow : IDisposable
     /// folder, the log): the drawing library crashes the process right after such a failure, so the game
     /// says why and exits there and then, with <see cref="ExitCodes.NoWindow"/>.
     /// </param>
+    /// <param name="fonts">Font sizes being made ahead for the first frame (see <see cref="FontForesight"/>); the window's fonts take them.</param>
     public GameWindow(bool paced, string? fontFolder = null, ILog? log = null, WindowSettings? start = null, Action? closeFirst = null,
-        Func<WindowSettings>? startOnceOpen = null)
+        Func<WindowSettings>? startOnceOpen = null, FontForesight? fonts = null)
     {
-        if (DisplayProbe.WhyNoWindow() is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
+        if (DisplayProbe.WhyNoWindow(out var probe) is { } noWindow) throw new StartupException(noWindow, ExitCodes.NoWindow);
         ILog said = log ?? (_terminal = TerminalLog());
         _logBridge = new RaylibLogBridge(said);
         // Without a log of the game's, only the library's warnings reach the terminal.
@@ -62,6 +63,7 @@ public sealed class GameWindow : IDisposable
         _logBridge.WindowOpening = true;
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         _logBridge.WindowOpening = false;
+        DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             _logBridge.Dispose();
@@ -107,7 +109,7 @@ public sealed class GameWindow : IDisposable
         if (startOnceOpen != null) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         try
         {
-            Fonts = new FontCache(fontFolder ?? Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+            Fonts = new FontCache(fontFolder ?? FontCache.ShippedFolder, fonts);
             Renderer = new Renderer(Fonts);
         }
         catch (Exception e) when (e is FontLoadException or InvalidOperationException)

@@ -23,13 +23,16 @@ public static class InteractiveRun
         // The window opens while the save opens and the scene is built: the window's size and the render scale are the
         // save's, read first, and the window waits for them once its drawing context is up.
         var audio = RaylibAudioSink.Deferred(setup.Log);
+        var fonts = new FontForesight(FontCache.ShippedFolder);
         var settings = new TaskCompletionSource<(WindowSettings Saved, float RenderScale)>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Every level played is recorded as a replay beside the save.
         var building = new WhileWindowOpens<(GameRuntime Runtime, ReplayRecorder Recorder)>(() =>
         {
+            WindowSettings saved;
             try
             {
-                settings.SetResult((WindowSettings.Read(setup.Store, setup.Log), setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log)));
+                saved = WindowSettings.Read(setup.Store, setup.Log);
+                settings.SetResult((saved, setup.RenderScale ?? RenderScaleSetting.Read(setup.Store, setup.Log)));
             }
             catch (Exception e)
             {
@@ -43,6 +46,12 @@ public static class InteractiveRun
                 new ReplayFolder(setup.DataDir), setup.Log);
             playing.Context.Audio = audio;
             SceneStarter.Start(playing);
+            // A fullscreen window's size is the screen's, known only once it is open.
+            if (!saved.Fullscreen)
+            {
+                var (width, height) = setup.WindowSize ?? (saved.Width, saved.Height);
+                fonts.Start(FontForesight.SizesOf(playing.Scene, CanvasScale.For(width, height)));
+            }
             return (playing, recording);
         }, letGo: made => made.Runtime.Dispose());
         WindowSettings StartAt()
@@ -50,7 +59,7 @@ public static class InteractiveRun
             var saved = settings.Task.GetAwaiter().GetResult().Saved;
             return setup.WindowSize is { } size ? saved with { Width = size.Width, Height = size.Height } : saved;
         }
-        using var window = building.Beside(closeFirst => new GameWindow(paced: true, log: setup.Log, closeFirst: closeFirst, startOnceOpen: StartAt), setup.Dispose);
+        using var window = building.Beside(closeFirst => new GameWindow(paced: true, log: setup.Log, closeFirst: closeFirst, startOnceOpen: StartAt, fonts: fonts), setup.Dispose);
         var (saved, renderScale) = settings.Task.GetAwaiter().GetResult();
         var kept = saved;
         // The command line's render scale wins for this run, and is not kept as the player's.

@@ -1,4 +1,5 @@
 using Gatewarden.Desktop.Audio;
+using Gatewarden.Desktop.Rendering;
 using Gatewarden.Engine.Hosting;
 
 namespace Gatewarden.Desktop.Hosting;
@@ -15,14 +16,16 @@ public static class WindowScriptRun
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
         // The save opens and the first scene is built while the window opens.
         var audio = RaylibAudioSink.Deferred(setup.Log);
+        var fonts = new FontForesight(FontCache.ShippedFolder);
         var building = new WhileWindowOpens<HeadlessHost>(() =>
         {
             var built = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
             built.Runtime.Context.Audio = audio;
             SceneStarter.Start(built.Runtime);
+            fonts.Start(FontForesight.SizesOf(built.Runtime.Scene, CanvasScale.For(start.Width, start.Height)));
             return built;
         }, letGo: built => built.Dispose());
-        using var window = building.Beside(closeFirst => new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: closeFirst), setup.Dispose);
+        using var window = building.Beside(closeFirst => new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: closeFirst, fonts: fonts), setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale ?? 1f;
         using var host = building.Join();
         using var sound = audio;

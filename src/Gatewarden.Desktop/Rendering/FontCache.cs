@@ -13,15 +13,25 @@ public sealed class FontCache : IDisposable
     public const string BoldFile = "DejaVuSans-Bold.ttf";
     private const int MaxFonts = 48;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The folder the game ships its fonts in.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    internal static readonly int[] Codepoints = BuildCodepoints();
+
+    /// <summary>The characters every size is made with, as a copy of their own.</summary>
+    public static int[] CodepointsLoaded() => (int[])Codepoints.Clone();
 
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+    private readonly FontForesight? _foreseen;
 
     /// <summary>Checks both files now; throws <see cref="FontLoadException"/> when either is missing or is no font the library reads.</summary>
-    public FontCache(string fontFolder)
+    /// <param name="foreseen">Sizes made ahead (this cache lets go of them); used where they are of the same folder's fonts.</param>
+    public FontCache(string fontFolder, FontForesight? foreseen = null)
     {
+        if (foreseen != null && !foreseen.Serves(fontFolder)) foreseen.Dispose();
+        else _foreseen = foreseen;
         _regularPath = Path.Combine(fontFolder, RegularFile);
         _boldPath = Path.Combine(fontFolder, BoldFile);
         Check(_regularPath);
@@ -59,6 +69,13 @@ public sealed class FontCache : IDisposable
         if (_fonts.TryGetValue((bold, pixelSize), out var font)) return font;
         if (_fonts.Count >= MaxFonts) Clear();
         var path = bold ? _boldPath : _regularPath;
+        if (_foreseen?.Take(bold, pixelSize) is { } made)
+        {
+            font = made.Upload();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[(bold, pixelSize)] = font;
+            return font;
+        }
         if (!File.Exists(path)) throw new FontLoadException($"the font {path} is missing");
         font = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font)) throw new FontLoadException($"the font {path} could not be read");
@@ -85,5 +102,9 @@ public sealed class FontCache : IDisposable
         return list.ToArray();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        _foreseen?.Dispose();
+    }
 }

@@ -168,9 +168,12 @@ public sealed class UiRenderer
         Extend(Grow(area, grown));
     }
 
+    /// <summary>The font's pixel size for a text of this size on a canvas of this scale.</summary>
+    public static int PixelsOf(float fontSize, float scale) => Math.Max(6, (int)MathF.Round(fontSize * scale));
+
     private void DrawLabel(Label label, Rectangle area, ButtonLook look, float s)
     {
-        var pixels = Math.Max(6, (int)MathF.Round(label.FontSize * s));
+        var pixels = PixelsOf(label.FontSize, s);
         var font = _fonts.Get(label.Bold, pixels);
         var color = Apply(label.Color.ToRaylib(), look);
         var lines = label.Text.Split('\n');

@@ -33,16 +33,7 @@ public class NoReadWhileShadedWindowTest(ITestOutputHelper output)
         using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         using var renderer = new Renderer(fonts);
         var scale = CanvasScale.For(Width, Height);
-        var store = new MemoryProgressStore();
-        store.SetInt("ArtilleryLevelStart", 1);
-        using var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed: 5);
-        host.Start();
-        host.Runtime.Canvas = scale.Canvas;
-        host.Store.SetInt("IsRules_1", 1);
-        host.Store.SetInt("IsRules_2", 1);
-        host.Advance(0.1);
-        host.Press("PlayButton");
-        host.Advance(12);
+        using var host = LevelFight.Start(scale, seed: 5, seconds: 12, save => save.SetInt("ArtilleryLevelStart", 1));
         var pipeline = new FramePipeline(renderer, host.Runtime, readInput: () => { });
         var (x, y, w, h) = host.Object("ArtilleryNavButton").GetComponent<UiRect>()!.Resolve(scale.Canvas);
         var onButton = new Vector2(x + w / 2, y + h / 2);

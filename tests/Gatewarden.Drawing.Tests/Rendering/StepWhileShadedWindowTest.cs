@@ -68,16 +68,5 @@ public class StepWhileShadedWindowTest(ITestOutputHelper output)
     }
 
     /// <summary>The first level a little way in, its rules already read, every copy the same.</summary>
-    private static HeadlessHost Fight(CanvasScale scale)
-    {
-        var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), new MemoryProgressStore(), seed: 3);
-        host.Start();
-        host.Runtime.Canvas = scale.Canvas;
-        host.Store.SetInt("IsRules_1", 1);
-        host.Store.SetInt("IsRules_2", 1);
-        host.Advance(0.1);
-        host.Press("PlayButton");
-        host.Advance(6);
-        return host;
-    }
+    private static HeadlessHost Fight(CanvasScale scale) => LevelFight.Start(scale, seed: 3, seconds: 6);
 }

@@ -73,14 +73,7 @@ public class UiLayerWindowTest(ITestOutputHelper output)
         using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         var ui = new UiRenderer(fonts);
         var scale = CanvasScale.For(Width, Height);
-        using var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), new MemoryProgressStore(), seed: 1);
-        host.Start();
-        host.Runtime.Canvas = scale.Canvas;
-        host.Store.SetInt("IsRules_1", 1);
-        host.Store.SetInt("IsRules_2", 1);
-        host.Advance(0.1);
-        host.Press("PlayButton");
-        host.Advance(1);
+        using var host = LevelFight.Start(scale, seed: 1, seconds: 1);
         // The game's own controllers keep still from here: only the changes below change the UI.
         host.Runtime.Context.Clock.TimeScale = 0f;
 

@@ -33,16 +33,7 @@ public class UiLiveElementsWindowTest(ITestOutputHelper output)
         using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
         var ui = new UiRenderer(fonts);
         var scale = CanvasScale.For(Width, Height);
-        var store = new MemoryProgressStore();
-        store.SetInt("ArtilleryLevelStart", 1);
-        using var host = new HeadlessHost(Gatewarden.Game.GameScenes.Create(), store, seed: 1);
-        host.Start();
-        host.Runtime.Canvas = scale.Canvas;
-        host.Store.SetInt("IsRules_1", 1);
-        host.Store.SetInt("IsRules_2", 1);
-        host.Advance(0.1);
-        host.Press("PlayButton");
-        host.Advance(1);
+        using var host = LevelFight.Start(scale, seed: 1, seconds: 1, save => save.SetInt("ArtilleryLevelStart", 1));
         var button = host.Object("ArtilleryCapabilityButton");
         Assert.False(button.Transform.IsHiddenByScale, "the artillery's capability button is not shown");
         // The clock stands still from here, and the pulse is played by hand: nothing else in the UI changes.

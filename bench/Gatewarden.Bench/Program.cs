@@ -196,20 +196,9 @@ foreach (var count in crowdCounts)
     {
         using var host = EnemyCrowd.Start(count, seed: run + 1);
         host.Advance(1.0); // first frames, first routine steps, JIT
-        var clock = new Stopwatch();
-        var measured = (long)Math.Round(headlessSeconds / frameTime);
-        var startTime = host.Time;
-        var wall = Stopwatch.StartNew();
-        for (long f = 0; f < measured; f++)
-        {
-            clock.Restart();
-            host.Frame();
-            clock.Stop();
-            frameMs.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        wall.Stop();
         // Game seconds by the game's own clock: a paused game would simulate none.
-        game.Add((host.Time - startTime) / wall.Elapsed.TotalSeconds);
+        var (played, wallSeconds) = HeadlessFrames.Run(host, (long)Math.Round(headlessSeconds / frameTime), frameMs);
+        game.Add(played / wallSeconds);
         live = EnemyCrowd.Live(host.Scene);
         var loop = new BareHeadlessLoop(count, 8, seed: run + 1);
         loop.Run(1.0, frameTime);

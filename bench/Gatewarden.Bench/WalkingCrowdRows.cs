@@ -43,21 +43,9 @@ public static class WalkingCrowdRows
                 var loop = WalkingCrowd.Bare(host);
                 var wrap = host.Scene.FindAll<CrowdWrap>().Single();
                 host.Advance(1.0); // first frames, first routine steps, JIT
-                var measured = (long)Math.Round(seconds / frameTime);
-                var startTime = host.Time;
                 var wrappedBefore = wrap.Wrapped;
-                var clock = new Stopwatch();
-                var wall = Stopwatch.StartNew();
-                for (long f = 0; f < measured; f++)
-                {
-                    clock.Restart();
-                    host.Frame();
-                    clock.Stop();
-                    frameMs.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                wall.Stop();
-                var played = host.Time - startTime;
-                game.Add(played / wall.Elapsed.TotalSeconds);
+                var (played, wallSeconds) = HeadlessFrames.Run(host, (long)Math.Round(seconds / frameTime), frameMs);
+                game.Add(played / wallSeconds);
                 wrappedPerSecond = (wrap.Wrapped - wrappedBefore) / played;
                 live = EnemyCrowd.Live(host.Scene);
                 loop.Run(1.0, frameTime);

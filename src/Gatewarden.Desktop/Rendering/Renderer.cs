@@ -53,6 +53,8 @@ public sealed class Renderer : IDisposable
 
     private RenderTexture2D _view;
     private bool _hasView;
+    // Until the first frame is drawn (see Draw).
+    private bool _firstFrame = true;
 
     public FontCache Fonts { get; }
 
@@ -134,9 +136,14 @@ public sealed class Renderer : IDisposable
             return false;
         }
         Raylib.BeginDrawing();
+        // The first frame draws its UI straight over the view, last, as the layer would be laid over: making the layer's
+        // picture, drawing it whole and copying its pixels took a third of that frame, which the start waits for. The
+        // frames after it have the picture from their first update.
+        var uiStraight = _firstFrame;
+        _firstFrame = false;
         // The UI's layer is brought up to date before the world is drawn: where it changed, copying its pixels waits
         // only for the UI itself, not for the crowd, and the crowd's shading then runs on unbroken to the showing.
-        _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, realTime, width, height, BetweenSlices);
+        if (!uiStraight) _uiLayer.Update(scene, view.Scale, view.Pointer, view.ButtonDown, realTime, width, height, BetweenSlices);
         if (sameView && _keptView == _drawnView)
         {
             _world.Discard();
@@ -191,8 +198,9 @@ public sealed class Renderer : IDisposable
         }
         _keptView = keep ? _drawnView : null;
         BetweenSlices?.Invoke();
-        // The UI's layer, drawn where it changed above, is laid over each frame.
-        _uiLayer.LayOver();
+        // The UI's layer, drawn where it changed above, is laid over each frame (the first frame's UI is drawn here).
+        if (uiStraight) _ui.Draw(scene, view.Scale, view.Pointer, view.ButtonDown, realTime);
+        else _uiLayer.LayOver();
         _drawnCamera = camera;
         _drawnViewHeight = viewHeight;
         _drawnCanvasScale = view.Scale.Scale;

@@ -42,6 +42,8 @@ public static class Program
             Console.WriteLine(OptionParser.Usage);
             return ExitCodes.Ok;
         }
+        // A replay never opens the save (it plays on a store in memory): its start is left as it was.
+        if (options.ReplayPath == null) StartWarmUp.Start();
 
         GameSetup? setup = null;
         // Every line that ends a run goes to the log (gatewarden.log and standard error) while it is still

@@ -27,6 +27,8 @@ public static class Program
     /// <summary>Starts the game and plays it with <paramref name="play"/>; returns the exit code. Every line that ends the run is logged.</summary>
     public static int Run(string[] args, Action<GameSetup, LaunchOptions, string[]?> play)
     {
+        // What every start needs first, made ready beside the options and the script.
+        StartWarmUp.Runtime();
         LaunchOptions options;
         try
         {
@@ -42,8 +44,8 @@ public static class Program
             Console.WriteLine(OptionParser.Usage);
             return ExitCodes.Ok;
         }
-        // A replay never opens the save (it plays on a store in memory): its start is left as it was.
-        if (options.ReplayPath == null) StartWarmUp.Start();
+        // A replay never opens the save: it plays on a store in memory.
+        if (options.ReplayPath == null) StartWarmUp.Database();
 
         GameSetup? setup = null;
         // Every line that ends a run goes to the log (gatewarden.log and standard error) while it is still

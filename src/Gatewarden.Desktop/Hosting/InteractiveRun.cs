@@ -21,13 +21,14 @@ public static class InteractiveRun
     public static void Run(GameSetup setup, string? dumpAtExit = null)
     {
         // The window opens while the save opens and the scene is built: the window's size and the render scale are the
-        // save's, read first, and the window waits for them once its drawing context is up.
-        var audio = RaylibAudioSink.Deferred(setup.Log);
+        // save's, read first, and the window waits for them once its drawing context is up. The sound sink, which only
+        // remembers what is asked of it until the first frame, is made there too.
         var fonts = new FontForesight(FontCache.ShippedFolder);
         var settings = new TaskCompletionSource<(WindowSettings Saved, float RenderScale)>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Every level played is recorded as a replay beside the save.
-        var building = new WhileWindowOpens<(GameRuntime Runtime, ReplayRecorder Recorder)>(() =>
+        var building = new WhileWindowOpens<(GameRuntime Runtime, ReplayRecorder Recorder, RaylibAudioSink Audio)>(() =>
         {
+            var audio = RaylibAudioSink.Deferred(setup.Log);
             WindowSettings saved;
             try
             {
@@ -52,7 +53,7 @@ public static class InteractiveRun
                 var (width, height) = setup.WindowSize ?? (saved.Width, saved.Height);
                 fonts.Start(FontForesight.SizesOf(playing.Scene, CanvasScale.For(width, height)));
             }
-            return (playing, recording);
+            return (playing, recording, audio);
         }, letGo: made => made.Runtime.Dispose());
         WindowSettings StartAt()
         {
@@ -69,6 +70,7 @@ public static class InteractiveRun
         var built = building.Join();
         using var runtime = built.Runtime;
         var recorder = built.Recorder;
+        var audio = built.Audio;
         using var sound = audio;
         window.StartupDone();
         runtime.Canvas = window.Scale.Canvas;

@@ -13,10 +13,13 @@ namespace Gatewarden.Desktop.Hosting;
 /// </summary>
 public static class StartWarmUp
 {
-    /// <summary>Starts the warm-up; the tasks finish on their own (returned for the tests).</summary>
-    public static Task Start() => Task.WhenAll(Task.Run(Database), Task.Run(LogStream));
+    /// <summary>Starts making the terminal's error stream and the log's clock ready; call first of all. The task ends on its own.</summary>
+    public static Task Runtime() => Task.Run(LogStream);
 
-    private static void Database()
+    /// <summary>Starts making the save's database library ready, where the start will open the save. The task ends on its own.</summary>
+    public static Task Database() => Task.Run(OpenInMemory);
+
+    private static void OpenInMemory()
     {
         try
         {

@@ -14,20 +14,22 @@ public static class WindowScriptRun
     {
         // A script's pictures do not depend on how the player last left the window.
         var start = setup.WindowSize is { } size ? WindowSettings.Default with { Width = size.Width, Height = size.Height } : WindowSettings.Default;
-        // The save opens and the first scene is built while the window opens.
-        var audio = RaylibAudioSink.Deferred(setup.Log);
+        // The save opens and the first scene is built while the window opens; the sound sink, which only remembers what
+        // is asked of it until the first frame, is made there too.
         var fonts = new FontForesight(FontCache.ShippedFolder);
-        var building = new WhileWindowOpens<HeadlessHost>(() =>
+        var building = new WhileWindowOpens<(HeadlessHost Host, RaylibAudioSink Audio)>(() =>
         {
+            var audio = RaylibAudioSink.Deferred(setup.Log);
             var built = new HeadlessHost(setup.Scenes, setup.Store, setup.Seed, setup.Log, HeadlessHost.DefaultFrameTime, setup.Ads, setup.AdCards);
             built.Runtime.Context.Audio = audio;
             SceneStarter.Start(built.Runtime);
             fonts.Start(FontForesight.SizesOf(built.Runtime.Scene, CanvasScale.For(start.Width, start.Height)));
-            return built;
-        }, letGo: built => built.Dispose());
+            return (built, audio);
+        }, letGo: built => built.Host.Dispose());
         using var window = building.Beside(closeFirst => new GameWindow(paced: false, log: setup.Log, start: start, closeFirst: closeFirst, fonts: fonts), setup.Dispose);
         window.Renderer.RenderScale = setup.RenderScale ?? 1f;
-        using var host = building.Join();
+        var (made, audio) = building.Join();
+        using var host = made;
         using var sound = audio;
         window.StartupDone();
         var runtime = host.Runtime;

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Gatewarden.Engine.Scenes;
 using Gatewarden.Engine.UI;
 
@@ -13,7 +12,9 @@ namespace Gatewarden.Desktop.Rendering;
 public sealed class FontForesight : IDisposable
 {
     private readonly string _folder;
-    private readonly ConcurrentDictionary<(bool Bold, int Size), Task<FontRaster?>> _sizes = new();
+    // By Key: a dictionary over a key of the runtime's own types is ready compiled, where one over a tuple was compiled
+    // at its first use, on the start's way to the window.
+    private readonly Dictionary<int, Task<FontRaster?>> _sizes = new();
     private readonly Lazy<byte[]?> _regular;
     private readonly Lazy<byte[]?> _bold;
 
@@ -39,13 +40,27 @@ public sealed class FontForesight : IDisposable
     /// <summary>Starts making these sizes, each on a worker thread of its own.</summary>
     public void Start(IEnumerable<(bool Bold, int Size)> sizes)
     {
-        foreach (var size in sizes)
-            _sizes.GetOrAdd(size, s => Task.Run(() => Make(s.Bold, s.Size)));
+        foreach (var (bold, size) in sizes)
+        {
+            lock (_sizes)
+            {
+                if (!_sizes.ContainsKey(Key(bold, size))) _sizes[Key(bold, size)] = Task.Run(() => Make(bold, size));
+            }
+        }
     }
 
     /// <summary>The size made here, waited for if it is still being made; null where it was not foreseen or could not be made.</summary>
-    public FontRaster? Take(bool bold, int size) =>
-        _sizes.TryRemove((bold, size), out var making) ? making.GetAwaiter().GetResult() : null;
+    public FontRaster? Take(bool bold, int size)
+    {
+        Task<FontRaster?>? making;
+        lock (_sizes)
+        {
+            if (!_sizes.Remove(Key(bold, size), out making)) return null;
+        }
+        return making.GetAwaiter().GetResult();
+    }
+
+    private static int Key(bool bold, int size) => size * 2 + (bold ? 1 : 0);
 
     private FontRaster? Make(bool bold, int size)
     {
@@ -69,6 +84,8 @@ public sealed class FontForesight : IDisposable
     /// <summary>Lets go of the sizes never taken.</summary>
     public void Dispose()
     {
-        foreach (var key in _sizes.Keys.ToList()) Take(key.Bold, key.Size)?.Dispose();
+        List<int> keys;
+        lock (_sizes) keys = _sizes.Keys.ToList();
+        foreach (var key in keys) Take(key % 2 == 1, key / 2)?.Dispose();
     }
 }

@@ -27,38 +27,42 @@ public sealed class FontCache : IDisposable
     private readonly FontForesight? _foreseen;
 
     /// <summary>Checks both files now; throws <see cref="FontLoadException"/> when either is missing or is no font the library reads.</summary>
-    /// <param name="foreseen">Sizes made ahead (this cache lets go of them); used where they are of the same folder's fonts.</param>
+    /// <param name="foreseen">
+    /// Sizes made ahead (this cache lets go of them); used where they are of the same folder's fonts, whose check was
+    /// then made ahead too: only its answer is waited for here.
+    /// </param>
     public FontCache(string fontFolder, FontForesight? foreseen = null)
     {
         if (foreseen != null && !foreseen.Serves(fontFolder)) foreseen.Dispose();
         else _foreseen = foreseen;
         _regularPath = Path.Combine(fontFolder, RegularFile);
         _boldPath = Path.Combine(fontFolder, BoldFile);
-        Check(_regularPath);
-        Check(_boldPath);
+        if ((_foreseen != null ? _foreseen.Problem : Problem(_regularPath) ?? Problem(_boldPath)) is { } problem)
+            throw new FontLoadException(problem);
     }
 
     /// <summary>
-    /// A file the library cannot read as a font would only show at the first text drawn: one small glyph of it tells
-    /// now, at a sliver of a whole size's cost (a size the first frame may not even draw).
+    /// Why the font file cannot be used, or null. A file the library cannot read as a font would only show at the first
+    /// text drawn: one small glyph of it tells now, at a sliver of a whole size's cost (a size the first frame may not
+    /// even draw). Plain processor work, on any thread; <paramref name="file"/> is the file's bytes where they were read already.
     /// </summary>
-    private static unsafe void Check(string path)
+    internal static unsafe string? Problem(string path, byte[]? file = null)
     {
-        if (!File.Exists(path)) throw new FontLoadException($"the font {path} is missing");
-        byte[] file;
+        if (!File.Exists(path)) return $"the font {path} is missing";
         try
         {
-            file = File.ReadAllBytes(path);
+            file ??= File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new FontLoadException($"the font {path} could not be read");
+            return $"the font {path} could not be read";
         }
         var letter = (int)'A';
         GlyphInfo* glyph;
         fixed (byte* data = file) glyph = Raylib.LoadFontData(data, file.Length, 8, &letter, 1, FontType.Default);
-        if (glyph == null) throw new FontLoadException($"the font {path} could not be read");
+        if (glyph == null) return $"the font {path} could not be read";
         Raylib.UnloadFontData(glyph, 1);
+        return null;
     }
 
     public int Loaded => _fonts.Count;

@@ -7,23 +7,31 @@ namespace Gatewarden.Desktop.Rendering;
 /// The font sizes that the first scene's labels are drawn at, made on worker threads while the window opens, so the
 /// first frame only makes their textures (rasterizing the menu's thirteen sizes took about 20 ms of it). A size
 /// foreseen wrongly (a window the screen made smaller) is only work wasted: <see cref="FontCache"/> loads what it
-/// does not find here as before, and says as before why a font cannot be read.
+/// does not find here as before. The check that both files are fonts the library reads is made here too, from the
+/// start, and the cache says as before why one cannot be used.
 /// </summary>
 public sealed class FontForesight : IDisposable
 {
     private readonly string _folder;
-    // By Key: a dictionary over a key of the runtime's own types is ready compiled, where one over a tuple was compiled
-    // at its first use, on the start's way to the window.
+    // By Key: the concurrent dictionary over a tuple that this was had its code compiled at its first use, here, on the
+    // main thread's way to the window; one of this shape the start has compiled by then.
     private readonly Dictionary<int, Task<FontRaster?>> _sizes = new();
     private readonly Lazy<byte[]?> _regular;
     private readonly Lazy<byte[]?> _bold;
+    private readonly Task<string?> _checking;
 
     public FontForesight(string fontFolder)
     {
         _folder = Path.GetFullPath(fontFolder);
         _regular = new Lazy<byte[]?>(() => Read(FontCache.RegularFile));
         _bold = new Lazy<byte[]?>(() => Read(FontCache.BoldFile));
+        // Named as the cache names them, by the folder as given.
+        _checking = Task.Run(() => FontCache.Problem(Path.Combine(fontFolder, FontCache.RegularFile), _regular.Value)
+                                   ?? FontCache.Problem(Path.Combine(fontFolder, FontCache.BoldFile), _bold.Value));
     }
+
+    /// <summary>Why the folder's fonts cannot be used (as <see cref="FontCache"/> says it), or null; waits for the check.</summary>
+    public string? Problem => _checking.GetAwaiter().GetResult();
 
     /// <summary>Whether the sizes are made from this folder's fonts.</summary>
     public bool Serves(string fontFolder) => Path.GetFullPath(fontFolder) == _folder;

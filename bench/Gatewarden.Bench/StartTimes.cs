@@ -9,10 +9,7 @@ namespace Gatewarden.Bench;
 /// writes a small file right after showing its first frame: the bare window, the bench itself in
 /// <see cref="BareFirstFrame"/>, a line; the game's script run a line in its log, "the first frame is shown", with the
 /// menu on the screen. The game's script then writes its dump, whose time is given too: the marker of earlier figures,
-/// which adds the dump's own work. The game's start compiles ahead from its profile of the last start (see
-/// <c>StartProfile</c>, in the user's cache folder, as the drawing driver keeps its compiled shaders there), which the
-/// uncounted first start makes at the latest; each turn also times a start with that profile deleted first, as the
-/// first start of the game on a machine is (the driver's shaders still kept).
+/// which adds the dump's own work.
 /// </summary>
 public static class StartTimes
 {
@@ -32,38 +29,28 @@ public static class StartTimes
             string[] gameArgs = [game, "--script", script, "--data-dir", data, "--seed", "1", "--window", "1280x720"];
             string[] bareArgs = [bench, "--bare-first-frame", marker];
             var log = Path.Combine(data, "gatewarden.log");
-            var profile = Desktop.Hosting.StartProfile.Folder(Environment.GetEnvironmentVariable) is { } cache
-                ? Path.Combine(cache, Desktop.Hosting.StartProfile.FileName(new Desktop.Options.LaunchOptions { ScriptPath = script }))
-                : null;
-            // A first start of each makes the save and the game's profile, and warms the disk's caches; it is not counted.
+            // A first start of each makes the save and warms the disk's caches; it is not counted.
             Time(gameArgs, marker, log);
             Time(bareArgs, marker);
             var gameMs = new List<double>();
             var dumpMs = new List<double>();
             var bareMs = new List<double>();
-            var unprofiledMs = new List<double>();
             for (var i = 0; i < runs; i++)
             {
                 var (shown, dumped) = Time(gameArgs, marker, log);
                 gameMs.Add(shown);
                 dumpMs.Add(dumped);
                 bareMs.Add(Time(bareArgs, marker).Marker);
-                // Without the profile, as the game's first start on this machine (its run makes it afresh for the next turn).
-                if (profile != null) File.Delete(profile);
-                unprofiledMs.Add(Time(gameArgs, marker, log).Shown);
             }
             var g = Median(gameMs);
             var d = Median(dumpMs);
             var b = Median(bareMs);
-            var u = Median(unprofiledMs);
             results["start_ms"] = Math.Round(g, 1);
             results["start_dump_ms"] = Math.Round(d, 1);
             results["start_bare_ms"] = Math.Round(b, 1);
-            results["start_unprofiled_ms"] = Math.Round(u, 1);
             Console.WriteLine($"Start to the first frame, {runs} runs each taking turns (median, min-max): the game {g:F0} ms ({gameMs.Min():F0}-{gameMs.Max():F0}), " +
                               $"a bare window {b:F0} ms ({bareMs.Min():F0}-{bareMs.Max():F0}); game / bare {g / b:F2}");
             Console.WriteLine($"  the game's dump after its first frame: {d:F0} ms ({dumpMs.Min():F0}-{dumpMs.Max():F0}); dump / bare {d / b:F2}");
-            Console.WriteLine($"  the game without its start's profile (a first start): {u:F0} ms ({unprofiledMs.Min():F0}-{unprofiledMs.Max():F0}); / bare {u / b:F2}");
             Console.WriteLine();
         }
         finally

@@ -44,7 +44,6 @@ public static class Program
             Console.WriteLine(OptionParser.Usage);
             return ExitCodes.Ok;
         }
-        StartProfile.Begin(options);
         // A replay never opens the save: it plays on a store in memory.
         if (options.ReplayPath == null) StartWarmUp.Database();
 

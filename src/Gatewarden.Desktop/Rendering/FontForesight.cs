@@ -13,8 +13,9 @@ namespace Gatewarden.Desktop.Rendering;
 public sealed class FontForesight : IDisposable
 {
     private readonly string _folder;
-    // By Key: the concurrent dictionary over a tuple that this was had its code compiled at its first use, here, on the
-    // main thread's way to the window; one of this shape the start has compiled by then.
+    // Keyed by a plain number (see Key), under a lock: the concurrent dictionary keyed by a tuple that this was had its
+    // code compiled at its first use, here on the main thread's way to the window; a dictionary of this shape is
+    // compiled by then.
     private readonly Dictionary<int, Task<FontRaster?>> _sizes = new();
     private readonly Lazy<byte[]?> _regular;
     private readonly Lazy<byte[]?> _bold;

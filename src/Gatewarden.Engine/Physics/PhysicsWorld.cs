@@ -28,16 +28,45 @@ public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
     private readonly List<Collider> _triggers = new();
-    private readonly List<Collider> _bodies = new();
     private readonly List<Report> _reports = new();
     private readonly List<Report> _spareReports = new();
-    private Vector3[] _centers = Array.Empty<Vector3>();
-    private float[] _radii = Array.Empty<float>();
-    private bool[] _live = Array.Empty<bool>();
+
+    // The bodies, each at its slot in order of registration (null where one has gone: the slots behind it keep
+    // their places, so that no slot a transform or a trigger's set holds changes, until a step closes the gaps),
+    // and what the step reads of each, packed by slot: a walking crowd's step reads these arrays and not its
+    // colliders, transforms or objects, which lie apart in memory.
+    private Collider?[] _bodyAt = new Collider?[16];
+    private int _slots;
+    private int _holes;
+    private Vector3[] _centers = new Vector3[16];
+    private float[] _radii = new float[16];
+    private bool[] _live = new bool[16];
     // Whether each body's object was active in the hierarchy when it was last measured: while the hierarchy has
-    // not changed since every body was measured, that still holds, and the object need not be asked.
-    private bool[] _active = Array.Empty<bool>();
-    private float[] _centerX = Array.Empty<float>();
+    // not changed since, that still holds, and the object need not be asked.
+    private bool[] _active = new bool[16];
+    private float[] _centerX = new float[16];
+    private ulong[] _insideOf = new ulong[16];
+    private Noted[] _noted = new Noted[16];
+    private int[] _stamps = new int[16];
+    // What each body was told since the last step (Walk, Remeasure or both), and the slots told, in the order told.
+    private byte[] _told = new byte[16];
+    private int[] _toldSlots = new int[64];
+    private int _toldCount;
+    private int[] _slotMap = Array.Empty<int>();
+    private ulong _noSlot;
+
+    private const byte Walk = 1;
+    private const byte Remeasure = 2;
+
+    /// <summary>Where a body stood and whether it was live at the last step that noted it.</summary>
+    private struct Noted
+    {
+        public Vector3 Center;
+        public float Radius;
+        public bool Measured;
+        public bool Live;
+    }
+
     private readonly LaneGrid _grid = new();
     private readonly List<int> _near = new();
     private readonly List<int> _found = new();
@@ -45,17 +74,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _gone = new();
     private readonly List<BodyChange> _changed = new();
     private int _stamp;
-    // The bodies told changed since the last step. Every body is looked at instead when the set of bodies or
-    // the hierarchy changed, or when a body hangs under a parent (which may move it without telling).
-    // Held in a struct so that storing a body (a walking crowd stores one each a frame) needs no check of its type.
-    private Told[] _dirty = new Told[64];
-    private int _dirtyCount;
-
-    private struct Told
-    {
-        public Collider Body;
-    }
-    private bool _everyBody = true;
+    // Every body is looked at instead of the told ones when the hierarchy changed, or when a body hangs under a
+    // parent (which may move it without telling).
     private int _seenHierarchy = -1;
     private int _parentedBodies;
     // Index of the next report of the step's batch still to be delivered (the batch's length when none is).
@@ -86,6 +106,9 @@ public sealed class PhysicsWorld
     private readonly List<List<Report>> _standingReports = new();
     private int[] _standingOf = Array.Empty<int>();
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
+    private readonly StandingCells _cells = new();
+    private float[] _cellMinX = Array.Empty<float>();
+    private float[] _cellMaxX = Array.Empty<float>();
 
     private struct Report
     {
@@ -107,41 +130,99 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         c.AttachTo(this);
-        c.Measured = false;
-        if (c.IsTrigger) c.Volume.HasResult = false;
-        (c.IsTrigger ? _triggers : _bodies).Add(c);
-        if (!c.IsTrigger) c.Transform.Watch(c);
-        else if (_usedSlots != ulong.MaxValue)
+        c.HasMeasure = false;
+        if (c.IsTrigger)
         {
-            var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
-            _usedSlots |= 1UL << slot;
-            c.Inside.TakeSlot(slot);
+            c.Volume.HasResult = false;
+            _triggers.Add(c);
+            if (_usedSlots != ulong.MaxValue)
+            {
+                var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
+                _usedSlots |= 1UL << slot;
+                c.Inside.TakeSlot(slot);
+            }
+            return;
         }
-        _everyBody = true;
+        EnsureCapacity(_slots + 1);
+        var i = _slots++;
+        _bodyAt[i] = c;
+        _centers[i] = default;
+        _radii[i] = 0f;
+        _live[i] = false;
+        _active[i] = false;
+        _centerX[i] = 0f;
+        _insideOf[i] = 0UL;
+        _noted[i] = default;
+        _stamps[i] = 0;
+        _told[i] = 0;
+        c.BodyIndex = i;
+        c.Transform.Watch(c);
+        if (c.Transform.Parent != null) _parentedBodies++;
+        Tell(i, Remeasure);
     }
 
     /// <summary>A body moved, changed its shape or was switched on or off: it is measured at the next step.</summary>
     internal void BodyChanged(Collider c)
     {
-        if (c.IsTrigger || c.Dirty) return;
-        c.Dirty = true;
-        if (_dirtyCount == _dirty.Length) Array.Resize(ref _dirty, _dirty.Length * 2);
-        _dirty[_dirtyCount++].Body = c;
+        if (c.IsTrigger || !Holds(c)) return;
+        c.OwnTransform.StopWalk(c);
+        Tell(c.BodyIndex, Remeasure);
+    }
+
+    /// <summary>
+    /// A body that the world placed from its transform alone (see <see cref="Measure"/>) walked: it stands at
+    /// <paramref name="center"/> now, with its radius as it was.
+    /// </summary>
+    internal void Walked(int slot, Vector3 center)
+    {
+        _centers[slot] = center;
+        _centerX[slot] = center.X;
+        if (_told[slot] != 0) return;
+        _told[slot] = Walk;
+        if (_toldCount == _toldSlots.Length) Array.Resize(ref _toldSlots, _toldCount * 2);
+        _toldSlots[_toldCount++] = slot;
+    }
+
+    private void Tell(int slot, byte what)
+    {
+        if (_told[slot] == 0)
+        {
+            if (_toldCount == _toldSlots.Length) Array.Resize(ref _toldSlots, _toldCount * 2);
+            _toldSlots[_toldCount++] = slot;
+        }
+        _told[slot] |= what;
+    }
+
+    private bool Holds(Collider body) => (uint)body.BodyIndex < (uint)_slots && ReferenceEquals(_bodyAt[body.BodyIndex], body);
+
+    /// <summary>The bits of the slotted triggers that hold the body at this slot (see <see cref="Collider.InsideOf"/>).</summary>
+    internal ref ulong InsideOfSlot(int slot)
+    {
+        if ((uint)slot < (uint)_slots) return ref _insideOf[slot];
+        // A collider that is no body here holds no trigger's bit.
+        _noSlot = 0UL;
+        return ref _noSlot;
     }
 
     /// <summary>Takes the collider out of every comparison, without a report.</summary>
     internal void Unregister(Collider c)
     {
         _triggers.Remove(c);
-        if (_bodies.Remove(c)) c.Transform.Unwatch(c);
-        _everyBody = true;
         c.Inside.Clear();
         if (c.Inside.Slot >= 0)
         {
             _usedSlots &= ~(1UL << c.Inside.Slot);
             c.Inside.TakeSlot(-1);
         }
+        if (c.IsTrigger || !Holds(c)) return;
+        // Out of every trigger's set while its slot still holds its bits; then the slot is left empty.
         foreach (var t in _triggers) t.Inside.Remove(c);
+        c.Transform.Unwatch(c);
+        var i = c.BodyIndex;
+        _bodyAt[i] = null;
+        _live[i] = false;
+        _insideOf[i] = 0UL;
+        _holes++;
     }
 
     /// <summary>
@@ -184,16 +265,25 @@ public sealed class PhysicsWorld
             trigger.Inside.Clear();
             return;
         }
-        var n = _bodies.Count;
-        EnsureCapacity(n);
-        // Since the last step, with the same bodies and hierarchy, a body not told changed stands as it was
-        // measured: only the told ones are measured again (a crowd standing at the gates is left alone), and
-        // only the bodies that overlap the volume or that it holds are looked at.
-        var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
+        var n = _slots;
+        // Since the last step, with the same hierarchy, a body not told changed stands as it was measured and a
+        // body that walked stands where its walk put it: only those told to be measured again are (a crowd
+        // standing at the gates is left alone), and only the bodies that overlap the volume or that it holds are
+        // looked at.
+        var sinceStep = _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
         if (sinceStep)
-            for (var k = 0; k < _dirtyCount; k++) Measure(_dirty[k].Body.BodyIndex, sameHierarchy: true);
+        {
+            for (var k = 0; k < _toldCount; k++)
+            {
+                var i = _toldSlots[k];
+                if ((_told[i] & Remeasure) != 0 && _bodyAt[i] != null) Measure(i);
+            }
+        }
         else
-            for (var i = 0; i < n; i++) Measure(i);
+        {
+            for (var i = 0; i < n; i++)
+                if (_bodyAt[i] != null) Measure(i);
+        }
         trigger.Volume.LastShape = trigger.MeasureShape();
         trigger.Volume.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.
@@ -216,21 +306,22 @@ public sealed class PhysicsWorld
     /// <summary>One physics step's overlap comparison, then the reports.</summary>
     internal void Step()
     {
-        var n = _bodies.Count;
-        EnsureCapacity(n);
+        if (_holes > 0 && (_holes >= 64 || _holes * 4 >= _slots)) CloseGaps();
+        var n = _slots;
         // Measure the bodies that may have changed since the last step (moved, grown, woken, gone to sleep,
         // or new) and note the ones that did, with the stretch of the lane each covered before and covers now.
         // The others stand where they were measured.
         _changed.Clear();
-        var every = _everyBody || _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
+        var every = _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
         if (every)
         {
             _parentedBodies = 0;
             for (var i = 0; i < n; i++)
             {
-                var b = _bodies[i];
-                b.BodyIndex = i;
+                var b = _bodyAt[i];
+                if (b == null) continue;
                 if (b.Transform.Parent != null) _parentedBodies++;
+                Measure(i);
                 Note(i);
             }
         }
@@ -240,22 +331,20 @@ public sealed class PhysicsWorld
             // as it was told, in one pass, and the changes are put in order only when they came out of it.
             var sorted = true;
             var previous = -1;
-            for (var k = 0; k < _dirtyCount; k++)
+            for (var k = 0; k < _toldCount; k++)
             {
-                var b = _dirty[k].Body;
-                b.Dirty = false;
-                var i = b.BodyIndex;
+                var i = _toldSlots[k];
+                if (_bodyAt[i] == null) continue;
                 sorted &= i > previous;
                 previous = i;
-                Note(i, sameHierarchy: true);
+                // A walk placed the body already; anything else is measured from its collider and transform.
+                if ((_told[i] & Remeasure) != 0) Measure(i);
+                Note(i);
             }
             if (!sorted) _changed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         }
-        if (every)
-            for (var k = 0; k < _dirtyCount; k++) _dirty[k].Body.Dirty = false;
-        Array.Clear(_dirty, 0, _dirtyCount);
-        _dirtyCount = 0;
-        _everyBody = false;
+        for (var k = 0; k < _toldCount; k++) _told[_toldSlots[k]] = 0;
+        _toldCount = 0;
         _seenHierarchy = _scene.HierarchyVersion;
         var filled = false;
         var reach = 0f;
@@ -342,86 +431,124 @@ public sealed class PhysicsWorld
 
     private void EnsureCapacity(int n)
     {
-        if (_centers.Length >= n) return;
-        // The measures of the bodies that are not measured again this step must survive the growth.
-        Array.Resize(ref _centers, n * 2);
-        Array.Resize(ref _radii, n * 2);
-        Array.Resize(ref _live, n * 2);
-        Array.Resize(ref _active, n * 2);
-        Array.Resize(ref _centerX, n * 2);
-    }
-
-    /// <summary>Measures body <paramref name="i"/> and notes it when it changed since the last step.</summary>
-    private void Note(int i, bool sameHierarchy = false)
-    {
-        var b = _bodies[i];
-        Measure(i, sameHierarchy);
-        var live = _live[i];
-        var was = b.Measured && b.LastLive;
-        if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) return;
-        _changed.Add(new BodyChange(i,
-            was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
-            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN,
-            _centers[i], _radii[i], live, b.InsideOf));
-        b.Measured = true;
-        b.LastLive = live;
-        b.LastCenter = _centers[i];
-        b.LastRadius = _radii[i];
+        if (_bodyAt.Length >= n) return;
+        var size = Math.Max(16, n * 2);
+        Array.Resize(ref _bodyAt, size);
+        Array.Resize(ref _centers, size);
+        Array.Resize(ref _radii, size);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _active, size);
+        Array.Resize(ref _centerX, size);
+        Array.Resize(ref _insideOf, size);
+        Array.Resize(ref _noted, size);
+        Array.Resize(ref _stamps, size);
+        Array.Resize(ref _told, size);
     }
 
     /// <summary>
-    /// Measures body <paramref name="i"/>. With <paramref name="sameHierarchy"/>, every body has been measured since
-    /// the hierarchy last changed, so its object's active state is the one measured then (a walking crowd's bodies
-    /// are measured from their colliders and transforms alone).
+    /// Closes the gaps that gone bodies left, keeping the order of the rest: each body that moves down is told its
+    /// new slot, and so is its transform; what was told since the last step follows its body.
     /// </summary>
-    private void Measure(int i, bool sameHierarchy = false)
+    private void CloseGaps()
     {
-        var b = _bodies[i];
-        var active = sameHierarchy ? _active[i] : b.GameObject.ActiveInHierarchy;
+        if (_slotMap.Length < _slots) _slotMap = new int[_bodyAt.Length];
+        var j = 0;
+        for (var i = 0; i < _slots; i++)
+        {
+            var b = _bodyAt[i];
+            if (b == null)
+            {
+                _slotMap[i] = -1;
+                continue;
+            }
+            _slotMap[i] = j;
+            if (j != i)
+            {
+                _bodyAt[j] = b;
+                _centers[j] = _centers[i];
+                _radii[j] = _radii[i];
+                _live[j] = _live[i];
+                _active[j] = _active[i];
+                _centerX[j] = _centerX[i];
+                _insideOf[j] = _insideOf[i];
+                _noted[j] = _noted[i];
+                _stamps[j] = _stamps[i];
+                _told[j] = _told[i];
+                b.BodyIndex = j;
+                b.OwnTransform.WalkSlotMoved(b, j);
+            }
+            j++;
+        }
+        var kept = 0;
+        for (var k = 0; k < _toldCount; k++)
+        {
+            var to = _slotMap[_toldSlots[k]];
+            if (to >= 0) _toldSlots[kept++] = to;
+        }
+        _toldCount = kept;
+        Array.Clear(_bodyAt, j, _slots - j);
+        Array.Clear(_live, j, _slots - j);
+        Array.Clear(_told, j, _slots - j);
+        _slots = j;
+        _holes = 0;
+    }
+
+    /// <summary>Notes body <paramref name="i"/>, as last measured or walked, when it changed since the last step.</summary>
+    private void Note(int i)
+    {
+        var live = _live[i];
+        ref var noted = ref _noted[i];
+        var was = noted.Measured && noted.Live;
+        if (noted.Measured && noted.Live == live && (!live || (noted.Center == _centers[i] && noted.Radius == _radii[i]))) return;
+        var center = _centers[i];
+        var radius = _radii[i];
+        _changed.Add(new BodyChange(i,
+            was ? noted.Center.X - noted.Radius : float.NaN, was ? noted.Center.X + noted.Radius : float.NaN,
+            live ? center.X - radius : float.NaN, live ? center.X + radius : float.NaN,
+            center, radius, live, _insideOf[i]));
+        noted.Measured = true;
+        noted.Live = live;
+        noted.Center = center;
+        noted.Radius = radius;
+    }
+
+    /// <summary>
+    /// Measures body <paramref name="i"/> from its collider and transform. A sphere that is its transform's only
+    /// body, at the top of the hierarchy, is then placed by its transform's walks from here on (until something
+    /// else changes), so that a walking crowd is measured from these arrays alone.
+    /// </summary>
+    private void Measure(int i)
+    {
+        var b = _bodyAt[i]!;
+        var active = b.GameObject.ActiveInHierarchy;
         _active[i] = active;
         var live = active && b.Enabled;
         _live[i] = live;
         if (!live) return;
-        // A body at the top of the hierarchy that has not moved or changed since it was last measured is
-        // where it was (most of a crowd standing at the gates).
-        if (sameHierarchy && b.PlacedTransform >= 0 && b.PlacedShape == b.ShapeVersion)
+        var t = b.OwnTransform;
+        var top = t.Parent == null;
+        if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
         {
-            // Placed as it moved (no body hangs under a parent while the hierarchy stands): its transform need
-            // not be read.
-            if (!b.HasMeasure || b.MeasuredTransform != b.PlacedTransform || b.MeasuredShape != b.ShapeVersion)
+            if (top && b is SphereCollider sphere)
             {
-                b.MeasuredCenter = b.PlacedCenter;
-                b.MeasuredRadius = b.PlacedRadius;
-                b.MeasuredTransform = b.PlacedTransform;
-                b.MeasuredShape = b.ShapeVersion;
-                b.HasMeasure = true;
+                // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
+                // WorldRadius would place it.
+                (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
             }
-        }
-        else
-        {
-            var t = b.OwnTransform;
-            var top = t.Parent == null;
-            if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+            else
             {
-                if (top && b is SphereCollider sphere)
-                {
-                    // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
-                    // WorldRadius would place it.
-                    (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
-                }
-                else
-                {
-                    b.MeasuredCenter = b.WorldCenter;
-                    b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
-                }
-                b.MeasuredTransform = t.Version;
-                b.MeasuredShape = b.ShapeVersion;
-                b.HasMeasure = true;
+                b.MeasuredCenter = b.WorldCenter;
+                b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
             }
+            b.MeasuredTransform = t.Version;
+            b.MeasuredShape = b.ShapeVersion;
+            b.HasMeasure = true;
         }
         _centers[i] = b.MeasuredCenter;
         _radii[i] = b.MeasuredRadius;
         _centerX[i] = _centers[i].X;
+        if (top && b is SphereCollider walker && t.MovesOnly(b))
+            t.WalkWith(this, i, walker.Center == Vector3.Zero ? Vector3.Zero : t.TopOffset(walker.Center));
     }
 
     private const int Inactive = -2;
@@ -464,15 +591,39 @@ public sealed class PhysicsWorld
         }
         var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
         if (standing.Length == 0) return;
+        // Standing triggers hold slots, so there are at most 64 of them: each change looks only at those of the
+        // cells it covered before and covers now.
+        MakeCells(standing);
         foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
-            foreach (ref readonly var s in standing)
+            var near = _cells.Near(change.WasMin, change.WasMax) | _cells.Near(change.NowMin, change.NowMax);
+            while (near != 0UL)
             {
+                ref readonly var s = ref standing[System.Numerics.BitOperations.TrailingZeroCount(near)];
+                near &= near - 1;
                 if (!change.Meets(s.MinX, s.MaxX)) continue;
                 var now = change.Live && (s.Sphere ? SphereCollider.Touches(s.Shape, change.Center, change.Radius) : s.Trigger.Overlaps(s.Shape, change.Center, change.Radius));
                 if (now != ((change.InsideOf & s.Mask) != 0UL)) Differs(s.Trigger, change, now, s.Reports);
             }
         }
+    }
+
+    /// <summary>The cells of the standing triggers' stretches, made again only when one of them differs from the last step's.</summary>
+    private void MakeCells(ReadOnlySpan<Standing> standing)
+    {
+        if (_cellMinX.Length < standing.Length)
+        {
+            _cellMinX = new float[standing.Length * 2];
+            _cellMaxX = new float[standing.Length * 2];
+        }
+        for (var k = 0; k < standing.Length; k++)
+        {
+            _cellMinX[k] = standing[k].MinX;
+            _cellMaxX[k] = standing[k].MaxX;
+        }
+        var minX = _cellMinX.AsSpan(0, standing.Length);
+        var maxX = _cellMaxX.AsSpan(0, standing.Length);
+        if (!_cells.IsFor(minX, maxX)) _cells.Make(minX, maxX);
     }
 
     /// <summary>
@@ -488,14 +639,14 @@ public sealed class PhysicsWorld
         {
             if (!change.Meets(minX, maxX)) continue;
             var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
-            if (now != t.Inside.Contains(_bodies[change.Index])) Differs(t, change, now, into);
+            if (now != t.Inside.Contains(_bodyAt[change.Index]!)) Differs(t, change, now, into);
         }
     }
 
     /// <summary>A changed body whose overlap now differs from what the trigger holds: a report, or a silent drop for one gone to sleep inside.</summary>
     private void Differs(Collider t, in BodyChange change, bool now, List<Report> into)
     {
-        var b = _bodies[change.Index];
+        var b = _bodyAt[change.Index]!;
         if (now || change.Live) into.Add(new Report { Trigger = t, Body = b, Enter = now });
         else t.Inside.Remove(b);
     }
@@ -514,15 +665,14 @@ public sealed class PhysicsWorld
         foreach (var i in _near)
         {
             if (!t.Overlaps(shape, _centers[i], _radii[i])) continue;
-            var b = _bodies[i];
-            b.OverlapStamp = stamp;
-            if (!t.Inside.Contains(b)) _found.Add(i * 2 + 1); // enter
+            _stamps[i] = stamp;
+            if (!t.Inside.Contains(_bodyAt[i]!)) _found.Add(i * 2 + 1); // enter
         }
         if (t.Inside.Count > 0)
         {
             _gone.Clear();
             foreach (var b in t.Inside)
-                if (b.OverlapStamp != stamp) _gone.Add(b);
+                if (_stamps[b.BodyIndex] != stamp) _gone.Add(b);
             foreach (var b in _gone)
             {
                 if (_live[b.BodyIndex]) _found.Add(b.BodyIndex * 2); // leave
@@ -532,7 +682,7 @@ public sealed class PhysicsWorld
         if (_found.Count == 0) return;
         _found.Sort();
         foreach (var code in _found)
-            into.Add(new Report { Trigger = t, Body = _bodies[code / 2], Enter = (code & 1) == 1 });
+            into.Add(new Report { Trigger = t, Body = _bodyAt[code / 2]!, Enter = (code & 1) == 1 });
     }
 
     /// <summary>The reports of one trigger against the measured bodies; a body that is no longer live drops out silently.</summary>
@@ -546,7 +696,8 @@ public sealed class PhysicsWorld
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void CompareOne(Collider t, in WorldShape shape, int i, List<Report> into)
     {
-        var b = _bodies[i];
+        var b = _bodyAt[i];
+        if (b == null) return;
         if (!_live[i])
         {
             t.Inside.Remove(b);

@@ -48,6 +48,7 @@ public sealed class PhysicsWorld
     private ulong[] _insideOf = new ulong[16];
     private Noted[] _noted = new Noted[16];
     private int[] _stamps = new int[16];
+    private Clearance[] _clearance = new Clearance[16];
     // What each body was told since the last step (Walk, Remeasure or both), and the slots told, in the order told.
     private byte[] _told = new byte[16];
     private int[] _toldSlots = new int[64];
@@ -57,6 +58,20 @@ public sealed class PhysicsWorld
 
     private const byte Walk = 1;
     private const byte Remeasure = 2;
+
+    /// <summary>
+    /// The stretch of centre x within which a body's tests against the quiet spheres of one version of their set
+    /// all give what they gave when it was worked out, for the body's height, place across and radius then.
+    /// </summary>
+    private struct Clearance
+    {
+        public float Lo;
+        public float Hi;
+        public float Y;
+        public float Z;
+        public float Radius;
+        public int Version;
+    }
 
     /// <summary>Where a body stood and whether it was live at the last step that noted it.</summary>
     private struct Noted
@@ -89,9 +104,11 @@ public sealed class PhysicsWorld
     /// A trigger that stands where it stood at its last comparison, as the step's one pass over the changed bodies
     /// reads it, with its reports gathered until its turn among the triggers comes.
     /// </summary>
-    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports)
+    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports, bool quiet)
     {
         public readonly WorldShape Shape = shape;
+        /// <summary>A sphere that has stood here a while: bodies keep their clearance from it (see <see cref="SphereClearance"/>).</summary>
+        public readonly bool Quiet = quiet;
         public readonly float MinX = shape.MinX;
         public readonly float MaxX = shape.MaxX;
         public readonly ulong Mask = trigger.Inside.Mask;
@@ -107,6 +124,14 @@ public sealed class PhysicsWorld
     private int[] _standingOf = Array.Empty<int>();
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
     private readonly StandingCells _cells = new();
+    // The standing spheres that have stood where they stand for QuietSteps steps or more (the units' ranges), as
+    // of the last step, and the version of that set: a body's clearance holds for the version it was worked out
+    // at (0: none).
+    private readonly List<(Collider Trigger, WorldShape Shape)> _quiet = new();
+    private readonly List<SphereClearance.Sphere> _quietSpheres = new();
+    private int _quietVersion = 1;
+    private int _steps;
+    private const int QuietSteps = 250;
     private float[] _cellMinX = Array.Empty<float>();
     private float[] _cellMaxX = Array.Empty<float>();
 
@@ -154,6 +179,7 @@ public sealed class PhysicsWorld
         _insideOf[i] = 0UL;
         _noted[i] = default;
         _stamps[i] = 0;
+        _clearance[i] = default;
         _told[i] = 0;
         c.BodyIndex = i;
         c.Transform.Watch(c);
@@ -442,6 +468,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _insideOf, size);
         Array.Resize(ref _noted, size);
         Array.Resize(ref _stamps, size);
+        Array.Resize(ref _clearance, size);
         Array.Resize(ref _told, size);
     }
 
@@ -473,6 +500,7 @@ public sealed class PhysicsWorld
                 _insideOf[j] = _insideOf[i];
                 _noted[j] = _noted[i];
                 _stamps[j] = _stamps[i];
+                _clearance[j] = _clearance[i];
                 _told[j] = _told[i];
                 b.BodyIndex = j;
                 b.OwnTransform.WalkSlotMoved(b, j);
@@ -562,6 +590,7 @@ public sealed class PhysicsWorld
     /// </summary>
     private void CompareStanding()
     {
+        _steps++;
         var count = _triggers.Count;
         if (_standingOf.Length < count)
         {
@@ -569,34 +598,96 @@ public sealed class PhysicsWorld
             _shapes = new WorldShape[count * 2];
         }
         _standing.Clear();
+        var quietChanged = false;
+        var quietCount = 0;
         for (var k = 0; k < count; k++)
         {
             var t = _triggers[k];
+            var record = t.Volume;
             if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
             {
                 _standingOf[k] = Inactive;
+                record.StandsSince = -1;
                 continue;
             }
             var shape = _shapes[k] = ShapeOf(t);
-            if (!t.Volume.HasResult || shape != t.Volume.LastShape || t.Inside.Mask == 0UL)
+            if (!record.HasResult || shape != record.LastShape || t.Inside.Mask == 0UL)
             {
                 _standingOf[k] = NotStanding;
+                record.StandsSince = -1;
                 continue;
+            }
+            if (record.StandsSince < 0 || record.StandsAt != shape)
+            {
+                record.StandsSince = _steps;
+                record.StandsAt = shape;
+            }
+            var quiet = t is SphereCollider && _steps - record.StandsSince >= QuietSteps;
+            if (quiet)
+            {
+                // The set of quiet spheres, in order: any difference from the last step's is a new version.
+                if (quietCount >= _quiet.Count || _quiet[quietCount].Trigger != t || _quiet[quietCount].Shape != shape)
+                {
+                    quietChanged = true;
+                    if (quietCount < _quiet.Count) _quiet[quietCount] = (t, shape);
+                    else _quiet.Add((t, shape));
+                }
+                quietCount++;
             }
             if (_standingReports.Count == _standing.Count) _standingReports.Add(new List<Report>());
             var reports = _standingReports[_standing.Count];
             reports.Clear();
             _standingOf[k] = _standing.Count;
-            _standing.Add(new Standing(t, shape, reports));
+            _standing.Add(new Standing(t, shape, reports, quiet));
+        }
+        if (quietCount != _quiet.Count)
+        {
+            quietChanged = true;
+            _quiet.RemoveRange(quietCount, _quiet.Count - quietCount);
+        }
+        if (quietChanged)
+        {
+            _quietVersion++;
+            _quietSpheres.Clear();
+            foreach (var (_, shape) in _quiet) _quietSpheres.Add(new SphereClearance.Sphere(shape.Center, shape.Extent.X));
         }
         var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
         if (standing.Length == 0) return;
         // Standing triggers hold slots, so there are at most 64 of them: each change looks only at those of the
-        // cells it covered before and covers now.
-        MakeCells(standing);
+        // cells it covered before and covers now, and at the quiet spheres only when it has walked out of its
+        // clearance from them.
+        var quietMask = MakeCells(standing);
+        CompareChangesWithStanding(standing, quietMask);
+    }
+
+    /// <summary>
+    /// The step's changed bodies against the standing triggers: each against those of the cells it covered before
+    /// and covers now, and against the quiet spheres (<paramref name="quietMask"/>) only when it has walked out of
+    /// its clearance from them, which is then worked out again where it stands.
+    /// </summary>
+    private void CompareChangesWithStanding(ReadOnlySpan<Standing> standing, ulong quietMask)
+    {
+        var spheres = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quietSpheres);
+        var clearances = _clearance;
+        var version = _quietVersion;
+        var cells = _cells;
         foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
         {
-            var near = _cells.Near(change.WasMin, change.WasMax) | _cells.Near(change.NowMin, change.NowMax);
+            var near = cells.Near(change.WasMin, change.WasMax, change.NowMin, change.NowMax);
+            if (quietMask != 0UL)
+            {
+                ref var clearance = ref clearances[change.Index];
+                var c = change.Center;
+                var clear = change.Live && clearance.Version == version && clearance.Lo <= c.X && c.X <= clearance.Hi &&
+                            clearance.Y == c.Y && clearance.Z == c.Z && clearance.Radius == change.Radius;
+                if (!clear)
+                {
+                    near |= quietMask;
+                    // Worked out where it stands now, for the steps to come (what it meets here is tested below).
+                    if (change.Live) Clear(ref clearance, c, change.Radius, spheres, version);
+                    else clearance.Version = 0;
+                }
+            }
             while (near != 0UL)
             {
                 ref readonly var s = ref standing[System.Numerics.BitOperations.TrailingZeroCount(near)];
@@ -608,22 +699,44 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The cells of the standing triggers' stretches, made again only when one of them differs from the last step's.</summary>
-    private void MakeCells(ReadOnlySpan<Standing> standing)
+    private static void Clear(ref Clearance clearance, Vector3 center, float radius, ReadOnlySpan<SphereClearance.Sphere> spheres, int version)
+    {
+        (clearance.Lo, clearance.Hi) = SphereClearance.Around(center, radius, spheres);
+        clearance.Y = center.Y;
+        clearance.Z = center.Z;
+        clearance.Radius = radius;
+        clearance.Version = version;
+    }
+
+    /// <summary>
+    /// The cells of the standing triggers' stretches other than the quiet spheres', made again only when one of them
+    /// differs from the last step's; gives the bits of the quiet spheres.
+    /// </summary>
+    private ulong MakeCells(ReadOnlySpan<Standing> standing)
     {
         if (_cellMinX.Length < standing.Length)
         {
             _cellMinX = new float[standing.Length * 2];
             _cellMaxX = new float[standing.Length * 2];
         }
+        var quiet = 0UL;
         for (var k = 0; k < standing.Length; k++)
         {
+            if (standing[k].Quiet)
+            {
+                // In no cell: a body meets it through its clearance.
+                quiet |= 1UL << k;
+                _cellMinX[k] = float.PositiveInfinity;
+                _cellMaxX[k] = float.NegativeInfinity;
+                continue;
+            }
             _cellMinX[k] = standing[k].MinX;
             _cellMaxX[k] = standing[k].MaxX;
         }
         var minX = _cellMinX.AsSpan(0, standing.Length);
         var maxX = _cellMaxX.AsSpan(0, standing.Length);
         if (!_cells.IsFor(minX, maxX)) _cells.Make(minX, maxX);
+        return quiet;
     }
 
     /// <summary>

@@ -73,6 +73,16 @@ internal sealed class StandingCells
         return mask;
     }
 
+    /// <summary>
+    /// <see cref="Near(float, float)"/> of two stretches (a body's before and now, either of them perhaps not there):
+    /// as one stretch when they overlap, as a walker's do.
+    /// </summary>
+    public ulong Near(float wasFrom, float wasTo, float nowFrom, float nowTo)
+    {
+        if (wasFrom <= nowTo && nowFrom <= wasTo) return Near(MathF.Min(wasFrom, nowFrom), MathF.Max(wasTo, nowTo));
+        return Near(wasFrom, wasTo) | Near(nowFrom, nowTo);
+    }
+
     // Cells are clamped at the two ends: beyond them lie no stretches, so a body there is given the end cell's
     // triggers, which the exact test then turns away.
     private int Cell(float x)

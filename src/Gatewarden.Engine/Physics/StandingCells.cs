@@ -68,8 +68,12 @@ internal sealed class StandingCells
     public ulong Near(float from, float to)
     {
         if (!(from <= to)) return 0UL;
+        var first = Cell(from);
+        var last = Cell(to);
+        // A body spans a cell or three: those are read without a loop whose length the processor cannot foresee.
+        if (last - first <= 2) return _cells[first] | _cells[(first + last) >> 1] | _cells[last];
         var mask = 0UL;
-        for (int c = Cell(from), last = Cell(to); c <= last; c++) mask |= _cells[c];
+        for (var c = first; c <= last; c++) mask |= _cells[c];
         return mask;
     }
 

@@ -11,6 +11,8 @@ namespace Gatewarden.Game.Scripts.Enemy;
 public sealed class EnemyMoveController : GameBehaviour
 {
     private EnemyController? _enemy;
+    // The game's clock, held: a crowd's walk reads the frame time once per enemy per frame.
+    private Engine.Runtime.Clock _clock = null!;
     private float _enemySpeed;
     private Vector3 _startMoveTarget;
     private Vector3 _attackMoveTarget;
@@ -41,6 +43,7 @@ public sealed class EnemyMoveController : GameBehaviour
     protected override void OnCreate()
     {
         _enemy = GetComponent<EnemyController>();
+        _clock = Context.Clock;
         _enemySpeed = _enemy?.EnemySpeed ?? 0f;
         var p = Transform.Position;
         _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
@@ -53,11 +56,12 @@ public sealed class EnemyMoveController : GameBehaviour
         // The zero point means no attack point (the platform's approximate equality).
         if (Vector3.DistanceSquared(_attackMoveTarget, Vector3.Zero) < 1e-10f)
         {
-            var p = Transform.Position;
+            var transform = Transform;
+            var p = transform.Position;
             var toTarget = _startMoveTarget - p;
-            var step = _enemySpeed * Context.Clock.DeltaTime;
+            var step = _enemySpeed * _clock.DeltaTime;
             var distance = toTarget.Length();
-            Transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
+            transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
         }
         else
         {

@@ -124,6 +124,9 @@ public sealed class PhysicsWorld
     private int[] _standingOf = Array.Empty<int>();
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
     private readonly StandingCells _cells = new();
+    // The quiet spheres' bits among this step's standing triggers, and whether some trigger reads every change.
+    private ulong _quietMask;
+    private bool _everyChangeRead;
     // The standing spheres that have stood where they stand for QuietSteps steps or more (the units' ranges), as
     // of the last step, and the version of that set: a body's clearance holds for the version it was worked out
     // at (0: none).
@@ -338,6 +341,8 @@ public sealed class PhysicsWorld
         // or new) and note the ones that did, with the stretch of the lane each covered before and covers now.
         // The others stand where they were measured.
         _changed.Clear();
+        // The triggers are sorted first, so that a walker whose note nothing standing could hear is not written down.
+        SortTriggers();
         var every = _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
         if (every)
         {
@@ -376,7 +381,8 @@ public sealed class PhysicsWorld
         var reach = 0f;
 
         _reports.Clear();
-        CompareStanding();
+        var standingNow = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
+        if (standingNow.Length > 0) CompareChangesWithStanding(standingNow, _quietMask);
         for (var k = 0; k < _triggers.Count; k++)
         {
             var t = _triggers[k];
@@ -530,10 +536,13 @@ public sealed class PhysicsWorld
         if (noted.Measured && noted.Live == live && (!live || (noted.Center == _centers[i] && noted.Radius == _radii[i]))) return;
         var center = _centers[i];
         var radius = _radii[i];
-        _changed.Add(new BodyChange(i,
-            was ? noted.Center.X - noted.Radius : float.NaN, was ? noted.Center.X + noted.Radius : float.NaN,
-            live ? center.X - radius : float.NaN, live ? center.X + radius : float.NaN,
-            center, radius, live, _insideOf[i]));
+        var wasMin = was ? noted.Center.X - noted.Radius : float.NaN;
+        var wasMax = was ? noted.Center.X + noted.Radius : float.NaN;
+        var nowMin = live ? center.X - radius : float.NaN;
+        var nowMax = live ? center.X + radius : float.NaN;
+        // A walker that nothing standing can hear, and no trigger that moved reads from these notes, is not noted.
+        if (!live || HeardByStanding(i, center, radius, wasMin, wasMax, nowMin, nowMax))
+            _changed.Add(new BodyChange(i, wasMin, wasMax, nowMin, nowMax, center, radius, live, _insideOf[i]));
         noted.Measured = true;
         noted.Live = live;
         noted.Center = center;
@@ -588,9 +597,10 @@ public sealed class PhysicsWorld
     /// changes: a body that did not change overlaps each of them exactly as it did then. Each trigger changes only
     /// what it holds itself, so their order here does not matter; their reports wait for their turn.
     /// </summary>
-    private void CompareStanding()
+    private void SortTriggers()
     {
         _steps++;
+        _everyChangeRead = false;
         var count = _triggers.Count;
         if (_standingOf.Length < count)
         {
@@ -613,6 +623,8 @@ public sealed class PhysicsWorld
             var shape = _shapes[k] = ShapeOf(t);
             if (!record.HasResult || shape != record.LastShape || t.Inside.Mask == 0UL)
             {
+                // One without a slot that stands reads every change (CompareChanged).
+                if (record.HasResult && shape == record.LastShape) _everyChangeRead = true;
                 _standingOf[k] = NotStanding;
                 record.StandsSince = -1;
                 continue;
@@ -652,12 +664,24 @@ public sealed class PhysicsWorld
             foreach (var (_, shape) in _quiet) _quietSpheres.Add(new SphereClearance.Sphere(shape.Center, shape.Extent.X));
         }
         var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
-        if (standing.Length == 0) return;
         // Standing triggers hold slots, so there are at most 64 of them: each change looks only at those of the
         // cells it covered before and covers now, and at the quiet spheres only when it has walked out of its
         // clearance from them.
-        var quietMask = MakeCells(standing);
-        CompareChangesWithStanding(standing, quietMask);
+        _quietMask = standing.Length == 0 ? 0UL : MakeCells(standing);
+        if (standing.Length == 0) _everyChangeRead = true;
+    }
+
+    /// <summary>
+    /// Whether a live body's change can matter to a standing trigger: not when it stays within its clearance from
+    /// the quiet spheres and no other standing trigger's cells are near it (nor any trigger reads every change).
+    /// </summary>
+    private bool HeardByStanding(int i, Vector3 center, float radius, float wasMin, float wasMax, float nowMin, float nowMax)
+    {
+        if (_everyChangeRead || _quietMask == 0UL) return true;
+        ref readonly var clearance = ref _clearance[i];
+        var clear = clearance.Version == _quietVersion && clearance.Lo <= center.X && center.X <= clearance.Hi &&
+                    clearance.Y == center.Y && clearance.Z == center.Z && clearance.Radius == radius;
+        return !clear || _cells.Near(wasMin, wasMax, nowMin, nowMax) != 0UL;
     }
 
     /// <summary>

@@ -65,6 +65,7 @@ internal sealed class StandingCells
     /// The bits of the triggers whose stretch may meet [<paramref name="from"/>, <paramref name="to"/>]: every one
     /// that does, and perhaps a few that only come near it. None for a stretch that is not there (not a number).
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public ulong Near(float from, float to)
     {
         if (!(from <= to)) return 0UL;
@@ -81,6 +82,7 @@ internal sealed class StandingCells
     /// <see cref="Near(float, float)"/> of two stretches (a body's before and now, either of them perhaps not there):
     /// as one stretch when they overlap, as a walker's do.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public ulong Near(float wasFrom, float wasTo, float nowFrom, float nowTo)
     {
         if (wasFrom <= nowTo && nowFrom <= wasTo) return Near(MathF.Min(wasFrom, nowFrom), MathF.Max(wasTo, nowTo));
@@ -89,6 +91,7 @@ internal sealed class StandingCells
 
     // Cells are clamped at the two ends: beyond them lie no stretches, so a body there is given the end cell's
     // triggers, which the exact test then turns away.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int Cell(float x)
     {
         var c = (x - _lo) * _scale;

@@ -44,7 +44,6 @@ public sealed class PhysicsWorld
     // Whether each body's object was active in the hierarchy when it was last measured: while the hierarchy has
     // not changed since, that still holds, and the object need not be asked.
     private bool[] _active = new bool[16];
-    private float[] _centerX = new float[16];
     private ulong[] _insideOf = new ulong[16];
     private Noted[] _noted = new Noted[16];
     private int[] _stamps = new int[16];
@@ -178,7 +177,6 @@ public sealed class PhysicsWorld
         _radii[i] = 0f;
         _live[i] = false;
         _active[i] = false;
-        _centerX[i] = 0f;
         _insideOf[i] = 0UL;
         _noted[i] = default;
         _stamps[i] = 0;
@@ -205,7 +203,6 @@ public sealed class PhysicsWorld
     internal void Walked(int slot, Vector3 center)
     {
         _centers[slot] = center;
-        _centerX[slot] = center.X;
         if (_told[slot] != 0) return;
         _told[slot] = Walk;
         if (_toldCount == _toldSlots.Length) Array.Resize(ref _toldSlots, _toldCount * 2);
@@ -419,7 +416,7 @@ public sealed class PhysicsWorld
                     reach = MathF.Max(reach, _radii[i]);
                 }
                 _grid.Begin(lo, hi);
-                _grid.Fill(_centerX.AsSpan(0, n), _live.AsSpan(0, n));
+                _grid.Fill(_centers.AsSpan(0, n), _live.AsSpan(0, n));
                 filled = true;
             }
             t.Volume.LastShape = shape;
@@ -470,7 +467,6 @@ public sealed class PhysicsWorld
         Array.Resize(ref _radii, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _active, size);
-        Array.Resize(ref _centerX, size);
         Array.Resize(ref _insideOf, size);
         Array.Resize(ref _noted, size);
         Array.Resize(ref _stamps, size);
@@ -502,7 +498,6 @@ public sealed class PhysicsWorld
                 _radii[j] = _radii[i];
                 _live[j] = _live[i];
                 _active[j] = _active[i];
-                _centerX[j] = _centerX[i];
                 _insideOf[j] = _insideOf[i];
                 _noted[j] = _noted[i];
                 _stamps[j] = _stamps[i];
@@ -583,7 +578,6 @@ public sealed class PhysicsWorld
         }
         _centers[i] = b.MeasuredCenter;
         _radii[i] = b.MeasuredRadius;
-        _centerX[i] = _centers[i].X;
         if (top && b is SphereCollider walker && t.MovesOnly(b))
             t.WalkWith(this, i, walker.Center == Vector3.Zero ? Vector3.Zero : t.TopOffset(walker.Center));
     }

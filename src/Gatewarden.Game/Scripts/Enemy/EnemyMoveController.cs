@@ -16,6 +16,9 @@ public sealed class EnemyMoveController : GameBehaviour
     private float _enemySpeed;
     private Vector3 _startMoveTarget;
     private Vector3 _attackMoveTarget;
+    // Whether the attack point is the zero point, that is none (the platform's approximate equality), worked out
+    // as it is set rather than every frame.
+    private bool _noAttackPoint = true;
     private bool _isAttacking;
 
     public const float WalkToX = 100f;
@@ -26,6 +29,7 @@ public sealed class EnemyMoveController : GameBehaviour
         set
         {
             _attackMoveTarget = value;
+            _noAttackPoint = Vector3.DistanceSquared(value, Vector3.Zero) < 1e-10f;
             InFramePass = true;
         }
     }
@@ -48,13 +52,13 @@ public sealed class EnemyMoveController : GameBehaviour
         var p = Transform.Position;
         _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
         _attackMoveTarget = Vector3.Zero;
+        _noAttackPoint = true;
         _isAttacking = false;
     }
 
     protected override void OnFrame()
     {
-        // The zero point means no attack point (the platform's approximate equality).
-        if (Vector3.DistanceSquared(_attackMoveTarget, Vector3.Zero) < 1e-10f)
+        if (_noAttackPoint)
         {
             var transform = Transform;
             var p = transform.Position;

@@ -23,6 +23,11 @@ namespace Gatewarden.Engine.Physics;
 /// not at all when neither it nor any body near it has changed since its last comparison: the outcome is
 /// the same as testing every body against every trigger, at a cost that follows the bodies near each.
 /// </para>
+/// <para>
+/// What a step reads of the bodies lives here, packed by slot; a walking body is placed here by its transform as it
+/// walks (<see cref="Walked"/>), and keeps its clearance from the volumes that have stood still a while
+/// (<see cref="SphereClearance"/>): a walking crowd is measured and compared without reading its objects.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {

@@ -91,7 +91,9 @@ public sealed class PhysicsWorld
     private readonly List<int> _found = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _gone = new();
-    private readonly List<BodyChange> _changed = new();
+    // The step's notes, in an array of their own: a walking crowd writes one a body a step.
+    private BodyChange[] _changed = new BodyChange[64];
+    private int _changedCount;
     private int _stamp;
     // Every body is looked at instead of the told ones when the hierarchy changed, or when a body hangs under a
     // parent (which may move it without telling).
@@ -342,7 +344,7 @@ public sealed class PhysicsWorld
         // Measure the bodies that may have changed since the last step (moved, grown, woken, gone to sleep,
         // or new) and note the ones that did, with the stretch of the lane each covered before and covers now.
         // The others stand where they were measured.
-        _changed.Clear();
+        _changedCount = 0;
         // The triggers are sorted first, so that a walker whose note nothing standing could hear is not written down.
         SortTriggers();
         var every = _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
@@ -374,7 +376,7 @@ public sealed class PhysicsWorld
                 if ((_told[i] & Remeasure) != 0) Measure(i);
                 Note(i);
             }
-            if (!sorted) _changed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+            if (!sorted) Changes.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         }
         for (var k = 0; k < _toldCount; k++) _told[_toldSlots[k]] = 0;
         _toldCount = 0;
@@ -542,7 +544,10 @@ public sealed class PhysicsWorld
         var nowMax = live ? center.X + radius : float.NaN;
         // A walker that nothing standing can hear, and no trigger that moved reads from these notes, is not noted.
         if (!live || HeardByStanding(i, center, radius, wasMin, wasMax, nowMin, nowMax))
-            _changed.Add(new BodyChange(i, wasMin, wasMax, nowMin, nowMax, center, radius, live, _insideOf[i]));
+        {
+            if (_changedCount == _changed.Length) Array.Resize(ref _changed, _changedCount * 2);
+            _changed[_changedCount++] = new BodyChange(i, wasMin, wasMax, nowMin, nowMax, center, radius, live, _insideOf[i]);
+        }
         noted.Measured = true;
         noted.Live = live;
         noted.Center = center;
@@ -674,6 +679,8 @@ public sealed class PhysicsWorld
     /// Whether a live body's change can matter to a standing trigger: not when it stays within its clearance from
     /// the quiet spheres and no other standing trigger's cells are near it (nor any trigger reads every change).
     /// </summary>
+    private Span<BodyChange> Changes => _changed.AsSpan(0, _changedCount);
+
     private bool HeardByStanding(int i, Vector3 center, float radius, float wasMin, float wasMax, float nowMin, float nowMax)
     {
         if (_everyChangeRead || _quietMask == 0UL) return true;
@@ -694,7 +701,7 @@ public sealed class PhysicsWorld
         var clearances = _clearance;
         var version = _quietVersion;
         var cells = _cells;
-        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        foreach (ref readonly var change in Changes)
         {
             var near = cells.Near(change.WasMin, change.WasMax, change.NowMin, change.NowMax);
             if (quietMask != 0UL)
@@ -771,7 +778,7 @@ public sealed class PhysicsWorld
     {
         var minX = shape.MinX;
         var maxX = shape.MaxX;
-        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        foreach (ref readonly var change in Changes)
         {
             if (!change.Meets(minX, maxX)) continue;
             var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);

@@ -117,7 +117,7 @@ public sealed class Renderer : IDisposable
         if (!ahead)
         {
             _parts.Gather(scene, BetweenSlices);
-            _world.PrepareStill(_parts.Models, now);
+            _world.PrepareStill(scene.Models, now);
         }
         else
         {
@@ -306,7 +306,7 @@ public sealed class Renderer : IDisposable
     {
         var now = runtime.Context.Clock.Time;
         _parts.Gather(runtime.Scene, BetweenSlices);
-        _world.PrepareStill(_parts.Models, now);
+        _world.PrepareStill(runtime.Scene.Models, now);
         _crowdAhead = _world.FiguresWaiting;
         _world.PrepareCrowd(now, _drawnCamera, _drawnViewHeight);
         _placedAhead = runtime.Scene;

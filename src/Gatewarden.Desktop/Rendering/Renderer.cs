@@ -305,7 +305,9 @@ public sealed class Renderer : IDisposable
     public void PlaceNext(GameRuntime runtime, bool withDigest = false)
     {
         var now = runtime.Context.Clock.Time;
+        var started = Stopwatch.GetTimestamp();
         _parts.Gather(runtime.Scene, BetweenSlices);
+        GatherMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _world.PrepareStill(runtime.Scene.Models, now);
         _crowdAhead = _world.FiguresWaiting;
         _world.PrepareCrowd(now, _drawnCamera, _drawnViewHeight);
@@ -322,6 +324,9 @@ public sealed class Renderer : IDisposable
         // into the sheets, which reads pixels, waits for the next frame's start.
         _world.DrawPicturesAhead();
     }
+
+    /// <summary>Milliseconds the last <see cref="PlaceNext"/> spent gathering the scene's bars, effects, shots and rising scores (for the benchmark).</summary>
+    public double GatherMs { get; private set; }
 
     /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>
     private (int Width, int Height) ViewSize(int width, int height) => _renderScale < 1f

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
 
@@ -55,10 +56,17 @@ public sealed class SceneParts
     private static void Collect<T>(Scene scene, List<T> into, Action? now, ref int seen) where T : Component
     {
         into.Clear();
-        foreach (var component in scene.AllOfType<T>())
+        var all = scene.AllOfType<T>();
+        // Once a frame is over, and until the scene changes again, its lists hold live components only: they are taken as
+        // they are, without a look at each object (a trip to memory for each of a big fight's bars, effects and texts).
+        var checkEach = scene.MayHoldDestroyed;
+        for (var i = 0; i < all.Count; i++)
         {
             if (++seen % 1024 == 0) now?.Invoke();
-            if (component.GameObject.Exists) into.Add((T)component);
+            var component = all[i];
+            if (checkEach && !component.GameObject.Exists) continue;
+            // The list holds components of exactly this type.
+            into.Add(Unsafe.As<T>(component));
         }
     }
 }

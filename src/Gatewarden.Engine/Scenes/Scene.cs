@@ -52,6 +52,8 @@ public sealed class Scene
     public int Index { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>Whether the lists by type may hold components of destroyed objects: from a destruction (or a new component) to the end of the frame.</summary>
+    public bool MayHoldDestroyed => _componentsDirty;
     /// <summary>The scene's models, packed with their objects' transforms and animators, for a host that draws them.</summary>
     public Media.SceneModels Models { get; } = new();
 

@@ -29,11 +29,9 @@ public abstract class Collider : Component
     {
         _world = world;
         OwnTransform = Transform;
-        // Moves made while it was not watched were not told to it.
-        PlacedTransform = -1;
     }
 
-    /// <summary>Its object's transform, held so that the step reaches a moving body's placement without its object.</summary>
+    /// <summary>Its object's transform, held so that the step reaches a body's placement without its object.</summary>
     internal Transform OwnTransform { get; private set; } = null!;
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center
@@ -59,30 +57,21 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Its object moved (told by the transform it watches as a body). A sphere at the top of the hierarchy is
-    /// placed now, while its transform is at hand: the step then reads where it stands from the collider alone.
+    /// Its object moved (told by the transform it watches as a body) in a way the world does not follow by itself:
+    /// it is measured again at the next step.
     /// </summary>
-    internal void Moved()
-    {
-        if (this is SphereCollider sphere) sphere.PlaceFromTop();
-        if (!Dirty) _world?.BodyChanged(this);
-    }
-
-    // As a body: where its transform's last move placed it (PlacedTransform the transform's version then, -1 when
-    // not known: not yet moved since it was registered, or moved while it hung under a parent), and for which
-    // version of its own shape.
-    internal Vector3 PlacedCenter;
-    internal float PlacedRadius;
-    internal int PlacedTransform = -1;
-    internal int PlacedShape;
+    internal void Moved() => _world?.BodyChanged(this);
 
     internal override void EnabledChanged() => _world?.BodyChanged(this);
 
     /// <summary>A trigger's bodies that its components have heard enter and not yet leave.</summary>
     internal readonly TriggerContents Inside = new();
 
-    /// <summary>As a body: the bits of the slotted triggers that hold it (see <see cref="TriggerContents"/>).</summary>
-    internal ulong InsideOf;
+    /// <summary>
+    /// As a body: the bits of the slotted triggers that hold it (see <see cref="TriggerContents"/>), kept in its
+    /// world's packed arrays with the rest of what the step reads of a body.
+    /// </summary>
+    internal ref ulong InsideOf => ref _world!.InsideOfSlot(BodyIndex);
 
     /// <summary>The collider's identity hash, taken once: the step asks trigger sets about bodies thousands of times a second.</summary>
     internal readonly int IdentityHash;
@@ -103,8 +92,8 @@ public abstract class Collider : Component
     internal abstract bool Overlaps(in WorldShape shape, Vector3 point, float radius);
     internal abstract float BoundingRadius { get; }
 
-    // The physics step's bookkeeping. As a body: its place in the registration order and what it measured at
-    // the last step (a change marks its stretch of the lane for the triggers there). As a trigger: its
+    // The physics step's bookkeeping. As a body: its slot in the world's packed arrays (in order of registration)
+    // and the transform and shape versions its centre and radius were last worked out at. As a trigger: its
     // VolumeRecord.
     internal int BodyIndex;
     internal bool HasMeasure;
@@ -112,12 +101,6 @@ public abstract class Collider : Component
     internal int MeasuredShape;
     internal Vector3 MeasuredCenter;
     internal float MeasuredRadius;
-    internal bool Measured;
-    internal bool LastLive;
-    internal Vector3 LastCenter;
-    internal float LastRadius;
-    internal int OverlapStamp;
-    internal bool Dirty;
     internal VolumeRecord Volume => _volume ??= new VolumeRecord();
     private VolumeRecord? _volume;
 }

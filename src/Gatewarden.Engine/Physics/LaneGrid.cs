@@ -34,16 +34,16 @@ internal sealed class LaneGrid
     }
 
     /// <summary>Sorts the live bodies into the cells of their centres; bodies in a cell keep their order.</summary>
-    public void Fill(ReadOnlySpan<float> centerX, ReadOnlySpan<bool> live)
+    public void Fill(ReadOnlySpan<System.Numerics.Vector3> centers, ReadOnlySpan<bool> live)
     {
-        var n = centerX.Length;
+        var n = centers.Length;
         if (_items.Length < n) _items = new int[n * 2];
         for (var i = 0; i < n; i++)
-            if (live[i]) _start[Cell(centerX[i]) + 1]++;
+            if (live[i]) _start[Cell(centers[i].X) + 1]++;
         for (var c = 0; c < _cells; c++) _start[c + 1] += _start[c];
         // Fill with a moving cursor per cell (the start of the next cell, then shifted back).
         for (var i = 0; i < n; i++)
-            if (live[i]) _items[_start[Cell(centerX[i])]++] = i;
+            if (live[i]) _items[_start[Cell(centers[i].X)]++] = i;
         for (var c = _cells; c > 0; c--) _start[c] = _start[c - 1];
         _start[0] = 0;
     }

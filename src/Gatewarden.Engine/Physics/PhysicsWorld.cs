@@ -23,39 +23,80 @@ namespace Gatewarden.Engine.Physics;
 /// not at all when neither it nor any body near it has changed since its last comparison: the outcome is
 /// the same as testing every body against every trigger, at a cost that follows the bodies near each.
 /// </para>
+/// <para>
+/// What a step reads of the bodies lives here, packed by slot; a walking body is placed here by its transform as it
+/// walks (<see cref="Walked"/>), and keeps its clearance from the volumes that have stood still a while
+/// (<see cref="SphereClearance"/>): a walking crowd is measured and compared without reading its objects.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
     private readonly List<Collider> _triggers = new();
-    private readonly List<Collider> _bodies = new();
     private readonly List<Report> _reports = new();
     private readonly List<Report> _spareReports = new();
-    private Vector3[] _centers = Array.Empty<Vector3>();
-    private float[] _radii = Array.Empty<float>();
-    private bool[] _live = Array.Empty<bool>();
+
+    // The bodies, each at its slot in order of registration (null where one has gone: the slots behind it keep
+    // their places, so that no slot a transform or a trigger's set holds changes, until a step closes the gaps),
+    // and what the step reads of each, packed by slot: a walking crowd's step reads these arrays and not its
+    // colliders, transforms or objects, which lie apart in memory.
+    private Collider?[] _bodyAt = new Collider?[16];
+    private int _slots;
+    private int _holes;
+    private Vector3[] _centers = new Vector3[16];
+    private float[] _radii = new float[16];
+    private bool[] _live = new bool[16];
     // Whether each body's object was active in the hierarchy when it was last measured: while the hierarchy has
-    // not changed since every body was measured, that still holds, and the object need not be asked.
-    private bool[] _active = Array.Empty<bool>();
-    private float[] _centerX = Array.Empty<float>();
+    // not changed since, that still holds, and the object need not be asked.
+    private bool[] _active = new bool[16];
+    private ulong[] _insideOf = new ulong[16];
+    private Noted[] _noted = new Noted[16];
+    private int[] _stamps = new int[16];
+    private Clearance[] _clearance = new Clearance[16];
+    // What each body was told since the last step (Walk, Remeasure or both), and the slots told, in the order told.
+    private byte[] _told = new byte[16];
+    private int[] _toldSlots = new int[64];
+    private int _toldCount;
+    private int[] _slotMap = Array.Empty<int>();
+    private ulong _noSlot;
+
+    private const byte Walk = 1;
+    private const byte Remeasure = 2;
+
+    /// <summary>
+    /// The stretch of centre x within which a body's tests against the quiet spheres of one version of their set
+    /// all give what they gave when it was worked out, for the body's height, place across and radius then.
+    /// </summary>
+    private struct Clearance
+    {
+        public float Lo;
+        public float Hi;
+        public float Y;
+        public float Z;
+        public float Radius;
+        public int Version;
+    }
+
+    /// <summary>Where a body stood and whether it was live at the last step that noted it.</summary>
+    private struct Noted
+    {
+        public Vector3 Center;
+        public float Radius;
+        public bool Measured;
+        public bool Live;
+    }
+
     private readonly LaneGrid _grid = new();
     private readonly List<int> _near = new();
     private readonly List<int> _found = new();
     private readonly List<int> _candidates = new();
     private readonly List<Collider> _gone = new();
-    private readonly List<BodyChange> _changed = new();
+    // The step's notes, in an array of their own: a walking crowd writes one a body a step.
+    private BodyChange[] _changed = new BodyChange[64];
+    private int _changedCount;
     private int _stamp;
-    // The bodies told changed since the last step. Every body is looked at instead when the set of bodies or
-    // the hierarchy changed, or when a body hangs under a parent (which may move it without telling).
-    // Held in a struct so that storing a body (a walking crowd stores one each a frame) needs no check of its type.
-    private Told[] _dirty = new Told[64];
-    private int _dirtyCount;
-
-    private struct Told
-    {
-        public Collider Body;
-    }
-    private bool _everyBody = true;
+    // Every body is looked at instead of the told ones when the hierarchy changed, or when a body hangs under a
+    // parent (which may move it without telling).
     private int _seenHierarchy = -1;
     private int _parentedBodies;
     // Index of the next report of the step's batch still to be delivered (the batch's length when none is).
@@ -69,9 +110,11 @@ public sealed class PhysicsWorld
     /// A trigger that stands where it stood at its last comparison, as the step's one pass over the changed bodies
     /// reads it, with its reports gathered until its turn among the triggers comes.
     /// </summary>
-    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports)
+    private readonly struct Standing(Collider trigger, WorldShape shape, List<Report> reports, bool quiet)
     {
         public readonly WorldShape Shape = shape;
+        /// <summary>A sphere that has stood here a while: bodies keep their clearance from it (see <see cref="SphereClearance"/>).</summary>
+        public readonly bool Quiet = quiet;
         public readonly float MinX = shape.MinX;
         public readonly float MaxX = shape.MaxX;
         public readonly ulong Mask = trigger.Inside.Mask;
@@ -86,6 +129,20 @@ public sealed class PhysicsWorld
     private readonly List<List<Report>> _standingReports = new();
     private int[] _standingOf = Array.Empty<int>();
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
+    private readonly StandingCells _cells = new();
+    // The quiet spheres' bits among this step's standing triggers, and whether some trigger reads every change.
+    private ulong _quietMask;
+    private bool _everyChangeRead;
+    // The standing spheres that have stood where they stand for QuietSteps steps or more (the units' ranges), as
+    // of the last step, and the version of that set: a body's clearance holds for the version it was worked out
+    // at (0: none).
+    private readonly List<(Collider Trigger, WorldShape Shape)> _quiet = new();
+    private readonly List<SphereClearance.Sphere> _quietSpheres = new();
+    private int _quietVersion = 1;
+    private int _steps;
+    private const int QuietSteps = 250;
+    private float[] _cellMinX = Array.Empty<float>();
+    private float[] _cellMaxX = Array.Empty<float>();
 
     private struct Report
     {
@@ -107,41 +164,98 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         c.AttachTo(this);
-        c.Measured = false;
-        if (c.IsTrigger) c.Volume.HasResult = false;
-        (c.IsTrigger ? _triggers : _bodies).Add(c);
-        if (!c.IsTrigger) c.Transform.Watch(c);
-        else if (_usedSlots != ulong.MaxValue)
+        c.HasMeasure = false;
+        if (c.IsTrigger)
         {
-            var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
-            _usedSlots |= 1UL << slot;
-            c.Inside.TakeSlot(slot);
+            c.Volume.HasResult = false;
+            _triggers.Add(c);
+            if (_usedSlots != ulong.MaxValue)
+            {
+                var slot = System.Numerics.BitOperations.TrailingZeroCount(~_usedSlots);
+                _usedSlots |= 1UL << slot;
+                c.Inside.TakeSlot(slot);
+            }
+            return;
         }
-        _everyBody = true;
+        EnsureCapacity(_slots + 1);
+        var i = _slots++;
+        _bodyAt[i] = c;
+        _centers[i] = default;
+        _radii[i] = 0f;
+        _live[i] = false;
+        _active[i] = false;
+        _insideOf[i] = 0UL;
+        _noted[i] = default;
+        _stamps[i] = 0;
+        _clearance[i] = default;
+        _told[i] = 0;
+        c.BodyIndex = i;
+        c.Transform.Watch(c);
+        if (c.Transform.Parent != null) _parentedBodies++;
+        Tell(i, Remeasure);
     }
 
     /// <summary>A body moved, changed its shape or was switched on or off: it is measured at the next step.</summary>
     internal void BodyChanged(Collider c)
     {
-        if (c.IsTrigger || c.Dirty) return;
-        c.Dirty = true;
-        if (_dirtyCount == _dirty.Length) Array.Resize(ref _dirty, _dirty.Length * 2);
-        _dirty[_dirtyCount++].Body = c;
+        if (c.IsTrigger || !Holds(c)) return;
+        c.OwnTransform.StopWalk(c);
+        Tell(c.BodyIndex, Remeasure);
+    }
+
+    /// <summary>
+    /// A body that the world placed from its transform alone (see <see cref="Measure"/>) walked: it stands at
+    /// <paramref name="center"/> now, with its radius as it was.
+    /// </summary>
+    internal void Walked(int slot, Vector3 center)
+    {
+        _centers[slot] = center;
+        if (_told[slot] != 0) return;
+        _told[slot] = Walk;
+        if (_toldCount == _toldSlots.Length) Array.Resize(ref _toldSlots, _toldCount * 2);
+        _toldSlots[_toldCount++] = slot;
+    }
+
+    private void Tell(int slot, byte what)
+    {
+        if (_told[slot] == 0)
+        {
+            if (_toldCount == _toldSlots.Length) Array.Resize(ref _toldSlots, _toldCount * 2);
+            _toldSlots[_toldCount++] = slot;
+        }
+        _told[slot] |= what;
+    }
+
+    private bool Holds(Collider body) => (uint)body.BodyIndex < (uint)_slots && ReferenceEquals(_bodyAt[body.BodyIndex], body);
+
+    /// <summary>The bits of the slotted triggers that hold the body at this slot (see <see cref="Collider.InsideOf"/>).</summary>
+    internal ref ulong InsideOfSlot(int slot)
+    {
+        if ((uint)slot < (uint)_slots) return ref _insideOf[slot];
+        // A collider that is no body here holds no trigger's bit.
+        _noSlot = 0UL;
+        return ref _noSlot;
     }
 
     /// <summary>Takes the collider out of every comparison, without a report.</summary>
     internal void Unregister(Collider c)
     {
         _triggers.Remove(c);
-        if (_bodies.Remove(c)) c.Transform.Unwatch(c);
-        _everyBody = true;
         c.Inside.Clear();
         if (c.Inside.Slot >= 0)
         {
             _usedSlots &= ~(1UL << c.Inside.Slot);
             c.Inside.TakeSlot(-1);
         }
+        if (c.IsTrigger || !Holds(c)) return;
+        // Out of every trigger's set while its slot still holds its bits; then the slot is left empty.
         foreach (var t in _triggers) t.Inside.Remove(c);
+        c.Transform.Unwatch(c);
+        var i = c.BodyIndex;
+        _bodyAt[i] = null;
+        _live[i] = false;
+        _insideOf[i] = 0UL;
+        _holes++;
     }
 
     /// <summary>
@@ -184,16 +298,25 @@ public sealed class PhysicsWorld
             trigger.Inside.Clear();
             return;
         }
-        var n = _bodies.Count;
-        EnsureCapacity(n);
-        // Since the last step, with the same bodies and hierarchy, a body not told changed stands as it was
-        // measured: only the told ones are measured again (a crowd standing at the gates is left alone), and
-        // only the bodies that overlap the volume or that it holds are looked at.
-        var sinceStep = !_everyBody && _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
+        var n = _slots;
+        // Since the last step, with the same hierarchy, a body not told changed stands as it was measured and a
+        // body that walked stands where its walk put it: only those told to be measured again are (a crowd
+        // standing at the gates is left alone), and only the bodies that overlap the volume or that it holds are
+        // looked at.
+        var sinceStep = _parentedBodies == 0 && _seenHierarchy == _scene.HierarchyVersion;
         if (sinceStep)
-            for (var k = 0; k < _dirtyCount; k++) Measure(_dirty[k].Body.BodyIndex, sameHierarchy: true);
+        {
+            for (var k = 0; k < _toldCount; k++)
+            {
+                var i = _toldSlots[k];
+                if ((_told[i] & Remeasure) != 0 && _bodyAt[i] != null) Measure(i);
+            }
+        }
         else
-            for (var i = 0; i < n; i++) Measure(i);
+        {
+            for (var i = 0; i < n; i++)
+                if (_bodyAt[i] != null) Measure(i);
+        }
         trigger.Volume.LastShape = trigger.MeasureShape();
         trigger.Volume.HasResult = true;
         // A report handler may move and update another volume: only the outermost call uses the spare list.
@@ -216,21 +339,24 @@ public sealed class PhysicsWorld
     /// <summary>One physics step's overlap comparison, then the reports.</summary>
     internal void Step()
     {
-        var n = _bodies.Count;
-        EnsureCapacity(n);
+        if (_holes > 0 && (_holes >= 64 || _holes * 4 >= _slots)) CloseGaps();
+        var n = _slots;
         // Measure the bodies that may have changed since the last step (moved, grown, woken, gone to sleep,
         // or new) and note the ones that did, with the stretch of the lane each covered before and covers now.
         // The others stand where they were measured.
-        _changed.Clear();
-        var every = _everyBody || _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
+        _changedCount = 0;
+        // The triggers are sorted first, so that a walker whose note nothing standing could hear is not written down.
+        SortTriggers();
+        var every = _parentedBodies > 0 || _seenHierarchy != _scene.HierarchyVersion;
         if (every)
         {
             _parentedBodies = 0;
             for (var i = 0; i < n; i++)
             {
-                var b = _bodies[i];
-                b.BodyIndex = i;
+                var b = _bodyAt[i];
+                if (b == null) continue;
                 if (b.Transform.Parent != null) _parentedBodies++;
+                Measure(i);
                 Note(i);
             }
         }
@@ -240,28 +366,27 @@ public sealed class PhysicsWorld
             // as it was told, in one pass, and the changes are put in order only when they came out of it.
             var sorted = true;
             var previous = -1;
-            for (var k = 0; k < _dirtyCount; k++)
+            for (var k = 0; k < _toldCount; k++)
             {
-                var b = _dirty[k].Body;
-                b.Dirty = false;
-                var i = b.BodyIndex;
+                var i = _toldSlots[k];
+                if (_bodyAt[i] == null) continue;
                 sorted &= i > previous;
                 previous = i;
-                Note(i, sameHierarchy: true);
+                // A walk placed the body already; anything else is measured from its collider and transform.
+                if ((_told[i] & Remeasure) != 0) Measure(i);
+                Note(i);
             }
-            if (!sorted) _changed.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+            if (!sorted) Changes.Sort(static (a, b) => a.Index.CompareTo(b.Index));
         }
-        if (every)
-            for (var k = 0; k < _dirtyCount; k++) _dirty[k].Body.Dirty = false;
-        Array.Clear(_dirty, 0, _dirtyCount);
-        _dirtyCount = 0;
-        _everyBody = false;
+        for (var k = 0; k < _toldCount; k++) _told[_toldSlots[k]] = 0;
+        _toldCount = 0;
         _seenHierarchy = _scene.HierarchyVersion;
         var filled = false;
         var reach = 0f;
 
         _reports.Clear();
-        CompareStanding();
+        var standingNow = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
+        if (standingNow.Length > 0) CompareChangesWithStanding(standingNow, _quietMask);
         for (var k = 0; k < _triggers.Count; k++)
         {
             var t = _triggers[k];
@@ -298,7 +423,7 @@ public sealed class PhysicsWorld
                     reach = MathF.Max(reach, _radii[i]);
                 }
                 _grid.Begin(lo, hi);
-                _grid.Fill(_centerX.AsSpan(0, n), _live.AsSpan(0, n));
+                _grid.Fill(_centers.AsSpan(0, n), _live.AsSpan(0, n));
                 filled = true;
             }
             t.Volume.LastShape = shape;
@@ -342,86 +467,129 @@ public sealed class PhysicsWorld
 
     private void EnsureCapacity(int n)
     {
-        if (_centers.Length >= n) return;
-        // The measures of the bodies that are not measured again this step must survive the growth.
-        Array.Resize(ref _centers, n * 2);
-        Array.Resize(ref _radii, n * 2);
-        Array.Resize(ref _live, n * 2);
-        Array.Resize(ref _active, n * 2);
-        Array.Resize(ref _centerX, n * 2);
-    }
-
-    /// <summary>Measures body <paramref name="i"/> and notes it when it changed since the last step.</summary>
-    private void Note(int i, bool sameHierarchy = false)
-    {
-        var b = _bodies[i];
-        Measure(i, sameHierarchy);
-        var live = _live[i];
-        var was = b.Measured && b.LastLive;
-        if (b.Measured && b.LastLive == live && (!live || (b.LastCenter == _centers[i] && b.LastRadius == _radii[i]))) return;
-        _changed.Add(new BodyChange(i,
-            was ? b.LastCenter.X - b.LastRadius : float.NaN, was ? b.LastCenter.X + b.LastRadius : float.NaN,
-            live ? _centers[i].X - _radii[i] : float.NaN, live ? _centers[i].X + _radii[i] : float.NaN,
-            _centers[i], _radii[i], live, b.InsideOf));
-        b.Measured = true;
-        b.LastLive = live;
-        b.LastCenter = _centers[i];
-        b.LastRadius = _radii[i];
+        if (_bodyAt.Length >= n) return;
+        var size = Math.Max(16, n * 2);
+        Array.Resize(ref _bodyAt, size);
+        Array.Resize(ref _centers, size);
+        Array.Resize(ref _radii, size);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _active, size);
+        Array.Resize(ref _insideOf, size);
+        Array.Resize(ref _noted, size);
+        Array.Resize(ref _stamps, size);
+        Array.Resize(ref _clearance, size);
+        Array.Resize(ref _told, size);
     }
 
     /// <summary>
-    /// Measures body <paramref name="i"/>. With <paramref name="sameHierarchy"/>, every body has been measured since
-    /// the hierarchy last changed, so its object's active state is the one measured then (a walking crowd's bodies
-    /// are measured from their colliders and transforms alone).
+    /// Closes the gaps that gone bodies left, keeping the order of the rest: each body that moves down is told its
+    /// new slot, and so is its transform; what was told since the last step follows its body.
     /// </summary>
-    private void Measure(int i, bool sameHierarchy = false)
+    private void CloseGaps()
     {
-        var b = _bodies[i];
-        var active = sameHierarchy ? _active[i] : b.GameObject.ActiveInHierarchy;
+        if (_slotMap.Length < _slots) _slotMap = new int[_bodyAt.Length];
+        var j = 0;
+        for (var i = 0; i < _slots; i++)
+        {
+            var b = _bodyAt[i];
+            if (b == null)
+            {
+                _slotMap[i] = -1;
+                continue;
+            }
+            _slotMap[i] = j;
+            if (j != i)
+            {
+                _bodyAt[j] = b;
+                _centers[j] = _centers[i];
+                _radii[j] = _radii[i];
+                _live[j] = _live[i];
+                _active[j] = _active[i];
+                _insideOf[j] = _insideOf[i];
+                _noted[j] = _noted[i];
+                _stamps[j] = _stamps[i];
+                _clearance[j] = _clearance[i];
+                _told[j] = _told[i];
+                b.BodyIndex = j;
+                b.OwnTransform.WalkSlotMoved(b, j);
+            }
+            j++;
+        }
+        var kept = 0;
+        for (var k = 0; k < _toldCount; k++)
+        {
+            var to = _slotMap[_toldSlots[k]];
+            if (to >= 0) _toldSlots[kept++] = to;
+        }
+        _toldCount = kept;
+        Array.Clear(_bodyAt, j, _slots - j);
+        Array.Clear(_live, j, _slots - j);
+        Array.Clear(_told, j, _slots - j);
+        _slots = j;
+        _holes = 0;
+    }
+
+    /// <summary>Notes body <paramref name="i"/>, as last measured or walked, when it changed since the last step.</summary>
+    private void Note(int i)
+    {
+        var live = _live[i];
+        ref var noted = ref _noted[i];
+        var was = noted.Measured && noted.Live;
+        if (noted.Measured && noted.Live == live && (!live || (noted.Center == _centers[i] && noted.Radius == _radii[i]))) return;
+        var center = _centers[i];
+        var radius = _radii[i];
+        var wasMin = was ? noted.Center.X - noted.Radius : float.NaN;
+        var wasMax = was ? noted.Center.X + noted.Radius : float.NaN;
+        var nowMin = live ? center.X - radius : float.NaN;
+        var nowMax = live ? center.X + radius : float.NaN;
+        // A walker that nothing standing can hear, and no trigger that moved reads from these notes, is not noted.
+        if (!live || HeardByStanding(i, center, radius, wasMin, wasMax, nowMin, nowMax))
+        {
+            if (_changedCount == _changed.Length) Array.Resize(ref _changed, _changedCount * 2);
+            _changed[_changedCount++] = new BodyChange(i, wasMin, wasMax, nowMin, nowMax, center, radius, live, _insideOf[i]);
+        }
+        noted.Measured = true;
+        noted.Live = live;
+        noted.Center = center;
+        noted.Radius = radius;
+    }
+
+    /// <summary>
+    /// Measures body <paramref name="i"/> from its collider and transform. A sphere that is its transform's only
+    /// body, at the top of the hierarchy, is then placed by its transform's walks from here on (until something
+    /// else changes), so that a walking crowd is measured from these arrays alone.
+    /// </summary>
+    private void Measure(int i)
+    {
+        var b = _bodyAt[i]!;
+        var active = b.GameObject.ActiveInHierarchy;
         _active[i] = active;
         var live = active && b.Enabled;
         _live[i] = live;
         if (!live) return;
-        // A body at the top of the hierarchy that has not moved or changed since it was last measured is
-        // where it was (most of a crowd standing at the gates).
-        if (sameHierarchy && b.PlacedTransform >= 0 && b.PlacedShape == b.ShapeVersion)
+        var t = b.OwnTransform;
+        var top = t.Parent == null;
+        if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
         {
-            // Placed as it moved (no body hangs under a parent while the hierarchy stands): its transform need
-            // not be read.
-            if (!b.HasMeasure || b.MeasuredTransform != b.PlacedTransform || b.MeasuredShape != b.ShapeVersion)
+            if (top && b is SphereCollider sphere)
             {
-                b.MeasuredCenter = b.PlacedCenter;
-                b.MeasuredRadius = b.PlacedRadius;
-                b.MeasuredTransform = b.PlacedTransform;
-                b.MeasuredShape = b.ShapeVersion;
-                b.HasMeasure = true;
+                // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
+                // WorldRadius would place it.
+                (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
             }
-        }
-        else
-        {
-            var t = b.OwnTransform;
-            var top = t.Parent == null;
-            if (!b.HasMeasure || !top || b.MeasuredTransform != t.Version || b.MeasuredShape != b.ShapeVersion)
+            else
             {
-                if (top && b is SphereCollider sphere)
-                {
-                    // A walking enemy: its sphere placed from its own transform alone, as WorldCenter and
-                    // WorldRadius would place it.
-                    (b.MeasuredCenter, b.MeasuredRadius) = sphere.TopPlacement(t);
-                }
-                else
-                {
-                    b.MeasuredCenter = b.WorldCenter;
-                    b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
-                }
-                b.MeasuredTransform = t.Version;
-                b.MeasuredShape = b.ShapeVersion;
-                b.HasMeasure = true;
+                b.MeasuredCenter = b.WorldCenter;
+                b.MeasuredRadius = b is SphereCollider s ? s.WorldRadius : b.BoundingRadius;
             }
+            b.MeasuredTransform = t.Version;
+            b.MeasuredShape = b.ShapeVersion;
+            b.HasMeasure = true;
         }
         _centers[i] = b.MeasuredCenter;
         _radii[i] = b.MeasuredRadius;
-        _centerX[i] = _centers[i].X;
+        if (top && b is SphereCollider walker && t.MovesOnly(b))
+            t.WalkWith(this, i, walker.Center == Vector3.Zero ? Vector3.Zero : t.TopOffset(walker.Center));
     }
 
     private const int Inactive = -2;
@@ -433,8 +601,10 @@ public sealed class PhysicsWorld
     /// changes: a body that did not change overlaps each of them exactly as it did then. Each trigger changes only
     /// what it holds itself, so their order here does not matter; their reports wait for their turn.
     /// </summary>
-    private void CompareStanding()
+    private void SortTriggers()
     {
+        _steps++;
+        _everyChangeRead = false;
         var count = _triggers.Count;
         if (_standingOf.Length < count)
         {
@@ -442,37 +612,161 @@ public sealed class PhysicsWorld
             _shapes = new WorldShape[count * 2];
         }
         _standing.Clear();
+        var quietChanged = false;
+        var quietCount = 0;
         for (var k = 0; k < count; k++)
         {
             var t = _triggers[k];
+            var record = t.Volume;
             if (!t.GameObject.ActiveInHierarchy || !t.Enabled)
             {
                 _standingOf[k] = Inactive;
+                record.StandsSince = -1;
                 continue;
             }
             var shape = _shapes[k] = ShapeOf(t);
-            if (!t.Volume.HasResult || shape != t.Volume.LastShape || t.Inside.Mask == 0UL)
+            if (!record.HasResult || shape != record.LastShape || t.Inside.Mask == 0UL)
             {
+                // One without a slot that stands reads every change (CompareChanged).
+                if (record.HasResult && shape == record.LastShape) _everyChangeRead = true;
                 _standingOf[k] = NotStanding;
+                record.StandsSince = -1;
                 continue;
+            }
+            if (record.StandsSince < 0 || record.StandsAt != shape)
+            {
+                record.StandsSince = _steps;
+                record.StandsAt = shape;
+            }
+            var quiet = t is SphereCollider && _steps - record.StandsSince >= QuietSteps;
+            if (quiet)
+            {
+                // The set of quiet spheres, in order: any difference from the last step's is a new version.
+                if (quietCount >= _quiet.Count || _quiet[quietCount].Trigger != t || _quiet[quietCount].Shape != shape)
+                {
+                    quietChanged = true;
+                    if (quietCount < _quiet.Count) _quiet[quietCount] = (t, shape);
+                    else _quiet.Add((t, shape));
+                }
+                quietCount++;
             }
             if (_standingReports.Count == _standing.Count) _standingReports.Add(new List<Report>());
             var reports = _standingReports[_standing.Count];
             reports.Clear();
             _standingOf[k] = _standing.Count;
-            _standing.Add(new Standing(t, shape, reports));
+            _standing.Add(new Standing(t, shape, reports, quiet));
+        }
+        if (quietCount != _quiet.Count)
+        {
+            quietChanged = true;
+            _quiet.RemoveRange(quietCount, _quiet.Count - quietCount);
+        }
+        if (quietChanged)
+        {
+            _quietVersion++;
+            _quietSpheres.Clear();
+            foreach (var (_, shape) in _quiet) _quietSpheres.Add(new SphereClearance.Sphere(shape.Center, shape.Extent.X));
         }
         var standing = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_standing);
-        if (standing.Length == 0) return;
-        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        // Standing triggers hold slots, so there are at most 64 of them: each change looks only at those of the
+        // cells it covered before and covers now, and at the quiet spheres only when it has walked out of its
+        // clearance from them.
+        _quietMask = standing.Length == 0 ? 0UL : MakeCells(standing);
+        if (standing.Length == 0) _everyChangeRead = true;
+    }
+
+    /// <summary>
+    /// Whether a live body's change can matter to a standing trigger: not when it stays within its clearance from
+    /// the quiet spheres and no other standing trigger's cells are near it (nor any trigger reads every change).
+    /// </summary>
+    private Span<BodyChange> Changes => _changed.AsSpan(0, _changedCount);
+
+    private bool HeardByStanding(int i, Vector3 center, float radius, float wasMin, float wasMax, float nowMin, float nowMax)
+    {
+        if (_everyChangeRead || _quietMask == 0UL) return true;
+        ref readonly var clearance = ref _clearance[i];
+        var clear = clearance.Version == _quietVersion && clearance.Lo <= center.X && center.X <= clearance.Hi &&
+                    clearance.Y == center.Y && clearance.Z == center.Z && clearance.Radius == radius;
+        return !clear || _cells.Near(wasMin, wasMax, nowMin, nowMax) != 0UL;
+    }
+
+    /// <summary>
+    /// The step's changed bodies against the standing triggers: each against those of the cells it covered before
+    /// and covers now, and against the quiet spheres (<paramref name="quietMask"/>) only when it has walked out of
+    /// its clearance from them, which is then worked out again where it stands.
+    /// </summary>
+    private void CompareChangesWithStanding(ReadOnlySpan<Standing> standing, ulong quietMask)
+    {
+        var spheres = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quietSpheres);
+        var clearances = _clearance;
+        var version = _quietVersion;
+        var cells = _cells;
+        foreach (ref readonly var change in Changes)
         {
-            foreach (ref readonly var s in standing)
+            var near = cells.Near(change.WasMin, change.WasMax, change.NowMin, change.NowMax);
+            if (quietMask != 0UL)
             {
+                ref var clearance = ref clearances[change.Index];
+                var c = change.Center;
+                var clear = change.Live && clearance.Version == version && clearance.Lo <= c.X && c.X <= clearance.Hi &&
+                            clearance.Y == c.Y && clearance.Z == c.Z && clearance.Radius == change.Radius;
+                if (!clear)
+                {
+                    near |= quietMask;
+                    // Worked out where it stands now, for the steps to come (what it meets here is tested below).
+                    if (change.Live) Clear(ref clearance, c, change.Radius, spheres, version);
+                    else clearance.Version = 0;
+                }
+            }
+            while (near != 0UL)
+            {
+                ref readonly var s = ref standing[System.Numerics.BitOperations.TrailingZeroCount(near)];
+                near &= near - 1;
                 if (!change.Meets(s.MinX, s.MaxX)) continue;
                 var now = change.Live && (s.Sphere ? SphereCollider.Touches(s.Shape, change.Center, change.Radius) : s.Trigger.Overlaps(s.Shape, change.Center, change.Radius));
                 if (now != ((change.InsideOf & s.Mask) != 0UL)) Differs(s.Trigger, change, now, s.Reports);
             }
         }
+    }
+
+    private static void Clear(ref Clearance clearance, Vector3 center, float radius, ReadOnlySpan<SphereClearance.Sphere> spheres, int version)
+    {
+        (clearance.Lo, clearance.Hi) = SphereClearance.Around(center, radius, spheres);
+        clearance.Y = center.Y;
+        clearance.Z = center.Z;
+        clearance.Radius = radius;
+        clearance.Version = version;
+    }
+
+    /// <summary>
+    /// The cells of the standing triggers' stretches other than the quiet spheres', made again only when one of them
+    /// differs from the last step's; gives the bits of the quiet spheres.
+    /// </summary>
+    private ulong MakeCells(ReadOnlySpan<Standing> standing)
+    {
+        if (_cellMinX.Length < standing.Length)
+        {
+            _cellMinX = new float[standing.Length * 2];
+            _cellMaxX = new float[standing.Length * 2];
+        }
+        var quiet = 0UL;
+        for (var k = 0; k < standing.Length; k++)
+        {
+            if (standing[k].Quiet)
+            {
+                // In no cell: a body meets it through its clearance.
+                quiet |= 1UL << k;
+                _cellMinX[k] = float.PositiveInfinity;
+                _cellMaxX[k] = float.NegativeInfinity;
+                continue;
+            }
+            _cellMinX[k] = standing[k].MinX;
+            _cellMaxX[k] = standing[k].MaxX;
+        }
+        var minX = _cellMinX.AsSpan(0, standing.Length);
+        var maxX = _cellMaxX.AsSpan(0, standing.Length);
+        if (!_cells.IsFor(minX, maxX)) _cells.Make(minX, maxX);
+        return quiet;
     }
 
     /// <summary>
@@ -484,18 +778,18 @@ public sealed class PhysicsWorld
     {
         var minX = shape.MinX;
         var maxX = shape.MaxX;
-        foreach (ref readonly var change in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_changed))
+        foreach (ref readonly var change in Changes)
         {
             if (!change.Meets(minX, maxX)) continue;
             var now = change.Live && t.Overlaps(shape, change.Center, change.Radius);
-            if (now != t.Inside.Contains(_bodies[change.Index])) Differs(t, change, now, into);
+            if (now != t.Inside.Contains(_bodyAt[change.Index]!)) Differs(t, change, now, into);
         }
     }
 
     /// <summary>A changed body whose overlap now differs from what the trigger holds: a report, or a silent drop for one gone to sleep inside.</summary>
     private void Differs(Collider t, in BodyChange change, bool now, List<Report> into)
     {
-        var b = _bodies[change.Index];
+        var b = _bodyAt[change.Index]!;
         if (now || change.Live) into.Add(new Report { Trigger = t, Body = b, Enter = now });
         else t.Inside.Remove(b);
     }
@@ -514,15 +808,14 @@ public sealed class PhysicsWorld
         foreach (var i in _near)
         {
             if (!t.Overlaps(shape, _centers[i], _radii[i])) continue;
-            var b = _bodies[i];
-            b.OverlapStamp = stamp;
-            if (!t.Inside.Contains(b)) _found.Add(i * 2 + 1); // enter
+            _stamps[i] = stamp;
+            if (!t.Inside.Contains(_bodyAt[i]!)) _found.Add(i * 2 + 1); // enter
         }
         if (t.Inside.Count > 0)
         {
             _gone.Clear();
             foreach (var b in t.Inside)
-                if (b.OverlapStamp != stamp) _gone.Add(b);
+                if (_stamps[b.BodyIndex] != stamp) _gone.Add(b);
             foreach (var b in _gone)
             {
                 if (_live[b.BodyIndex]) _found.Add(b.BodyIndex * 2); // leave
@@ -532,7 +825,7 @@ public sealed class PhysicsWorld
         if (_found.Count == 0) return;
         _found.Sort();
         foreach (var code in _found)
-            into.Add(new Report { Trigger = t, Body = _bodies[code / 2], Enter = (code & 1) == 1 });
+            into.Add(new Report { Trigger = t, Body = _bodyAt[code / 2]!, Enter = (code & 1) == 1 });
     }
 
     /// <summary>The reports of one trigger against the measured bodies; a body that is no longer live drops out silently.</summary>
@@ -546,7 +839,8 @@ public sealed class PhysicsWorld
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void CompareOne(Collider t, in WorldShape shape, int i, List<Report> into)
     {
-        var b = _bodies[i];
+        var b = _bodyAt[i];
+        if (b == null) return;
         if (!_live[i])
         {
             t.Inside.Remove(b);

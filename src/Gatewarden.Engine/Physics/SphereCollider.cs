@@ -37,20 +37,6 @@ public sealed class SphereCollider : Collider
         return (center == Vector3.Zero ? t.LocalPosition : t.TopPoint(center), Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
     }
 
-    /// <summary>Placed from its transform as it moves, when that stands at the top of the hierarchy.</summary>
-    internal void PlaceFromTop()
-    {
-        var t = OwnTransform;
-        if (t.Parent != null)
-        {
-            PlacedTransform = -1;
-            return;
-        }
-        (PlacedCenter, PlacedRadius) = TopPlacement(t);
-        PlacedTransform = t.Version;
-        PlacedShape = ShapeVersion;
-    }
-
     internal override WorldShape MeasureShape()
     {
         var r = WorldRadius;

@@ -14,4 +14,7 @@ internal sealed class VolumeRecord
     public WorldShape Shape;
     public int ShapeTransform;
     public int ShapeOfVersion;
+    /// <summary>The step since which it has stood where it stands, at that shape, with its comparison done (-1: it does not stand).</summary>
+    public int StandsSince = -1;
+    public WorldShape StandsAt;
 }

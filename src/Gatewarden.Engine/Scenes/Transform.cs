@@ -28,14 +28,24 @@ public sealed class Transform
     private Physics.Collider? _body;
     private List<Physics.Collider>? _moreBodies;
 
+    // While its one body is a sphere at the top of the hierarchy, the world that measured it last keeps it at
+    // this slot of its packed arrays, and the sphere's centre lies this far from the position: a walk then
+    // places the body there at once, without reading the collider (see PhysicsWorld.Walked). Cleared by
+    // anything else that moves it (a turn, a scale, a parent) and by a change of the body's own shape.
+    private Physics.PhysicsWorld? _walkWorld;
+    private int _walkSlot;
+    private Vector3 _walkOffset;
+
     internal void Watch(Physics.Collider body)
     {
+        _walkWorld = null;
         if (_body == null) _body = body;
         else (_moreBodies ??= new()).Add(body);
     }
 
     internal void Unwatch(Physics.Collider body)
     {
+        _walkWorld = null;
         if (!ReferenceEquals(_body, body))
         {
             _moreBodies?.Remove(body);
@@ -47,9 +57,50 @@ public sealed class Transform
         _moreBodies.RemoveAt(0);
     }
 
+    /// <summary>Whether <paramref name="body"/> is the only body this transform moves.</summary>
+    internal bool MovesOnly(Physics.Collider body) => ReferenceEquals(_body, body) && _moreBodies is not { Count: > 0 };
+
+    /// <summary>The world keeps its one body at <paramref name="slot"/>, <paramref name="offset"/> from the position (see <see cref="Walked"/>).</summary>
+    internal void WalkWith(Physics.PhysicsWorld world, int slot, Vector3 offset)
+    {
+        _walkWorld = world;
+        _walkSlot = slot;
+        _walkOffset = offset;
+    }
+
+    /// <summary>The body's slot moved in its world's arrays.</summary>
+    internal void WalkSlotMoved(Physics.Collider body, int slot)
+    {
+        if (_walkWorld != null && ReferenceEquals(_body, body)) _walkSlot = slot;
+    }
+
+    /// <summary>The body's place can no longer be worked out from the position alone (its own shape changed).</summary>
+    internal void StopWalk(Physics.Collider body)
+    {
+        if (ReferenceEquals(_body, body)) _walkWorld = null;
+    }
+
     private void Moved()
     {
         Version++;
+        _walkWorld = null;
+        TellBodies();
+    }
+
+    /// <summary>Only the position changed: a body the world keeps packed is placed there at once.</summary>
+    private void Walked()
+    {
+        Version++;
+        if (_walkWorld is { } world)
+        {
+            world.Walked(_walkSlot, _localPosition + _walkOffset);
+            return;
+        }
+        TellBodies();
+    }
+
+    private void TellBodies()
+    {
         if (_body == null) return;
         _body.Moved();
         var more = _moreBodies;
@@ -63,7 +114,7 @@ public sealed class Transform
         set
         {
             _localPosition = value;
-            Moved();
+            Walked();
         }
     }
     /// <summary>Rotation about the vertical axis, in degrees, relative to the parent.</summary>
@@ -151,7 +202,10 @@ public sealed class Transform
     /// <see cref="TransformPoint"/> for a transform at the top of the hierarchy, worked out from its own
     /// placement alone (the same arithmetic, without the walk up): the physics step measures crowds with it.
     /// </summary>
-    internal Vector3 TopPoint(Vector3 local) => _localPosition + Turn(_localScale * local, _localYaw, inverse: false);
+    internal Vector3 TopPoint(Vector3 local) => _localPosition + TopOffset(local);
+
+    /// <summary>Where <see cref="TopPoint"/> places a local point, from the position (the same arithmetic).</summary>
+    internal Vector3 TopOffset(Vector3 local) => Turn(_localScale * local, _localYaw, inverse: false);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {

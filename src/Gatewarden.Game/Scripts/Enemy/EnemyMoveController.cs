@@ -11,9 +11,14 @@ namespace Gatewarden.Game.Scripts.Enemy;
 public sealed class EnemyMoveController : GameBehaviour
 {
     private EnemyController? _enemy;
+    // The game's clock, held: a crowd's walk reads the frame time once per enemy per frame.
+    private Engine.Runtime.Clock _clock = null!;
     private float _enemySpeed;
     private Vector3 _startMoveTarget;
     private Vector3 _attackMoveTarget;
+    // Whether the attack point is the zero point, that is none (the platform's approximate equality), worked out
+    // as it is set rather than every frame.
+    private bool _noAttackPoint = true;
     private bool _isAttacking;
 
     public const float WalkToX = 100f;
@@ -24,6 +29,7 @@ public sealed class EnemyMoveController : GameBehaviour
         set
         {
             _attackMoveTarget = value;
+            _noAttackPoint = Vector3.DistanceSquared(value, Vector3.Zero) < 1e-10f;
             InFramePass = true;
         }
     }
@@ -41,23 +47,25 @@ public sealed class EnemyMoveController : GameBehaviour
     protected override void OnCreate()
     {
         _enemy = GetComponent<EnemyController>();
+        _clock = Context.Clock;
         _enemySpeed = _enemy?.EnemySpeed ?? 0f;
         var p = Transform.Position;
         _startMoveTarget = new Vector3(WalkToX, p.Y, p.Z);
         _attackMoveTarget = Vector3.Zero;
+        _noAttackPoint = true;
         _isAttacking = false;
     }
 
     protected override void OnFrame()
     {
-        // The zero point means no attack point (the platform's approximate equality).
-        if (Vector3.DistanceSquared(_attackMoveTarget, Vector3.Zero) < 1e-10f)
+        if (_noAttackPoint)
         {
-            var p = Transform.Position;
+            var transform = Transform;
+            var p = transform.Position;
             var toTarget = _startMoveTarget - p;
-            var step = _enemySpeed * Context.Clock.DeltaTime;
+            var step = _enemySpeed * _clock.DeltaTime;
             var distance = toTarget.Length();
-            Transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
+            transform.Position = distance <= step || distance == 0f ? _startMoveTarget : p + toTarget / distance * step;
         }
         else
         {

@@ -20,8 +20,9 @@ public sealed class UnitStats : GameBehaviour
     public int ShotCount => Info.Data.ShotCount;
     public UnitKeys Keys => new(Kind.Name, Kind.Slotted ? Slot : 0);
 
-    // Firing reads the working levels at every shot: their keys are spelt once.
-    private string? _damageKey, _rateOfFireKey, _cooldownKey;
+    // Firing reads the working levels at every shot, and the health bar the health level every frame: their keys
+    // are spelt once.
+    private string? _damageKey, _rateOfFireKey, _cooldownKey, _healthKey, _healthStartKey;
 
     /// <summary>The key of a stat's working level for this unit's place.</summary>
     public string WorkingLevelKey(string stat) => stat switch
@@ -45,8 +46,12 @@ public sealed class UnitStats : GameBehaviour
     /// so a health upgrade bought in the fight counts at once; the committed one between levels).
     /// </summary>
     public float FullHealth => Kind.HealthRow
-        ? UnitStatMath.Derive(Info.Data.Health, Info.Data.HealthUp, Progress.Unit(Keys).StatLevel(ProgressKeys.Health, working: Progress.IsLevelPlay.Get() == 1).Get())
+        ? UnitStatMath.Derive(Info.Data.Health, Info.Data.HealthUp, HealthLevel(working: Progress.IsLevelPlay.Get() == 1).Get())
         : Info.Data.Health;
+
+    private ProgressEntry HealthLevel(bool working) => new(Store, Progress.Ranges, working
+        ? _healthKey ??= Keys.StatLevel(ProgressKeys.Health, working: true)
+        : _healthStartKey ??= Keys.StatLevel(ProgressKeys.Health, working: false));
 
     /// <summary>The health left: full health less the wounds since the unit last stood up, never below 0.</summary>
     public float Health => MathF.Max(0f, FullHealth - _wounds);

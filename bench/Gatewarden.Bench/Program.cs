@@ -241,6 +241,11 @@ if (windowed)
         var calls = new FrameStats();
         var placing = new FrameStats();
         var made = new FrameStats();
+        // The still world's share of the placing, and its own draw calls (drawn before the crowd is placed).
+        var stillMs = new FrameStats();
+        var stillDraw = new FrameStats();
+        // Gathering the bars, effects, shots and rising scores for the next frame (not part of the placing's figure).
+        var gathering = new FrameStats();
         var submitting = new FrameStats();
         var clock = new Stopwatch();
         var captured = new List<InstanceBatch>();
@@ -291,6 +296,9 @@ if (windowed)
             placing.Add(renderer.World.PlacingMs + renderer.World.PicturesMs);
             submitting.Add(renderer.World.PlacingMs + renderer.World.PicturesMs + renderer.World.DrawCallsMs);
             made.Add(renderer.World.Crowd.PicturesMade);
+            stillMs.Add(renderer.World.StillPlacingMs);
+            stillDraw.Add(renderer.World.StillDrawMs);
+            gathering.Add(renderer.GatherMs);
             if ((f - warmup + 1) % perBlock == 0)
             {
                 foreach (var ms in BareWindowLoop.Run(renderer.Batcher, captured, warmup: 2, perBlock).Milliseconds) bare.Add(ms);
@@ -314,7 +322,7 @@ if (windowed)
         Console.WriteLine(FormattableString.Invariant(
             $"| {live} (of {count}) | {total.Fps:F1} | {bare.Fps:F1} | {bare.Fps / total.Fps:F2} | {barePicture.Fps:F1} | {barePicture.Fps / total.Fps:F2} | {total.Median:F2} | {total.P99:F2} | {total.Worst:F2} | {bare.Median:F2} / {bare.P99:F2} / {bare.Worst:F2} | {step.Median:F2} | {draw.Median:F2} | {calls.Median:F2} | {perEnemyUs:F3} | {instances} | {triangles} | {drawCalls} |"));
         crowdNotes.Add(FormattableString.Invariant(
-            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary}); the UI's layer mended in {renderer.UiMends - mendsBefore} and drawn whole in {renderer.UiWholeDraws - wholeBefore} of {total.Count} frames"));
+            $"{count} enemies: placing the figures {placing.Median:F2} ms a frame (median; of it the still world {stillMs.Median:F2}, whose draw calls take {stillDraw.Median:F2} more; gathering the bars, effects, shots and rising scores {gathering.Median:F2} beside it), {placing.Percentile(1.0):F1} at most (pictures made), {renderer.World.Crowd.CardsDrawn} drawn as cards, pictures made a frame {made.Median:F0} (median), {made.Percentile(1.0):F0} at most, {renderer.World.Crowd.PicturesKept} pictures kept in {renderer.World.Crowd.SheetBytes / 1e6:F0} MB of sheets ({renderer.World.Crowd.SheetSummary}); the UI's layer mended in {renderer.UiMends - mendsBefore} and drawn whole in {renderer.UiWholeDraws - wholeBefore} of {total.Count} frames"));
     }
     foreach (var note in crowdNotes) Console.WriteLine(note);
     Console.WriteLine();

@@ -119,7 +119,7 @@ public sealed class Renderer : IDisposable
         if (!ahead)
         {
             _parts.Gather(scene, BetweenSlices);
-            _world.PrepareStill(_parts.Models, now);
+            _world.PrepareStill(scene.Models, now);
         }
         else
         {
@@ -313,8 +313,10 @@ public sealed class Renderer : IDisposable
     public void PlaceNext(GameRuntime runtime, bool withDigest = false)
     {
         var now = runtime.Context.Clock.Time;
+        var started = Stopwatch.GetTimestamp();
         _parts.Gather(runtime.Scene, BetweenSlices);
-        _world.PrepareStill(_parts.Models, now);
+        GatherMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _world.PrepareStill(runtime.Scene.Models, now);
         _crowdAhead = _world.FiguresWaiting;
         _world.PrepareCrowd(now, _drawnCamera, _drawnViewHeight);
         _placedAhead = runtime.Scene;
@@ -330,6 +332,9 @@ public sealed class Renderer : IDisposable
         // into the sheets, which reads pixels, waits for the next frame's start.
         _world.DrawPicturesAhead();
     }
+
+    /// <summary>Milliseconds the last <see cref="PlaceNext"/> spent gathering the scene's bars, effects, shots and rising scores (for the benchmark).</summary>
+    public double GatherMs { get; private set; }
 
     /// <summary>The 3D view's size in pixels for a window of this size, at the present render scale.</summary>
     private (int Width, int Height) ViewSize(int width, int height) => _renderScale < 1f

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Gatewarden.Desktop.Rendering.Crowd;
 using Gatewarden.Engine.Media;
 using Gatewarden.Engine.Scenes;
@@ -24,8 +26,9 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly InstanceBatcher _batcher;
     private readonly CrowdImpostors _crowd;
-    // The animated figures of this frame, placed after the still world is on its way.
-    private readonly List<(Model Model, Animator Animator)> _figures = new();
+    // The scene's models whose animated figures are placed after the still world is on its way, and how many there are.
+    private SceneModels? _figuresOf;
+    private int _figuresWaiting;
     private bool _drewStill;
 
     /// <param name="reads">Told of every read of drawn pixels (see <see cref="PixelReads"/>).</param>
@@ -39,6 +42,10 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Milliseconds of the last frame spent placing parts, and in the draw calls (for the benchmark).</summary>
     public double PlacingMs { get; private set; }
     public double DrawCallsMs { get; private set; }
+    /// <summary>The share of <see cref="PlacingMs"/> spent placing the still world (for the benchmark).</summary>
+    public double StillPlacingMs { get; private set; }
+    /// <summary>The share of <see cref="DrawCallsMs"/> spent drawing the still world's opaque parts (for the benchmark).</summary>
+    public double StillDrawMs { get; private set; }
     public bool DrewOwnGround { get; private set; }
     /// <summary>The ground box last placed, as the unit cube's world placement (null before the first frame).</summary>
     public Matrix4x4? Ground { get; private set; }
@@ -50,76 +57,113 @@ public sealed class WorldRenderer : IDisposable
     /// Places the frame's figures and makes the pictures the crowd needs. Call before the frame's drawing begins
     /// (pictures are drawn into sheets of their own), then <see cref="Draw"/> inside the 3D view.
     /// </summary>
-    public void Prepare(Scene scene, double now, Camera3D camera, int viewHeight) =>
-        Prepare(scene.FindAll<Model>().ToList(), now, camera, viewHeight);
-
-    /// <summary>As above, for the scene's models gathered already, in the scene's order.</summary>
-    public void Prepare(IReadOnlyList<Model> models, double now, Camera3D camera, int viewHeight)
+    public void Prepare(Scene scene, double now, Camera3D camera, int viewHeight)
     {
-        PrepareStill(models, now);
+        PrepareStill(scene.Models, now);
         PrepareCrowd(now, camera, viewHeight);
         DrawPictures();
     }
 
     /// <summary>
-    /// Starts the frame: places every model but the animated figures that may be drawn as cards, which are kept
-    /// for <see cref="PrepareCrowd"/>. The still world can then be drawn (<see cref="DrawStill"/>) and shaded by
-    /// the driver while the crowd is placed. What it places does not depend on the view.
+    /// Starts the frame: places every shown model but the animated figures that may be drawn as cards, which are left
+    /// for <see cref="PrepareCrowd"/>. The still world can then be drawn (<see cref="DrawStill"/>) and shaded by the
+    /// driver while the crowd is placed. What it places does not depend on the view.
     /// </summary>
-    public void PrepareStill(IReadOnlyList<Model> models, double now)
+    /// <param name="models">The scene's models (<see cref="Scene.Models"/>), drawn in their order.</param>
+    public void PrepareStill(SceneModels models, double now)
     {
         ModelsDrawn = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _figures.Clear();
+        _figuresOf = null;
+        _figuresWaiting = 0;
+        var cards = CrowdCards;
         var hasGround = false;
         var seen = 0;
-        foreach (var model in models)
+        foreach (ref readonly var entry in models.Entries)
         {
-            // A big crowd takes a while to place: let the host read its input now and then.
-            if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
-            var obj = model.GameObject;
-            if (model.Parts.Count == 0 || !obj.ActiveInHierarchy || obj.Transform.IsHiddenByScale) continue;
-            var t = obj.Transform;
-            var animator = obj.GetComponent<Animator>();
-            ModelsDrawn++;
-            if (animator != null && CrowdCards)
+            // The crowd is left whole to the crowd's placing, which looks at each figure once; here it is not even
+            // touched, only counted: its objects lie all over memory, and a big crowd's walk was most of this placing.
+            if (cards && entry.Animator != null)
             {
-                _figures.Add((model, animator));
+                _figuresWaiting++;
                 continue;
             }
-            var ground = PlaceParts(model, t, animator, now, findGround: !hasGround);
+            // A big world takes a while to place: let the host read its input now and then.
+            if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
+            var model = entry.Model;
+            if (!IsShown(model, entry.Transform)) continue;
+            ModelsDrawn++;
+            var ground = PlaceParts(model, entry.Transform, entry.Animator, now, findGround: !hasGround);
             if (ground is { } box)
             {
                 hasGround = true;
                 Ground = box;
             }
         }
+        if (cards) _figuresOf = models;
         DrewOwnGround = !hasGround;
         if (DrewOwnGround)
         {
             Ground = Matrix4x4.CreateScale(160f, 0.2f, 110f) * Matrix4x4.CreateTranslation(0, -0.1f, 0);
             _batcher.Add(Shape.Box, GroundColor, Ground.Value);
         }
-        PlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        PlacingMs = StillPlacingMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
+    /// <summary>How many figures ahead of the one placed the next ones' objects are asked for.</summary>
+    private const int FetchAhead = 8;
+
     /// <summary>
-    /// Places the figures kept by <see cref="PrepareStill"/>, as cards or from their parts, for this view; the pictures
+    /// Asks the processor to bring a figure's model, transform and animator into its cache while the figures before it
+    /// are placed: they lie apart in memory, the driver's threads push them out of the cache between frames, and a
+    /// crowd's placing otherwise waits for each of them in turn. The first two lines of the model and of the transform
+    /// hold every field the placing reads. A hint only: an object moved since is merely not fetched.
+    /// </summary>
+    private static unsafe void Fetch(in SceneModels.Entry entry)
+    {
+        if (!Sse.IsSupported || entry.Animator is not { } animator) return;
+        var model = (byte*)AddressOf(entry.Model);
+        var transform = (byte*)AddressOf(entry.Transform);
+        Sse.Prefetch0(model);
+        Sse.Prefetch0(model + 64);
+        Sse.Prefetch0(transform);
+        Sse.Prefetch0(transform + 64);
+        Sse.Prefetch0((void*)AddressOf(animator));
+    }
+
+    private static nint AddressOf(object o) => Unsafe.As<object, nint>(ref o);
+
+    /// <summary>A model is drawn when it has parts and its object is active and not hidden by a zero scale.</summary>
+    private static bool IsShown(Model model, Transform t) => model.Parts.Count > 0 && model.ShownInHierarchy && !t.IsHiddenByScale;
+
+    /// <summary>
+    /// Places the shown figures left by <see cref="PrepareStill"/>, as cards or from their parts, for this view; the pictures
     /// they need are drawn into their sheets by <see cref="DrawPictures"/>, before the cards are drawn.
     /// </summary>
     public void PrepareCrowd(double now, Camera3D camera, int viewHeight)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _crowd.BeginFrame(camera, viewHeight);
-        var seen = 0;
-        foreach (var (model, animator) in _figures)
+        if (_figuresOf is { } models)
         {
-            if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
-            var t = model.GameObject.Transform;
-            if (_crowd.TryAdd(model, t, animator, now, _batcher)) continue;
-            PlaceParts(model, t, animator, now, findGround: false);
+            var seen = 0;
+            var entries = models.Entries;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                if (i + FetchAhead < entries.Length) Fetch(in entries[i + FetchAhead]);
+                ref readonly var entry = ref entries[i];
+                if (entry.Animator is not { } animator) continue;
+                if (++seen % 256 == 0) _batcher.BetweenCalls?.Invoke();
+                var model = entry.Model;
+                var t = entry.Transform;
+                if (!IsShown(model, t)) continue;
+                ModelsDrawn++;
+                if (_crowd.TryAdd(model, t, animator, now, _batcher)) continue;
+                PlaceParts(model, t, animator, now, findGround: false);
+            }
         }
-        _figures.Clear();
+        _figuresOf = null;
+        _figuresWaiting = 0;
         PicturesDrawn = false;
         PlacingMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
@@ -159,13 +203,14 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>Forgets what is placed, drawing none of it (a frame that would show what the one before showed).</summary>
     public void Discard()
     {
-        _figures.Clear();
+        _figuresOf = null;
+        _figuresWaiting = 0;
         _batcher.Discard();
         _drewStill = false;
     }
 
-    /// <summary>How many animated figures <see cref="PrepareStill"/> kept for <see cref="PrepareCrowd"/> to place.</summary>
-    public int FiguresWaiting => _figures.Count;
+    /// <summary>How many animated figures <see cref="PrepareStill"/> left for <see cref="PrepareCrowd"/> to place (shown or not: they are looked at there).</summary>
+    public int FiguresWaiting => _figuresWaiting;
 
     /// <summary>Whether the last <see cref="DrawPictures"/> drew pictures (it then left the frame's picture for the sheets').</summary>
     public bool PicturesDrawn { get; private set; }
@@ -202,6 +247,7 @@ public sealed class WorldRenderer : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.DrawOpaque();
         DrawCallsMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        StillDrawMs = DrawCallsMs;
         _drewStill = true;
     }
 
@@ -211,6 +257,7 @@ public sealed class WorldRenderer : IDisposable
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _batcher.Draw();
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!_drewStill) StillDrawMs = 0;
         DrawCallsMs = _drewStill ? DrawCallsMs + ms : ms;
         _drewStill = false;
     }

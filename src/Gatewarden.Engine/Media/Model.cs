@@ -11,6 +11,12 @@ public sealed class Model : Component
     /// <summary>Degrees the figure is tipped about its local z axis, pivoting on its feet (±90: lying on the ground).</summary>
     public float Roll { get; set; }
 
+    /// <summary>Its object's active state in the hierarchy, as the object gives it, kept here until the hierarchy changes.</summary>
+    public bool ShownInHierarchy => ObjectActive;
+
+    /// <summary>Its place in the scene's <see cref="SceneModels"/> (-1 when it is in none).</summary>
+    internal int ListIndex { get; set; } = -1;
+
     public Model Add(MeshPart part)
     {
         Parts.Add(part);

@@ -52,6 +52,10 @@ public sealed class Scene
     public int Index { get; }
     public RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>Whether the lists by type may hold components of destroyed objects: from a destruction (or a new component) to the end of the frame.</summary>
+    public bool MayHoldDestroyed => _componentsDirty;
+    /// <summary>The scene's models, packed with their objects' transforms and animators, for a host that draws them.</summary>
+    public Media.SceneModels Models { get; } = new();
 
     /// <summary>Every live object, in order of creation.</summary>
     public IEnumerable<GameObject> Objects
@@ -89,6 +93,7 @@ public sealed class Scene
         if ((hooks & Hooks.Key) != 0) KeyHooks.Add(c);
         if (c is Collider col) Physics.Register(col);
         if (c is UiRect) c.Transform.HoldUi(1);
+        if (c is Media.Model or Media.Animator) Models.Added(c);
         if (_instantiating) return; // Instantiate runs the creation steps once the object is complete
         if (_building) _awaitingCreation.Add(c);
         else if (c.GameObject.IsCreated) c.OnCreate();
@@ -236,6 +241,7 @@ public sealed class Scene
             _objects.RemoveAll(o => !o.Exists);
             _components.RemoveAll(Gone);
             foreach (var ofType in _byType.Values) ofType.RemoveAll(Gone);
+            Models.Purge();
             foreach (var list in HookLists) list.Purge(Gone);
             _componentsDirty = false;
         }
@@ -256,6 +262,7 @@ public sealed class Scene
         _objects.Clear();
         _components.Clear();
         _byType.Clear();
+        Models.Clear();
         foreach (var list in HookLists) list.Clear();
     }
 

@@ -70,4 +70,20 @@ public class ScenePartsTests
         Assert.Equal(walked, gathered);
         Assert.True(gathered.Count < before.Count);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void An_object_destroyed_at_once_is_not_gathered_before_the_frame_ends(string kind)
+    {
+        using var host = Scene();
+        var parts = new SceneParts();
+        parts.Gather(host.Scene);
+        var before = Compare(kind, parts, host.Scene).Gathered.ToList();
+        // The scene drops it from its lists only at the frame's end; the frame drawn before that must not show it.
+        host.Scene.DestroyNow(before[0].GameObject.Transform.Parent?.GameObject ?? before[0].GameObject);
+        parts.Gather(host.Scene);
+        var (gathered, walked) = Compare(kind, parts, host.Scene);
+        Assert.DoesNotContain(before[0], gathered);
+        Assert.Equal(walked, gathered);
+    }
 }

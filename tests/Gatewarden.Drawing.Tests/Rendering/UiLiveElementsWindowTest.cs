@@ -63,7 +63,7 @@ public class UiLiveElementsWindowTest(ITestOutputHelper output)
                 {
                     fresh.Update(host.Scene, scale, null, false, 100, Width, Height);
                     var expected = LaidOver(fresh, whole);
-                    var (at, differing, worst) = Beyond(shown, expected, OneLevel);
+                    var (at, differing, worst) = PixelDifferences.Beyond(shown, expected, OneLevel, upsideDown: true);
                     Raylib.UnloadImage(expected);
                     Assert.True(differing == 0, $"frame {f}: {differing} pixels differ from the UI drawn whole by more than {OneLevel} (up to {worst}), the first at {at}");
                 }
@@ -107,23 +107,6 @@ public class UiLiveElementsWindowTest(ITestOutputHelper output)
     /// pixel at a shape's smoothed edge drawn straight over the frame can come out a level away.
     /// </summary>
     private const int OneLevel = 1;
-
-    /// <summary>Pixels whose colour differs by more than <paramref name="levels"/> in a channel, the first (as shown on screen), and the largest difference.</summary>
-    private static ((int X, int Y) First, int Count, int Worst) Beyond(Raylib_cs.Image a, Raylib_cs.Image b, int levels)
-    {
-        var (first, count, worst) = ((-1, -1), 0, 0);
-        for (var y = 0; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                var (p, q) = (Raylib.GetImageColor(a, x, y), Raylib.GetImageColor(b, x, y));
-                var most = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
-                worst = Math.Max(worst, most);
-                if (most > levels && count++ == 0) first = (x, a.Height - 1 - y);
-            }
-        }
-        return (first, count, worst);
-    }
 
     private static Raylib_cs.Image LaidOver(UiLayer layer, RenderTexture2D target)
     {

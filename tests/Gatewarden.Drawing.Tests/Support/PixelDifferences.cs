@@ -28,10 +28,10 @@ public static class PixelDifferences
     }
 
     /// <summary>
-    /// Pixels whose colour differs by more than <paramref name="levels"/> in a channel, the first (rows from the top, as
-    /// read from the screen), and the largest difference anywhere.
+    /// Pixels whose colour differs by more than <paramref name="levels"/> in a channel, the first (as it shows on
+    /// screen: <paramref name="upsideDown"/> as in <see cref="Between"/>), and the largest difference anywhere.
     /// </summary>
-    public static ((int X, int Y) First, int Count, int Worst) Beyond(Image a, Image b, int levels)
+    public static ((int X, int Y) First, int Count, int Worst) Beyond(Image a, Image b, int levels, bool upsideDown = false)
     {
         var (first, count, worst) = ((-1, -1), 0, 0);
         for (var y = 0; y < a.Height; y++)
@@ -41,7 +41,7 @@ public static class PixelDifferences
                 var (p, q) = (Raylib.GetImageColor(a, x, y), Raylib.GetImageColor(b, x, y));
                 var most = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
                 worst = Math.Max(worst, most);
-                if (most > levels && count++ == 0) first = (x, y);
+                if (most > levels && count++ == 0) first = (x, upsideDown ? a.Height - 1 - y : y);
             }
         }
         return (first, count, worst);
